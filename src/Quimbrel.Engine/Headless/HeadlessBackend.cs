@@ -1,0 +1,120 @@
+namespace Quimbrel.Engine;
+
+/// <summary>A backend without a window: events are queued by tests, drawing is counted, sound is recorded.</summary>
+public sealed class HeadlessBackend : IBackend
+{
+    private readonly Queue<InputEvent> _pending = new();
+    private double _now;
+
+    public HeadlessBackend(int width = 540, int height = 960)
+    {
+        WindowWidth = width;
+        WindowHeight = height;
+    }
+
+    public int WindowWidth { get; private set; }
+    public int WindowHeight { get; private set; }
+    public float PixelDensity { get; set; } = 1f;
+    public bool QuitRequested { get; private set; }
+    public HeadlessRenderer HeadlessRenderer { get; } = new();
+    public RecordingAudioDevice RecordingAudio { get; } = new();
+    public IRenderer Renderer => HeadlessRenderer;
+    public IAudioDevice Audio => RecordingAudio;
+    public bool TextInputActive { get; private set; }
+    public string? Clipboard { get; set; }
+    public double RealTimeSeconds => _now;
+
+    public void Enqueue(InputEvent e) => _pending.Enqueue(e);
+
+    public void Resize(int width, int height)
+    {
+        WindowWidth = width;
+        WindowHeight = height;
+        _pending.Enqueue(new InputEvent(InputEventType.WindowResized, width, height));
+    }
+
+    /// <summary>Moves the real clock on; the headless host does it once per step.</summary>
+    public void AdvanceClock(double seconds) => _now += seconds;
+
+    public void PollEvents(List<InputEvent> events)
+    {
+        while (_pending.Count > 0) events.Add(_pending.Dequeue());
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+    public void StartTextInput() => TextInputActive = true;
+    public void StopTextInput() => TextInputActive = false;
+    public string? GetClipboardText() => Clipboard;
+    public void WaitForNextFrame() { }
+    public void Dispose() { }
+}
+
+/// <summary>Counts what a frame draws; textures get sizes but no pixels.</summary>
+public sealed class HeadlessRenderer : IRenderer
+{
+    private int _nextTexture = 1;
+
+    public int TexturesDrawn { get; private set; }
+    public int RectsFilled { get; private set; }
+    public int FramesEnded { get; private set; }
+
+    public TextureHandle LoadTexture(ReadOnlySpan<byte> encoded, out int width, out int height)
+    {
+        // A PNG's size is in its IHDR chunk, bytes 16..23, big-endian.
+        width = height = 0;
+        if (encoded.Length >= 24)
+        {
+            width = (encoded[16] << 24) | (encoded[17] << 16) | (encoded[18] << 8) | encoded[19];
+            height = (encoded[20] << 24) | (encoded[21] << 16) | (encoded[22] << 8) | encoded[23];
+        }
+        return new TextureHandle(_nextTexture++);
+    }
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new(_nextTexture++);
+    public void UpdateTexture(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba) { }
+    public void DestroyTexture(TextureHandle texture) { }
+
+    public void BeginFrame(Color clearColor)
+    {
+        TexturesDrawn = 0;
+        RectsFilled = 0;
+    }
+
+    public void DrawTexture(TextureHandle texture, in RectF source, in RectF dest, Color tint) => TexturesDrawn++;
+    public void FillRect(in RectF dest, Color color) => RectsFilled++;
+    public void SetClip(in RectF clip) { }
+    public void ClearClip() { }
+    public void EndFrame() => FramesEnded++;
+}
+
+/// <summary>Remembers every sound request, so tests can check what was played and how loud.</summary>
+public sealed class RecordingAudioDevice : IAudioDevice
+{
+    private readonly List<string> _names = [""];
+
+    public readonly record struct Played(string Clip, float Volume, bool Music);
+
+    public List<Played> Log { get; } = [];
+    public string? MusicClip { get; private set; }
+    public float MusicVolume { get; private set; }
+    public bool Available => true;
+
+    public SoundHandle LoadClip(ReadOnlySpan<byte> wav, string name)
+    {
+        _names.Add(name);
+        return new SoundHandle(_names.Count - 1);
+    }
+
+    private string NameOf(SoundHandle h) => h.Id > 0 && h.Id < _names.Count ? _names[h.Id] : "";
+
+    public void PlayMusic(SoundHandle clip, float volume, bool loop)
+    {
+        MusicClip = NameOf(clip);
+        MusicVolume = volume;
+        Log.Add(new Played(MusicClip, volume, true));
+    }
+
+    public void SetMusicVolume(float volume) => MusicVolume = volume;
+    public void StopMusic() => MusicClip = null;
+    public void PlayEffect(SoundHandle clip, float volume) => Log.Add(new Played(NameOf(clip), volume, false));
+}

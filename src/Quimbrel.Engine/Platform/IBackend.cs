@@ -1,0 +1,38 @@
+namespace Quimbrel.Engine;
+
+/// <summary>
+/// The engine's only door to the machine: window, input, drawing, sound, clipboard and the real clock.
+/// The SDL backend opens a real window; the headless backend has none and is driven by tests.
+/// </summary>
+public interface IBackend : IDisposable
+{
+    /// <summary>Size of the drawable area in pixels; input coordinates and draw rectangles use the same pixels.</summary>
+    int WindowWidth { get; }
+    int WindowHeight { get; }
+
+    /// <summary>Pixels per window point (2 on a high-density display); text is rasterised at this density.</summary>
+    float PixelDensity { get; }
+
+    /// <summary>Appends every event that arrived since the last call, in arrival order; none is merged or dropped.</summary>
+    void PollEvents(List<InputEvent> events);
+
+    /// <summary>True once the user closed the window or the program was asked to quit.</summary>
+    bool QuitRequested { get; }
+
+    /// <summary>Asks the backend to end the run (the game's quit).</summary>
+    void RequestQuit();
+
+    IRenderer Renderer { get; }
+    IAudioDevice Audio { get; }
+
+    /// <summary>Text input (an input field has focus): key and text events are delivered while it is on.</summary>
+    void StartTextInput();
+    void StopTextInput();
+    string? GetClipboardText();
+
+    /// <summary>Monotonic real time in seconds.</summary>
+    double RealTimeSeconds { get; }
+
+    /// <summary>Blocks until the next frame is due (vsync or about 60 fps), so the loop never spins.</summary>
+    void WaitForNextFrame();
+}

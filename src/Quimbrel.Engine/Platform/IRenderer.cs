@@ -1,0 +1,39 @@
+namespace Quimbrel.Engine;
+
+/// <summary>A texture the renderer owns; 0 is "none".</summary>
+public readonly record struct TextureHandle(int Id)
+{
+    public bool IsValid => Id != 0;
+}
+
+/// <summary>
+/// Drawing primitives. Everything the toolkit draws (images, 9-slice panels, glyphs, dimmers) is made of these;
+/// rectangles are in window pixels with (0, 0) at the top-left corner.
+/// </summary>
+public interface IRenderer
+{
+    /// <summary>A texture from an encoded picture (PNG); <paramref name="width"/>/<paramref name="height"/> get its size.</summary>
+    TextureHandle LoadTexture(ReadOnlySpan<byte> encoded, out int width, out int height);
+
+    /// <summary>A texture from RGBA8 pixels (rows top to bottom, no padding).</summary>
+    TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
+
+    /// <summary>Replaces a region of a texture with RGBA8 pixels (glyph atlas growth).</summary>
+    void UpdateTexture(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba);
+
+    void DestroyTexture(TextureHandle texture);
+
+    void BeginFrame(Color clearColor);
+
+    /// <summary>Draws the <paramref name="source"/> part of a texture (texture pixels) into <paramref name="dest"/>, multiplied by <paramref name="tint"/>.</summary>
+    void DrawTexture(TextureHandle texture, in RectF source, in RectF dest, Color tint);
+
+    void FillRect(in RectF dest, Color color);
+
+    /// <summary>Restricts drawing to <paramref name="clip"/> until <see cref="ClearClip"/>.</summary>
+    void SetClip(in RectF clip);
+    void ClearClip();
+
+    /// <summary>Shows the frame.</summary>
+    void EndFrame();
+}
