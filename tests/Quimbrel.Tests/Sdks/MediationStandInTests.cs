@@ -1,0 +1,141 @@
+using System.Collections.Concurrent;
+using Quimbrel.Sdks.Mediation;
+
+namespace Quimbrel.Tests.Sdks;
+
+public sealed class MediationStandInTests : IDisposable
+{
+    public MediationStandInTests()
+    {
+        MediationSdk.Reset();
+        MediationSdk.Initialize("1234567");
+        MediationSdk.Config.reward.loadDelaySeconds = 0.01f;
+        MediationSdk.Config.splash.loadDelaySeconds = 0.01f;
+    }
+
+    public void Dispose() => MediationSdk.Reset();
+
+    private sealed class RewardListener : IRewardVideoLoadListener, IRewardVideoShowListener
+    {
+        public readonly BlockingCollection<string> Events = [];
+        public readonly ConcurrentBag<int> Threads = [];
+        private void Add(string e) { Threads.Add(Environment.CurrentManagedThreadId); Events.Add(e); }
+        public void OnError(int code, string message) => Add($"load error {code}");
+        public void OnRewardVideoCached() => Add("cached");
+        public void OnRewardVideoAdLoad() => Add("loaded");
+        public void OnRewardVerify(bool verified, RewardItem reward) => Add($"reward {reward.rewardName} {reward.rewardAmount}");
+        public void OnRewardVerify(bool verified) => Add("verify");
+        public void OnAdClose() => Add("close");
+        public void OnAdShow() => Add("show");
+        public void OnAdShowFailed(int code, string message) => Add($"show failed {code}");
+        public void OnVideoBarClick() => Add("click");
+        public void OnSkippedVideo() => Add("skipped");
+        public void OnVideoComplete() => Add("complete");
+        public void OnVideoError(int code, string message) => Add($"video error {code}");
+        public void OnViewRenderFail(int code, string message) => Add($"render fail {code}");
+        public void OnWaterfallRitFillFail(string message) => Add("waterfall");
+
+        public string Next() => Events.TryTake(out string? e, TimeSpan.FromSeconds(5)) ? e : "<timeout>";
+    }
+
+    private static AdSlot RewardSlot() =>
+        new AdSlotBuilder().SetCodeId("900000001").SetRewardName("rewardLoadAndPlay").SetRewardAmount(100).Build()!;
+
+    [Fact]
+    public void A_watched_video_reports_cached_shown_reward_and_close_on_the_sdk_thread()
+    {
+        var l = new RewardListener();
+        MediationSdk.LoadRewardVideo(RewardSlot(), l);
+        Assert.Equal("loaded", l.Next());
+        Assert.Equal("cached", l.Next());
+
+        MediationSdk.ShowRewardVideo(l);
+        Assert.Equal("show", l.Next());
+        AdShow show = ((RecordingAdPresenter)MediationSdk.Presenter).Current(AdKind.RewardVideo)!;
+        show.Finish();
+        Assert.Equal(["complete", "reward rewardLoadAndPlay 100", "verify"], [l.Next(), l.Next(), l.Next()]);
+        show.Close();
+        Assert.Equal("close", l.Next());
+        Assert.Null(((RecordingAdPresenter)MediationSdk.Presenter).Current(AdKind.RewardVideo));
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, l.Threads);
+    }
+
+    [Theory]
+    [InlineData(AdOutcome.NoFill, "load error 20001")]
+    [InlineData(AdOutcome.ShowFail, "show failed 40001")]
+    [InlineData(AdOutcome.VideoError, "video error 50001")]
+    public void Configured_failures_reach_the_listener(AdOutcome outcome, string expected)
+    {
+        MediationSdk.Config.reward.outcome = outcome;
+        var l = new RewardListener();
+        MediationSdk.LoadRewardVideo(RewardSlot(), l);
+        string first = l.Next();
+        if (outcome == AdOutcome.NoFill) { Assert.Equal(expected, first); return; }
+        Assert.Equal("cached", l.Next());
+        MediationSdk.ShowRewardVideo(l);
+        if (outcome == AdOutcome.VideoError) Assert.Equal("show", l.Next());
+        Assert.Equal(expected, l.Next());
+    }
+
+    [Fact]
+    public void Closing_a_video_before_its_end_is_a_skip_without_reward()
+    {
+        var l = new RewardListener();
+        MediationSdk.LoadRewardVideo(RewardSlot(), l);
+        l.Next(); l.Next();
+        MediationSdk.ShowRewardVideo(l);
+        Assert.Equal("show", l.Next());
+        ((RecordingAdPresenter)MediationSdk.Presenter).Current(AdKind.RewardVideo)!.Close();
+        Assert.Equal("skipped", l.Next());
+        Assert.False(l.Events.TryTake(out _, TimeSpan.FromMilliseconds(100)));
+    }
+
+    [Fact]
+    public void Showing_without_a_loaded_video_fails()
+    {
+        var l = new RewardListener();
+        MediationSdk.ShowRewardVideo(l);
+        Assert.Equal($"show failed {MediationSdk.NotLoadedCode}", l.Next());
+    }
+
+    private sealed class SplashListener : ISplashLoadListener, ISplashShowListener
+    {
+        public readonly BlockingCollection<string> Events = [];
+        public void OnAdLoadTimeout() => Events.Add("timeout");
+        public void OnError(int code, string message) => Events.Add("error");
+        public void OnSplashAdLoad() => Events.Add("loaded");
+        public void OnAdClicked() => Events.Add("click");
+        public void OnAdClose() => Events.Add("close");
+        public void OnAdShow() => Events.Add("show");
+        public void OnAdShowFailed(int code, string message) => Events.Add("show failed");
+        public void OnAdSkip() => Events.Add("skip");
+        public void OnAdTimeOver() => Events.Add("time over");
+        public void OnWaterfallRitFillFail(string message) => Events.Add("waterfall");
+        public string Next() => Events.TryTake(out string? e, TimeSpan.FromSeconds(5)) ? e : "<timeout>";
+    }
+
+    [Fact]
+    public void A_splash_slower_than_its_time_out_reports_the_time_out()
+    {
+        MediationSdk.Config.splash.loadDelaySeconds = 5;
+        var l = new SplashListener();
+        MediationSdk.LoadSplash(new AdSlotBuilder().SetCodeId("900000002").Build()!, l, timeoutSeconds: 0);
+        Assert.Equal("timeout", l.Next());
+    }
+
+    [Fact]
+    public void A_splash_countdown_reports_time_over_then_close()
+    {
+        var l = new SplashListener();
+        MediationSdk.LoadSplash(new AdSlotBuilder().SetCodeId("900000002").Build()!, l, timeoutSeconds: 3);
+        Assert.Equal("loaded", l.Next());
+        MediationSdk.ShowSplash(l);
+        Assert.Equal("show", l.Next());
+        ((RecordingAdPresenter)MediationSdk.Presenter).Current(AdKind.Splash)!.Finish();
+        Assert.Equal(["time over", "close"], [l.Next(), l.Next()]);
+    }
+
+    [Fact]
+    public void The_builder_gives_no_unit_without_a_code_id() =>
+        Assert.Null(new AdSlotBuilder().SetImageAcceptedSize(1, 1).Build());
+}
