@@ -14,6 +14,7 @@ public static class Runtime
     public static void Start(IBackend backend)
     {
         FrameLoop.Reset();
+        Messenger.Reset();
         _backend = backend;
         FrameLoop.AddSystem(FramePhase.Input, new InputPoll(backend));
         InstallSystems();

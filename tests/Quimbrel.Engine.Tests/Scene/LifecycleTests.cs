@@ -1,6 +1,6 @@
 using Quimbrel.Engine;
 
-namespace Quimbrel.Engine.Tests.Scene;
+namespace Quimbrel.Engine.Tests.SceneTests;
 
 public sealed class LifecycleTests : IDisposable
 {

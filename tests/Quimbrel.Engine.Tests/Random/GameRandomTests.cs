@@ -1,0 +1,61 @@
+namespace Quimbrel.Engine.Tests.Randomness;
+
+public sealed class GameRandomTests : IDisposable
+{
+    public void Dispose() => GameRandom.Unseed();
+
+    private static int[] Draw(GameRandom r, int n)
+    {
+        var values = new int[n];
+        for (int i = 0; i < n; i++) values[i] = r.Next(1000);
+        return values;
+    }
+
+    [Fact]
+    public void Seeding_makes_the_shared_and_fresh_generators_repeat()
+    {
+        GameRandom.Seed(42);
+        int[] shared = Draw(GameRandom.Shared, 20);
+        int[] fresh1 = Draw(GameRandom.Create(), 20);
+        int[] fresh2 = Draw(GameRandom.Create(), 20);
+
+        GameRandom.Seed(42);
+        // Using the shared generator more this time must not change what fresh generators get.
+        Draw(GameRandom.Shared, 20);
+        Assert.Equal(shared, Draw(GameRandom.Create(42), 20));
+        Assert.Equal(fresh1, Draw(GameRandom.Create(), 20));
+        Assert.Equal(fresh2, Draw(GameRandom.Create(), 20));
+        Assert.NotEqual(fresh1, fresh2);
+
+        GameRandom.Seed(43);
+        Assert.NotEqual(fresh1, Draw(GameRandom.Create(), 20));
+    }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(-2, 2)]
+    [InlineData(5, 5)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    public void Range_covers_both_ends_and_nothing_else(int min, int maxInclusive)
+    {
+        GameRandom r = GameRandom.Create(7);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 2000; i++)
+        {
+            int v = r.Range(min, maxInclusive);
+            Assert.InRange(v, min, maxInclusive);
+            seen.Add(v);
+        }
+        Assert.Equal((long)maxInclusive - min + 1, seen.Count);
+    }
+
+    [Fact]
+    public void Next_excludes_its_upper_bound_and_Range_refuses_an_empty_span()
+    {
+        GameRandom r = GameRandom.Create(7);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 1000; i++) seen.Add(r.Next(2, 5));
+        Assert.Equal([2, 3, 4], seen.Order());
+        Assert.Throws<ArgumentOutOfRangeException>(() => r.Range(3, 2));
+    }
+}

@@ -1,0 +1,123 @@
+using System.Text;
+
+namespace Quimbrel.Engine.Tests.ResourceLoading;
+
+public sealed class ResourcesTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly string _root = Directory.CreateTempSubdirectory("quimbrel-res-").FullName;
+    private readonly string _previousRoot = Resources.Root;
+
+    public ResourcesTests()
+    {
+        Write("Config/LevelConfig.json", "[1,2]");
+        Write("Config/Notes.txt", "\uFEFF你好");
+        Write("Config/Ignored.png", "not text");
+        Write("Sounds/bg.wav", "RIFF");
+        Write("Settings/GameSettings.json",
+            """{ "PrefabPath": "Prefabs", "Encrypt": true, "Layer": "Pop", "Depth": 2, /* comment */ }""");
+        Write("Settings/ByNumber.json", """{ "Layer": 1 }""");
+        Write("Settings/Broken.json", "{ nope");
+        Write("Shared/x.txt", "text wins");
+        Write("Shared/x.wav", "wav");
+        Write("secret.txt", "root file");
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(_root)!, "outside.txt"), "outside");
+        Resources.Root = _root;
+    }
+
+    public void Dispose()
+    {
+        Resources.Root = _previousRoot;
+        Directory.Delete(_root, recursive: true);
+        _host.Dispose();
+    }
+
+    private void Write(string relative, string text)
+    {
+        string path = Path.Combine(_root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text, new UTF8Encoding(false));
+    }
+
+    public enum Layer { Normal, Pop, Top }
+
+    public sealed class SettingsAsset
+    {
+        public string PrefabPath = "";
+        public bool Encrypt;
+        public Layer Layer;
+        public int Depth { get; set; }
+    }
+
+    [Fact]
+    public void Texts_and_bytes_load_by_folder_and_name_without_extension()
+    {
+        Assert.Equal("[1,2]", Resources.LoadText("Config/LevelConfig"));
+        Assert.Equal("你好", Resources.LoadText("Config/Notes"));
+        Assert.Equal("RIFF"u8.ToArray(), Resources.LoadBytes("Sounds/bg"));
+        Assert.Equal("RIFF"u8.ToArray(), Resources.LoadBytes("Sounds/BG"));
+        Assert.Equal("text wins", Resources.LoadText("Shared/x"));
+        Assert.Equal("root file", Resources.LoadText("secret"));
+    }
+
+    [Fact]
+    public void Missing_resources_are_null_without_a_log_line()
+    {
+        Assert.Null(Resources.LoadText("Config/Nothing"));
+        Assert.Null(Resources.LoadBytes("NoFolder/bg"));
+        Assert.Null(Resources.Load<SettingsAsset>("Settings/Nothing"));
+        Assert.Empty(Resources.LoadAllTexts("NoFolder"));
+        Assert.Empty(_host.Log.Lines);
+    }
+
+    [Fact]
+    public void LoadAllTexts_gives_every_text_file_of_the_folder_by_name()
+    {
+        Dictionary<string, string> texts = Resources.LoadAllTexts("Config");
+        Assert.Equal(["LevelConfig", "Notes"], texts.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal("你好", texts["Notes"]);
+    }
+
+    [Fact]
+    public void Settings_assets_read_public_fields_and_enums_by_name_or_number()
+    {
+        SettingsAsset? s = Resources.Load<SettingsAsset>("Settings/GameSettings");
+        Assert.NotNull(s);
+        Assert.Equal("Prefabs", s.PrefabPath);
+        Assert.True(s.Encrypt);
+        Assert.Equal(Layer.Pop, s.Layer);
+        Assert.Equal(2, s.Depth);
+        Assert.Same(s, Resources.Load<SettingsAsset>("Settings/GameSettings"));
+        Assert.Equal(Layer.Pop, Resources.Load<SettingsAsset>("Settings/ByNumber")!.Layer);
+    }
+
+    [Fact]
+    public void A_broken_settings_asset_is_null_with_a_warning()
+    {
+        Assert.Null(Resources.Load<SettingsAsset>("Settings/Broken"));
+        Assert.Contains("Settings/Broken", Assert.Single(_host.Log.Messages(LogLevel.Warning)));
+    }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("Config/../../outside")]
+    [InlineData("..\\outside")]
+    [InlineData("/etc/hostname")]
+    [InlineData("C:/outside")]
+    public void Paths_that_leave_the_root_are_refused(string path)
+    {
+        Assert.Null(Resources.LoadText(path));
+        Assert.Null(Resources.LoadBytes(path));
+        Assert.Equal(2, _host.Log.Messages(LogLevel.Warning).Count());
+    }
+
+    [Fact]
+    public void A_registered_loader_builds_values_of_its_type()
+    {
+        Resources.RegisterLoader<LoadedThing>(path => path == "Things/one" ? new LoadedThing(path) : null);
+        Assert.Equal("Things/one", Resources.Load<LoadedThing>("Things/one")?.Path);
+        Assert.Null(Resources.Load<LoadedThing>("Things/two"));
+    }
+
+    public sealed record LoadedThing(string Path);
+}
