@@ -51,8 +51,8 @@ public abstract class Component
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
@@ -78,6 +78,9 @@ public abstract class Component
         StopAllCoroutines();
         Scene.Guard(this, "OnDisable", static c => c.OnDisable());
     }
+
+    internal void RunUpdate() => Update();
+    internal void RunLateUpdate() => LateUpdate();
 
     internal void RunStart()
     {

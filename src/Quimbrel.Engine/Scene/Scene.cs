@@ -60,7 +60,7 @@ public static class Scene
         {
             Component? c = _updates[i];
             if (c is null || !c._started || c._destroyed) continue;
-            try { c.Update(); }
+            try { c.RunUpdate(); }
             catch (Exception e) { Report(c, "Update", e); }
         }
     }
@@ -72,7 +72,7 @@ public static class Scene
         {
             Component? c = _updates[i];
             if (c is null || !c._started || c._destroyed) continue;
-            try { c.LateUpdate(); }
+            try { c.RunLateUpdate(); }
             catch (Exception e) { Report(c, "LateUpdate", e); }
         }
     }

@@ -16,7 +16,7 @@ public sealed class LifecycleTests : IDisposable
         protected override void Awake() => Calls.Add(tag + ".Awake");
         protected override void OnEnable() => Calls.Add(tag + ".OnEnable");
         protected override void Start() => Calls.Add(tag + ".Start");
-        protected internal override void Update() => Calls.Add(tag + ".Update");
+        protected override void Update() => Calls.Add(tag + ".Update");
         protected override void OnDisable() => Calls.Add(tag + ".OnDisable");
         protected override void OnDestroy() => Calls.Add(tag + ".OnDestroy");
     }
