@@ -1,0 +1,14 @@
+using System.Text.Json;
+
+namespace Quimbrel;
+
+/// <summary>What an advert callback receives: a code (0 for success), a message and the reward record, if any.</summary>
+public sealed class GroMoreNativeData(int code, string message, object? data)
+{
+    public int Ret = code;
+    public string Message = message;
+    public object? Data = data;
+
+    public override string ToString() =>
+        "Ret=" + Ret + ", Message=" + Message + ", Data=" + (Data is null ? "null" : JsonSerializer.Serialize(Data, Data.GetType()));
+}

@@ -1,0 +1,15 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>Log lines of the advertising layer, each marked with <see cref="PREFIX"/>.</summary>
+public static class MobileLog
+{
+    public const string PREFIX = "[QuimbrelAd]";
+
+    public static void Log(string format, params object?[] args) => Debug.Log(PREFIX + " " + Fill(format, args));
+    public static void Warn(string format, params object?[] args) => Debug.LogWarning(PREFIX + " " + Fill(format, args));
+    public static void Error(string format, params object?[] args) => Debug.LogError(PREFIX + " " + Fill(format, args));
+
+    private static string Fill(string format, object?[] args) => args.Length == 0 ? format : string.Format(format, args);
+}

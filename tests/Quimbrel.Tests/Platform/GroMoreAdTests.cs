@@ -1,0 +1,116 @@
+using Quimbrel.Engine;
+using Quimbrel.Sdks.Mediation;
+
+namespace Quimbrel.Tests.Platform;
+
+public sealed class GroMoreAdTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public GroMoreAdTests()
+    {
+        OrvelThread.ResetForNewRun();
+        _ = OrvelThread.Current;
+        _host.Step();
+    }
+
+    public void Dispose()
+    {
+        OrvelThread.ResetForNewRun();
+        _host.Dispose();
+    }
+
+    /// <summary>A kind that only counts what the wrapper asks of the SDK.</summary>
+    private sealed class FakeAd(string appId) : GroMoreAD<FakeAd>(appId, (10, 10))
+    {
+        public int Loads, Plays;
+        protected override void LoadUnit() => Loads++;
+        protected override void PlayUnit() => Plays++;
+    }
+
+    private static string P(string s) => MobileLog.PREFIX + " " + s;
+
+    [Fact]
+    public void An_empty_unit_id_is_refused_with_its_log_line_and_nothing_changes()
+    {
+        var ad = new FakeAd("1234567");
+        ad.Load("");
+        Assert.Contains(P("FakeAd AppId or UnitId is empty, AppId=1234567, UnitId="), _host.Log.Messages(LogLevel.Info));
+        Assert.Equal("", ad.UnitId);
+        Assert.Equal(0, ad.Loads);
+        Assert.False(ad.IsPending);
+    }
+
+    [Fact]
+    public void A_second_load_while_pending_is_refused_and_keeps_the_first_auto_play()
+    {
+        var ad = new FakeAd("1234567");
+        ad.Load("111111111");
+        ad.LoadAndPlay("222222222");
+        Assert.Equal(1, ad.Loads);
+        Assert.Equal("111111111", ad.UnitId);
+        Assert.Contains(P("FakeAd Unit[111111111] is loading."), _host.Log.Messages(LogLevel.Info));
+        ad._loadSuccess();
+        Assert.Equal(0, ad.Plays);
+        Assert.True(ad.IsReady);
+    }
+
+    [Fact]
+    public void Load_and_play_requests_the_show_before_the_success_callback_runs_on_the_main_thread()
+    {
+        var order = new List<string>();
+        var ad = new FakeAd("1234567");
+        ad.OnLoadSuccess(_ => order.Add($"callback plays={ad.Plays} thread={Environment.CurrentManagedThreadId}"));
+        ad.LoadAndPlay("111111111");
+        var worker = new Thread(ad._loadSuccess);
+        worker.Start();
+        worker.Join();
+        Assert.Equal(1, ad.Plays);
+        Assert.Empty(order);
+        _host.Step();
+        Assert.Equal([$"callback plays=1 thread={Environment.CurrentManagedThreadId}"], order);
+    }
+
+    [Fact]
+    public void The_callback_attached_when_the_event_arrives_is_the_one_that_runs()
+    {
+        var ran = new List<string>();
+        var ad = new FakeAd("1234567");
+        ad.OnClose(_ => ran.Add("old"));
+        ad._close();
+        ad.OnClose(_ => ran.Add("new"));
+        _host.Step();
+        Assert.Equal(["old"], ran);
+    }
+
+    [Fact]
+    public void Play_before_a_load_only_logs()
+    {
+        var ad = new FakeAd("1234567");
+        ad.Play();
+        Assert.Equal(0, ad.Plays);
+        Assert.Contains(P("FakeAd Unit[] is not loaded."), _host.Log.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void A_failure_while_idle_still_logs_and_queues_its_callback()
+    {
+        GroMoreNativeData? got = null;
+        var ad = new FakeAd("1234567").OnPlayFail(d => got = d);
+        ad._playFail("OnAdShowFailed", 40001, "show failed");
+        _host.Step();
+        Assert.Contains(P("FakeAd[] OnAdShowFailed ErrCode=40001, ErrMsg=show failed"), _host.Log.Messages(LogLevel.Info));
+        Assert.Equal("Ret=40001, Message=show failed, Data=null", got!.ToString());
+    }
+
+    [Fact]
+    public void A_reward_record_with_braces_is_logged_verbatim()
+    {
+        var ad = new FakeAd("1234567");
+        ad._rewarded(new RewardItem { rewardName = "{x}", rewardAmount = 100, reason = "a{0}b" });
+        string line = Assert.Single(_host.Log.Messages(LogLevel.Info), m => m.Contains("rewarded"));
+        Assert.StartsWith(P("FakeAd[] rewarded, RewardName : {x}, RewardAmount : 100, TradeId : , Verify : False"), line);
+        Assert.Contains(", Reason : a{0}b, ErrorCode : 0", line);
+        Assert.EndsWith(", RewardType : 0, RewardPropose : 0", line);
+    }
+}

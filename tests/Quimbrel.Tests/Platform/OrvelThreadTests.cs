@@ -1,0 +1,101 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel.Tests.Platform;
+
+public sealed class OrvelThreadTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _ran = [];
+
+    public OrvelThreadTests()
+    {
+        OrvelThread.ResetForNewRun();
+        Assert.NotNull(OrvelThread.Current);
+        _host.Step();
+    }
+
+    public void Dispose()
+    {
+        OrvelThread.ResetForNewRun();
+        _host.Dispose();
+    }
+
+    private Action Mark(string name) => () => _ran.Add(name);
+
+    [Fact]
+    public void One_drain_runs_immediate_actions_first_then_due_delayed_ones_in_queue_order()
+    {
+        OrvelThread.QueueOnMainThread(Mark("late"), 0.5f);
+        OrvelThread.QueueOnMainThread(Mark("past"), -1f);
+        OrvelThread.QueueOnMainThread(Mark("a"));
+        OrvelThread.QueueOnMainThread(Mark("b"));
+        _host.Step(0.01f);
+        Assert.Equal(["a", "b", "past"], _ran);
+
+        _host.RunFor(0.5f);
+        Assert.Equal(["a", "b", "past", "late"], _ran);
+    }
+
+    [Fact]
+    public void Delayed_items_run_in_the_order_queued_not_by_due_time_and_equal_items_both_run()
+    {
+        Action same = Mark("same");
+        OrvelThread.QueueOnMainThread(Mark("second-due-later"), 0.2f);
+        OrvelThread.QueueOnMainThread(Mark("first-due"), 0.1f);
+        OrvelThread.QueueOnMainThread(same, 0.1f);
+        OrvelThread.QueueOnMainThread(same, 0.1f);
+        _host.Step(0.3f);
+        Assert.Equal(["second-due-later", "first-due", "same", "same"], _ran);
+        Assert.Equal("A=0, CA0, D=0, CD=4", OrvelThread.Current!.TestData);
+    }
+
+    [Fact]
+    public void An_action_queued_by_an_action_runs_in_the_next_frame()
+    {
+        OrvelThread.QueueOnMainThread(() => { _ran.Add("outer"); OrvelThread.QueueOnMainThread(Mark("inner")); });
+        _host.Step();
+        Assert.Equal(["outer"], _ran);
+        _host.Step();
+        Assert.Equal(["outer", "inner"], _ran);
+    }
+
+    [Fact]
+    public void Work_queued_from_a_worker_thread_runs_on_the_main_thread()
+    {
+        int main = Environment.CurrentManagedThreadId;
+        int ranOn = 0;
+        var worker = new Thread(() => OrvelThread.QueueOnMainThread(() => ranOn = Environment.CurrentManagedThreadId));
+        worker.Start();
+        worker.Join();
+        _host.Step();
+        Assert.Equal(main, ranOn);
+    }
+
+    [Fact]
+    public void RunAsync_waits_while_the_cap_is_reached()
+    {
+        using var release = new ManualResetEventSlim();
+        int done = 0;
+        for (int i = 0; i < OrvelThread.maxThreads; i++)
+            OrvelThread.RunAsync(() => { release.Wait(); Interlocked.Increment(ref done); });
+
+        var ninth = new Thread(() => OrvelThread.RunAsync(() => Interlocked.Increment(ref done)));
+        ninth.Start();
+        Assert.False(ninth.Join(100));
+        release.Set();
+        Assert.True(ninth.Join(5000));
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref done) == 9, 5000));
+    }
+
+    [Fact]
+    public void A_failing_action_ends_the_drain_and_is_logged_by_the_frame_loop()
+    {
+        OrvelThread.QueueOnMainThread(() => throw new InvalidOperationException("boom"));
+        OrvelThread.QueueOnMainThread(Mark("after"));
+        _host.Step();
+        Assert.Empty(_ran);
+        Assert.Contains(_host.Log.Messages(LogLevel.Error), m => m.Contains("boom"));
+        _host.Step();
+        Assert.Empty(_ran);
+    }
+}
