@@ -1,0 +1,138 @@
+namespace Quimbrel.Engine;
+
+/// <summary>
+/// The game's stored preferences: strings, integers and floats under text keys, kept between runs.
+/// - Types are kept: a key written with SetInt is read only by GetInt; GetString or GetFloat of it return their
+///   default, as does any getter of a missing key. Writing a key with another type replaces it.
+/// - Every write is durable when it returns (see <see cref="SqlitePrefsStore"/>); <see cref="Save"/> exists for
+///   callers that expect it and does nothing more.
+/// - <see cref="BeginBatch"/> groups writes into one transaction: after a crash either all of them are stored
+///   or none.
+/// - The store is opened on first use (<see cref="OpenDefault"/>) unless one was installed before; tests call
+///   <see cref="UseInMemory"/>.
+/// Meant for the main thread; calls are serialised by a lock, so a stray call from another thread is safe.
+/// Reads touch only memory and allocate nothing.
+/// </summary>
+public static class PlayerPrefs
+{
+    private static readonly object _gate = new();
+    private static IPrefsStore? _store;
+    private static int _batchDepth;
+    private static bool _batchAborted;
+
+    /// <summary>The store in use (opened on first use).</summary>
+    public static IPrefsStore Store
+    {
+        get { lock (_gate) return CurrentStore(); }
+    }
+
+    public static void SetString(string key, string value) => Set(key, PrefsValue.FromString(value ?? ""));
+    public static void SetInt(string key, int value) => Set(key, PrefsValue.FromInt(value));
+    public static void SetFloat(string key, float value) => Set(key, PrefsValue.FromFloat(value));
+
+    public static string GetString(string key, string defaultValue = "") =>
+        TryGet(key, out PrefsValue v) && v.TryGetString(out string s) ? s : defaultValue;
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, out PrefsValue v) && v.TryGetInt(out int n) ? n : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, out PrefsValue v) && v.TryGetFloat(out float f) ? f : defaultValue;
+
+    /// <summary>True when the key holds a value of any type.</summary>
+    public static bool HasKey(string key) => TryGet(key, out _);
+
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) CurrentStore().Delete(key);
+    }
+
+    public static void DeleteAll()
+    {
+        lock (_gate) CurrentStore().DeleteAll();
+    }
+
+    /// <summary>Writes are already durable; kept so that code written for other engines reads naturally.</summary>
+    public static void Save()
+    {
+        lock (_gate) CurrentStore().Flush();
+    }
+
+    /// <summary>
+    /// Starts a batch: every write until the batch is disposed is one transaction, stored all at once when the
+    /// outermost batch is disposed, or not at all if the process dies before. A batch begun inside another
+    /// joins it. Disposing commits what was written, also when an exception is leaving the using block; to drop
+    /// the writes, call <see cref="PrefsBatch.Abort"/> (e.g. in a catch) before disposing.
+    /// </summary>
+    public static PrefsBatch BeginBatch()
+    {
+        lock (_gate)
+        {
+            if (_batchDepth == 0)
+            {
+                CurrentStore().BeginTransaction();
+                _batchAborted = false;
+            }
+            _batchDepth++;
+            return new PrefsBatch();
+        }
+    }
+
+    /// <summary>True while a batch is open.</summary>
+    public static bool InBatch
+    {
+        get { lock (_gate) return _batchDepth > 0; }
+    }
+
+    /// <summary>Installs a store; PlayerPrefs owns it from now on and disposes the one it replaces.</summary>
+    public static void UseStore(IPrefsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        lock (_gate)
+        {
+            if (_batchDepth > 0) throw new InvalidOperationException("cannot change the preferences store inside a batch");
+            if (ReferenceEquals(store, _store)) return;
+            _store?.Dispose();
+            _store = store;
+        }
+    }
+
+    /// <summary>A fresh, empty store in memory (tests).</summary>
+    public static void UseInMemory() => UseStore(new MemoryPrefsStore());
+
+    /// <summary>The player's preferences file, prefs.db in the game's data folder.</summary>
+    public static void OpenDefault() => UseStore(SqlitePrefsStore.Open(PrefsFolder.DefaultFile));
+
+    internal static void AbortBatch()
+    {
+        lock (_gate)
+            if (_batchDepth > 0) _batchAborted = true;
+    }
+
+    internal static void EndBatch()
+    {
+        lock (_gate)
+        {
+            if (_batchDepth == 0) return;
+            if (--_batchDepth > 0) return;
+            if (_batchAborted) CurrentStore().Rollback();
+            else CurrentStore().Commit();
+            _batchAborted = false;
+        }
+    }
+
+    private static bool TryGet(string key, out PrefsValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return CurrentStore().TryGet(key, out value);
+    }
+
+    private static void Set(string key, PrefsValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) CurrentStore().Set(key, value);
+    }
+
+    private static IPrefsStore CurrentStore() => _store ??= SqlitePrefsStore.Open(PrefsFolder.DefaultFile);
+}

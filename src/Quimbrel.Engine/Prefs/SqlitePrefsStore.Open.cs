@@ -1,0 +1,249 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Quimbrel.Engine;
+
+public sealed partial class SqlitePrefsStore
+{
+    /// <summary>PRAGMA application_id of our files: "QBRL".</summary>
+    internal const int ApplicationId = 0x5142524C;
+
+    /// <summary>PRAGMA user_version: the layout of the prefs table.</summary>
+    internal const int SchemaVersion = 1;
+
+    /// <summary>How long a write waits for another process's lock before it gives up.</summary>
+    private const int BusyTimeoutMs = 10_000;
+
+    private enum Verdict { Usable, Damaged, Foreign, Unwritable }
+
+    private readonly record struct Attempt(Verdict Verdict, string Reason, SqlitePrefsStore? Store);
+
+    /// <summary>
+    /// Opens the preferences file at <paramref name="path"/> (created if missing) and never fails, so the game
+    /// always starts:
+    /// - a damaged file, or one that is not ours (another application id or another schema), is renamed to
+    ///   <c>&lt;file&gt;.broken-&lt;UTC time&gt;</c> (with its -wal/-shm/-journal companions) with a warning, and a
+    ///   fresh file is started;
+    /// - a file or folder that cannot be written (read-only, missing permissions, written by a newer version)
+    ///   is left untouched; a warning says so and the values that can still be read are served from memory for
+    ///   this run (a <see cref="MemoryPrefsStore"/>).
+    /// </summary>
+    public static IPrefsStore Open(string path)
+    {
+        string file = System.IO.Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return FallBackToMemory(file, e.Message);
+        }
+
+        Attempt attempt = TryOpen(file);
+        if (attempt.Verdict is Verdict.Damaged or Verdict.Foreign)
+        {
+            string? aside = MoveAside(file, out string moveError);
+            if (aside is null) return FallBackToMemory(file, $"{attempt.Reason}; moving it aside failed: {moveError}");
+            string what = attempt.Verdict == Verdict.Damaged ? "is damaged" : "is not a Quimbrel preferences file";
+            Debug.LogWarning($"Preferences file {file} {what} ({attempt.Reason}); moved it to {aside} and started a fresh one.");
+            attempt = TryOpen(file);
+        }
+        return (IPrefsStore?)attempt.Store ?? FallBackToMemory(file, attempt.Reason);
+    }
+
+    private static Attempt TryOpen(string file)
+    {
+        SqliteConnection? connection = null;
+        try
+        {
+            connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = file,
+                Mode = SqliteOpenMode.ReadWriteCreate,
+                Pooling = false,               // a closed store must really close the file (it may be moved aside)
+                DefaultTimeout = BusyTimeoutMs / 1000,
+            }.ToString());
+            connection.Open();
+            Run(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs}");
+
+            Attempt? refusal = CheckOwner(connection);
+            if (refusal is null)
+            {
+                string check = Convert.ToString(Scalar(connection, "PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
+                if (check != "ok") refusal = new Attempt(Verdict.Damaged, $"integrity check: {check}", null);
+            }
+            if (refusal is not null)
+            {
+                connection.Dispose();
+                return refusal.Value;
+            }
+
+            Initialise(connection);
+            var cache = new PrefsCache();
+            int unreadable = Load(connection, cache);
+            if (unreadable > 0)
+                Debug.LogWarning($"Preferences file {file}: {unreadable} entries of an unknown form are ignored.");
+            return new Attempt(Verdict.Usable, "", new SqlitePrefsStore(file, connection, cache));
+        }
+        catch (SqliteException e)
+        {
+            connection?.Dispose();
+            int code = e.SqliteErrorCode & 0xFF;
+            bool damaged = code is 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */ or 24 /* SQLITE_FORMAT */;
+            return new Attempt(damaged ? Verdict.Damaged : Verdict.Unwritable, e.Message, null);
+        }
+    }
+
+    /// <summary>Null when the file is ours or empty; otherwise why it must not be used.</summary>
+    private static Attempt? CheckOwner(SqliteConnection connection)
+    {
+        long applicationId = (long)Scalar(connection, "PRAGMA application_id")!;
+        if (applicationId == ApplicationId)
+        {
+            long version = (long)Scalar(connection, "PRAGMA user_version")!;
+            return version > SchemaVersion
+                ? new Attempt(Verdict.Unwritable, $"written by a newer version of the game (layout {version})", null)
+                : null;
+        }
+        if (applicationId != 0)
+            return new Attempt(Verdict.Foreign, $"application id 0x{applicationId:X8}", null);
+
+        long objects = (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")!;
+        return objects == 0 ? null : new Attempt(Verdict.Foreign, "it holds another program's tables", null);
+    }
+
+    /// <summary>Creates the table and marks the file as ours (a no-op when it already is), then sets durability.</summary>
+    private static void Initialise(SqliteConnection connection)
+    {
+        // One IMMEDIATE transaction, so two processes creating the file at once do not interleave; it also
+        // proves the file can be written, which a read-only file fails here.
+        using (SqliteTransaction transaction = connection.BeginTransaction(deferred: false))
+        {
+            Run(connection,
+                "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL)",
+                transaction);
+            Run(connection, $"PRAGMA application_id = {ApplicationId}", transaction);
+            Run(connection, $"PRAGMA user_version = {SchemaVersion}", transaction);
+            transaction.Commit();
+        }
+        // WAL: one sync per commit, readers never block the writer. If another process holds the file in
+        // rollback mode the switch waits or stays off; both modes are durable with synchronous=FULL.
+        Run(connection, "PRAGMA journal_mode = WAL");
+        Run(connection, "PRAGMA synchronous = FULL");
+    }
+
+    /// <summary>Fills the cache from the table; returns how many rows had a form this version does not know.</summary>
+    private static int Load(SqliteConnection connection, PrefsCache cache)
+    {
+        int unreadable = 0;
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT key, type, value FROM prefs";
+        using SqliteDataReader reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0) || !TryDecode(reader.GetValue(1), reader.GetValue(2), out PrefsValue value))
+            {
+                unreadable++;
+                continue;
+            }
+            cache.Load(reader.GetString(0), value);
+        }
+        return unreadable;
+    }
+
+    private static bool TryDecode(object type, object stored, out PrefsValue value)
+    {
+        value = default;
+        if (type is not long t) return false;
+        switch ((PrefsType)t, stored)
+        {
+            case (PrefsType.Int, long n) when n is >= int.MinValue and <= int.MaxValue:
+                value = PrefsValue.FromInt((int)n);
+                return true;
+            case (PrefsType.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue:
+                value = PrefsValue.FromStoredFloatBits((int)bits);
+                return true;
+            case (PrefsType.String, string text):
+                value = PrefsValue.FromString(text);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Renames the file and its companions out of the way; null (with the reason) when it cannot.</summary>
+    private static string? MoveAside(string file, out string error)
+    {
+        error = "";
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string aside = $"{file}.broken-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{file}.broken-{stamp}-{n}";
+        try
+        {
+            File.Move(file, aside);
+            // A stale journal or WAL left beside the new file would be replayed into it: move them too.
+            foreach (string companion in (string[])["-wal", "-shm", "-journal"])
+                if (File.Exists(file + companion)) File.Move(file + companion, aside + companion);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    private static MemoryPrefsStore FallBackToMemory(string file, string reason)
+    {
+        Debug.LogWarning($"Preferences file {file} cannot be used ({reason}); preferences are kept in memory " +
+                         "for this run only and will not be saved.");
+        return new MemoryPrefsStore(ReadWhatWeCan(file));
+    }
+
+    /// <summary>The values a file we may not write still holds, so the player keeps their progress this run.</summary>
+    private static List<KeyValuePair<string, PrefsValue>> ReadWhatWeCan(string file)
+    {
+        if (!File.Exists(file)) return [];
+        // A WAL file in a read-only folder cannot be opened normally (SQLite needs to create its -shm file);
+        // as a last resort read it as immutable, which sees what was checkpointed into the main file.
+        return TryRead(file) ?? TryRead($"{new Uri(file).AbsoluteUri}?immutable=1") ?? [];
+    }
+
+    private static List<KeyValuePair<string, PrefsValue>>? TryRead(string dataSource)
+    {
+        var cache = new PrefsCache();
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = dataSource,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            if ((long)Scalar(connection, "PRAGMA application_id")! != ApplicationId) return [];
+            Load(connection, cache);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException)
+        {
+            return null;
+        }
+        return [.. cache.Entries];
+    }
+
+    private static void Run(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}

@@ -1,0 +1,57 @@
+using System.Globalization;
+using Quimbrel.Engine;
+
+// Writes preferences in a loop for the tests that kill it or run two of it at once.
+//   batches <db>              : forever: batch n sets a=n (int), b="n" (string), c=n (float), and d=n when n is
+//                               even or deletes d when n is odd; prints "committed n" after each batch.
+//   writer <db> <name> <count>: count rounds of single writes and small batches under keys "<name>.*", plus a
+//                               shared key both writers fight over; prints "done" and exits 0.
+Debug.AddSink(new ConsoleLogSink());
+string mode = args[0];
+PlayerPrefs.UseStore(SqlitePrefsStore.Open(args[1]));
+if (PlayerPrefs.Store is not SqlitePrefsStore)
+{
+    Console.Error.WriteLine("the preferences file could not be opened");
+    return 2;
+}
+
+if (mode == "batches")
+{
+    int n = PlayerPrefs.GetInt("a");
+    Console.WriteLine("ready");
+    while (true)
+    {
+        n++;
+        using (PlayerPrefs.BeginBatch())
+        {
+            PlayerPrefs.SetInt("a", n);
+            PlayerPrefs.SetString("b", n.ToString(CultureInfo.InvariantCulture));
+            PlayerPrefs.SetFloat("c", n);
+            if (n % 2 == 0) PlayerPrefs.SetInt("d", n);
+            else PlayerPrefs.DeleteKey("d");
+        }
+        Console.WriteLine($"committed {n}");
+    }
+}
+
+if (mode == "writer")
+{
+    string name = args[2];
+    int count = int.Parse(args[3], CultureInfo.InvariantCulture);
+    for (int i = 1; i <= count; i++)
+    {
+        PlayerPrefs.SetInt($"{name}.single{i % 10}", i);
+        PlayerPrefs.SetString("shared", $"{name} {i}");
+        using (PlayerPrefs.BeginBatch())
+        {
+            PlayerPrefs.SetInt($"{name}.x", i);
+            PlayerPrefs.SetInt($"{name}.y", i);
+        }
+    }
+    PlayerPrefs.UseInMemory();   // closes the file
+    Console.WriteLine("done");
+    return 0;
+}
+
+Console.Error.WriteLine($"unknown mode {mode}");
+return 2;

@@ -1,0 +1,212 @@
+namespace Quimbrel.Engine.Tests.Prefs;
+
+/// <summary>The PlayerPrefs contract, run against both stores; the SQLite runs also reopen the file.</summary>
+public sealed class PlayerPrefsTests : IDisposable
+{
+    private readonly PrefsFixture _fx = new();
+    public void Dispose() => _fx.Dispose();
+
+    public static TheoryData<string> Stores => ["memory", "sqlite"];
+
+    private void Use(string store)
+    {
+        if (store == "sqlite") _fx.OpenSqlite();
+        else PlayerPrefs.UseInMemory();
+    }
+
+    /// <summary>For the SQLite store: close and reopen the file, so the values must come from disk.</summary>
+    private void Reopen(string store)
+    {
+        if (store == "sqlite") _fx.OpenSqlite();
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Values_of_every_type_round_trip_exactly_and_survive_a_reopen(string store)
+    {
+        Use(store);
+        string[] texts = ["", "中文 \"引号\" 'quote'", "line\nbreak\ttab", new string('x', 100_000)];
+        float[] floats = [0.1f, -0f, float.NaN, float.PositiveInfinity, float.MinValue, float.Epsilon];
+        int[] ints = [0, -1, int.MinValue, int.MaxValue];
+        for (int i = 0; i < texts.Length; i++) PlayerPrefs.SetString($"s{i}", texts[i]);
+        for (int i = 0; i < floats.Length; i++) PlayerPrefs.SetFloat($"f{i}", floats[i]);
+        for (int i = 0; i < ints.Length; i++) PlayerPrefs.SetInt($"i{i}", ints[i]);
+        PlayerPrefs.SetString("k'; DROP TABLE prefs; --", "still here");
+        PlayerPrefs.SetInt("", 7);
+
+        Reopen(store);
+
+        for (int i = 0; i < texts.Length; i++) Assert.Equal(texts[i], PlayerPrefs.GetString($"s{i}", "missing"));
+        for (int i = 0; i < floats.Length; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(PlayerPrefs.GetFloat($"f{i}", 99f)));
+        for (int i = 0; i < ints.Length; i++) Assert.Equal(ints[i], PlayerPrefs.GetInt($"i{i}", 99));
+        Assert.Equal("still here", PlayerPrefs.GetString("k'; DROP TABLE prefs; --"));
+        Assert.Equal(7, PlayerPrefs.GetInt(""));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Missing_keys_and_keys_of_another_type_give_the_default(string store)
+    {
+        Use(store);
+        PlayerPrefs.SetInt("int", 5);
+        PlayerPrefs.SetString("text", "5");
+        PlayerPrefs.SetFloat("float", 5f);
+        Reopen(store);
+
+        Assert.Equal(0, PlayerPrefs.GetInt("missing"));
+        Assert.Equal(-3, PlayerPrefs.GetInt("missing", -3));
+        Assert.Equal("", PlayerPrefs.GetString("missing"));
+        Assert.Equal(1.5f, PlayerPrefs.GetFloat("missing", 1.5f));
+        Assert.False(PlayerPrefs.HasKey("missing"));
+
+        Assert.Equal("d", PlayerPrefs.GetString("int", "d"));
+        Assert.Equal(-1f, PlayerPrefs.GetFloat("int", -1f));
+        Assert.Equal(-1, PlayerPrefs.GetInt("text", -1));
+        Assert.Equal(-1, PlayerPrefs.GetInt("float", -1));
+        Assert.Equal("d", PlayerPrefs.GetString("float", "d"));
+        Assert.True(PlayerPrefs.HasKey("int") && PlayerPrefs.HasKey("text") && PlayerPrefs.HasKey("float"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Writing_a_key_with_another_type_replaces_it(string store)
+    {
+        Use(store);
+        PlayerPrefs.SetInt("k", 1);
+        PlayerPrefs.SetString("k", "one");
+        Reopen(store);
+        Assert.Equal("one", PlayerPrefs.GetString("k"));
+        Assert.Equal(-1, PlayerPrefs.GetInt("k", -1));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void DeleteKey_removes_one_key_and_DeleteAll_every_key(string store)
+    {
+        Use(store);
+        PlayerPrefs.SetInt("a", 1);
+        PlayerPrefs.SetInt("b", 2);
+        PlayerPrefs.SetString("c", "3");
+        PlayerPrefs.DeleteKey("a");
+        PlayerPrefs.DeleteKey("never written");
+        Reopen(store);
+        Assert.False(PlayerPrefs.HasKey("a"));
+        Assert.Equal(2, PlayerPrefs.GetInt("b"));
+
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.SetInt("after", 4);
+        Reopen(store);
+        Assert.False(PlayerPrefs.HasKey("b") || PlayerPrefs.HasKey("c"));
+        Assert.Equal(4, PlayerPrefs.GetInt("after"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void An_aborted_batch_restores_every_earlier_value(string store)
+    {
+        Use(store);
+        PlayerPrefs.SetInt("kept", 1);
+        PlayerPrefs.SetString("changed", "old");
+        PlayerPrefs.SetInt("deleted", 3);
+        using (PrefsBatch batch = PlayerPrefs.BeginBatch())
+        {
+            PlayerPrefs.SetString("changed", "new");
+            PlayerPrefs.SetInt("added", 9);
+            PlayerPrefs.DeleteKey("deleted");
+            PlayerPrefs.DeleteAll();
+            PlayerPrefs.SetInt("added", 10);
+            Assert.Equal(10, PlayerPrefs.GetInt("added"));   // the batch sees its own writes
+            batch.Abort();
+        }
+        Reopen(store);
+        Assert.Equal(1, PlayerPrefs.GetInt("kept"));
+        Assert.Equal("old", PlayerPrefs.GetString("changed"));
+        Assert.Equal(3, PlayerPrefs.GetInt("deleted"));
+        Assert.False(PlayerPrefs.HasKey("added"));
+        Assert.False(PlayerPrefs.InBatch);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Disposing_a_batch_commits_it_even_when_an_exception_leaves_the_block(string store)
+    {
+        Use(store);
+        static void FailInsideBatch()
+        {
+            using PrefsBatch batch = PlayerPrefs.BeginBatch();
+            PlayerPrefs.SetInt("a", 1);
+            throw new InvalidOperationException("caller failed");
+        }
+        Assert.Throws<InvalidOperationException>(FailInsideBatch);
+        Reopen(store);
+        Assert.Equal(1, PlayerPrefs.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_nested_batch_joins_the_outer_one(bool innerAborts)
+    {
+        _fx.OpenSqlite();
+        using (PlayerPrefs.BeginBatch())
+        {
+            PlayerPrefs.SetInt("outer", 1);
+            using (PrefsBatch inner = PlayerPrefs.BeginBatch())
+            {
+                PlayerPrefs.SetInt("inner", 2);
+                if (innerAborts) inner.Abort();
+            }
+            Assert.Empty(_fx.OnDisk());          // nothing is stored before the outer batch ends
+            Assert.True(PlayerPrefs.InBatch);
+        }
+        Dictionary<string, object> disk = _fx.OnDisk();
+        if (innerAborts)
+        {
+            Assert.Empty(disk);
+            Assert.False(PlayerPrefs.HasKey("outer") || PlayerPrefs.HasKey("inner"));
+        }
+        else
+        {
+            Assert.Equal([1L, 2L], [disk["outer"], disk["inner"]]);
+        }
+    }
+
+    [Fact]
+    public void A_single_write_is_on_disk_when_the_call_returns()
+    {
+        _fx.OpenSqlite();
+        PlayerPrefs.SetString("s", "v");
+        PlayerPrefs.SetInt("i", 3);
+        PlayerPrefs.DeleteKey("i");
+        Assert.Equal(new Dictionary<string, object> { ["s"] = "v" }, _fx.OnDisk());
+    }
+
+    [Fact]
+    public void The_store_cannot_be_replaced_inside_a_batch()
+    {
+        using (PlayerPrefs.BeginBatch())
+            Assert.Throws<InvalidOperationException>(PlayerPrefs.UseInMemory);
+        PlayerPrefs.UseInMemory();
+    }
+
+    [Fact]
+    public void OpenDefault_uses_prefs_db_in_the_data_folder()
+    {
+        string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", _fx.Folder);
+            PlayerPrefs.OpenDefault();
+            PlayerPrefs.SetInt("x", 1);
+            var store = Assert.IsType<SqlitePrefsStore>(PlayerPrefs.Store);
+            Assert.Equal(Path.Combine(_fx.Folder, "Quimbrel", "prefs.db"), store.FilePath);
+            Assert.True(File.Exists(store.FilePath));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+            PlayerPrefs.UseInMemory();
+        }
+    }
+}
