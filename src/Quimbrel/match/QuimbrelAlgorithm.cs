@@ -170,7 +170,7 @@ public static class QuimbrelAlgorithm
         return xor;
     }
 
-    /// <summary>A draw from a fresh generator, both bounds included.</summary>
+    /// <summary>A draw from a fresh generator of the game's factory, both bounds included.</summary>
     private static int FreshRandomRange(int minInclusive, int maxInclusive) =>
-        new System.Random().Next(minInclusive, maxInclusive + 1);
+        GameRandom.Create().Range(minInclusive, maxInclusive);
 }

@@ -97,6 +97,27 @@ public class QuimbrelAlgorithmTests
     }
 
     [Fact]
+    public void TheDrawComesFromFreshGeneratorsOfTheSeededFactory()
+    {
+        try
+        {
+            List<int> Draws()
+            {
+                GameRandom.Seed(77);
+                GameRandom.Shared.Next(); // use of the shared generator must not matter
+                return Enumerable.Range(0, 40).Select(_ => QuimbrelAlgorithm.CaluateNimRXOR([1, 1, 1, 1, 1, 1])[0][0]).ToList();
+            }
+            List<int> first = Draws();
+            Assert.Equal(first, Draws());
+            Assert.All(first, r => Assert.InRange(r, 0, 4));
+        }
+        finally
+        {
+            GameRandom.Unseed();
+        }
+    }
+
+    [Fact]
     public void NoRunsIsACallerError()
     {
         Assert.Throws<ArgumentException>(() => QuimbrelAlgorithm.CaluateNimXOR([]));
