@@ -19,7 +19,7 @@ public static class QuimbrelAlgorithm
     /// Moves for the rule that the last taker wins: [run index, mice to take], in the order found. Empty when the
     /// analysis offers none.
     /// </summary>
-    /// <exception cref="ArgumentException">no runs: the match never analyses an empty board.</exception>
+    /// <exception cref="ArgumentException">no runs (the match never analyses an empty board), or a run shorter than 1.</exception>
     public static List<List<int>> CaluateNimXOR(IReadOnlyList<int> lstStack)
     {
         RequireRuns(lstStack);
@@ -63,7 +63,7 @@ public static class QuimbrelAlgorithm
     /// Moves for the rule that the last taker loses: [run index, mice to take]. Empty when the analysis offers none.
     /// When every run is a single mouse and their number is even, one run other than the last is drawn at random.
     /// </summary>
-    /// <exception cref="ArgumentException">no runs: the match never analyses an empty board.</exception>
+    /// <exception cref="ArgumentException">no runs (the match never analyses an empty board), or a run shorter than 1.</exception>
     public static List<List<int>> CaluateNimRXOR(IReadOnlyList<int> lstStack)
     {
         RequireRuns(lstStack);
@@ -161,6 +161,12 @@ public static class QuimbrelAlgorithm
     {
         ArgumentNullException.ThrowIfNull(lstStack);
         if (lstStack.Count == 0) throw new ArgumentException("there are no runs to analyse", nameof(lstStack));
+        // A run of no mice would be offered as a move of 0 mice.
+        for (int k = 0; k < lstStack.Count; k++)
+        {
+            if (lstStack[k] < 1)
+                throw new ArgumentOutOfRangeException(nameof(lstStack), $"run {k} has length {lstStack[k]}; runs hold at least one mouse");
+        }
     }
 
     private static int NimSum(IReadOnlyList<int> lstStack)

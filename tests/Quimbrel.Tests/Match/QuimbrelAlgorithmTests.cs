@@ -118,10 +118,12 @@ public class QuimbrelAlgorithmTests
     }
 
     [Fact]
-    public void NoRunsIsACallerError()
+    public void NoRunsOrAnEmptyRunIsACallerError()
     {
         Assert.Throws<ArgumentException>(() => QuimbrelAlgorithm.CaluateNimXOR([]));
         Assert.Throws<ArgumentException>(() => QuimbrelAlgorithm.CaluateNimRXOR([]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => QuimbrelAlgorithm.CaluateNimXOR([3, 0]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => QuimbrelAlgorithm.CaluateNimRXOR([0]));
     }
 
     public static TheoryData<int, int[], string> BinaryDigits => new()
