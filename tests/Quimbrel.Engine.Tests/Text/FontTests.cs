@@ -1,0 +1,48 @@
+namespace Quimbrel.Engine.Tests.Text;
+
+public sealed class FontTests
+{
+    private static readonly Font F = TestFonts.Regular;
+
+    [Theory]
+    [InlineData('A', true)]
+    [InlineData('闯', true)]
+    [InlineData('，', true)]
+    [InlineData(0xE000, false)]      // private use: no glyph
+    [InlineData(0x10FFFF, false)]
+    [InlineData(-5, false)]
+    public void HasGlyph_tells_real_glyphs_from_the_missing_glyph(int codepoint, bool expected) =>
+        Assert.Equal(expected, F.HasGlyph(codepoint));
+
+    [Fact]
+    public void Metrics_and_advances_scale_with_the_em_size()
+    {
+        FontMetrics m20 = F.GetMetrics(20), m40 = F.GetMetrics(40);
+        Assert.True(m20.Ascent > 0 && m20.Descent > 0 && m20.LineGap >= 0);
+        Assert.Equal(m20.Ascent * 2, m40.Ascent, 3);
+        Assert.Equal(m20.LineHeight * 2, m40.LineHeight, 3);
+        // CJK ideographs are one em wide; a Latin capital is narrower.
+        Assert.Equal(40f, F.GetAdvance('闯', 40), 3);
+        Assert.InRange(F.GetAdvance('A', 40), 10f, 39f);
+        Assert.Equal(F.GetAdvance('A', 20) * 2, F.GetAdvance('A', 40), 3);
+        Assert.Equal(0f, F.GetKerning('A', 0xE000, 40));
+    }
+
+    [Fact]
+    public void Cff_outlines_rasterise_into_the_atlas()
+    {
+        var renderer = new RecordingRenderer();
+        var layout = new TextLayout { Font = F, FontSize = 32, Text = "闯关A", Box = new RectF(0, 0, 500, 100) };
+        layout.Draw(renderer, Color.white);
+        Assert.Equal(3, renderer.Draws.Count);
+        // Each glyph bitmap is about as tall as the font size: the outlines were really rasterised.
+        foreach (RecordingRenderer.Draw d in renderer.Draws) Assert.InRange(d.Dest.height, 15f, 40f);
+    }
+
+    [Fact]
+    public void Bytes_that_are_not_a_font_are_refused()
+    {
+        Assert.Throws<InvalidDataException>(() => Font.FromBytes(new byte[100]));
+        Assert.Throws<InvalidDataException>(() => Font.FromBytes([1, 2, 3]));
+    }
+}
