@@ -23,11 +23,12 @@ public readonly record struct FontMetrics(float Ascent, float Descent, float Lin
 public sealed unsafe class Font
 {
     /// <summary>The resource path of the font the UI uses when a text names none.</summary>
-    public const string DefaultResourcePath = "Fonts/QuimbrelSans-Regular.otf";
+    public const string DefaultResourcePath = "Fonts/QuimbrelSans-Regular";
 
     private static int _nextId;
-    private static readonly Dictionary<string, Font?> _byPath = new(StringComparer.Ordinal);
-    private static Font? _default;
+    private static readonly Dictionary<string, Font?> _byFile = new(StringComparer.Ordinal);
+    private static Font? _default, _defaultFromResources;
+    private static string? _defaultRoot;
 
     private readonly byte[] _pinnedData;
     private readonly StbTrueType.stbtt_fontinfo _info = new();
@@ -90,21 +91,22 @@ public sealed unsafe class Font
         FromBytes(File.ReadAllBytes(path), faceIndex, Path.GetFileName(path));
 
     /// <summary>
-    /// The font at a resource path with its extension (e.g. "Fonts/QuimbrelSans-Regular.otf"), loaded once and
-    /// cached; null when the file is missing or is not a font (logged as a warning once).
+    /// The font at a resource path without extension (e.g. "Fonts/QuimbrelSans-Regular" for the .otf), loaded once
+    /// per file and cached; null when there is no such resource or it is not a font (the latter logged as a warning).
     /// </summary>
     public static Font? LoadResource(string resourcePath)
     {
-        if (_byPath.TryGetValue(resourcePath, out Font? cached)) return cached;
+        string? file = Resources.FindFile(resourcePath, ".otf", ".ttf", ".ttc");
+        if (file is null) return null;
+        if (_byFile.TryGetValue(file, out Font? cached)) return cached;
         Font? font = null;
-        byte[]? bytes = ResourceFiles.ReadBytes(resourcePath);
-        if (bytes is null) Debug.LogWarning($"font not found: {resourcePath}");
-        else
+        byte[]? bytes = Resources.LoadBytes(resourcePath);
+        if (bytes is not null)
         {
             try { font = FromBytes(bytes, 0, resourcePath); }
             catch (InvalidDataException e) { Debug.LogWarning(e.Message); }
         }
-        _byPath[resourcePath] = font;
+        _byFile[file] = font;
         return font;
     }
 
@@ -114,7 +116,18 @@ public sealed unsafe class Font
     /// </summary>
     public static Font? Default
     {
-        get => _default ??= LoadResource(DefaultResourcePath);
+        get
+        {
+            if (_default is not null) return _default;
+            // Looked up once per resource folder, so reading this every frame costs nothing.
+            string root = Resources.Root;
+            if (!ReferenceEquals(root, _defaultRoot))
+            {
+                _defaultFromResources = LoadResource(DefaultResourcePath);
+                _defaultRoot = root;
+            }
+            return _defaultFromResources;
+        }
         set => _default = value;
     }
 
@@ -160,10 +173,4 @@ public sealed unsafe class Font
         return g;
     }
 
-    /// <summary>Forgets the cached resource fonts (tests that swap resource folders).</summary>
-    internal static void ClearResourceCache()
-    {
-        _byPath.Clear();
-        _default = null;
-    }
 }

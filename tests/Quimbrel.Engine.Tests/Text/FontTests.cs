@@ -46,3 +46,35 @@ public sealed class FontTests
         Assert.Throws<InvalidDataException>(() => Font.FromBytes([1, 2, 3]));
     }
 }
+
+public sealed class FontResourceTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly Sprites.TempResources _res = new();
+
+    public void Dispose()
+    {
+        _res.Dispose();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void Fonts_load_from_resources_once_and_missing_or_broken_ones_give_null()
+    {
+        string? root = TestFonts.RepositoryRoot();
+        Assert.NotNull(root);
+        _res.Write("Fonts/QuimbrelSans-Regular.otf", File.ReadAllBytes(Path.Combine(root, "src/Quimbrel/Resources/Fonts/QuimbrelSans-Regular.otf")));
+        _res.Write("Fonts/Broken.ttf", "not a font at all, just some text");
+
+        Font? font = Font.LoadResource("Fonts/QuimbrelSans-Regular");
+        Assert.NotNull(font);
+        Assert.Same(font, Font.LoadResource("Fonts/QuimbrelSans-Regular"));
+        Assert.Same(font, Font.Default);
+        Assert.True(font.HasGlyph('闯'));
+
+        Assert.Null(Font.LoadResource("Fonts/Nope"));
+        Assert.Empty(_host.Log.Lines);
+        Assert.Null(Font.LoadResource("Fonts/Broken"));
+        Assert.Contains(_host.Log.Messages(LogLevel.Warning), m => m.Contains("Fonts/Broken"));
+    }
+}

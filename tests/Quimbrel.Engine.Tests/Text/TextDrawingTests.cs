@@ -163,7 +163,11 @@ public sealed class TextDrawingTests
         int generation = atlas.Generation;
 
         // Big glyphs of many characters fill every page.
-        const string many = "一二三四五六七八九十百千万上下左右中大小人口手山水火木金土日月年天地开关";
+        var chars = new System.Text.StringBuilder();
+        foreach (char c in "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789一二三四五六七八九十人大小开关")
+            if (F.HasGlyph(c)) chars.Append(c);
+        string many = chars.ToString();
+        Assert.True(many.Length >= 60);
         var big = new TextLayout { Font = F, FontSize = 400, Text = many, Box = new RectF(0, 0, 100000, 1000), HorizontalOverflow = HorizontalWrapMode.Overflow };
         big.Draw(renderer, Color.white);
         Assert.NotEqual(generation, atlas.Generation);
