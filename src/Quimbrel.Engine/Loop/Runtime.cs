@@ -23,11 +23,16 @@ public static class Runtime
     /// <summary>The engine's own per-frame systems, in the order they run within their phases.</summary>
     private static void InstallSystems()
     {
+        FrameLoop.AddSystem(FramePhase.Input, new EventSystem());
+        FrameLoop.AddSystem(FramePhase.Draw, new CanvasRenderSystem(_backend!));
+        LayoutDump.ConfigureFromEnvironment();
     }
 
     public static void Stop()
     {
         FrameLoop.Reset();
+        EventSystem.ClearCurrent();
+        CanvasTree.Reset();
         _backend = null;
     }
 }

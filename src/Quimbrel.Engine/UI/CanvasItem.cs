@@ -1,0 +1,27 @@
+namespace Quimbrel.Engine;
+
+/// <summary>Something the canvas pass draws: a graphic, or a widget's own decoration (the caret of an input field).</summary>
+internal interface ICanvasElement
+{
+    void Draw(IRenderer renderer, in CanvasItem item);
+}
+
+/// <summary>One entry of the frame's draw list, in drawing order: where it is, and the clip that applies to it.</summary>
+internal struct CanvasItem
+{
+    public ICanvasElement element;
+    public RectTransform transform;
+    /// <summary>Window pixels, top-left origin.</summary>
+    public RectF rect;
+    /// <summary>Intersection of the masks above; meaningful when <see cref="clipped"/>.</summary>
+    public RectF clip;
+    public bool clipped;
+    /// <summary>Window pixels per canvas unit at this object (canvas scale × accumulated local scale).</summary>
+    public float pixelScale;
+    /// <summary>The canvas scale factor alone.</summary>
+    public float canvasScale;
+    /// <summary>Not drawn but still hit by the pointer (the graphic of a mask that hides it).</summary>
+    public bool hidden;
+
+    public readonly bool Contains(Vector2 p) => rect.Contains(p) && (!clipped || clip.Contains(p));
+}

@@ -1,0 +1,46 @@
+namespace Quimbrel.Engine;
+
+/// <summary>
+/// The draw phase: lays the canvases out, then draws the draw list through the backend's renderer in
+/// hierarchy order, switching the clip rectangle where masks apply. Allocates nothing in a steady frame.
+/// </summary>
+internal sealed class CanvasRenderSystem(IBackend backend) : IFrameSystem
+{
+    /// <summary>What the window shows where no canvas draws.</summary>
+    public static Color clearColor = Color.black;
+
+    public void Tick()
+    {
+        CanvasTree.Rebuild();
+        IRenderer r = backend.Renderer;
+        r.BeginFrame(clearColor);
+        List<CanvasItem> items = CanvasTree.items;
+        bool clipOn = false;
+        RectF currentClip = default;
+        for (int i = 0; i < items.Count; i++)
+        {
+            CanvasItem item = items[i];
+            if (item.hidden) continue;
+            if (item.clipped)
+            {
+                if (item.clip.width <= 0 || item.clip.height <= 0 || !item.clip.Overlaps(item.rect) && item.element is Graphic) continue;
+                if (!clipOn || currentClip != item.clip)
+                {
+                    r.SetClip(item.clip);
+                    currentClip = item.clip;
+                    clipOn = true;
+                }
+            }
+            else if (clipOn)
+            {
+                r.ClearClip();
+                clipOn = false;
+            }
+            try { item.element.Draw(r, item); }
+            catch (Exception e) { Debug.LogError($"drawing {item.transform.gameObject.name}: {e}"); }
+        }
+        if (clipOn) r.ClearClip();
+        r.EndFrame();
+        LayoutDump.AfterFrame();
+    }
+}

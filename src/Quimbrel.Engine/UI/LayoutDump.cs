@@ -1,0 +1,123 @@
+using System.Text.Json;
+
+namespace Quimbrel.Engine;
+
+/// <summary>
+/// The layout file for automation: with QUIMBREL_LAYOUT_DUMP=&lt;file&gt; set, after every drawn frame in which
+/// anything visible changed, the file is replaced atomically (written beside it, then renamed over it) by
+/// <c>{"frame", "window": {"width", "height"}, "objects": [{"path", "x", "y", "w", "h", "sprite"?, "text"?,
+/// "clickable"}]}</c>: every active object that draws or takes the pointer, in drawing order, in window pixels
+/// from the top-left corner. A frame where nothing changed costs one hash over the draw list and allocates
+/// nothing; with the variable unset it costs nothing.
+/// </summary>
+public static class LayoutDump
+{
+    public const string EnvironmentVariable = "QUIMBREL_LAYOUT_DUMP";
+
+    private static string? _path;
+    private static bool _written;
+    private static int _lastHash;
+
+    /// <summary>The file being written, or null when the dump is off.</summary>
+    public static string? path => _path;
+
+    /// <summary>Turns the dump on for <paramref name="file"/> (off when null or empty); the next frame writes it.</summary>
+    public static void Configure(string? file)
+    {
+        _path = string.IsNullOrEmpty(file) ? null : Path.GetFullPath(file);
+        _written = false;
+    }
+
+    internal static void ConfigureFromEnvironment() => Configure(Environment.GetEnvironmentVariable(EnvironmentVariable));
+
+    internal static void AfterFrame()
+    {
+        if (_path is null) return;
+        int hash = ComputeHash();
+        if (_written && hash == _lastHash) return;
+        try
+        {
+            Write(_path);
+            _written = true;
+            _lastHash = hash;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"layout dump: cannot write {_path}: {e.Message}");
+            _path = null;
+        }
+    }
+
+    private static int ComputeHash()
+    {
+        var h = new HashCode();
+        h.Add(CanvasTree.windowWidth);
+        h.Add(CanvasTree.windowHeight);
+        List<CanvasItem> items = CanvasTree.items;
+        RectTransform? previous = null;
+        for (int i = 0; i < items.Count; i++)
+        {
+            CanvasItem item = items[i];
+            if (item.element is not Graphic g || item.transform == previous) continue;
+            previous = item.transform;
+            h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(item.transform));
+            h.Add((int)MathF.Round(item.rect.x));
+            h.Add((int)MathF.Round(item.rect.y));
+            h.Add((int)MathF.Round(item.rect.width));
+            h.Add((int)MathF.Round(item.rect.height));
+            h.Add(g.shownSpriteName);
+            h.Add(g.shownText);
+            h.Add(IsClickable(g));
+            h.Add(item.transform.gameObject.name);
+        }
+        return h.ToHashCode();
+    }
+
+    /// <summary>Whether a press on this graphic would reach a pointer handler.</summary>
+    internal static bool IsClickable(Graphic g) =>
+        g.raycastTarget && (ExecuteEvents.GetEventHandler<IPointerClickHandler>(g.gameObject) is not null
+                            || ExecuteEvents.GetEventHandler<IPointerDownHandler>(g.gameObject) is not null
+                            || ExecuteEvents.GetEventHandler<IDragHandler>(g.gameObject) is not null);
+
+    private static void Write(string file)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions
+               {
+                   Indented = false, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+               }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frame", Time.frameCount);
+            w.WriteStartObject("window");
+            w.WriteNumber("width", (int)CanvasTree.windowWidth);
+            w.WriteNumber("height", (int)CanvasTree.windowHeight);
+            w.WriteEndObject();
+            w.WriteStartArray("objects");
+            List<CanvasItem> items = CanvasTree.items;
+            RectTransform? previous = null;
+            foreach (CanvasItem item in items)
+            {
+                if (item.element is not Graphic g || item.transform == previous) continue;
+                previous = item.transform;
+                w.WriteStartObject();
+                w.WriteString("path", item.transform.gameObject.GetPath());
+                w.WriteNumber("x", (int)MathF.Round(item.rect.x));
+                w.WriteNumber("y", (int)MathF.Round(item.rect.y));
+                w.WriteNumber("w", (int)MathF.Round(item.rect.width));
+                w.WriteNumber("h", (int)MathF.Round(item.rect.height));
+                if (g.shownSpriteName is { } sprite) w.WriteString("sprite", sprite);
+                if (g.shownText is { } text) w.WriteString("text", text);
+                w.WriteBoolean("clickable", IsClickable(g));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        string? dir = Path.GetDirectoryName(file);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string temp = file + ".tmp";
+        File.WriteAllBytes(temp, buffer.ToArray());
+        File.Move(temp, file, overwrite: true);
+    }
+}

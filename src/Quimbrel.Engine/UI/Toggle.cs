@@ -1,0 +1,82 @@
+namespace Quimbrel.Engine;
+
+/// <summary>
+/// An on/off control. <see cref="onValueChanged"/> runs on every change of <see cref="isOn"/>, made by the user
+/// (a click) or by code; <see cref="SetIsOnWithoutNotify"/> changes it silently. In a <see cref="ToggleGroup"/>
+/// switching one on switches the others off (their events run first); the last one on cannot be switched off
+/// unless the group allows it. The <see cref="graphic"/> (the check mark) is shown while on.
+/// </summary>
+public class Toggle : Selectable, IPointerClickHandler
+{
+    public Graphic? graphic;
+    [SerializeField] private ToggleGroup? _group;
+    [SerializeField] private bool _isOn;
+    [NoCopy] public UIEvent<bool> onValueChanged = new();
+
+    public bool isOn
+    {
+        get => _isOn;
+        set => Set(value, notify: true);
+    }
+
+    public ToggleGroup? group
+    {
+        get => _group;
+        set
+        {
+            if (_group == value) return;
+            _group?.UnregisterToggle(this);
+            _group = value;
+            if (isActiveAndEnabled) RegisterInGroup();
+        }
+    }
+
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        RegisterInGroup();
+        UpdateGraphic();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _group?.UnregisterToggle(this);
+    }
+
+    private void RegisterInGroup()
+    {
+        if (_group is null) return;
+        _group.RegisterToggle(this);
+        if (_isOn && _group.isActiveAndEnabled) _group.NotifyToggleOn(this, sendCallback: false);
+    }
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.button != PointerEventData.InputButton.Left || !isActiveAndEnabled || !IsInteractable()) return;
+        isOn = !isOn;
+    }
+
+    private void Set(bool value, bool notify)
+    {
+        if (_isOn == value) return;
+        _isOn = value;
+        if (_group is not null && _group.isActiveAndEnabled && isActiveAndEnabled)
+        {
+            if (_isOn || (!_group.AnyTogglesOn() && !_group.allowSwitchOff))
+            {
+                _isOn = true;
+                _group.NotifyToggleOn(this, notify);
+            }
+        }
+        UpdateGraphic();
+        if (notify) onValueChanged.Invoke(_isOn);
+    }
+
+    private void UpdateGraphic()
+    {
+        if (graphic is not null) graphic.enabled = _isOn;
+    }
+}
