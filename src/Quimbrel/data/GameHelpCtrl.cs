@@ -1,0 +1,167 @@
+namespace Quimbrel;
+
+/// <summary>
+/// The progress store: prepares the persisted records at start-up, changes them (each change is saved at once),
+/// answers the progress questions of level mode, checks redeem codes, names the sides and holds the game's fixed
+/// values. Main thread only.
+/// </summary>
+public static partial class GameHelpCtrl
+{
+    /// <summary>Prepares <see cref="LevelData"/>: the stored values, or first-start values (one entry per level).</summary>
+    public static void InitSaveFile()
+    {
+        if (LevelData.Load()) return;
+        LevelData.ListStageData = NewProgress();
+        LevelData.HuiqiCount = 5;
+        LevelData.DuiHuanMaCount = 0;
+        LevelData.MusicVolume = 1;
+        LevelData.SoundVolume = 1;
+        LevelData.FirstGame = 1;
+        LevelData.Save();
+    }
+
+    public static void InitTogSjSaveFile()
+    {
+        if (TogSjData.Load()) return;
+        TogSjData.CurNanDuType1 = (int)EnumNanDuType.JianDan;
+        TogSjData.CurGuiZeType1 = (int)GuiZeType.ZuiHouYing;
+        TogSjData.CurRows1 = 2;
+        TogSjData.CurColumns1 = 2;
+        TogSjData.Save();
+    }
+
+    public static void InitTogSrSaveFile()
+    {
+        if (TogSrData.Load()) return;
+        TogSrData.CurNanDuType2 = (int)EnumNanDuType.JianDan;
+        TogSrData.CurGuiZeType2 = (int)GuiZeType.ZuiHouYing;
+        TogSrData.CurRows2 = 2;
+        TogSrData.CurColumns2 = 2;
+        TogSrData.Save();
+    }
+
+    /// <summary>Sets one random-mode choice: <paramref name="type"/> 1 difficulty, 2 rule, 3 rows, 4 columns; always saves.</summary>
+    public static void UpdateTogSjData(int type, int data)
+    {
+        switch (type)
+        {
+            case 1: TogSjData.CurNanDuType1 = data; break;
+            case 2: TogSjData.CurGuiZeType1 = data; break;
+            case 3: TogSjData.CurRows1 = data; break;
+            case 4: TogSjData.CurColumns1 = data; break;
+        }
+        TogSjData.Save();
+    }
+
+    /// <summary>Sets one two-player choice: <paramref name="type"/> 1 difficulty, 2 rule, 3 rows, 4 columns; always saves.</summary>
+    public static void UpdateTogSrData(int type, int data)
+    {
+        switch (type)
+        {
+            case 1: TogSrData.CurNanDuType2 = data; break;
+            case 2: TogSrData.CurGuiZeType2 = data; break;
+            case 3: TogSrData.CurRows2 = data; break;
+            case 4: TogSrData.CurColumns2 = data; break;
+        }
+        TogSrData.Save();
+    }
+
+    /// <summary>Resets level progress and the take-back and redeem counters; volumes and the first-start flag stay.</summary>
+    public static void RestSaveFile()
+    {
+        LevelData.ListStageData = NewProgress();
+        LevelData.HuiqiCount = 5;
+        LevelData.DuiHuanMaCount = 0;
+        LevelData.Save();
+    }
+
+    public static void UpdateHuiqiCount(int count)
+    {
+        LevelData.HuiqiCount = count;
+        LevelData.Save();
+    }
+
+    public static void UpdateDuiHuanMaCount(int count)
+    {
+        LevelData.DuiHuanMaCount = count;
+        LevelData.Save();
+    }
+
+    public static void UpdateMusicVolume(float volume)
+    {
+        LevelData.MusicVolume = volume;
+        LevelData.Save();
+    }
+
+    public static void UpdateSoundVolume(float volume)
+    {
+        LevelData.SoundVolume = volume;
+        LevelData.Save();
+    }
+
+    public static void UpdateFirstGame(int num)
+    {
+        LevelData.FirstGame = num;
+        LevelData.Save();
+    }
+
+    /// <summary>
+    /// Records that stage <paramref name="stage"/> of level <paramref name="levelId"/> was won: adds it to the
+    /// passed stages once and unlocks the next stage (the last stage stays current); a win never lowers the
+    /// current stage. A level without a progress entry records nothing.
+    /// </summary>
+    public static void UpdateData(int levelId, int stage)
+    {
+        StageData? entry = FindEntry(levelId);
+        if (entry is null) return;
+        if (!entry.LstTongGuoLevel.Contains(stage)) entry.LstTongGuoLevel.Add(stage);
+        int next = stage + 1;
+        if (GetLevelConfig(levelId) is { } level && next > level.stageNum) next = level.stageNum;
+        if (next > entry.CurPlayerLevel) entry.CurPlayerLevel = next;
+        LevelData.Save();
+    }
+
+    public static LevelConfig? GetLevelConfig(int levelId) =>
+        ConfigManager.LevelConfigs is { } levels && levels.TryGetValue(levelId, out LevelConfig? level) ? level : null;
+
+    public static List<int>? GetLstTongguolevel(int levelId) => FindEntry(levelId)?.LstTongGuoLevel;
+
+    public static int GetAllTongguolevel()
+    {
+        int total = 0;
+        foreach (StageData entry in LevelData.ListStageData) total += entry.LstTongGuoLevel.Count;
+        return total;
+    }
+
+    /// <summary>1 if the stage is passed, 2 otherwise (also when the level has no progress entry).</summary>
+    public static int JudgeIsTongguo(int levelId, int stage) =>
+        FindEntry(levelId) is { } entry && entry.LstTongGuoLevel.Contains(stage) ? 1 : 2;
+
+    public static int GetCurPlayerLevel(int levelId) => FindEntry(levelId)?.CurPlayerLevel ?? 1;
+
+    /// <summary>Whether the text is one of the redeem codes exactly: same characters and letter case, no trimming.</summary>
+    public static bool JudgeDuiHuanMa(string duiHuanMa) => LstStrDuiHuanMa.Contains(duiHuanMa, StringComparer.Ordinal);
+
+    public static string GetPlayerName(GameModel gameModel, GamePlayer player) => (gameModel, player) switch
+    {
+        (GameModel.ChuangGuanModel, GamePlayer.PlayerA) => "玩家",
+        (_, GamePlayer.PlayerA) => "玩家A",
+        (GameModel.ChuangGuanModel or GameModel.SuiJiModel, _) => "AI",
+        _ => "玩家B",
+    };
+
+    private static StageData? FindEntry(int levelId)
+    {
+        foreach (StageData entry in LevelData.ListStageData)
+            if (entry.LeveID == levelId) return entry;
+        return null;
+    }
+
+    private static List<StageData> NewProgress()
+    {
+        var progress = new List<StageData>();
+        if (ConfigManager.LevelConfigs is { } levels)
+            foreach (LevelConfig level in levels.Values) progress.Add(new StageData(level.levelId, 1, []));
+        return progress;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Quimbrel;
+
+/// <summary>
+/// The text form of a persisted value, by the field's type: lists as compact JSON arrays, dictionaries and other
+/// structures as compact JSON objects, texts as themselves, numbers and booleans as invariant plain text
+/// (a 32-bit float with at most 7 significant digits).
+/// </summary>
+internal static class SaveTextForm
+{
+    /// <summary>Public fields and properties as members; member names matched without regard to letter case.</summary>
+    public static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        WriteIndented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static string ToText(object? value, Type type)
+    {
+        if (IsList(type) || IsDictionary(type)) return JsonSerializer.Serialize(value, type, Json);
+        return value switch
+        {
+            null => "",
+            string s => s,
+            int i => i.ToString(CultureInfo.InvariantCulture),
+            float f => f.ToString("G7", CultureInfo.InvariantCulture),
+            double d => d.ToString(CultureInfo.InvariantCulture),
+            bool b => b ? "True" : "False",
+            _ => JsonSerializer.Serialize(value, type, Json),
+        };
+    }
+
+    /// <summary>
+    /// The value of a field of <paramref name="type"/> from its stored <paramref name="text"/> (null: none stored).
+    /// A missing or unreadable number or boolean gives the declared default, else zero; a missing structure gives
+    /// a new empty one. <paramref name="damaged"/> is set when the text is present but is not JSON of the type.
+    /// </summary>
+    public static object? FromText(Type type, string? text, SaveFieldAttribute? attr, out bool damaged)
+    {
+        damaged = false;
+        if (type == typeof(string))
+            return string.IsNullOrEmpty(text) ? (DefaultOf(type, attr) ?? "") : text;
+        if (type == typeof(int))
+            return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) ? i : DefaultOf(type, attr) ?? 0;
+        if (type == typeof(float))
+            return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : DefaultOf(type, attr) ?? 0f;
+        if (type == typeof(double))
+            return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : DefaultOf(type, attr) ?? 0d;
+        if (type == typeof(bool))
+            return bool.TryParse(text, out bool b) ? b : DefaultOf(type, attr) ?? false;
+
+        if (!string.IsNullOrEmpty(text))
+        {
+            try
+            {
+                object? parsed = JsonSerializer.Deserialize(text, type, Json);
+                if (parsed is not null) return parsed;
+            }
+            catch (JsonException) { damaged = true; }
+            catch (NotSupportedException) { damaged = true; }
+        }
+        return NewEmpty(type);
+    }
+
+    /// <summary>The text form of a declared default, for the load log; empty when none is declared.</summary>
+    public static string DefaultText(SaveFieldAttribute? attr) =>
+        attr?.DefaultValue is { } v ? ToText(v, v.GetType()) : "";
+
+    private static object? DefaultOf(Type type, SaveFieldAttribute? attr)
+    {
+        if (attr?.DefaultValue is not { } v) return null;
+        if (type.IsInstanceOfType(v)) return v;
+        try { return Convert.ChangeType(v, type, CultureInfo.InvariantCulture); }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException) { return null; }
+    }
+
+    private static object? NewEmpty(Type type) =>
+        type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null ? Activator.CreateInstance(type) : null;
+
+    private static bool IsList(Type type) =>
+        typeof(IList).IsAssignableFrom(type) ||
+        type.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IList<>));
+
+    private static bool IsDictionary(Type type) =>
+        typeof(IDictionary).IsAssignableFrom(type) ||
+        type.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IDictionary<,>));
+}

@@ -1,0 +1,188 @@
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>
+/// Persistence of a record type whose state lives in its public static fields marked <see cref="SaveFieldAttribute"/>.
+/// <see cref="Save"/> writes every persisted field in one transaction of the stored preferences; <see cref="Load"/>
+/// reads them back. Layout, encryption and pass phrase come from <see cref="GameSettings"/> at every call.
+/// In the all-in-one layout every record type shares the entry "player_save": one JSON object of "save_" keys,
+/// so saving one record keeps the other records' members.
+/// A stored value that cannot be decoded, decrypted or parsed is logged as a warning, and its record loads as if
+/// nothing were stored: its fields depend on each other (progress without its list is unusable), so the record
+/// starts over rather than keeping a half. Nothing here throws because of what is on disk.
+/// </summary>
+public abstract class Saveable<T> where T : Saveable<T>
+{
+    private const string _fieldPrefix = "save_";
+    private const string _allInOneKey = "player_save";
+
+    private static readonly FieldInfo[] _fields = typeof(T)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsDefined(typeof(SaveFieldAttribute)))
+        .OrderBy(f => f.MetadataToken)
+        .ToArray();
+
+    private static readonly HashSet<string> _subscribed = [];
+
+    /// <summary>Raised after every <see cref="Save"/> of the record; <see cref="OnValueChangeAttribute"/> methods join it on load.</summary>
+    public static event Action? OnValueChange;
+
+    public static void Save()
+    {
+        GameSettings settings = GameSettings.Instance;
+        var entries = new List<KeyValuePair<string, string>>(_fields.Length);
+        foreach (FieldInfo field in _fields)
+            entries.Add(new(_fieldPrefix + field.Name, SaveTextForm.ToText(field.GetValue(null), field.FieldType)));
+
+        using (PlayerPrefs.BeginBatch())
+        {
+            if (settings.SaveType == SaveType.AllInOne)
+            {
+                List<KeyValuePair<string, string>> shared = ReadShared(settings) ?? [];
+                foreach (KeyValuePair<string, string> entry in entries) Put(shared, entry);
+                PlayerPrefs.SetString(_allInOneKey, Encrypt(WriteObject(shared)));
+            }
+            else
+            {
+                foreach (KeyValuePair<string, string> entry in entries)
+                    PlayerPrefs.SetString(entry.Key, Encrypt(entry.Value));
+            }
+        }
+        OnValueChange?.Invoke();
+    }
+
+    /// <summary>
+    /// Sets every persisted field from the store (its default where nothing is stored); true when at least one of
+    /// the record's own values was found, false on a first start or when the record's stored values are damaged.
+    /// </summary>
+    public static bool Load()
+    {
+        GameSettings settings = GameSettings.Instance;
+        var texts = new Dictionary<string, string>();
+        bool damaged = false;
+
+        if (settings.SaveType == SaveType.AllInOne)
+        {
+            List<KeyValuePair<string, string>>? shared = ReadShared(settings);
+            if (shared is null) damaged = true;
+            else foreach (KeyValuePair<string, string> entry in shared) texts[entry.Key] = entry.Value;
+        }
+
+        var values = new object?[_fields.Length];
+        var found = 0;
+        for (int i = 0; i < _fields.Length; i++)
+        {
+            FieldInfo field = _fields[i];
+            string key = _fieldPrefix + field.Name;
+            string? text = null;
+            if (settings.SaveType == SaveType.AllInOne)
+            {
+                if (texts.TryGetValue(key, out string? t)) text = t;
+            }
+            else if (PlayerPrefs.HasKey(key))
+            {
+                if (TryDecrypt(PlayerPrefs.GetString(key), out string plain)) text = plain;
+                else
+                {
+                    Debug.LogWarning($"stored value {key} cannot be decrypted; {typeof(T).Name} starts over");
+                    damaged = true;
+                }
+            }
+            if (text is not null) found++;
+
+            var attr = field.GetCustomAttribute<SaveFieldAttribute>();
+            Debug.Log("字段取值, 名称:" + field.Name + ", 字符串:" + (text ?? "") + ", DefaultValue=" + SaveTextForm.DefaultText(attr));
+            values[i] = SaveTextForm.FromText(field.FieldType, text, attr, out bool unreadable);
+            if (unreadable)
+            {
+                Debug.LogWarning($"stored value {key} is not valid JSON of {field.FieldType.Name}; {typeof(T).Name} starts over");
+                damaged = true;
+            }
+        }
+
+        for (int i = 0; i < _fields.Length; i++)
+            _fields[i].SetValue(null, damaged ? SaveTextForm.FromText(_fields[i].FieldType, null, _fields[i].GetCustomAttribute<SaveFieldAttribute>(), out _) : values[i]);
+        SubscribeChangeHandlers();
+        return !damaged && found > 0;
+    }
+
+    /// <summary>The members of "player_save" in stored order; empty if none is stored, null if it is damaged.</summary>
+    private static List<KeyValuePair<string, string>>? ReadShared(GameSettings settings)
+    {
+        string stored = PlayerPrefs.GetString(_allInOneKey, "");
+        if (!TryDecrypt(stored, out string json))
+        {
+            Debug.LogWarning($"stored entry {_allInOneKey} cannot be decrypted; it is ignored");
+            return null;
+        }
+        var members = new List<KeyValuePair<string, string>>();
+        if (json.Length == 0) return members;
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) throw new JsonException($"member {p.Name} is not a text");
+                Put(members, new(p.Name, p.Value.GetString()!));
+            }
+            return members;
+        }
+        catch (JsonException e)
+        {
+            Debug.LogWarning($"stored entry {_allInOneKey} is not a JSON object of texts ({e.Message}); it is ignored");
+            return null;
+        }
+    }
+
+    private static void Put(List<KeyValuePair<string, string>> members, KeyValuePair<string, string> entry)
+    {
+        int at = members.FindIndex(m => m.Key == entry.Key);
+        if (at >= 0) members[at] = entry;
+        else members.Add(entry);
+    }
+
+    private static string WriteObject(List<KeyValuePair<string, string>> members)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = SaveTextForm.Json.Encoder }))
+        {
+            writer.WriteStartObject();
+            foreach (KeyValuePair<string, string> m in members) writer.WriteString(m.Key, m.Value);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static string Encrypt(string text)
+    {
+        GameSettings settings = GameSettings.Instance;
+        return settings.SaveEncrypt ? SaveCipher.Encrypt(text, settings.SavePassword) : text;
+    }
+
+    private static bool TryDecrypt(string text, out string plain)
+    {
+        GameSettings settings = GameSettings.Instance;
+        if (!settings.SaveEncrypt) { plain = text; return true; }
+        return SaveCipher.TryDecrypt(text, settings.SavePassword, out plain);
+    }
+
+    private static void SubscribeChangeHandlers()
+    {
+        foreach (FieldInfo field in _fields)
+        {
+            if (field.GetCustomAttribute<OnValueChangeAttribute>() is not { } attr || !_subscribed.Add(attr.Method)) continue;
+            MethodInfo? method = typeof(T).GetMethod(attr.Method, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static, Type.EmptyTypes);
+            if (method is null || method.ReturnType != typeof(void))
+            {
+                Debug.LogWarning($"{typeof(T).Name}.{field.Name}: change handler {attr.Method} not found");
+                continue;
+            }
+            OnValueChange += method.CreateDelegate<Action>();
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quimbrel;
+
+public enum LocalizationLanguage
+{
+    ChineseSimplified = 0,
+    English = 1,
+}

@@ -1,0 +1,7 @@
+namespace Quimbrel;
+
+public enum RuntimeMode
+{
+    Debug = 0,
+    Release = 1,
+}
