@@ -38,18 +38,26 @@ public abstract class Saveable<T> where T : Saveable<T>
         foreach (FieldInfo field in _fields)
             entries.Add(new(_fieldPrefix + field.Name, SaveTextForm.ToText(field.GetValue(null), field.FieldType)));
 
-        using (PlayerPrefs.BeginBatch())
+        using (PrefsBatch batch = PlayerPrefs.BeginBatch())
         {
-            if (settings.SaveType == SaveType.AllInOne)
+            try
             {
-                List<KeyValuePair<string, string>> shared = ReadShared(settings) ?? [];
-                foreach (KeyValuePair<string, string> entry in entries) Put(shared, entry);
-                PlayerPrefs.SetString(_allInOneKey, Encrypt(WriteObject(shared)));
+                if (settings.SaveType == SaveType.AllInOne)
+                {
+                    List<KeyValuePair<string, string>> shared = ReadShared(settings) ?? [];
+                    foreach (KeyValuePair<string, string> entry in entries) Put(shared, entry);
+                    PlayerPrefs.SetString(_allInOneKey, Encrypt(WriteObject(shared)));
+                }
+                else
+                {
+                    foreach (KeyValuePair<string, string> entry in entries)
+                        PlayerPrefs.SetString(entry.Key, Encrypt(entry.Value));
+                }
             }
-            else
+            catch
             {
-                foreach (KeyValuePair<string, string> entry in entries)
-                    PlayerPrefs.SetString(entry.Key, Encrypt(entry.Value));
+                batch.Abort(); // a record is stored whole or not at all
+                throw;
             }
         }
         OnValueChange?.Invoke();

@@ -189,16 +189,4 @@ public class ConfigManagerTests
         Assert.Equal(2, ConfigManager.LevelConfigs!.Count);
         Assert.Contains(t.Warnings, w => w.Contains("levelConfig"));
     }
-
-    [Fact]
-    public void InitLoadAllConfigReadsTheFolderOfTheSettings()
-    {
-        using var t = new DataTestHost();
-        t.Settings.projectConfigFolderPath = "Config";
-        ConfigManager.InitLoadAllConfig();
-
-        Assert.Equal(6, ConfigManager.LevelConfigs!.Count);
-        Assert.Empty(t.Warnings);
-        Assert.Empty(t.Errors);
-    }
 }

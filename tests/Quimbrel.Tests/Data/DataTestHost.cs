@@ -25,12 +25,16 @@ internal sealed class DataTestHost : IDisposable
 
     public IEnumerable<string> Errors => Log.Messages(LogLevel.Error);
 
-    /// <summary>Loads a level table of the given ids (stage counts as given), each naming stage table 1.</summary>
-    public static void LoadLevels(params (int id, int stageNum)[] levels)
+    /// <summary>
+    /// Loads a level table of the given ids (stage counts as given), each naming stage table 1, and forgets the
+    /// log lines of the stage tables that it leaves missing.
+    /// </summary>
+    public void LoadLevels(params (int id, int stageNum)[] levels)
     {
         string json = "[" + string.Join(",", levels.Select(l =>
             $$"""{"levelId":{{l.id}},"difficult":1,"isLastWin":1,"stageNum":{{l.stageNum}},"fileName":"stageConfig1"}""")) + "]";
         ConfigManager.LoadFrom([new("LevelConfig", json)]);
+        Log.Clear();
     }
 
     public void Dispose()

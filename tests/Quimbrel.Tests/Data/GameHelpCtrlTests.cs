@@ -19,7 +19,7 @@ public class GameHelpCtrlTests
     public void AFirstStartGivesEveryLevelAnEntryAndStoresTheSixKeys()
     {
         using var t = new DataTestHost();
-        DataTestHost.LoadLevels((1, 10), (2, 10), (3, 10));
+        t.LoadLevels((1, 10), (2, 10), (3, 10));
         StartGame();
 
         Assert.Equal("(1,1,[]) (2,1,[]) (3,1,[])", Progress());
@@ -45,7 +45,7 @@ public class GameHelpCtrlTests
     public void ASecondStartKeepsWhatWasStored(SaveType layout, bool encrypt)
     {
         using var t = new DataTestHost(layout, encrypt);
-        DataTestHost.LoadLevels((1, 10), (2, 10));
+        t.LoadLevels((1, 10), (2, 10));
         StartGame();
         GameHelpCtrl.UpdateData(2, 1);
         GameHelpCtrl.UpdateHuiqiCount(3);
@@ -69,7 +69,7 @@ public class GameHelpCtrlTests
     public void InAllInOneWithEncryptionSavingOneRecordKeepsTheOthers()
     {
         using var t = new DataTestHost(SaveType.AllInOne, encrypt: true);
-        DataTestHost.LoadLevels((1, 10));
+        t.LoadLevels((1, 10));
         GameHelpCtrl.InitSaveFile();
         GameHelpCtrl.UpdateData(1, 1);
         GameHelpCtrl.InitTogSjSaveFile();
@@ -103,7 +103,7 @@ public class GameHelpCtrlTests
     public void ADamagedValueStartsItsRecordOverWithAWarningAndTheOthersKeepTheirValues(string mode, string key, string value)
     {
         using var t = new DataTestHost(SaveType.ByFields, encrypt: mode.EndsWith("encrypt"));
-        DataTestHost.LoadLevels((1, 10), (2, 10));
+        t.LoadLevels((1, 10), (2, 10));
         StartGame();
         GameHelpCtrl.UpdateData(1, 1);
         GameHelpCtrl.UpdateHuiqiCount(2);
@@ -135,7 +135,7 @@ public class GameHelpCtrlTests
     public void ADamagedSharedEntryStartsEveryRecordOverWithAWarning(bool encrypt, string stored)
     {
         using var t = new DataTestHost(SaveType.AllInOne, encrypt);
-        DataTestHost.LoadLevels((1, 10));
+        t.LoadLevels((1, 10));
         PlayerPrefs.SetString("player_save", stored);
 
         StartGame();
@@ -153,7 +153,7 @@ public class GameHelpCtrlTests
     public void AChangedPassPhraseMakesTheOldSaveUnreadableNotFatal()
     {
         using var t = new DataTestHost(SaveType.ByFields, encrypt: true);
-        DataTestHost.LoadLevels((1, 10));
+        t.LoadLevels((1, 10));
         StartGame();
         GameHelpCtrl.UpdateHuiqiCount(1);
 
@@ -180,7 +180,7 @@ public class GameHelpCtrlTests
     public void UpdateDataRecordsTheWinAndUnlocksUpToTheLastStage(string passed, int current, int won, string expected)
     {
         using var t = new DataTestHost();
-        DataTestHost.LoadLevels((1, 10));
+        t.LoadLevels((1, 10));
         GameHelpCtrl.InitSaveFile();
         StageData entry = LevelData.ListStageData[0];
         entry.LstTongGuoLevel = passed.Length == 0 ? [] : passed.Split(',').Select(int.Parse).ToList();
@@ -197,9 +197,9 @@ public class GameHelpCtrlTests
     public void ALevelWithoutAProgressEntryAnswersDefaultsAndRecordsNothing()
     {
         using var t = new DataTestHost();
-        DataTestHost.LoadLevels((1, 10));
+        t.LoadLevels((1, 10));
         GameHelpCtrl.InitSaveFile();
-        DataTestHost.LoadLevels((1, 10), (2, 5));
+        t.LoadLevels((1, 10), (2, 5));
         string before = PlayerPrefs.GetString("save_ListStageData");
 
         GameHelpCtrl.UpdateData(2, 1);
@@ -216,7 +216,7 @@ public class GameHelpCtrlTests
     public void ProgressQuestions()
     {
         using var t = new DataTestHost();
-        DataTestHost.LoadLevels((1, 10), (2, 10));
+        t.LoadLevels((1, 10), (2, 10));
         GameHelpCtrl.InitSaveFile();
         GameHelpCtrl.UpdateData(1, 1);
         GameHelpCtrl.UpdateData(1, 2);
@@ -233,7 +233,7 @@ public class GameHelpCtrlTests
     public void RestSaveFileResetsProgressAndCountersButKeepsVolumesAndFirstGame()
     {
         using var t = new DataTestHost();
-        DataTestHost.LoadLevels((1, 10), (2, 10));
+        t.LoadLevels((1, 10), (2, 10));
         GameHelpCtrl.InitSaveFile();
         GameHelpCtrl.UpdateData(1, 1);
         GameHelpCtrl.UpdateDuiHuanMaCount(1);
