@@ -25,8 +25,11 @@ if (mode == "batches")
         using (PlayerPrefs.BeginBatch())
         {
             PlayerPrefs.SetInt("a", n);
+            Pause();
             PlayerPrefs.SetString("b", n.ToString(CultureInfo.InvariantCulture));
+            Pause();
             PlayerPrefs.SetFloat("c", n);
+            Pause();
             if (n % 2 == 0) PlayerPrefs.SetInt("d", n);
             else PlayerPrefs.DeleteKey("d");
         }
@@ -55,3 +58,11 @@ if (mode == "writer")
 
 Console.Error.WriteLine($"unknown mode {mode}");
 return 2;
+
+// A commit waits for the disk, and a kill that arrives meanwhile takes effect just after it; a short pause
+// between the writes of a batch makes kills land inside batches too.
+static void Pause()
+{
+    long until = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency / 5000;
+    while (System.Diagnostics.Stopwatch.GetTimestamp() < until) { }
+}

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Quimbrel.Engine.Tests.Prefs;
+
+/// <summary>The preferences file under a writer killed at random moments, and under two writers at once.</summary>
+public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
+{
+    private const int Kills = 200;
+    private readonly PrefsFixture _fx = new();
+    public void Dispose() => _fx.Dispose();
+
+    [Fact]
+    public void Every_batch_is_wholly_present_or_wholly_absent_after_a_SIGKILL_at_a_random_moment()
+    {
+        int seed = Environment.TickCount;
+        output.WriteLine($"seed {seed}");
+        var random = new Random(seed);
+        int previous = 0, killedDuringStartup = 0, commitsNotYetReported = 0, killedInsideBatch = 0;
+
+        for (int round = 0; round < Kills; round++)
+        {
+            using Process child = PrefsChildProcess.Start("batches", _fx.DbPath);
+            var lines = new ChildLines(child);
+            // Most kills land while batches are being written; one in five lands while the child starts up
+            // and opens (or creates) the file.
+            if (random.Next(5) == 0) Thread.Sleep(random.Next(0, 200));
+            else
+            {
+                Assert.True(lines.Ready.Wait(10_000) || child.HasExited, $"round {round}: the child did not start");
+                Thread.Sleep(random.Next(0, 25));
+            }
+            child.Kill();             // SIGKILL on Linux
+            child.WaitForExit();      // also waits for the last output lines
+            Assert.True(lines.Errors.Length == 0, $"round {round}: the child reported: {lines.Errors}");
+
+            int stored = CheckStoredBatch(round);
+            Assert.True(stored >= lines.LastCommitted, $"round {round}: batch {lines.LastCommitted} was reported committed but the file holds {stored}");
+            Assert.True(stored >= previous, $"round {round}: the file went back from batch {previous} to {stored}");
+            if (!lines.Ready.IsSet) killedDuringStartup++;
+            else if (stored > lines.LastCommitted) commitsNotYetReported++;
+            else killedInsideBatch++;
+            previous = stored;
+        }
+        output.WriteLine($"{Kills} kills, {killedDuringStartup} before the child was ready, " +
+                         $"{commitsNotYetReported} just after a commit it had not yet reported, {killedInsideBatch} later " +
+                         $"(inside a batch or printing); last batch {previous}");
+    }
+
+    /// <summary>Follows the child's output: "ready", then "committed n" after each batch (each line is one
+    /// small pipe write, so a kill never cuts one).</summary>
+    private sealed class ChildLines
+    {
+        private readonly System.Text.StringBuilder _errors = new();
+        private volatile int _lastCommitted;
+
+        public ManualResetEventSlim Ready { get; } = new();
+        public int LastCommitted => _lastCommitted;
+        public string Errors { get { lock (_errors) return _errors.ToString(); } }
+
+        public ChildLines(Process child)
+        {
+            child.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == "ready") Ready.Set();
+                else if (e.Data is { } line && line.StartsWith("committed ", StringComparison.Ordinal))
+                    _lastCommitted = int.Parse(line["committed ".Length..], CultureInfo.InvariantCulture);
+            };
+            child.ErrorDataReceived += (_, e) =>
+            {
+                if (!string.IsNullOrEmpty(e.Data)) lock (_errors) _errors.AppendLine(e.Data);
+            };
+            child.BeginOutputReadLine();
+            child.BeginErrorReadLine();
+        }
+    }
+
+    /// <summary>Opens the file as the game would and checks that the four keys of the last batch agree.</summary>
+    private int CheckStoredBatch(int round)
+    {
+        _fx.OpenSqlite();
+        Assert.True(_fx.Warnings.Length == 0, $"round {round}: {string.Join("; ", _fx.Warnings)}");
+        Assert.Empty(_fx.BrokenFiles);
+        int n = PlayerPrefs.GetInt("a", -1);
+        if (n == -1)
+        {
+            Assert.False(PlayerPrefs.HasKey("b") || PlayerPrefs.HasKey("c") || PlayerPrefs.HasKey("d"), $"round {round}: a partial first batch");
+            n = 0;
+        }
+        else
+        {
+            string batch = $"round {round}, batch {n}";
+            Assert.True(n.ToString(CultureInfo.InvariantCulture) == PlayerPrefs.GetString("b", "absent"), $"{batch}: b = {PlayerPrefs.GetString("b", "absent")}");
+            Assert.True(n == PlayerPrefs.GetFloat("c", -1f), $"{batch}: c = {PlayerPrefs.GetFloat("c", -1f)}");
+            int d = PlayerPrefs.GetInt("d", -1);
+            Assert.True(n % 2 == 0 ? d == n : d == -1, $"{batch}: d = {d}");
+        }
+        _fx.Close();
+        return n;
+    }
+
+    [Fact]
+    public void Two_processes_writing_the_same_file_at_once_both_succeed_and_keep_every_value()
+    {
+        const int rounds = 300;
+        using Process first = PrefsChildProcess.Start("writer", _fx.DbPath, "w1", rounds.ToString(CultureInfo.InvariantCulture));
+        using Process second = PrefsChildProcess.Start("writer", _fx.DbPath, "w2", rounds.ToString(CultureInfo.InvariantCulture));
+        foreach (Process p in (Process[])[first, second])
+        {
+            string stdout = p.StandardOutput.ReadToEnd();
+            string stderr = p.StandardError.ReadToEnd();
+            Assert.True(p.WaitForExit(60_000));
+            Assert.True(p.ExitCode == 0 && stderr.Length == 0, $"exit {p.ExitCode}: {stderr}");
+            Assert.Equal("done", stdout.Trim());
+        }
+
+        _fx.OpenSqlite();
+        Assert.Empty(_fx.Warnings);
+        foreach (string name in (string[])["w1", "w2"])
+        {
+            Assert.Equal(rounds, PlayerPrefs.GetInt($"{name}.x"));
+            Assert.Equal(rounds, PlayerPrefs.GetInt($"{name}.y"));
+            for (int k = 0; k < 10; k++)
+                Assert.Equal(rounds - (rounds - k) % 10, PlayerPrefs.GetInt($"{name}.single{k}"));
+        }
+        // The last write of the shared key is one writer's last round.
+        Assert.Contains(PlayerPrefs.GetString("shared"), (string[])[$"w1 {rounds}", $"w2 {rounds}"]);
+    }
+}
