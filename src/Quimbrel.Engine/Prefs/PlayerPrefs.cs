@@ -15,6 +15,8 @@ namespace Quimbrel.Engine;
 /// </summary>
 public static class PlayerPrefs
 {
+    public const string FileName = "prefs.db";
+
     private static readonly object _gate = new();
     private static IPrefsStore? _store;
     private static int _batchDepth;
@@ -101,8 +103,11 @@ public static class PlayerPrefs
     /// <summary>A fresh, empty store in memory (tests).</summary>
     public static void UseInMemory() => UseStore(new MemoryPrefsStore());
 
-    /// <summary>The player's preferences file, prefs.db in the game's data folder.</summary>
-    public static void OpenDefault() => UseStore(SqlitePrefsStore.Open(PrefsFolder.DefaultFile));
+    /// <summary>The player's preferences file: prefs.db in <see cref="AppPaths.DataFolder"/>.</summary>
+    public static string DefaultFile => Path.Combine(AppPaths.DataFolder, FileName);
+
+    /// <summary>Opens and installs the player's preferences file (<see cref="DefaultFile"/>).</summary>
+    public static void OpenDefault() => UseStore(SqlitePrefsStore.Open(DefaultFile));
 
     internal static void AbortBatch()
     {
@@ -134,5 +139,5 @@ public static class PlayerPrefs
         lock (_gate) CurrentStore().Set(key, value);
     }
 
-    private static IPrefsStore CurrentStore() => _store ??= SqlitePrefsStore.Open(PrefsFolder.DefaultFile);
+    private static IPrefsStore CurrentStore() => _store ??= SqlitePrefsStore.Open(DefaultFile);
 }
