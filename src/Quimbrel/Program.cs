@@ -1,17 +1,134 @@
+using System.Runtime.InteropServices;
 using Quimbrel.Engine;
+using Quimbrel.Engine.Sdl;
 
 namespace Quimbrel;
 
+/// <summary>
+/// Starts the game in a window (SDL), or without one with <c>--headless</c> (tests, benchmarks). Options:
+/// <c>--headless</c>, <c>--frames N</c> (stop after N frames), <c>--sample</c> or QUIMBREL_SAMPLE=1 (the sample
+/// screen instead of the game). QUIMBREL_SEED=&lt;integer&gt; makes every random choice repeatable.
+/// Exit code 0 when the window is closed or the run is stopped by Ctrl+C or SIGTERM; 1 when no window opens;
+/// 2 for a bad command line.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         Debug.AddSink(new ConsoleLogSink());
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
-        using var backend = new HeadlessBackend();
-        GameHost.Run(backend, () => Debug.Log("Quimbrel started"), stop.Token);
+        if (!Options.TryParse(args, out Options options, out string? error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine("usage: Quimbrel [--headless] [--frames N] [--sample]");
+            return 2;
+        }
+        ApplySeed();
+
+        IBackend backend;
+        try
+        {
+            backend = options.Headless ? new HeadlessBackend() : new SdlBackend();
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogError(e.Message);
+            return 1;
+        }
+
+        using (backend)
+        using (var stop = new CancellationTokenSource())
+        using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, stop)))
+        using (PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop)))
+        {
+            if (backend is HeadlessBackend headless) RunHeadless(headless, options, stop.Token);
+            else GameHost.Run(backend, () => Started(options, stop), stop.Token);
+        }
         Debug.Log("Quimbrel stopped");
         return 0;
+    }
+
+    private static void Started(Options options, CancellationTokenSource stop)
+    {
+        if (options.Frames > 0) FrameLoop.AddSystem(FramePhase.Draw, new FrameLimit(options.Frames, stop));
+        StartScene(options);
+        Debug.Log("Quimbrel started");
+    }
+
+    /// <summary>The first scene: the sample screen when asked for, otherwise the game's own start-up.</summary>
+    private static void StartScene(Options options)
+    {
+        // Until the game's own start-up exists, the sample screen is also what opens by default.
+        _ = options.Sample;
+        Sample.SampleScene.Build();
+    }
+
+    /// <summary>
+    /// Frames of 1/60 s on the headless backend's manual clock: as fast as possible with <c>--frames</c>,
+    /// otherwise at about real time (never a busy loop).
+    /// </summary>
+    private static void RunHeadless(HeadlessBackend backend, Options options, CancellationToken stop)
+    {
+        const float step = 1f / 60f;
+        Runtime.Start(backend);
+        using var limit = new CancellationTokenSource();
+        Started(options, limit);
+        while (!backend.QuitRequested && !stop.IsCancellationRequested && !limit.IsCancellationRequested)
+        {
+            backend.AdvanceClock(step);
+            FrameLoop.Tick(step, backend.RealTimeSeconds);
+            if (options.Frames == 0) Thread.Sleep(16);
+        }
+        Runtime.Stop();
+    }
+
+    private static void ApplySeed()
+    {
+        string? text = Environment.GetEnvironmentVariable("QUIMBREL_SEED");
+        if (string.IsNullOrEmpty(text)) return;
+        if (int.TryParse(text, out int seed)) Debug.Log($"random seed {seed}");
+        else Debug.LogWarning($"QUIMBREL_SEED \"{text}\" is not an integer; ignored");
+    }
+
+    /// <summary>Ends the loop at the end of the current frame instead of killing the process.</summary>
+    private static void Stop(PosixSignalContext context, CancellationTokenSource stop)
+    {
+        context.Cancel = true;
+        stop.Cancel();
+    }
+
+    /// <summary>Stops the run after a fixed number of frames (<c>--frames</c>).</summary>
+    private sealed class FrameLimit(int frames, CancellationTokenSource stop) : IFrameSystem
+    {
+        private int _seen;
+
+        public void Tick()
+        {
+            if (++_seen >= frames) stop.Cancel();
+        }
+    }
+
+    /// <summary>The command line and environment switches.</summary>
+    private readonly record struct Options(bool Headless, int Frames, bool Sample)
+    {
+        public static bool TryParse(string[] args, out Options options, out string? error)
+        {
+            bool headless = false, sample = Environment.GetEnvironmentVariable("QUIMBREL_SAMPLE") == "1";
+            int frames = 0;
+            error = null;
+            options = default;
+            for (int i = 0; i < args.Length; i++)
+            {
+                if (args[i] == "--headless") headless = true;
+                else if (args[i] == "--sample") sample = true;
+                else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out frames) && frames > 0) i++;
+                else
+                {
+                    error = $"unknown or incomplete option \"{args[i]}\"";
+                    return false;
+                }
+            }
+            options = new Options(headless, frames, sample);
+            return true;
+        }
     }
 }

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using SDL;
+using static SDL.SDL3;
+
+namespace Quimbrel.Engine.Sdl;
+
+/// <summary>
+/// The real machine through SDL3: one resizable, high-density-aware window drawn by SDL's renderer (OpenGL where
+/// it exists), its mouse, touch, key and text events, the clipboard and the sound device. Sizes and input
+/// positions are in drawable pixels. Single-threaded: every member is called on the thread that created it.
+/// </summary>
+public sealed unsafe class SdlBackend : IBackend
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Frame period when the display gives no vsync (about 60 frames a second).</summary>
+    private const double FramePeriod = 1.0 / 60.0;
+
+    private readonly SDL_Window* _window;
+    private readonly SdlRenderer _renderer;
+    private readonly SdlAudioDevice _audio;
+    private readonly SdlEventTranslator _events;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _nextFrameDue;
+    private volatile bool _quitRequested;
+    private bool _disposed;
+
+    /// <param name="width">Window width in points (logical size, before the pixel density).</param>
+    /// <param name="height">Window height in points.</param>
+    public SdlBackend(int width = DefaultWidth, int height = DefaultHeight, string title = "Quimbrel")
+    {
+        // A click on a window that is not focused yet must still reach the game (first tap after start-up).
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
+            throw new InvalidOperationException($"SDL could not start its video: {SDL_GetError()}");
+
+        SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        _window = SDL_CreateWindow(title, width, height, flags);
+        if (_window == null)
+        {
+            string? error = SDL_GetError();
+            SDL_Quit();
+            throw new InvalidOperationException($"SDL could not open a window: {error}");
+        }
+
+        SDL_Renderer* renderer = SDL_CreateRenderer(_window, "opengl");
+        if (renderer == null) renderer = SDL_CreateRenderer(_window, (byte*)null);
+        if (renderer == null)
+        {
+            string? error = SDL_GetError();
+            SDL_DestroyWindow(_window);
+            SDL_Quit();
+            throw new InvalidOperationException($"SDL could not create a renderer: {error}");
+        }
+        bool vsync = SDL_SetRenderVSync(renderer, 1);
+        _renderer = new SdlRenderer(renderer);
+        _events = new SdlEventTranslator(this);
+        RefreshSize();
+        Debug.Log($"SDL {SDL_GetCurrentVideoDriver()} window {WindowWidth}x{WindowHeight} px at density {PixelDensity}, " +
+                  $"renderer {SDL_GetRendererName(renderer)}, vsync {(vsync ? "on" : "off")}");
+        _audio = new SdlAudioDevice();
+    }
+
+    public int WindowWidth { get; private set; }
+    public int WindowHeight { get; private set; }
+    public float PixelDensity { get; private set; } = 1f;
+    public bool QuitRequested => _quitRequested;
+    public IRenderer Renderer => _renderer;
+    public IAudioDevice Audio => _audio;
+    public double RealTimeSeconds => _clock.Elapsed.TotalSeconds;
+
+    internal SDL_Window* Window => _window;
+
+    /// <summary>Thread-safe: a signal handler may ask for the end of the run.</summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    internal void OnQuitEvent() => _quitRequested = true;
+
+    /// <summary>Reads the drawable size and density again; true when either changed.</summary>
+    internal bool RefreshSize()
+    {
+        int w, h;
+        SDL_GetWindowSizeInPixels(_window, &w, &h);
+        float density = SDL_GetWindowPixelDensity(_window);
+        if (density <= 0) density = 1f;
+        bool changed = w != WindowWidth || h != WindowHeight || density != PixelDensity;
+        WindowWidth = w;
+        WindowHeight = h;
+        PixelDensity = density;
+        return changed;
+    }
+
+    public void PollEvents(List<InputEvent> events) => _events.Poll(events);
+
+    public void StartTextInput() => SDL_StartTextInput(_window);
+    public void StopTextInput() => SDL_StopTextInput(_window);
+
+    public string? GetClipboardText()
+    {
+        if (!SDL_HasClipboardText()) return null;
+        string? text = SDL_GetClipboardText();
+        return string.IsNullOrEmpty(text) ? null : text;
+    }
+
+    /// <summary>
+    /// Sleeps out what is left of the frame period. With vsync the present has already waited for the display,
+    /// so there is nothing left; without it (Xvfb) this keeps the loop near 60 fps instead of burning cores.
+    /// </summary>
+    public void WaitForNextFrame()
+    {
+        double now = RealTimeSeconds;
+        if (_nextFrameDue < now - FramePeriod) _nextFrameDue = now; // after a stall, do not rush to catch up
+        _nextFrameDue += FramePeriod;
+        double wait = _nextFrameDue - now;
+        if (wait > 0) SDL_DelayNS((ulong)(wait * 1e9));
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio.Dispose();
+        _renderer.Dispose();
+        SDL_DestroyWindow(_window);
+        SDL_Quit();
+    }
+}

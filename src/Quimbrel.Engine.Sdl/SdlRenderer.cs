@@ -1,0 +1,140 @@
+using SDL;
+using StbImageSharp;
+using static SDL.SDL3;
+
+namespace Quimbrel.Engine.Sdl;
+
+/// <summary>
+/// The engine's drawing primitives on SDL's renderer. Textures are RGBA8 with straight alpha, alpha-blended and
+/// filtered linearly; rectangles are drawable pixels. Drawing allocates nothing.
+/// </summary>
+internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
+{
+    private readonly SDL_Renderer* _renderer;
+    // Texture of each handle id; index 0 stays empty ("none"). Freed ids are reused.
+    private readonly List<IntPtr> _textures = [IntPtr.Zero];
+    private readonly Stack<int> _freeIds = new();
+
+    public SdlRenderer(SDL_Renderer* renderer)
+    {
+        _renderer = renderer;
+        SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+    }
+
+    public TextureHandle LoadTexture(ReadOnlySpan<byte> encoded, out int width, out int height)
+    {
+        width = height = 0;
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(encoded.ToArray(), ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"picture could not be decoded: {e.Message}");
+            return default;
+        }
+        width = image.Width;
+        height = image.Height;
+        return CreateTexture(image.Width, image.Height, image.Data);
+    }
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0) return default;
+        // ABGR8888 is a packed 32-bit format: on a little-endian machine its bytes are R, G, B, A.
+        SDL_Texture* texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888,
+            SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, width, height);
+        if (texture == null)
+        {
+            Debug.LogWarning($"texture {width}x{height} could not be created: {SDL_GetError()}");
+            return default;
+        }
+        SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+        SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        if (rgba.Length >= width * height * 4)
+            fixed (byte* pixels = rgba)
+                SDL_UpdateTexture(texture, null, (IntPtr)pixels, width * 4);
+
+        int id;
+        if (_freeIds.Count > 0)
+        {
+            id = _freeIds.Pop();
+            _textures[id] = (IntPtr)texture;
+        }
+        else
+        {
+            id = _textures.Count;
+            _textures.Add((IntPtr)texture);
+        }
+        return new TextureHandle(id);
+    }
+
+    public void UpdateTexture(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        SDL_Texture* t = Get(texture);
+        if (t == null || width <= 0 || height <= 0 || rgba.Length < width * height * 4) return;
+        var rect = new SDL_Rect { x = x, y = y, w = width, h = height };
+        fixed (byte* pixels = rgba)
+            SDL_UpdateTexture(t, &rect, (IntPtr)pixels, width * 4);
+    }
+
+    public void DestroyTexture(TextureHandle texture)
+    {
+        SDL_Texture* t = Get(texture);
+        if (t == null) return;
+        SDL_DestroyTexture(t);
+        _textures[texture.Id] = IntPtr.Zero;
+        _freeIds.Push(texture.Id);
+    }
+
+    public void BeginFrame(Color clearColor)
+    {
+        SDL_SetRenderClipRect(_renderer, null);
+        SDL_SetRenderDrawColorFloat(_renderer, clearColor.r, clearColor.g, clearColor.b, clearColor.a);
+        SDL_RenderClear(_renderer);
+    }
+
+    public void DrawTexture(TextureHandle texture, in RectF source, in RectF dest, Color tint)
+    {
+        SDL_Texture* t = Get(texture);
+        if (t == null || tint.a <= 0) return;
+        SDL_SetTextureColorModFloat(t, tint.r, tint.g, tint.b);
+        SDL_SetTextureAlphaModFloat(t, tint.a);
+        var src = new SDL_FRect { x = source.x, y = source.y, w = source.width, h = source.height };
+        var dst = new SDL_FRect { x = dest.x, y = dest.y, w = dest.width, h = dest.height };
+        SDL_RenderTexture(_renderer, t, &src, &dst);
+    }
+
+    public void FillRect(in RectF dest, Color color)
+    {
+        if (color.a <= 0) return;
+        SDL_SetRenderDrawColorFloat(_renderer, color.r, color.g, color.b, color.a);
+        var dst = new SDL_FRect { x = dest.x, y = dest.y, w = dest.width, h = dest.height };
+        SDL_RenderFillRect(_renderer, &dst);
+    }
+
+    public void SetClip(in RectF clip)
+    {
+        // Whole pixels that cover the rectangle: a mask never cuts off a half-covered edge pixel.
+        int x0 = (int)MathF.Floor(clip.x), y0 = (int)MathF.Floor(clip.y);
+        int x1 = (int)MathF.Ceiling(clip.xMax), y1 = (int)MathF.Ceiling(clip.yMax);
+        var rect = new SDL_Rect { x = x0, y = y0, w = Math.Max(0, x1 - x0), h = Math.Max(0, y1 - y0) };
+        SDL_SetRenderClipRect(_renderer, &rect);
+    }
+
+    public void ClearClip() => SDL_SetRenderClipRect(_renderer, null);
+
+    public void EndFrame() => SDL_RenderPresent(_renderer);
+
+    private SDL_Texture* Get(TextureHandle handle) =>
+        handle.Id > 0 && handle.Id < _textures.Count ? (SDL_Texture*)_textures[handle.Id] : null;
+
+    public void Dispose()
+    {
+        for (int i = 1; i < _textures.Count; i++)
+            if (_textures[i] != IntPtr.Zero) SDL_DestroyTexture((SDL_Texture*)_textures[i]);
+        _textures.Clear();
+        SDL_DestroyRenderer(_renderer);
+    }
+}
