@@ -1,0 +1,252 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Quimbrel.EndToEnd;
+
+/// <summary>What a test asks of a run of the program.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Open the sample screen instead of the game.</summary>
+    public bool Sample { get; init; }
+
+    /// <summary>Record what the program plays into a raw file (SDL's disk driver) instead of a sound card.</summary>
+    public bool RecordAudio { get; init; }
+
+    public int? Seed { get; init; }
+
+    public IReadOnlyDictionary<string, string> Environment { get; init; } = new Dictionary<string, string>();
+}
+
+/// <summary>
+/// One run of the real program on a virtual display, in a fresh home (data, state and home folders of its own),
+/// driven by real X input. Captures its standard output and error and its log files; the screenshots and a copy of
+/// what it printed go to the test output folder. Dispose always stops the program.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
+    private readonly Process _process;
+    private readonly List<string> _stdout = [];
+    private readonly List<string> _stderr = [];
+    private readonly string _display;
+    private long _window;
+    private bool _disposed;
+
+    public GameSession(VirtualDisplay display, string testName, GameOptions? options = null)
+    {
+        options ??= new GameOptions();
+        _display = display.Name;
+        TempFolder = Directory.CreateTempSubdirectory("quimbrel-e2e-").FullName;
+        OutputFolder = Path.Combine(AppContext.BaseDirectory, "e2e-output", testName);
+        Directory.CreateDirectory(OutputFolder);
+        LayoutFile = Path.Combine(TempFolder, "layout.json");
+        AudioFile = options.RecordAudio ? Path.Combine(TempFolder, "audio.raw") : null;
+        StateFolder = Path.Combine(TempFolder, "state");
+        DataFolder = Path.Combine(TempFolder, "data");
+
+        var info = new ProcessStartInfo(Tools.GameExecutable())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = TempFolder,
+        };
+        if (options.Sample) info.ArgumentList.Add("--sample");
+        IDictionary<string, string?> env = info.Environment;
+        foreach (string leaking in new[] { "QUIMBREL_SEED", "QUIMBREL_SAMPLE", "SDL_AUDIO_DRIVER", "SDL_AUDIO_DISK_OUTPUT_FILE", "WAYLAND_DISPLAY" })
+            env.Remove(leaking);
+        env["DISPLAY"] = _display;
+        env["HOME"] = Path.Combine(TempFolder, "home");
+        env["XDG_DATA_HOME"] = DataFolder;
+        env["XDG_STATE_HOME"] = StateFolder;
+        env["QUIMBREL_LAYOUT_DUMP"] = LayoutFile;
+        if (options.Seed is { } seed) env["QUIMBREL_SEED"] = seed.ToString(CultureInfo.InvariantCulture);
+        if (AudioFile is not null)
+        {
+            env["SDL_AUDIO_DRIVER"] = "disk";
+            env["SDL_AUDIO_DISK_OUTPUT_FILE"] = AudioFile;
+        }
+        foreach ((string key, string value) in options.Environment) env[key] = value;
+        Directory.CreateDirectory(env["HOME"]!);
+
+        _process = Process.Start(info) ?? throw new InvalidOperationException("the program did not start");
+        _process.OutputDataReceived += (_, e) => Append(_stdout, e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(_stderr, e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string TempFolder { get; }
+    public string OutputFolder { get; }
+    public string LayoutFile { get; }
+    public string? AudioFile { get; }
+    public string StateFolder { get; }
+    public string DataFolder { get; }
+    public bool HasExited => _process.HasExited;
+    public int ExitCode => _process.ExitCode;
+
+    public IReadOnlyList<string> StandardOutput => Snapshot(_stdout);
+    public IReadOnlyList<string> StandardError => Snapshot(_stderr);
+
+    /// <summary>Log lines written to the console ("[INFO] text").</summary>
+    public IReadOnlyList<string> LogLines => StandardError;
+
+    /// <summary>How many console log lines of any level say exactly <paramref name="message"/>.</summary>
+    public int CountLog(string message)
+    {
+        int n = 0;
+        foreach (string line in StandardError)
+        {
+            int close = line.IndexOf("] ", StringComparison.Ordinal);
+            if (line.StartsWith('[') && close > 0 && line.AsSpan(close + 2).SequenceEqual(message)) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Everything in the program's log folder.</summary>
+    public string LogFileText()
+    {
+        string folder = Path.Combine(StateFolder, "Quimbrel");
+        if (!Directory.Exists(folder)) return "";
+        var all = new System.Text.StringBuilder();
+        foreach (string file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            all.Append(File.ReadAllText(file));
+        return all.ToString();
+    }
+
+    /// <summary>The X window of the program, once it is mapped.</summary>
+    public long WaitForWindow(TimeSpan? timeout = null)
+    {
+        if (_window != 0) return _window;
+        WaitUntil(() =>
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"the program ended ({_process.ExitCode}) before its window showed{Tail()}");
+            string found;
+            try { found = Tools.Run("xdotool", ["search", "--onlyvisible", "--name", "^Quimbrel$"], _display); }
+            catch (InvalidOperationException) { return false; } // xdotool fails while nothing matches
+            string first = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            return long.TryParse(first, out _window);
+        }, timeout ?? DefaultTimeout, "the window");
+        return _window;
+    }
+
+    /// <summary>The newest layout dump that satisfies <paramref name="condition"/> (by default: any).</summary>
+    public LayoutDump WaitForLayout(Func<LayoutDump, bool>? condition = null, TimeSpan? timeout = null)
+    {
+        LayoutDump? result = null;
+        WaitUntil(() =>
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"the program ended ({_process.ExitCode}){Tail()}");
+            result = LayoutDump.TryRead(LayoutFile);
+            return result is not null && (condition is null || condition(result));
+        }, timeout ?? DefaultTimeout, "the layout file");
+        return result!;
+    }
+
+    /// <summary>The layout object at <paramref name="path"/>, waiting until it is shown.</summary>
+    public LayoutObject WaitForObject(string path, TimeSpan? timeout = null) =>
+        WaitForLayout(d => d.Find(path) is not null, timeout).Find(path)!;
+
+    /// <summary>Moves the pointer to the middle of the object and clicks (press and release sent at once).</summary>
+    public void Click(string path, int times = 1)
+    {
+        (int x, int y) = WaitForObject(path).Center;
+        ClickAt(x, y, times);
+    }
+
+    /// <summary>Clicks at window pixels; several clicks go out in one burst, each press and release at once.</summary>
+    public void ClickAt(int x, int y, int times = 1)
+    {
+        long window = WaitForWindow();
+        List<string> args = ["mousemove", "--window", window.ToString(CultureInfo.InvariantCulture),
+            x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)];
+        for (int i = 0; i < times; i++) args.AddRange(["click", "1"]);
+        Tools.Run("xdotool", args, _display);
+    }
+
+    /// <summary>Types text as key presses into the window that has the keyboard focus.</summary>
+    public void Type(string text)
+    {
+        WaitForWindow();
+        Tools.Run("xdotool", ["type", "--delay", "20", "--", text], _display);
+    }
+
+    /// <summary>Saves what the window shows as <paramref name="name"/>.png in the output folder; returns the path.</summary>
+    public string Screenshot(string name)
+    {
+        long window = WaitForWindow();
+        string path = Path.Combine(OutputFolder, name + ".png");
+        Tools.Run("import", ["-window", window.ToString(CultureInfo.InvariantCulture), path], _display);
+        return path;
+    }
+
+    /// <summary>The number of distinct colours in a picture (a blank window has one).</summary>
+    public static int DistinctColours(string png)
+    {
+        string count = Tools.Run("identify", ["-format", "%k", png], "");
+        return int.Parse(count.Trim(), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Asks the window to close, as its close button would.</summary>
+    public void RequestClose() => X11Close.Send(_display, WaitForWindow());
+
+    /// <summary>Waits for the program to end by itself; false if it is still running after <paramref name="timeout"/>.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout)) return false;
+        _process.WaitForExit(); // drains the output readers
+        return true;
+    }
+
+    /// <summary>Polls <paramref name="condition"/> every 50 ms; a timeout names <paramref name="what"/> and shows the program's last output.</summary>
+    public void WaitUntil(Func<bool> condition, TimeSpan timeout, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > timeout) throw new TimeoutException($"waited {timeout.TotalSeconds:0} s for {what}{Tail()}");
+            Thread.Sleep(50);
+        }
+    }
+
+    private string Tail()
+    {
+        IReadOnlyList<string> err = StandardError;
+        return err.Count == 0 ? "" : "; the program said:\n" + string.Join('\n', err.Skip(Math.Max(0, err.Count - 30)));
+    }
+
+    private static void Append(List<string> lines, string? line)
+    {
+        if (line is null) return;
+        lock (lines) lines.Add(line);
+    }
+
+    private static IReadOnlyList<string> Snapshot(List<string> lines)
+    {
+        lock (lines) return lines.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { /* never started or already gone */ }
+        try
+        {
+            File.WriteAllLines(Path.Combine(OutputFolder, "stdout.txt"), StandardOutput);
+            File.WriteAllLines(Path.Combine(OutputFolder, "stderr.txt"), StandardError);
+            if (File.Exists(LayoutFile)) File.Copy(LayoutFile, Path.Combine(OutputFolder, "layout.json"), overwrite: true);
+        }
+        catch (IOException) { /* the copies are for people; the test result stands without them */ }
+        _process.Dispose();
+        try { Directory.Delete(TempFolder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+
+namespace Quimbrel.EndToEnd;
+
+/// <summary>The outside programs the end-to-end tests drive, and where the game's build output is.</summary>
+internal static class Tools
+{
+    private static readonly string[] Needed = ["Xvfb", "xdotool", "import", "identify"];
+
+    /// <summary>Null when every tool is installed; otherwise why the tests cannot run.</summary>
+    public static string? Missing { get; } = FindMissing();
+
+    private static string? FindMissing()
+    {
+        List<string> missing = [];
+        foreach (string tool in Needed)
+            if (Which(tool) is null) missing.Add(tool);
+        return missing.Count == 0
+            ? null
+            : $"needs {string.Join(", ", missing)} (installed by scripts/test.sh: xvfb, xdotool, imagemagick)";
+    }
+
+    public static string? Which(string tool)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(':'))
+        {
+            if (dir.Length == 0) continue;
+            string candidate = Path.Combine(dir, tool);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The built game: the Quimbrel project's output in the same configuration as this test assembly (Release or
+    /// Debug), or the other one when only that exists.
+    /// </summary>
+    public static string GameExecutable()
+    {
+        string baseDir = AppContext.BaseDirectory;
+        string root = RepositoryRoot(baseDir);
+        string config = baseDir.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        string other = config == "Release" ? "Debug" : "Release";
+        foreach (string c in new[] { config, other })
+        {
+            string path = Path.Combine(root, "src", "Quimbrel", "bin", c, "net10.0", "Quimbrel");
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException($"the game is not built under {Path.Combine(root, "src", "Quimbrel", "bin")}");
+    }
+
+    private static string RepositoryRoot(string from)
+    {
+        for (DirectoryInfo? d = new(from); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Quimbrel.sln"))) return d.FullName;
+        throw new DirectoryNotFoundException($"no Quimbrel.sln above {from}");
+    }
+
+    /// <summary>Runs a tool to its end and returns its standard output; throws with its error output on failure.</summary>
+    public static string Run(string tool, IEnumerable<string> args, string display, TimeSpan? timeout = null)
+    {
+        var info = new ProcessStartInfo(tool)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using Process p = Process.Start(info) ?? throw new InvalidOperationException($"{tool} did not start");
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(20)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish");
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+            throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result}");
+        return stdout.Result;
+    }
+}
+
+/// <summary>A test that needs a virtual display; skipped, saying why, where the tools are not installed.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (Tools.Missing is { } why) Skip = $"end-to-end test skipped: {why}";
+    }
+}
