@@ -35,7 +35,10 @@ public sealed unsafe class SdlBackend : IBackend
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new InvalidOperationException($"SDL could not start its video: {SDL_GetError()}");
 
-        SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        // OpenGL from the start and hidden until the renderer exists: otherwise SDL replaces the window by a new one
+        // with a GL visual when the renderer is created, and whoever found the first one holds a dead window.
+        SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY |
+                                SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
         _window = SDL_CreateWindow(title, width, height, flags);
         if (_window == null)
         {
@@ -54,6 +57,7 @@ public sealed unsafe class SdlBackend : IBackend
             throw new InvalidOperationException($"SDL could not create a renderer: {error}");
         }
         bool vsync = SDL_SetRenderVSync(renderer, 1);
+        SDL_ShowWindow(_window);
         _renderer = new SdlRenderer(renderer);
         _events = new SdlEventTranslator(this);
         RefreshSize();

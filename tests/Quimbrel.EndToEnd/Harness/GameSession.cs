@@ -84,6 +84,7 @@ public sealed class GameSession : IDisposable
     public string StateFolder { get; }
     public string DataFolder { get; }
     public bool HasExited => _process.HasExited;
+    private string Pid => _process.Id.ToString(CultureInfo.InvariantCulture);
     public int ExitCode => _process.ExitCode;
 
     public IReadOnlyList<string> StandardOutput => Snapshot(_stdout);
@@ -123,7 +124,8 @@ public sealed class GameSession : IDisposable
         {
             if (_process.HasExited) throw new InvalidOperationException($"the program ended ({_process.ExitCode}) before its window showed{Tail()}");
             string found;
-            try { found = Tools.Run("xdotool", ["search", "--onlyvisible", "--name", "^Quimbrel$"], _display); }
+            // By process as well as by title: a window of an earlier run on the same display may not be gone yet.
+            try { found = Tools.Run("xdotool", ["search", "--all", "--onlyvisible", "--pid", Pid, "--name", "^Quimbrel$"], _display); }
             catch (InvalidOperationException) { return false; } // xdotool fails while nothing matches
             string first = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
             return long.TryParse(first, out _window);

@@ -10,8 +10,10 @@ internal static partial class X11Close
 {
     private const int ClientMessage = 33;
 
-    public static void Send(string display, long window)
+    public static unsafe void Send(string display, long window)
     {
+        // Xlib's default error handler ends the process: a window that vanished must fail the test, not the run.
+        XSetErrorHandler(&IgnoreError);
         IntPtr dpy = XOpenDisplay(display);
         if (dpy == IntPtr.Zero) throw new InvalidOperationException($"cannot open display {display}");
         try
@@ -29,13 +31,10 @@ internal static partial class X11Close
             ev[6] = 32;                    // format
             ev[7] = (long)delete;          // data.l[0]
             ev[8] = 0;                     // data.l[1]: CurrentTime
-            unsafe
-            {
-                fixed (long* p = ev)
-                    if (XSendEvent(dpy, (IntPtr)window, false, 0, (IntPtr)p) == 0)
-                        throw new InvalidOperationException("XSendEvent failed");
-            }
-            XFlush(dpy);
+            fixed (long* p = ev)
+                if (XSendEvent(dpy, (IntPtr)window, false, 0, (IntPtr)p) == 0)
+                    throw new InvalidOperationException("XSendEvent failed");
+            XSync(dpy, false);
         }
         finally
         {
@@ -52,8 +51,14 @@ internal static partial class X11Close
     [LibraryImport("libX11.so.6")]
     private static partial int XSendEvent(IntPtr display, IntPtr window, [MarshalAs(UnmanagedType.Bool)] bool propagate, long mask, IntPtr ev);
 
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int IgnoreError(IntPtr display, IntPtr errorEvent) => 0;
+
     [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
+    private static unsafe partial IntPtr XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
