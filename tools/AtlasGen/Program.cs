@@ -1,0 +1,30 @@
+using AtlasGen;
+
+// Draws every interface picture of the game and packs them into one atlas (PNG + JSON index).
+//   dotnet run --project tools/AtlasGen -- [--out DIR] [--preview FILE]
+// The output is fully determined by the code and the fixed seed below: rerunning gives the same files.
+const int Seed = 20260422;
+string root = FindRoot();
+string outDir = Path.Combine(root, "src", "Quimbrel", "Resources", "UI");
+string? preview = null;
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+    else if (args[i] == "--preview" && i + 1 < args.Length) preview = args[++i];
+    else { Console.Error.WriteLine($"unknown argument {args[i]}"); return 2; }
+}
+
+var pictures = Catalogue.All(new Random(Seed));
+var atlas = AtlasPacker.Pack(pictures, maxSize: 4096);
+Directory.CreateDirectory(outDir);
+AtlasWriter.Write(atlas, Path.Combine(outDir, "atlas.png"), Path.Combine(outDir, "atlas.json"));
+Console.WriteLine($"atlas {atlas.Width}x{atlas.Height}, {pictures.Count} pictures -> {outDir}");
+if (preview != null) PreviewSheet.Write(atlas, preview);
+return 0;
+
+static string FindRoot()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "Quimbrel.sln"))) return dir.FullName;
+    throw new InvalidOperationException("run from inside the repository");
+}
