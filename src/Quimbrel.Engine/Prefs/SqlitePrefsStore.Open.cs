@@ -129,7 +129,8 @@ public sealed partial class SqlitePrefsStore
         }
         // WAL: one sync per commit, readers never block the writer. If another process holds the file in
         // rollback mode the switch waits or stays off; both modes are durable with synchronous=FULL.
-        Run(connection, "PRAGMA journal_mode = WAL");
+        try { Run(connection, "PRAGMA journal_mode = WAL"); }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is 5 /* SQLITE_BUSY */ or 6 /* SQLITE_LOCKED */) { }
         Run(connection, "PRAGMA synchronous = FULL");
     }
 

@@ -34,6 +34,10 @@ public sealed partial class SqlitePrefsStore : IPrefsStore
 
     public int Count => _cache.Count;
 
+    /// <summary>The connection's journal mode and synchronous level, for the tests of durability settings.</summary>
+    internal (string JournalMode, long Synchronous) DurabilitySettings =>
+        ((string)Scalar(_connection, "PRAGMA journal_mode")!, (long)Scalar(_connection, "PRAGMA synchronous")!);
+
     private SqlitePrefsStore(string filePath, SqliteConnection connection, PrefsCache cache)
     {
         FilePath = filePath;

@@ -191,6 +191,57 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void The_file_is_opened_in_WAL_mode_with_full_sync_so_a_returned_write_is_on_the_disk()
+    {
+        SqlitePrefsStore store = _fx.OpenSqlite();
+        Assert.Equal(("wal", 2L /* FULL */), store.DurabilitySettings);
+    }
+
+    [Fact]
+    public void A_write_the_file_refuses_is_logged_once_and_kept_in_memory()
+    {
+        _fx.OpenSqlite();
+        PlayerPrefs.SetInt("before", 1);
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_fx.DbPath};Pooling=False"))
+        {
+            other.Open();
+            using var drop = other.CreateCommand();
+            drop.CommandText = "DROP TABLE prefs";
+            drop.ExecuteNonQuery();
+        }
+
+        PlayerPrefs.SetInt("after", 2);
+        using (PlayerPrefs.BeginBatch()) PlayerPrefs.SetString("batched", "x");
+        PlayerPrefs.DeleteKey("before");
+
+        Assert.Equal(2, PlayerPrefs.GetInt("after"));
+        Assert.Equal("x", PlayerPrefs.GetString("batched"));
+        Assert.False(PlayerPrefs.HasKey("before"));
+        string warning = Assert.Single(_fx.Warnings);
+        Assert.Contains(_fx.DbPath, warning);
+        Assert.Contains("kept in memory", warning);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Reads_allocate_nothing(string store)
+    {
+        Use(store);
+        PlayerPrefs.SetInt("i", 1);
+        PlayerPrefs.SetString("s", "text");
+        PlayerPrefs.SetFloat("f", 1f);
+        static int ReadAll() =>
+            PlayerPrefs.GetInt("i") + PlayerPrefs.GetString("s").Length + (int)PlayerPrefs.GetFloat("f") +
+            PlayerPrefs.GetInt("missing") + (PlayerPrefs.HasKey("s") ? 1 : 0) + PlayerPrefs.GetInt("s");
+        ReadAll();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int sum = 0;
+        for (int i = 0; i < 1000; i++) sum += ReadAll();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(7000, sum);
+    }
+
+    [Fact]
     public void OpenDefault_uses_prefs_db_in_the_data_folder()
     {
         string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
