@@ -1,0 +1,75 @@
+namespace Quimbrel.Engine.Tests.Log;
+
+public sealed class FileLogSinkTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Directory.CreateTempSubdirectory("quimbrel-log-").FullName, "state");
+    private readonly string? _state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable("XDG_STATE_HOME", _state);
+        Directory.Delete(Path.GetDirectoryName(_folder)!, recursive: true);
+    }
+
+    private static string[] ReadLines(string path)
+    {
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public void Lines_are_in_the_file_as_soon_as_they_are_written_and_the_default_folder_follows_XDG()
+    {
+        Environment.SetEnvironmentVariable("XDG_STATE_HOME", _folder);
+        using var sink = new FileLogSink();
+        Assert.Equal(Path.Combine(_folder, "Quimbrel", "quimbrel.log"), sink.Path);
+
+        sink.Write(LogLevel.Info, "异常:第一行");
+        sink.Write(LogLevel.Error, "second");
+
+        string[] lines = ReadLines(sink.Path);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith(" [INFO] 异常:第一行", lines[0]);
+        Assert.EndsWith(" [ERROR] second", lines[1]);
+    }
+
+    [Fact]
+    public void The_file_is_rotated_by_size_and_only_the_newest_files_are_kept()
+    {
+        using var sink = new FileLogSink(_folder, maxBytes: 200, keepFiles: 2);
+        for (int i = 0; i < 40; i++) sink.Write(LogLevel.Info, $"line {i:D2} " + new string('x', 30));
+
+        Assert.Equal(["quimbrel.log", "quimbrel.log.1", "quimbrel.log.2"],
+            Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (string file in Directory.GetFiles(_folder)) Assert.InRange(new FileInfo(file).Length, 1, 200);
+        // Newest lines in the current file, the ones just before in .1: nothing between them is lost.
+        string[] current = ReadLines(sink.Path), previous = ReadLines(sink.Path + ".1");
+        Assert.Contains("line 39 ", current[^1]);
+        int firstCurrent = int.Parse(current[0].Split("line ")[1][..2]);
+        int lastPrevious = int.Parse(previous[^1].Split("line ")[1][..2]);
+        Assert.Equal(firstCurrent - 1, lastPrevious);
+    }
+
+    [Fact]
+    public void Lines_written_from_many_threads_are_whole()
+    {
+        using var sink = new FileLogSink(_folder, maxBytes: 1 << 24);
+        Parallel.For(0, 8, t =>
+        {
+            for (int i = 0; i < 200; i++) sink.Write(LogLevel.Warning, $"t{t} n{i} end");
+        });
+        string[] lines = ReadLines(sink.Path);
+        Assert.Equal(1600, lines.Length);
+        Assert.All(lines, l => Assert.Matches(@"^\S+ \[WARN\] t\d n\d+ end$", l));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_created_turns_the_sink_off_without_throwing()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_folder)!);
+        File.WriteAllText(_folder, "a file where the folder should be");
+        using var sink = new FileLogSink(_folder);
+        sink.Write(LogLevel.Info, "nowhere");
+        Assert.True(File.Exists(_folder));
+    }
+}
