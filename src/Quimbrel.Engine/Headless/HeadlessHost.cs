@@ -15,7 +15,7 @@ public sealed partial class HeadlessHost : IDisposable
     {
         Backend = new HeadlessBackend(width, height);
         Debug.AddSink(Log);
-        Runtime.Start(Backend);
+        Runtime.Start(Backend, installThreadContext: false);
     }
 
     /// <summary>Runs one frame that lasts <paramref name="dt"/> seconds.</summary>

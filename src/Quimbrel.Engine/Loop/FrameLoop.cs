@@ -37,6 +37,20 @@ public static class FrameLoop
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds; <paramref name="realNow"/> is the real clock.</summary>
     public static void Tick(float unscaledDelta, double realNow)
     {
+        // Everything a frame runs sees the engine's context, so an await started by a hook resumes in the frame loop.
+        SynchronizationContext? outer = SynchronizationContext.Current;
+        FrameSynchronizationContext? frameContext = FrameSynchronizationContext.Instance;
+        bool swap = frameContext is not null && outer != frameContext;
+        if (swap) SynchronizationContext.SetSynchronizationContext(frameContext);
+        try { RunFrame(unscaledDelta, realNow); }
+        finally
+        {
+            if (swap) SynchronizationContext.SetSynchronizationContext(outer);
+        }
+    }
+
+    private static void RunFrame(float unscaledDelta, double realNow)
+    {
         Time.Advance(unscaledDelta, realNow);
         Run(FramePhase.Input);
         Scene.RunStarts();

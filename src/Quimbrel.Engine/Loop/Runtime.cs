@@ -7,15 +7,24 @@ namespace Quimbrel.Engine;
 public static class Runtime
 {
     private static IBackend? _backend;
+    private static SynchronizationContext? _previousContext;
+    private static bool _contextInstalled;
 
     public static IBackend Backend => _backend ?? throw new InvalidOperationException("the engine is not running");
     public static bool IsRunning => _backend is not null;
 
-    public static void Start(IBackend backend)
+    /// <summary>
+    /// Starts a run on the calling thread, which becomes the main thread. Frames always run with the engine's
+    /// <see cref="FrameSynchronizationContext"/>; with <paramref name="installThreadContext"/> it also becomes the
+    /// thread's context between frames (the real program). Test hosts leave the test framework's context in place
+    /// between frames, so a test's own awaits do not wait for a frame that nobody runs.
+    /// </summary>
+    public static void Start(IBackend backend, bool installThreadContext = true)
     {
         FrameLoop.Reset();
-        Messenger.Reset();
+        ResetEngineState();
         _backend = backend;
+        InstallMainThreadContext(installThreadContext);
         FrameLoop.AddSystem(FramePhase.Input, new InputPoll(backend));
         InstallSystems();
     }
@@ -26,6 +35,10 @@ public static class Runtime
         FrameLoop.AddSystem(FramePhase.Input, new EventSystem());
         FrameLoop.AddSystem(FramePhase.Draw, new CanvasRenderSystem(_backend!));
         LayoutDump.ConfigureFromEnvironment();
+        // Waits, main-thread continuations and tweens (engine core).
+        FrameLoop.AddSystem(FramePhase.Waits, new WaitScheduler());
+        FrameLoop.AddSystem(FramePhase.Continuations, FrameSynchronizationContext.Instance!);
+        FrameLoop.AddSystem(FramePhase.Tweens, new TweenSystem());
     }
 
     public static void Stop()
@@ -33,6 +46,39 @@ public static class Runtime
         FrameLoop.Reset();
         EventSystem.ClearCurrent();
         CanvasTree.Reset();
+        ResetEngineState();
+        RestoreMainThreadContext();
         _backend = null;
+    }
+
+    /// <summary>Static state of the engine's subsystems that must not leak from one run into the next.</summary>
+    private static void ResetEngineState()
+    {
+        Messenger.Reset();
+        WaitScheduler.Reset();
+        TweenManager.Reset();
+    }
+
+    /// <summary>The thread that starts the engine is its main thread: its context becomes the frame loop's.</summary>
+    private static void InstallMainThreadContext(bool installThreadContext)
+    {
+        RestoreMainThreadContext();
+        var context = new FrameSynchronizationContext();
+        FrameSynchronizationContext.Instance = context;
+        if (!installThreadContext) return;
+        _previousContext = SynchronizationContext.Current;
+        _contextInstalled = true;
+        SynchronizationContext.SetSynchronizationContext(context);
+    }
+
+    private static void RestoreMainThreadContext()
+    {
+        FrameSynchronizationContext? context = FrameSynchronizationContext.Instance;
+        FrameSynchronizationContext.Instance = null;
+        if (!_contextInstalled) return;
+        if (SynchronizationContext.Current == context)
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+        _previousContext = null;
+        _contextInstalled = false;
     }
 }

@@ -1,0 +1,96 @@
+namespace Quimbrel.Engine;
+
+internal enum WaitKind { GameTime, RealTime, Frame }
+
+/// <summary>A pending wait: the task it completes and the moment it is due.</summary>
+internal sealed class PendingWait : TaskCompletionSource
+{
+    public readonly WaitKind Kind;
+    public readonly double DueAt;
+    public readonly int StartFrame;
+    public CancellationTokenRegistration Registration;
+
+    // Continuations always go through their context (or the pool), never inline inside the frame loop.
+    public PendingWait(WaitKind kind, double dueAt, int startFrame)
+        : base(TaskCreationOptions.RunContinuationsAsynchronously)
+    {
+        Kind = kind;
+        DueAt = dueAt;
+        StartFrame = startFrame;
+    }
+}
+
+/// <summary>Completes the waits of <see cref="Wait"/> in the waits phase of the frame loop.</summary>
+internal sealed class WaitScheduler : IFrameSystem
+{
+    /// <summary>Float steps of the frame clock must not make a wait one frame late.</summary>
+    private const double Tolerance = 1e-6;
+
+    private static readonly object _gate = new();
+    private static List<PendingWait> _incoming = [];
+    private static List<PendingWait> _spare = [];
+    private static readonly List<PendingWait> _waiting = [];
+
+    internal static Task Schedule(WaitKind kind, float seconds, CancellationToken token)
+    {
+        if (token.IsCancellationRequested) return Task.FromCanceled(token);
+        if (float.IsNaN(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), "a wait needs a number of seconds");
+        // From a worker thread the clock may be a frame old; the wait then ends at most a frame early.
+        double now = kind == WaitKind.RealTime ? Time.realtimeSinceStartupAsDouble : Time.timeAsDouble;
+        var wait = new PendingWait(kind, now + Math.Max(0, seconds), Time.frameCount);
+        if (token.CanBeCanceled)
+            wait.Registration = token.UnsafeRegister(static (w, t) => ((PendingWait)w!).TrySetCanceled(t), wait);
+        lock (_gate) _incoming.Add(wait);
+        return wait.Task;
+    }
+
+    public void Tick()
+    {
+        lock (_gate)
+        {
+            (_incoming, _spare) = (_spare, _incoming);
+        }
+        _waiting.AddRange(_spare);
+        _spare.Clear();
+
+        bool gameTimeRuns = Time.timeScale > 0;
+        int frame = Time.frameCount;
+        int kept = 0;
+        for (int i = 0; i < _waiting.Count; i++)
+        {
+            PendingWait w = _waiting[i];
+            if (w.Task.IsCompleted) { w.Registration.Dispose(); continue; }
+            if (frame > w.StartFrame && IsDue(w, gameTimeRuns))
+            {
+                w.Registration.Dispose();
+                w.TrySetResult();
+                continue;
+            }
+            _waiting[kept++] = w;
+        }
+        _waiting.RemoveRange(kept, _waiting.Count - kept);
+    }
+
+    private static bool IsDue(PendingWait w, bool gameTimeRuns) => w.Kind switch
+    {
+        WaitKind.GameTime => gameTimeRuns && Time.timeAsDouble + Tolerance >= w.DueAt,
+        WaitKind.RealTime => Time.realtimeSinceStartupAsDouble + Tolerance >= w.DueAt,
+        _ => true,
+    };
+
+    /// <summary>Forgets every pending wait (they never complete): a new engine run starts with none.</summary>
+    internal static void Reset()
+    {
+        lock (_gate)
+        {
+            _incoming.Clear();
+            _spare.Clear();
+        }
+        _waiting.Clear();
+    }
+
+    internal static int PendingCount
+    {
+        get { lock (_gate) return _incoming.Count + _waiting.Count; }
+    }
+}
