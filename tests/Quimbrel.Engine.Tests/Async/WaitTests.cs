@@ -254,6 +254,6 @@ public sealed class WaitTests : IDisposable
     private sealed class ContextProbe : Component
     {
         public SynchronizationContext? Seen;
-        protected internal override void Update() => Seen = SynchronizationContext.Current;
+        protected override void Update() => Seen = SynchronizationContext.Current;
     }
 }
