@@ -1,0 +1,35 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel.Tests.Shell;
+
+/// <summary>
+/// A headless run for the shell's tests: an empty in-memory preference store, the shipped settings (or the
+/// test's own) and fresh service instances. Dispose puts everything back for the next test.
+/// </summary>
+internal sealed class ShellTestHost : IDisposable
+{
+    private readonly string _shippedRoot = Resources.Root;
+
+    public HeadlessHost Host { get; }
+
+    public ShellTestHost(GameSettings? settings = null, string? resourceRoot = null, int width = 540, int height = 960)
+    {
+        if (resourceRoot is not null) Resources.Root = resourceRoot;
+        PlayerPrefs.UseInMemory();
+        ScriptableSingleton<GameSettings>.ResetInstance(settings);
+        Singleton<LocalizationManager>.ResetInstance();
+        Host = new HeadlessHost(width, height);
+    }
+
+    public CapturingLogSink Log => Host.Log;
+
+    public IEnumerable<string> Errors => Log.Messages(LogLevel.Error);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Singleton<LocalizationManager>.ResetInstance();
+        ScriptableSingleton<GameSettings>.ResetInstance();
+        if (Resources.Root != _shippedRoot) Resources.Root = _shippedRoot;
+    }
+}
