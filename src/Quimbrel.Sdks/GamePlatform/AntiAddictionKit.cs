@@ -29,7 +29,7 @@ public static class AntiAddictionKit
     {
         Config = config;
         _callback = callback;
-        _main = SynchronizationContext.Current;
+        _main = Quimbrel.Engine.FrameSynchronizationContext.Instance ?? SynchronizationContext.Current;
     }
 
     /// <summary>Starts the session for a player; the kit's answer follows through the callback.</summary>

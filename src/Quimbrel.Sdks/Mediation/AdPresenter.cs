@@ -7,7 +7,7 @@ namespace Quimbrel.Sdks.Mediation;
 /// </summary>
 public sealed class AdShow
 {
-    internal AdShow(AdKind kind, float seconds, Action click, Action skip, Action finish, Action close)
+    public AdShow(AdKind kind, float seconds, Action click, Action skip, Action finish, Action close)
     {
         Kind = kind;
         Seconds = seconds;

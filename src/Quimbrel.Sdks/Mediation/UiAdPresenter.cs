@@ -1,0 +1,237 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel.Sdks.Mediation;
+
+/// <summary>
+/// Draws the stand-in's adverts in the game window, on a canvas of their own above the game's: a splash covers the
+/// window with a countdown and a skip button, a banner is a strip at the bottom, a rewarded video and an
+/// interstitial are panels with a countdown and a close button. Pictures come from the game's atlas.
+/// </summary>
+public sealed class UiAdPresenter : IAdPresenter
+{
+    private const float ReferenceWidth = 1080, ReferenceHeight = 1920;
+    private readonly Dictionary<AdKind, GameObject> _views = [];
+    private GameObject? _canvas;
+
+    public void Present(AdShow show)
+    {
+        Dismiss(show.Kind);
+        GameObject root = EnsureCanvas();
+        GameObject view = show.Kind switch
+        {
+            AdKind.Splash => BuildSplash(root, show),
+            AdKind.Banner => BuildBanner(root, show),
+            AdKind.RewardVideo => BuildVideo(root, show, "激励视频", "看完视频即可领取奖励"),
+            _ => BuildVideo(root, show, "广告", "示例广告"),
+        };
+        _views[show.Kind] = view;
+        // A banner stays under the full-window adverts.
+        if (show.Kind == AdKind.Banner) view.transform.SetAsFirstSibling();
+    }
+
+    public void Dismiss(AdKind kind)
+    {
+        if (_views.Remove(kind, out GameObject? view)) GameObject.Destroy(view);
+    }
+
+    private GameObject EnsureCanvas()
+    {
+        if (_canvas is { IsDestroyed: false }) { _canvas.transform.SetParent(null); return _canvas; }
+        _canvas = new GameObject("AdCanvas");
+        GameObject.DontDestroyOnLoad(_canvas);
+        _canvas.AddComponent<Canvas>();
+        CanvasScaler scaler = _canvas.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
+        _canvas.AddComponent<AdCanvasOrientation>();
+        return _canvas;
+    }
+
+    private static GameObject BuildSplash(GameObject root, AdShow show)
+    {
+        GameObject view = Stretch(new GameObject("AdSplash", root.transform));
+        Picture(view, "bg_game", stretch: true).color = new Color(1f, 0.96f, 0.88f);
+        GameObject panel = Box(view, "Panel", new Vector2(0.5f, 0.55f), new Vector2(860, 760));
+        Picture(panel, "panel_dialog", stretch: true, sliced: true);
+        Label(panel, "Title", "广告", 84, new Vector2(0, 200), new Vector2(760, 140), new Color(0.55f, 0.27f, 0.07f));
+        Label(panel, "Body", "示例广告", 60, new Vector2(0, -20), new Vector2(760, 200), new Color(0.35f, 0.22f, 0.12f));
+        GameObject mouse = Box(panel, "Mascot", new Vector2(0.5f, 0.5f), new Vector2(220, 220));
+        mouse.transform.anchoredPosition = new Vector2(0, -230);
+        Picture(mouse, "qz5-up", stretch: true);
+        GameObject skip = CaptionButton(view, "BtnSkip", "btn_grey", "跳过", new Vector2(0.85f, 0.93f), new Vector2(260, 120), show.Skip);
+        Countdown c = view.AddComponent<Countdown>();
+        c.Begin(show.Seconds, skip.GetComponentInChildren<Text>()!, "跳过 ", show.Finish);
+        Clickable(panel, show.Click);
+        return view;
+    }
+
+    private static GameObject BuildBanner(GameObject root, AdShow show)
+    {
+        GameObject view = new("AdBanner", root.transform);
+        RectTransform t = view.transform;
+        t.anchorMin = new Vector2(0, 0);
+        t.anchorMax = new Vector2(1, 0);
+        t.pivot = new Vector2(0.5f, 0);
+        t.anchoredPosition = Vector2.Zero;
+        t.sizeDelta = new Vector2(0, 150);
+        Image strip = Picture(view, "white", stretch: true, sliced: true);
+        strip.color = new Color(0.24f, 0.16f, 0.10f, 0.92f);
+        Clickable(view, show.Click);
+        GameObject icon = Box(view, "Icon", new Vector2(0, 0.5f), new Vector2(120, 120));
+        icon.transform.anchoredPosition = new Vector2(90, 0);
+        Picture(icon, "qz9-up", stretch: true);
+        Text label = Label(view, "Label", "广告 · 示例广告", 48, Vector2.Zero, new Vector2(700, 120), Color.white);
+        label.raycastTarget = false;
+        GameObject close = Box(view, "BtnClose", new Vector2(1, 0.5f), new Vector2(100, 106));
+        close.transform.anchoredPosition = new Vector2(-80, 0);
+        Picture(close, "btn_close", stretch: true);
+        close.AddComponent<Button>().onClick.AddListener(show.Close);
+        return view;
+    }
+
+    private static GameObject BuildVideo(GameObject root, AdShow show, string title, string body)
+    {
+        GameObject view = Stretch(new GameObject("Ad" + show.Kind, root.transform));
+        Picture(view, "white", stretch: true, sliced: true).color = new Color(0, 0, 0, 0.7f);
+        GameObject panel = Box(view, "Panel", new Vector2(0.5f, 0.5f), new Vector2(900, 1100));
+        Picture(panel, "panel_dialog", stretch: true, sliced: true);
+        Label(panel, "Title", title, 72, new Vector2(0, 420), new Vector2(780, 120), new Color(0.55f, 0.27f, 0.07f));
+        GameObject screen = Box(panel, "Screen", new Vector2(0.5f, 0.5f), new Vector2(760, 520));
+        screen.transform.anchoredPosition = new Vector2(0, 40);
+        Picture(screen, "bg_game", stretch: true);
+        GameObject mouse = Box(screen, "Mascot", new Vector2(0.5f, 0.5f), new Vector2(260, 260));
+        Picture(mouse, "qz3-up", stretch: true);
+        Clickable(screen, show.Click);
+        Text info = Label(panel, "Info", body, 48, new Vector2(0, -300), new Vector2(780, 90), new Color(0.35f, 0.22f, 0.12f));
+        Text timer = Label(panel, "Timer", "", 44, new Vector2(0, -390), new Vector2(780, 80), new Color(0.55f, 0.27f, 0.07f));
+        GameObject close = Box(panel, "BtnClose", new Vector2(1, 1), new Vector2(120, 127));
+        close.transform.anchoredPosition = new Vector2(-40, -40);
+        Picture(close, "btn_close", stretch: true);
+        close.AddComponent<Button>().onClick.AddListener(show.Close);
+        Countdown c = view.AddComponent<Countdown>();
+        c.Begin(show.Seconds, timer, "剩余 ", () =>
+        {
+            timer.text = "";
+            if (show.Kind == AdKind.RewardVideo) info.text = "奖励已领取";
+            show.Finish();
+        }, suffix: " 秒");
+        return view;
+    }
+
+    // ---- small builders ----
+
+    private static GameObject Stretch(GameObject go)
+    {
+        RectTransform t = go.transform;
+        t.anchorMin = Vector2.Zero;
+        t.anchorMax = Vector2.One;
+        t.anchoredPosition = Vector2.Zero;
+        t.sizeDelta = Vector2.Zero;
+        return go;
+    }
+
+    private static GameObject Box(GameObject parent, string name, Vector2 anchor, Vector2 size)
+    {
+        var go = new GameObject(name, parent.transform);
+        RectTransform t = go.transform;
+        t.anchorMin = t.anchorMax = anchor;
+        t.anchoredPosition = Vector2.Zero;
+        t.sizeDelta = size;
+        return go;
+    }
+
+    private static Image Picture(GameObject go, string sprite, bool stretch, bool sliced = false)
+    {
+        GameObject target = go;
+        if (go.GetComponent<Graphic>() is not null) target = Stretch(new GameObject("Picture", go.transform));
+        else if (stretch && go.transform.parent is null) Stretch(go);
+        Image img = target.AddComponent<Image>();
+        img.spriteName = sprite;
+        img.type = sliced ? Image.Type.Sliced : Image.Type.Simple;
+        return img;
+    }
+
+    private static Text Label(GameObject parent, string name, string text, int size, Vector2 pos, Vector2 box, Color color)
+    {
+        GameObject go = Box(parent, name, new Vector2(0.5f, 0.5f), box);
+        go.transform.anchoredPosition = pos;
+        Text t = go.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    private static GameObject CaptionButton(GameObject parent, string name, string sprite, string caption, Vector2 anchor, Vector2 size, Action onClick)
+    {
+        GameObject go = Box(parent, name, anchor, size);
+        Image img = go.AddComponent<Image>();
+        img.spriteName = sprite;
+        img.type = Image.Type.Sliced;
+        go.AddComponent<Button>().onClick.AddListener(onClick);
+        Label(go, "Caption", caption, 44, new Vector2(0, 6), size, Color.white);
+        return go;
+    }
+
+    private static void Clickable(GameObject go, Action onClick)
+    {
+        Button b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
+        b.onClick.AddListener(onClick);
+    }
+
+    /// <summary>Counts down in real time, shows the whole seconds left, and runs its end action once.</summary>
+    private sealed class Countdown : Component
+    {
+        private float _left;
+        private int _shown = -1;
+        private Text? _label;
+        private string _prefix = "", _suffix = "";
+        private Action? _done;
+
+        public void Begin(float seconds, Text label, string prefix, Action done, string suffix = "")
+        {
+            _left = seconds;
+            _label = label;
+            _prefix = prefix;
+            _suffix = suffix;
+            _done = done;
+            Show();
+        }
+
+        protected override void Update()
+        {
+            if (_done is null) return;
+            _left -= Time.unscaledDeltaTime;
+            if (_left <= 0)
+            {
+                Action done = _done;
+                _done = null;
+                done();
+                return;
+            }
+            Show();
+        }
+
+        private void Show()
+        {
+            int whole = (int)MathF.Ceiling(MathF.Max(0, _left));
+            if (whole == _shown || _label is null) return;
+            _shown = whole;
+            _label.text = _prefix + whole + _suffix;
+        }
+    }
+
+    /// <summary>Keeps the reference resolution in the window's orientation, as the game's own canvas does.</summary>
+    private sealed class AdCanvasOrientation : Component
+    {
+        protected override void Update()
+        {
+            CanvasScaler? s = gameObject.GetComponent<CanvasScaler>();
+            if (s is null || !Runtime.IsRunning) return;
+            bool landscape = Runtime.Backend.WindowWidth > Runtime.Backend.WindowHeight;
+            var want = landscape ? new Vector2(ReferenceHeight, ReferenceWidth) : new Vector2(ReferenceWidth, ReferenceHeight);
+            if (s.referenceResolution != want) s.referenceResolution = want;
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Quimbrel.Engine;
+using Quimbrel.Sdks.Mediation;
+
+namespace Quimbrel.Tests.Sdks;
+
+public sealed class UiAdPresenterTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly UiAdPresenter _presenter = new();
+    private readonly List<string> _events = [];
+
+    public void Dispose() => _host.Dispose();
+
+    private AdShow Show(AdKind kind, float seconds) => new(kind, seconds,
+        click: () => _events.Add("click"), skip: () => _events.Add("skip"),
+        finish: () => _events.Add("finish"), close: () => _events.Add("close"));
+
+    [Fact]
+    public void A_splash_covers_the_window_counts_down_and_finishes_once()
+    {
+        _presenter.Present(Show(AdKind.Splash, 3));
+        _host.Step();
+        var skipText = GameObject.Find("AdCanvas/AdSplash/BtnSkip/Caption")!.GetComponent<Text>()!;
+        Assert.Equal("跳过 3", skipText.text);
+        _host.RunFor(1.5f);
+        Assert.Equal("跳过 2", skipText.text);
+        _host.RunFor(2f);
+        Assert.Equal(["finish"], _events);
+    }
+
+    [Fact]
+    public void The_skip_button_skips_the_splash()
+    {
+        _presenter.Present(Show(AdKind.Splash, 3));
+        _host.Step();
+        _host.Tap("AdCanvas/AdSplash/BtnSkip");
+        Assert.Equal(["skip"], _events);
+    }
+
+    [Fact]
+    public void The_video_close_button_closes_and_the_banner_sits_at_the_bottom()
+    {
+        _presenter.Present(Show(AdKind.Banner, 0));
+        _presenter.Present(Show(AdKind.RewardVideo, 5));
+        _host.Step();
+        _host.Tap("AdCanvas/AdRewardVideo/Panel/BtnClose");
+        Assert.Equal(["close"], _events);
+
+        Vector2 banner = _host.CenterOf("AdCanvas/AdBanner");
+        Assert.InRange(banner.Y, 960 - 80, 960);
+        _presenter.Dismiss(AdKind.Banner);
+        _host.Step();
+        Assert.Null(GameObject.Find("AdCanvas/AdBanner"));
+    }
+}
