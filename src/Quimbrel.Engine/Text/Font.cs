@@ -100,7 +100,7 @@ public sealed unsafe class Font
         if (file is null) return null;
         if (_byFile.TryGetValue(file, out Font? cached)) return cached;
         Font? font = null;
-        byte[]? bytes = Resources.LoadBytes(resourcePath);
+        byte[]? bytes = ResourceFile.Read(file, Path.GetExtension(file));
         if (bytes is not null)
         {
             try { font = FromBytes(bytes, 0, resourcePath); }

@@ -1,0 +1,130 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Quimbrel.Engine;
+
+/// <summary>
+/// Named pictures packed into one texture: "&lt;path&gt;.json" is the index (format in ATLAS_FORMAT.md beside this
+/// file), the texture a PNG beside it. The index is read by <see cref="Load"/>; the picture is decoded by the renderer
+/// at the first draw, since textures need the running backend.
+/// </summary>
+/// <remarks>In a settings asset a field of this type is written as the atlas's resource path ("UI/atlas").</remarks>
+[JsonConverter(typeof(SpriteAtlasPathConverter))]
+public sealed class SpriteAtlas
+{
+    /// <summary>The game's interface atlas.</summary>
+    public const string DefaultResourcePath = "UI/atlas";
+
+    private static readonly Dictionary<string, SpriteAtlas?> _byFile = new(StringComparer.Ordinal);
+
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly string _texturePath;
+    private IRenderer? _textureRenderer;
+    private TextureHandle _texture;
+
+    private SpriteAtlas(string resourcePath, string texturePath)
+    {
+        ResourcePath = resourcePath;
+        _texturePath = texturePath;
+    }
+
+    /// <summary>The resource path it was loaded from, without extension.</summary>
+    public string ResourcePath { get; }
+
+    /// <summary>Size of the texture the index describes.</summary>
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    public int Count => _sprites.Count;
+    public IEnumerable<string> Names => _sprites.Keys;
+
+    /// <summary>The picture named <paramref name="name"/>, or null (silently) when the atlas has none.</summary>
+    public Sprite? GetSprite(string? name) =>
+        name is not null && _sprites.TryGetValue(name, out Sprite? sprite) ? sprite : null;
+
+    /// <summary>
+    /// The atlas whose index is the resource "&lt;<paramref name="resourcePath"/>&gt;.json", loaded once per file.
+    /// Null when there is no such resource (silently) or the index is malformed (with a warning).
+    /// </summary>
+    public static SpriteAtlas? Load(string resourcePath)
+    {
+        string? file = Resources.FindFile(resourcePath, ".json");
+        if (file is null) return null;
+        if (_byFile.TryGetValue(file, out SpriteAtlas? cached)) return cached;
+        SpriteAtlas? atlas = null;
+        string? json = Resources.LoadText(resourcePath);
+        if (json is not null)
+        {
+            try { atlas = Parse(resourcePath, json); }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+            {
+                Debug.LogWarning($"sprite atlas {resourcePath}: unreadable index: {e.Message}");
+            }
+        }
+        _byFile[file] = atlas;
+        return atlas;
+    }
+
+    /// <summary>
+    /// An atlas from the text of an index; its texture is the resource named by "texture" in the same folder.
+    /// Throws <see cref="JsonException"/>, <see cref="KeyNotFoundException"/> (a required field is missing),
+    /// <see cref="InvalidOperationException"/> (a field of the wrong type) or <see cref="FormatException"/> when malformed.
+    /// </summary>
+    public static SpriteAtlas Parse(string resourcePath, string json)
+    {
+        using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        JsonElement root = doc.RootElement;
+        string folder = resourcePath.Contains('/') ? resourcePath[..(resourcePath.LastIndexOf('/') + 1)] : "";
+        string texture = root.TryGetProperty("texture", out JsonElement t) && t.GetString() is { Length: > 0 } name
+            ? folder + Path.GetFileNameWithoutExtension(name)
+            : resourcePath;
+        var atlas = new SpriteAtlas(resourcePath, texture)
+        {
+            Width = root.TryGetProperty("width", out JsonElement w) ? w.GetInt32() : 0,
+            Height = root.TryGetProperty("height", out JsonElement h) ? h.GetInt32() : 0,
+        };
+        foreach (JsonProperty entry in root.GetProperty("sprites").EnumerateObject())
+        {
+            JsonElement s = entry.Value;
+            var rect = new RectF(s.GetProperty("x").GetSingle(), s.GetProperty("y").GetSingle(),
+                s.GetProperty("w").GetSingle(), s.GetProperty("h").GetSingle());
+            if (rect.width < 0 || rect.height < 0) throw new FormatException($"sprite {entry.Name} has a negative size");
+            SpriteBorder border = default;
+            if (s.TryGetProperty("border", out JsonElement b))
+                border = new SpriteBorder(Side(b, "left"), Side(b, "bottom"), Side(b, "right"), Side(b, "top"));
+            atlas._sprites[entry.Name] = new Sprite(atlas, entry.Name, rect, border);
+        }
+        return atlas;
+    }
+
+    private static float Side(JsonElement border, string side) =>
+        border.TryGetProperty(side, out JsonElement v) ? MathF.Max(0, v.GetSingle()) : 0;
+
+    /// <summary>The texture for <paramref name="renderer"/>, decoded at the first call (again for a new renderer).</summary>
+    internal TextureHandle GetTexture(IRenderer renderer)
+    {
+        if (ReferenceEquals(_textureRenderer, renderer)) return _texture;
+        _textureRenderer = renderer;
+        _texture = default;
+        byte[]? png = ResourceFile.Read(Resources.FindFile(_texturePath, ".png"), ".png");
+        if (png is null)
+        {
+            Debug.LogWarning($"sprite atlas {ResourcePath}: texture {_texturePath}.png not found");
+            return _texture;
+        }
+        _texture = renderer.LoadTexture(png, out int width, out int height);
+        if (_texture.IsValid && Width > 0 && (width != Width || height != Height))
+            Debug.LogWarning($"sprite atlas {ResourcePath}: texture is {width}x{height}, the index says {Width}x{Height}");
+        return _texture;
+    }
+}
+
+/// <summary>Reads and writes a <see cref="SpriteAtlas"/> field of a settings asset as its resource path.</summary>
+internal sealed class SpriteAtlasPathConverter : JsonConverter<SpriteAtlas>
+{
+    public override SpriteAtlas? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+        reader.TokenType == JsonTokenType.String && reader.GetString() is { Length: > 0 } path ? SpriteAtlas.Load(path) : null;
+
+    public override void Write(Utf8JsonWriter writer, SpriteAtlas value, JsonSerializerOptions options) =>
+        writer.WriteStringValue(value.ResourcePath);
+}

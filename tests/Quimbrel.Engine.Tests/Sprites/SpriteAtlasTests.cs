@@ -1,0 +1,111 @@
+using Quimbrel.Engine.Tests.Text;
+
+namespace Quimbrel.Engine.Tests.Sprites;
+
+public sealed class SpriteAtlasTests : IDisposable
+{
+    private const string Index = """
+        {
+          "texture": "atlas.png", "width": 256, "height": 128,
+          "sprites": {
+            "btn_main": { "x": 3, "y": 5, "w": 120, "h": 60, "border": { "left": 20, "bottom": 10, "right": 30, "top": 12 } },
+            "qz1-up":   { "x": 130, "y": 5, "w": 40, "h": 50 },
+            "divider":  { "x": 0, "y": 100, "w": 96, "h": 16, "border": { "left": 12, "right": 12 } }
+          }
+        }
+        """;
+
+    private readonly HeadlessHost _host = new();
+    private readonly TempResources _res = new();
+
+    public SpriteAtlasTests()
+    {
+        _res.Write("UI/atlas.json", Index);
+        _res.Write("UI/atlas.png", [137, 80, 78, 71]);
+    }
+
+    public void Dispose()
+    {
+        _res.Dispose();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void The_index_gives_every_picture_its_rectangle_and_borders()
+    {
+        SpriteAtlas? atlas = SpriteAtlas.Load("UI/atlas");
+        Assert.NotNull(atlas);
+        Assert.Same(atlas, SpriteAtlas.Load("UI/atlas"));
+        Assert.Equal(3, atlas.Count);
+        Assert.Equal((256, 128), (atlas.Width, atlas.Height));
+
+        Sprite button = atlas.GetSprite("btn_main")!;
+        Assert.Equal("btn_main", button.name);
+        Assert.Equal(new RectF(3, 5, 120, 60), button.rect);
+        Assert.Equal(new SpriteBorder(20, 10, 30, 12), button.border);
+        Assert.Equal(new Vector2(120, 60), button.size);
+        Assert.True(atlas.GetSprite("qz1-up")!.border.IsZero);
+        Assert.Equal(new SpriteBorder(12, 0, 12, 0), atlas.GetSprite("divider")!.border);
+    }
+
+    [Fact]
+    public void Missing_pictures_and_indexes_are_null_silently_and_a_broken_index_warns()
+    {
+        SpriteAtlas atlas = SpriteAtlas.Load("UI/atlas")!;
+        Assert.Null(atlas.GetSprite("qz99-up"));
+        Assert.Null(atlas.GetSprite("BTN_MAIN"));
+        Assert.Null(atlas.GetSprite(null));
+        Assert.Null(SpriteAtlas.Load("UI/nothing"));
+        Assert.Empty(_host.Log.Lines);
+
+        _res.Write("UI/broken.json", """{ "sprites": { "a": { "x": 1 } } }""");
+        _res.Write("UI/garbage.json", "{ nope");
+        Assert.Null(SpriteAtlas.Load("UI/broken"));
+        Assert.Null(SpriteAtlas.Load("UI/garbage"));
+        Assert.Equal(2, _host.Log.Messages(LogLevel.Warning).Count());
+    }
+
+    [Fact]
+    public void The_texture_is_loaded_at_the_first_draw_once_per_renderer()
+    {
+        SpriteAtlas atlas = SpriteAtlas.Load("UI/atlas")!;
+        Sprite sprite = atlas.GetSprite("qz1-up")!;
+        var renderer = new RecordingRenderer();
+        Assert.Equal(0, renderer.LoadCalls);
+
+        SpriteDrawer.Draw(renderer, sprite, new RectF(0, 0, 40, 50), Color.white);
+        SpriteDrawer.Draw(renderer, atlas.GetSprite("btn_main")!, new RectF(0, 0, 40, 50), Color.white);
+        Assert.Equal(1, renderer.LoadCalls);
+        Assert.Equal(2, renderer.Draws.Count);
+        Assert.Equal(sprite.rect, renderer.Draws[0].Source);
+
+        var next = new RecordingRenderer();   // a new run: its own texture
+        SpriteDrawer.Draw(next, sprite, new RectF(0, 0, 40, 50), Color.white);
+        Assert.Equal(1, next.LoadCalls);
+        Assert.Empty(_host.Log.Lines);
+    }
+
+    [Fact]
+    public void A_missing_texture_draws_nothing_and_warns_once()
+    {
+        _res.Write("Other/pics.json", """{ "sprites": { "a": { "x": 0, "y": 0, "w": 4, "h": 4 } } }""");
+        Sprite sprite = SpriteAtlas.Load("Other/pics")!.GetSprite("a")!;
+        var renderer = new RecordingRenderer();
+        for (int i = 0; i < 3; i++) SpriteDrawer.Draw(renderer, sprite, new RectF(0, 0, 4, 4), Color.white);
+        Assert.Empty(renderer.Draws);
+        Assert.Single(_host.Log.Messages(LogLevel.Warning));
+    }
+
+    private sealed class SettingsWithAtlas
+    {
+        public SpriteAtlas? UIAtlas = null;
+    }
+
+    [Fact]
+    public void A_settings_asset_names_its_atlas_by_resource_path()
+    {
+        _res.Write("Settings/WithAtlas.json", """{ "UIAtlas": "UI/atlas" }""");
+        SettingsWithAtlas? settings = Resources.Load<SettingsWithAtlas>("Settings/WithAtlas");
+        Assert.Same(SpriteAtlas.Load("UI/atlas"), settings?.UIAtlas);
+    }
+}
