@@ -39,6 +39,7 @@ public static class Runtime
         FrameLoop.AddSystem(FramePhase.Waits, new WaitScheduler());
         FrameLoop.AddSystem(FramePhase.Continuations, FrameSynchronizationContext.Instance!);
         FrameLoop.AddSystem(FramePhase.Tweens, new TweenSystem());
+        AudioClipLoader.Register();
     }
 
     public static void Stop()

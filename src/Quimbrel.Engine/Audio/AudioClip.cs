@@ -1,0 +1,64 @@
+namespace Quimbrel.Engine;
+
+/// <summary>
+/// A sound loaded from WAV bytes. The audio device decodes it the first time it is played, and again after the
+/// engine was restarted on another backend, so a clip can be made before the engine runs.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly byte[] _wav;
+    private IAudioDevice? _device;
+    private SoundHandle _handle;
+
+    public AudioClip(string name, byte[] wav)
+    {
+        this.name = name;
+        _wav = wav;
+        length = WavInfo.DurationSeconds(wav);
+    }
+
+    public string name { get; }
+
+    /// <summary>Duration in seconds from the WAV header; 0 when the header cannot be read.</summary>
+    public float length { get; }
+
+    /// <summary>The device's handle of this clip on the running backend; invalid when it cannot be decoded.</summary>
+    internal SoundHandle Handle
+    {
+        get
+        {
+            IAudioDevice device = Runtime.Backend.Audio;
+            if (!ReferenceEquals(device, _device))
+            {
+                _device = device;
+                _handle = device.LoadClip(_wav, name);
+            }
+            return _handle;
+        }
+    }
+
+    public override string ToString() => name;
+}
+
+/// <summary>Makes <c>Resources.Load&lt;AudioClip&gt;(path)</c> find WAV files; one clip per file, kept.</summary>
+internal static class AudioClipLoader
+{
+    private static readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+
+    public static void Register() => Resources.RegisterLoader(Load);
+
+    private static AudioClip? Load(string path)
+    {
+        string? file = Resources.FindFile(path, ".wav");
+        if (file is null || !file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return null;
+        lock (_clips)
+        {
+            if (_clips.TryGetValue(file, out AudioClip? known)) return known;
+            byte[]? bytes = Resources.LoadBytes(path);
+            if (bytes is null) return null;
+            var clip = new AudioClip(Path.GetFileNameWithoutExtension(file), bytes);
+            _clips[file] = clip;
+            return clip;
+        }
+    }
+}
