@@ -4,6 +4,7 @@ namespace Quimbrel.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed class SampleWindowTests(VirtualDisplay display)
 {
+    private const string Button = "Canvas/BtnSample";
     private const string Clicked = "sample button clicked";
     private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(600);
 
@@ -11,12 +12,9 @@ public sealed class SampleWindowTests(VirtualDisplay display)
     {
         var session = new GameSession(display, name, options ?? new GameOptions { Sample = true });
         session.WaitForWindow();
-        session.WaitUntil(() => session.CountLog("Quimbrel started") == 1, GameSession.DefaultTimeout, "the start-up");
+        session.WaitForObject(Button);
         return session;
     }
-
-    // The sample's button, in the middle of the 540 x 960 window.
-    private static readonly (int X, int Y) ButtonCentre = (270, 442);
 
     [DisplayFact]
     public void WindowShowsTheSampleScreen()
@@ -24,7 +22,7 @@ public sealed class SampleWindowTests(VirtualDisplay display)
         using GameSession s = Start(nameof(WindowShowsTheSampleScreen));
         Thread.Sleep(Settle);
         string shot = s.Screenshot("sample-540x960");
-        Assert.True(GameSession.DistinctColours(shot) > 8, $"the window looks blank: {shot}");
+        Assert.True(GameSession.DistinctColours(shot) > 50, $"the window looks blank: {shot}");
     }
 
     [DisplayFact]
@@ -32,11 +30,12 @@ public sealed class SampleWindowTests(VirtualDisplay display)
     {
         const int clicks = 15;
         using GameSession s = Start(nameof(InstantClicksAllArrive));
-        (int x, int y) = ButtonCentre;
-        s.ClickAt(x, y, clicks);
+        s.Click(Button, clicks);
         s.WaitUntil(() => s.CountLog(Clicked) >= clicks, GameSession.DefaultTimeout, $"{clicks} clicks");
+        LayoutDump dump = s.WaitForLayout(d => d.Find(Button + "/Text")?.Text == $"确定 {clicks}");
         Thread.Sleep(Settle);
         Assert.Equal(clicks, s.CountLog(Clicked));
+        Assert.Equal(540, dump.Window.Width);
         s.Screenshot("after-clicks");
     }
 
@@ -63,7 +62,8 @@ public sealed class SampleWindowTests(VirtualDisplay display)
     {
         using GameSession s = Start(nameof(WithoutASoundCardTheGameRunsSilentlyAndSaysSoOnce),
             new GameOptions { Sample = true, Environment = new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "none-such" } });
-        Thread.Sleep(Settle);
+        s.Click(Button); // plays a click: still silent, no further warning
+        s.WaitUntil(() => s.CountLog(Clicked) == 1, GameSession.DefaultTimeout, "the click");
         Assert.Single(s.LogLines, l => l.StartsWith("[WARN] no sound device", StringComparison.Ordinal));
         Assert.False(s.HasExited);
     }

@@ -1,88 +1,42 @@
 using Quimbrel.Engine;
+using static Quimbrel.Sample.SampleWidgets;
 
 namespace Quimbrel.Sample;
 
 /// <summary>
-/// A small screen that exercises the window end to end: drawing, instant clicks and typed text. Every click on
-/// the button logs "sample button clicked"; typed text is logged as "sample text: ...".
+/// A sample screen of the toolkit, used to try the window end to end and for screenshots: a Chinese text, a
+/// button that counts its clicks (and logs "sample button clicked"), a group of three exclusive toggles, and the
+/// music "bg" when the sound exists. Path of the button: "Canvas/BtnSample".
 /// </summary>
 public static class SampleScene
 {
     public static void Build()
     {
-        var root = new GameObject("Canvas");
-        root.AddComponent<RawSampleScreen>();
-    }
-}
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        RectTransform canvas = canvasObject.transform;
 
-/// <summary>Draws with the renderer directly and reads raw input events (stand-in until widgets exist).</summary>
-internal sealed class RawSampleScreen : Component, IFrameSystem
-{
-    private static readonly Color Background = Color.FromBytes(250, 236, 205);
-    private static readonly Color ButtonUp = Color.FromBytes(236, 128, 64);
-    private static readonly Color ButtonDown = Color.FromBytes(196, 88, 40);
-    private readonly System.Text.StringBuilder _typed = new();
-    private bool _pressed;
-    private int _clicks;
+        Picture(Fill(canvas, "Background"), "bg_main", Image.Type.Simple).raycastTarget = false;
+        Picture(Fill(canvas, "Panel", 60), "panel_plain").raycastTarget = false;
+        Label(Place(canvas, "Title", 140, new Vector2(900, 110)), "温馨提示!", 80);
+        Text body = Label(Place(canvas, "Body", 280, new Vector2(880, 330)),
+            "欢迎您进入《Quimbrel》，我们非常重视您的个人信息和隐私保护。", 48, TextAnchor.UpperLeft);
+        body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-    protected override void Awake()
-    {
-        FrameLoop.AddSystem(FramePhase.Draw, this);
-        Runtime.Backend.StartTextInput();
-    }
+        (Button button, Text caption) = Button(canvas, "BtnSample", "确定", 660, new Vector2(560, 160));
 
-    protected override void OnDestroy() => FrameLoop.RemoveSystem(this);
+        GameObject groupObject = Place(canvas, "Difficulty", 900, new Vector2(960, 120));
+        ToggleGroup group = groupObject.AddComponent<ToggleGroup>();
+        Toggle[] toggles =
+        [
+            Radio(groupObject.transform, "TogJiandan", "简单", group, -320, 0),
+            Radio(groupObject.transform, "TogPutong", "普通", group, 0, 0),
+            Radio(groupObject.transform, "TogKunnan", "困难", group, 320, 0),
+        ];
+        toggles[0].isOn = true;
 
-    private static RectF ButtonRect()
-    {
-        IBackend b = Runtime.Backend;
-        return new RectF(b.WindowWidth * 0.15f, b.WindowHeight * 0.4f, b.WindowWidth * 0.7f, b.WindowHeight * 0.12f);
-    }
-
-    protected override void Update()
-    {
-        RectF button = ButtonRect();
-        foreach (InputEvent e in Input.events)
-        {
-            switch (e.Type)
-            {
-                case InputEventType.PointerDown:
-                    _pressed = button.Contains(e.Position);
-                    break;
-                case InputEventType.PointerUp:
-                    if (_pressed && button.Contains(e.Position))
-                    {
-                        _clicks++;
-                        Debug.Log("sample button clicked");
-                    }
-                    _pressed = false;
-                    break;
-                case InputEventType.TextInput:
-                    _typed.Append(e.Text);
-                    Debug.Log($"sample text: {_typed}");
-                    break;
-                case InputEventType.KeyDown when e.Key == Key.Backspace && _typed.Length > 0:
-                    _typed.Length--;
-                    Debug.Log($"sample text: {_typed}");
-                    break;
-            }
-        }
-    }
-
-    public void Tick()
-    {
-        IRenderer r = Runtime.Backend.Renderer;
-        IBackend b = Runtime.Backend;
-        r.BeginFrame(Background);
-        float band = b.WindowWidth / 10f;
-        for (int i = 0; i < 10; i++)
-            r.FillRect(new RectF(i * band, 0, band, b.WindowHeight * 0.08f),
-                new Color(i / 9f, 0.4f + 0.06f * (i % 4), 1 - i / 9f));
-        r.FillRect(ButtonRect(), _pressed ? ButtonDown : ButtonUp);
-        for (int i = 0; i < Math.Min(_clicks, 40); i++)
-            r.FillRect(new RectF(10 + i * 12, b.WindowHeight * 0.6f, 8, 8), Color.black);
-        r.FillRect(new RectF(b.WindowWidth * 0.15f, b.WindowHeight * 0.7f, Math.Min(b.WindowWidth * 0.7f, 12 * _typed.Length), 20),
-            Color.FromBytes(60, 120, 200, 200));
-        r.EndFrame();
+        SampleScreen screen = canvasObject.AddComponent<SampleScreen>();
+        screen.Bind(button, caption, toggles);
     }
 }

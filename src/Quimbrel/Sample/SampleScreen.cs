@@ -1,0 +1,58 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel.Sample;
+
+/// <summary>What the sample's widgets do: log, count, play the sounds of the game when they exist.</summary>
+internal sealed class SampleScreen : Component
+{
+    private Text? _caption;
+    private int _clicks;
+    private AudioSource? _music, _effects;
+    private AudioClip? _click;
+
+    public void Bind(Button button, Text caption, Toggle[] toggles)
+    {
+        _caption = caption;
+        button.onClick.AddListener(OnButtonClick);
+        foreach (Toggle t in toggles)
+        {
+            string name = t.name;
+            t.onValueChanged.AddListener(on => Debug.Log($"sample toggle {name} {(on ? "on" : "off")}"));
+        }
+    }
+
+    protected override void Start()
+    {
+        _music = new GameObject("Music").AddComponent<AudioSource>();
+        _effects = new GameObject("Sounds").AddComponent<AudioSource>();
+        _click = Resources.Load<AudioClip>("Audio/BtnOnClick");
+        AudioClip? bg = Resources.Load<AudioClip>("Audio/bg");
+        if (bg is null) return;
+        _music.clip = bg;
+        _music.loop = true;
+        _music.Play();
+    }
+
+    // Typed text, logged until the sample has an input field of its own.
+    private readonly System.Text.StringBuilder _typed = new();
+
+    protected override void OnEnable() => Runtime.Backend.StartTextInput();
+
+    protected override void Update()
+    {
+        foreach (InputEvent e in Input.events)
+        {
+            if (e.Type != InputEventType.TextInput) continue;
+            _typed.Append(e.Text);
+            Debug.Log($"sample text: {_typed}");
+        }
+    }
+
+    private void OnButtonClick()
+    {
+        _clicks++;
+        Debug.Log("sample button clicked");
+        if (_caption is not null) _caption.text = $"确定 {_clicks}";
+        _effects?.PlayOneShot(_click);
+    }
+}
