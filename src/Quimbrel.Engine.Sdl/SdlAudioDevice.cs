@@ -34,7 +34,10 @@ internal sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
             Debug.LogWarning($"no sound device ({SDL_GetError()}): the game plays silently");
             return;
         }
-        _device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, null);
+        // A wish, not a demand: SDL converts from this to what the hardware takes. The disk driver writes exactly
+        // this (32-bit float stereo at 48 kHz), which tests read back.
+        var wanted = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 2, freq = 48000 };
+        _device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted);
         SDL_AudioSpec spec;
         int sampleFrames;
         if (_device == 0 || !SDL_GetAudioDeviceFormat(_device, &spec, &sampleFrames))

@@ -16,6 +16,20 @@ public static class Program
     public static int Main(string[] args)
     {
         Debug.AddSink(new ConsoleLogSink());
+        using var logFile = new FileLogSink();
+        Debug.AddSink(logFile);
+        try
+        {
+            return Run(args);
+        }
+        finally
+        {
+            Debug.RemoveSink(logFile);
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         if (!Options.TryParse(args, out Options options, out string? error))
         {
             Console.Error.WriteLine(error);
@@ -85,7 +99,11 @@ public static class Program
     {
         string? text = Environment.GetEnvironmentVariable("QUIMBREL_SEED");
         if (string.IsNullOrEmpty(text)) return;
-        if (int.TryParse(text, out int seed)) Debug.Log($"random seed {seed}");
+        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int seed))
+        {
+            GameRandom.Seed(seed);
+            Debug.Log($"random seed {seed}");
+        }
         else Debug.LogWarning($"QUIMBREL_SEED \"{text}\" is not an integer; ignored");
     }
 

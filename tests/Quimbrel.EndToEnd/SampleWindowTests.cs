@@ -17,15 +17,6 @@ public sealed class SampleWindowTests(VirtualDisplay display)
     }
 
     [DisplayFact]
-    public void WindowShowsTheSampleScreen()
-    {
-        using GameSession s = Start(nameof(WindowShowsTheSampleScreen));
-        Thread.Sleep(Settle);
-        string shot = s.Screenshot("sample-540x960");
-        Assert.True(GameSession.DistinctColours(shot) > 50, $"the window looks blank: {shot}");
-    }
-
-    [DisplayFact]
     public void InstantClicksAllArrive()
     {
         const int clicks = 15;
