@@ -1,16 +1,18 @@
 using AtlasGen;
 
 // Draws every interface picture of the game and packs them into one atlas (PNG + JSON index).
-//   dotnet run --project tools/AtlasGen -- [--out DIR] [--preview FILE]
+//   dotnet run --project tools/AtlasGen -- [--out DIR] [--preview FILE] [--mock DIR]
 // The output is fully determined by the code and the fixed seed below: rerunning gives the same files.
 const int Seed = 20260422;
 string root = FindRoot();
 string outDir = Path.Combine(root, "src", "Quimbrel", "Resources", "UI");
 string? preview = null;
+string? mock = null;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
     else if (args[i] == "--preview" && i + 1 < args.Length) preview = args[++i];
+    else if (args[i] == "--mock" && i + 1 < args.Length) mock = args[++i];
     else { Console.Error.WriteLine($"unknown argument {args[i]}"); return 2; }
 }
 
@@ -20,6 +22,7 @@ Directory.CreateDirectory(outDir);
 AtlasWriter.Write(atlas, Path.Combine(outDir, "atlas.png"), Path.Combine(outDir, "atlas.json"));
 Console.WriteLine($"atlas {atlas.Width}x{atlas.Height}, {pictures.Count} pictures -> {outDir}");
 if (preview != null) PreviewSheet.Write(atlas, preview);
+if (mock != null) MockScreens.Write(atlas, mock);
 return 0;
 
 static string FindRoot()
