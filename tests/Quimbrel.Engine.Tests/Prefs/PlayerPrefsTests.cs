@@ -233,12 +233,18 @@ public sealed class PlayerPrefsTests : IDisposable
         static int ReadAll() =>
             PlayerPrefs.GetInt("i") + PlayerPrefs.GetString("s").Length + (int)PlayerPrefs.GetFloat("f") +
             PlayerPrefs.GetInt("missing") + (PlayerPrefs.HasKey("s") ? 1 : 0) + PlayerPrefs.GetInt("s");
-        ReadAll();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int sum = 0;
-        for (int i = 0; i < 1000; i++) sum += ReadAll();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(7000, sum);
+        // A read that allocates does so in every round; the runtime's own one-off work (tiered JIT under load)
+        // can touch one round, so the least of three rounds is what counts.
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int sum = 0;
+            for (int i = 0; i < 1000; i++) sum += ReadAll();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(7000, sum);
+        }
+        Assert.Equal(0, least);
     }
 
     [Fact]
