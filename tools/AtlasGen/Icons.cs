@@ -197,31 +197,47 @@ public static class Icons
     private static void Hand(SKCanvas c)
     {
         c.Save();
-        c.Translate(80, 84);
-        c.RotateDegrees(38);
-        using var finger = Ink.RoundRect(new SKRect(-12, -66, 12, 0), 12);
-        using var palm = Ink.RoundRect(new SKRect(-24, -18, 30, 34), 18);
-        using var thumb = Ink.RoundRect(new SKRect(-38, -8, -6, 14), 11);
-        using var cuff = Ink.RoundRect(new SKRect(-20, 30, 26, 50), 7);
-        using var shape = Ink.Union(finger, palm, thumb);
+        c.Translate(76, 90);
+        c.RotateDegrees(36);
+        var glove = new SKColor(0xFF, 0xFD, 0xF8);
+        var shade = new SKColor(0xEC, 0xE0, 0xD2);
+        using var finger = Ink.RoundRect(new SKRect(-13, -72, 11, -6), 12);
+        using var palm = Ink.RoundRect(new SKRect(-26, -24, 24, 34), 18);
+        using var thumb = new SKPath();
+        thumb.AddRoundRect(new SKRect(-44, -10, -10, 12), 11, 11);
+        thumb.Transform(SKMatrix.CreateRotationDegrees(-28, -22, 2));
+        SKRect[] curled = { new(4, -20, 34, -2), new(4, -4, 35, 14), new(4, 12, 32, 30) };
+        using var fingers = new SKPath();
+        foreach (var r in curled) fingers.AddRoundRect(r, 9, 9);
+        using var cuff = Ink.RoundRect(new SKRect(-24, 30, 26, 52), 8);
+        using var shape = Ink.Union(finger, palm, thumb, fingers);
         Ink.SoftShadow(c, shape, 5, 4);
         Ink.SoftShadow(c, cuff, 5, 4);
-        using (var cuffPaint = Ink.Fill(new SKColor(0xFF, 0xB0, 0x40))) Ink.Outlined(c, cuff, cuffPaint, 3.5f);
-        using (var glove = Ink.Vertical(shape.Bounds, SKColors.White, new SKColor(0xF2, 0xE8, 0xDC))) Ink.Outlined(c, shape, glove, 3.5f);
-        using var crease = Ink.Stroke(Ink.Alpha(Ink.Outline, 0x90), 3);
-        c.DrawLine(-6, 4, 26, 4, crease);
-        c.DrawLine(-4, 16, 26, 16, crease);
-        c.DrawLine(-8, -6, 8, -6, crease);
-        using var shine = Ink.Fill(new SKColor(255, 255, 255, 200));
-        c.DrawOval(new SKRect(-7, -60, -1, -40), shine);
+        using (var cuffPaint = Ink.Vertical(cuff.Bounds, new SKColor(0xFF, 0xC2, 0x50), new SKColor(0xF5, 0x96, 0x28)))
+            Ink.Outlined(c, cuff, cuffPaint, 3.5f);
+        using (var paint = Ink.Vertical(shape.Bounds, glove, shade)) Ink.Outlined(c, shape, paint, 3.5f);
+        // the curled fingers, each with its own line, from the bottom one up so the upper ones overlap
+        using var line = Ink.Stroke(Ink.Outline, 3);
+        for (int i = curled.Length - 1; i >= 0; i--)
+        {
+            using var knuckle = Ink.RoundRect(curled[i], 9);
+            using var fill = Ink.Vertical(curled[i], glove, shade);
+            c.DrawPath(knuckle, fill);
+            c.DrawPath(knuckle, line);
+        }
+        using var seam = Ink.Stroke(Ink.Alpha(Ink.Outline, 0x80), 2.5f);
+        c.DrawLine(-14, 27, -14, 12, seam);
+        c.DrawLine(-4, 28, -4, 16, seam);
+        using var shine = Ink.Fill(new SKColor(255, 255, 255, 220));
+        c.DrawOval(new SKRect(-8, -64, -2, -44), shine);
         c.Restore();
         // motion ticks at the fingertip
         using var tick = Ink.Stroke(new SKColor(0xFF, 0xC9, 0x2E), 5);
         using var tickOutline = Ink.Stroke(Ink.Outline, 9);
-        foreach (var (x0, y0, x1, y1) in new[] { (128f, 20f, 140f, 10f), (138f, 40f, 153f, 38f), (112f, 10f, 116f, -2f) })
+        foreach (var (x0, y0, x1, y1) in new[] { (126f, 22f, 140f, 12f), (134f, 42f, 151f, 40f), (110f, 12f, 114f, 4f) })
         {
-            c.DrawLine(x0, y0, x1, Math.Max(4, y1), tickOutline);
-            c.DrawLine(x0, y0, x1, Math.Max(4, y1), tick);
+            c.DrawLine(x0, y0, x1, y1, tickOutline);
+            c.DrawLine(x0, y0, x1, y1, tick);
         }
     }
 
