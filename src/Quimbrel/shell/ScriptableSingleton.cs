@@ -12,6 +12,9 @@ public abstract class ScriptableSingleton<T> where T : ScriptableSingleton<T>, n
 
     public static T Instance => _instance ??= Resources.Load<T>(typeof(T).Name) ?? new T();
 
-    /// <summary>Forgets the instance so that the next use loads it again (tests swap settings this way).</summary>
+    /// <summary>
+    /// Forgets the instance (or installs <paramref name="replacement"/>): tests swap settings this way. The next use
+    /// asks Resources again, which hands back the asset it has cached until its cache is cleared.
+    /// </summary>
     internal static void ResetInstance(T? replacement = null) => _instance = replacement;
 }
