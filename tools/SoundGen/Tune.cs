@@ -112,14 +112,14 @@ public static class Tune
         return notes;
     }
 
-    /// <summary>The chord tone nearest the previous note (within C4..A5), a random tie-break.</summary>
+    /// <summary>A chord tone near the previous note (within E4..A5), preferring a change of pitch; random tie-break.</summary>
     private static int Nearest(int previous, int[] pitchClasses, Random random)
     {
         int best = previous, distance = int.MaxValue;
         for (int midi = 64; midi <= 81; midi++)
         {
             if (Array.IndexOf(pitchClasses, midi % 12) < 0) continue;
-            int d = Math.Abs(midi - previous) * 2 + random.Next(3);
+            int d = Math.Abs(midi - previous) * 2 + random.Next(3) + (midi == previous ? 8 : 0); // prefer moving
             if (d < distance) (best, distance) = (midi, d);
         }
         return best;
