@@ -24,7 +24,7 @@ internal sealed class PendingWait : TaskCompletionSource
 internal sealed class WaitScheduler : IFrameSystem
 {
     /// <summary>Float steps of the frame clock must not make a wait one frame late.</summary>
-    private const double Tolerance = 1e-6;
+    private const double Tolerance = 1e-5;
 
     private static readonly object _gate = new();
     private static List<PendingWait> _incoming = [];

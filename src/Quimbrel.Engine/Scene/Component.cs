@@ -17,7 +17,7 @@ public sealed class NoCopyAttribute : Attribute;
 /// start phase of the first frame in which it is active and enabled, before its first <see cref="Update"/>;
 /// <see cref="Update"/> and <see cref="LateUpdate"/> each frame while active and enabled; <see cref="OnDisable"/>
 /// when it stops being so; <see cref="OnDestroy"/> once, at the end of the frame in which it was destroyed.
-/// Deactivating the object stops the component's coroutines.
+/// Deactivating or destroying the object stops the component's coroutines; disabling the component alone does not.
 /// </summary>
 public abstract class Component
 {
@@ -72,10 +72,11 @@ public abstract class Component
 
     internal void Deactivate()
     {
+        // Coroutines end with the object (deactivated or destroyed), not when only the component is disabled.
+        if (_destroyed || _gameObject is not { _activeInHierarchy: true }) StopAllCoroutines();
         if (!_enabledCalled) return;
         _enabledCalled = false;
         Scene.UnregisterUpdate(this);
-        StopAllCoroutines();
         Scene.Guard(this, "OnDisable", static c => c.OnDisable());
     }
 
@@ -103,7 +104,8 @@ public abstract class Component
     /// Runs <paramref name="routine"/> up to its first yield now, then resumes it each frame in the wait phase:
     /// <c>null</c> waits one frame, <see cref="WaitForSeconds"/> waits in scaled game time,
     /// <see cref="WaitForSecondsRealtime"/> in real time, a nested <see cref="IEnumerator"/> or
-    /// <see cref="Coroutine"/> until it has finished. Stops when the object is deactivated or destroyed.
+    /// <see cref="Coroutine"/> until it has finished. Stops when the object is deactivated or destroyed (from the
+    /// moment Destroy is called).
     /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {

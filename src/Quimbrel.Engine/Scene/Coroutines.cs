@@ -38,9 +38,12 @@ public sealed class Coroutine
         _stack.Clear();
     }
 
+    /// <summary>Float frame steps must not make a wait one frame late (0.6 s is not six float 0.1 s steps).</summary>
+    private const double Tolerance = 1e-5;
+
     internal bool Ready =>
-        !IsFinished && Time.frameCount >= _resumeFrame && Time.timeAsDouble >= _resumeAtScaled &&
-        Time.realtimeSinceStartupAsDouble >= _resumeAtReal && _waitingFor is not { IsFinished: false };
+        !IsFinished && Time.frameCount >= _resumeFrame && Time.timeAsDouble + Tolerance >= _resumeAtScaled &&
+        Time.realtimeSinceStartupAsDouble + Tolerance >= _resumeAtReal && _waitingFor is not { IsFinished: false };
 
     /// <summary>Advances the routine to its next yield; returns false when it has finished.</summary>
     internal bool Step()
@@ -107,6 +110,12 @@ internal static class Coroutines
         for (int i = 0; i < n; i++)
         {
             Coroutine co = _running[i];
+            // A component destroyed this frame runs no more of its routines, though its end comes with the frame.
+            if (co.Owner._destroyed)
+            {
+                co.Owner.StopCoroutine(co);
+                continue;
+            }
             if (co.Ready && !co.Step()) co.Owner._coroutines?.Remove(co);
         }
         _running.RemoveAll(static c => c.IsFinished);

@@ -128,7 +128,7 @@ public sealed class WaitTests : IDisposable
             }
             else
             {
-                Assert.True(after < 0.6 - 1e-6 || Time.timeScale == 0, $"not resumed after {after} s (before {before})");
+                Assert.True(after < 0.6 - 1e-5 || Time.timeScale == 0, $"not resumed after {after} s (before {before})");
             }
         }
     }

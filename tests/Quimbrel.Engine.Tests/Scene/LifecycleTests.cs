@@ -1,3 +1,4 @@
+using System.Collections;
 using Quimbrel.Engine;
 
 namespace Quimbrel.Engine.Tests.SceneTests;
@@ -13,8 +14,16 @@ public sealed class LifecycleTests : IDisposable
     private sealed class Probe : Component
     {
         public string tag = "";
+        /// <summary>Run by OnEnable after it has logged, to nest activation changes inside hooks.</summary>
+        public Action? onEnable;
         protected override void Awake() => Calls.Add(tag + ".Awake");
-        protected override void OnEnable() => Calls.Add(tag + ".OnEnable");
+        protected override void OnEnable()
+        {
+            Calls.Add(tag + ".OnEnable");
+            Action? a = onEnable;
+            onEnable = null;
+            a?.Invoke();
+        }
         protected override void Start() => Calls.Add(tag + ".Start");
         protected override void Update() => Calls.Add(tag + ".Update");
         protected override void OnDisable() => Calls.Add(tag + ".OnDisable");
@@ -95,5 +104,135 @@ public sealed class LifecycleTests : IDisposable
         public GameObject? target;
         public int count;
         public List<string> names = [];
+    }
+
+    [Fact]
+    public void SetActive_inside_hooks_runs_every_hook_once_in_order()
+    {
+        // The child's OnEnable hides the parent again, while the parent is still being shown.
+        Probe parent = Make("p", active: false);
+        Probe child = Make("c", parent.transform);
+        Probe sibling = Make("s", parent.transform);
+        child.onEnable = () => parent.gameObject.SetActive(false);
+
+        parent.gameObject.SetActive(true);
+
+        Assert.Equal(["p.Awake", "p.OnEnable", "c.Awake", "c.OnEnable", "p.OnDisable", "c.OnDisable"], Calls);
+        Assert.False(sibling.gameObject.activeInHierarchy);
+        Assert.False(child.gameObject.activeInHierarchy);
+
+        // Shown again, the parent's OnEnable hides one child: the other children still come up, in order.
+        Calls.Clear();
+        parent.onEnable = () => child.gameObject.SetActive(false);
+        parent.gameObject.SetActive(true);
+        _host.Step();
+
+        Assert.Equal(["p.OnEnable", "s.Awake", "s.OnEnable", "p.Start", "s.Start", "p.Update", "s.Update"], Calls);
+        Assert.False(child.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Start_runs_once_even_when_the_object_is_hidden_and_shown_before_and_after_it()
+    {
+        Probe p = Make("p");
+        p.gameObject.SetActive(false); // hidden before its first frame: no Start yet
+        _host.Step();
+        Assert.DoesNotContain("p.Start", Calls);
+
+        for (int i = 0; i < 3; i++)
+        {
+            p.gameObject.SetActive(true);
+            _host.Step();
+            p.gameObject.SetActive(false);
+            _host.Step();
+        }
+
+        Assert.Equal(1, Calls.Count(c => c == "p.Start"));
+        Assert.Equal(4, Calls.Count(c => c == "p.OnEnable")); // once when made, then at each show
+        Assert.True(Calls.IndexOf("p.Start") < Calls.IndexOf("p.Update"));
+    }
+
+    private sealed class Ticker : Component
+    {
+        public int steps;
+        public Coroutine? routine;
+        protected override void Start() => routine = StartCoroutine(Count());
+
+        private IEnumerator Count()
+        {
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+    }
+
+    public static TheoryData<string, bool> CoroutineEnds => new()
+    {
+        { "deactivate own object", true },
+        { "deactivate parent", true },
+        { "destroy object", true },
+        { "disable component only", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CoroutineEnds))]
+    public void A_coroutine_ends_with_its_objects_deactivation_or_destruction(string action, bool ends)
+    {
+        var parent = new GameObject("parent");
+        var go = new GameObject("go", parent.transform);
+        var ticker = go.AddComponent<Ticker>();
+        _host.RunFor(0.1f);
+        int before = ticker.steps;
+        Assert.True(before > 0);
+
+        switch (action)
+        {
+            case "deactivate own object": go.SetActive(false); break;
+            case "deactivate parent": parent.SetActive(false); break;
+            case "destroy object": GameObject.Destroy(go); break;
+            case "disable component only": ticker.enabled = false; break;
+        }
+        _host.RunFor(0.1f);
+        Assert.Equal(ends, ticker.routine!.IsFinished);
+        if (ends) Assert.Equal(before, ticker.steps);
+        else Assert.True(ticker.steps > before);
+
+        // Showing the object again does not bring a stopped routine back.
+        go.SetActive(true);
+        parent.SetActive(true);
+        int after = ticker.steps;
+        _host.RunFor(0.1f);
+        if (ends) Assert.Equal(after, ticker.steps);
+    }
+
+    private sealed class Waiter : Component
+    {
+        public float resumedAt = -1;
+        protected override void Start() => StartCoroutine(WaitThenMark());
+
+        private IEnumerator WaitThenMark()
+        {
+            yield return new WaitForSeconds(0.6f);
+            resumedAt = Time.time;
+        }
+    }
+
+    [Fact]
+    public void WaitForSeconds_resumes_after_its_game_time_and_not_while_the_time_scale_is_0()
+    {
+        var waiter = new GameObject("w").AddComponent<Waiter>();
+        _host.Step(0.1f); // Start: the wait begins at 0.1
+        _host.RunFor(0.3f, 0.1f);
+        Time.timeScale = 0;
+        _host.RunFor(2f, 0.1f);
+        Assert.Equal(-1, waiter.resumedAt);
+
+        Time.timeScale = 1;
+        _host.RunFor(0.2f, 0.1f);
+        Assert.Equal(-1, waiter.resumedAt);
+        _host.Step(0.1f);
+        Assert.Equal(0.7f, waiter.resumedAt, 1e-4f);
     }
 }
