@@ -23,7 +23,34 @@ public class Text : Graphic
     /// <summary>Resource path of the font; null = the game's default font.</summary>
     public string? fontPath;
 
+    // Layouts are run-time caches of this copy: one at window pixels for drawing, one at canvas units for sizes.
+    private TextLayout? _drawLayout, _measureLayout;
+    private Font? _font;
+    private string? _fontPathLoaded;
+
     public Text() => color = new Color(0.196f, 0.196f, 0.196f);
+
+    internal TextLayout drawLayout => _drawLayout ??= new TextLayout();
+    internal TextLayout measureLayout => _measureLayout ??= new TextLayout();
+
+    /// <summary>The font drawn: <see cref="fontPath"/>'s when set and found, else the game's default.</summary>
+    public Font? font
+    {
+        get => ResolveFont();
+        set { _font = value; _fontPathLoaded = null; }
+    }
+
+    internal Font? ResolveFont()
+    {
+        if (_font is not null && (fontPath is null || fontPath == _fontPathLoaded)) return _font;
+        if (fontPath is not null && fontPath != _fontPathLoaded)
+        {
+            _fontPathLoaded = fontPath;
+            _font = Font.LoadResource(fontPath);
+            if (_font is not null) return _font;
+        }
+        return Font.Default;
+    }
 
     public string text
     {

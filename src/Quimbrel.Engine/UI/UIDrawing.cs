@@ -2,8 +2,8 @@ namespace Quimbrel.Engine;
 
 /// <summary>
 /// The one place where widgets meet the picture and text drawing code: images through the sprite atlas, texts
-/// through the text layout. Until those are in place a picture is drawn as a rectangle of its tint and a text
-/// is measured by a simple estimate.
+/// through <see cref="TextLayout"/> at window-pixel size. Until the atlas is in place a picture is drawn as a
+/// rectangle of its tint.
 /// </summary>
 internal static class UIDrawing
 {
@@ -21,11 +21,54 @@ internal static class UIDrawing
 
     public static void DrawText(IRenderer renderer, Text text, in CanvasItem item)
     {
-        _ = renderer; _ = text; _ = item;
+        Font? font = text.ResolveFont();
+        if (font is null) return;
+        TextLayout layout = text.drawLayout;
+        Configure(layout, text, font, text.fontSize * item.pixelScale, item.rect);
+        layout.RasterScale = Runtime.IsRunning ? Runtime.Backend.PixelDensity : 1;
+        Color color = text.drawColor;
+        Color? outlineColor = null;
+        float outlinePx = 0;
+        if (text.gameObject.GetComponent<Outline>() is { enabled: true } outline)
+        {
+            outlinePx = MathF.Max(MathF.Abs(outline.effectDistance.X), MathF.Abs(outline.effectDistance.Y));
+            if (outlinePx > 0) outlineColor = outline.effectColor;
+        }
+        else if (text.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic)
+        {
+            // The font has no bold face: a thin ring of the text's own colour thickens the strokes.
+            outlineColor = color;
+            outlinePx = MathF.Max(0.5f, layout.FontSize / 28f);
+        }
+        layout.Draw(renderer, color, outlineColor, outlinePx, item.clipped ? item.clip : null);
     }
 
-    /// <summary>Preferred size of a text in canvas units: unwrapped width when <paramref name="wrapWidth"/> is 0.</summary>
+    /// <summary>Preferred size of a text in canvas units: unwrapped when <paramref name="wrapWidth"/> is 0.</summary>
     public static Vector2 MeasureText(Text text, float wrapWidth)
+    {
+        Font? font = text.ResolveFont();
+        if (font is null) return EstimateText(text, wrapWidth);
+        TextLayout layout = text.measureLayout;
+        // Measured at canvas units: the box is as wide as the wrap width, as tall as needed.
+        Configure(layout, text, font, text.fontSize,
+            new RectF(0, 0, wrapWidth > 0 ? wrapWidth : 1e6f, 1e6f));
+        return new Vector2(layout.PreferredWidth, layout.PreferredHeight);
+    }
+
+    internal static void Configure(TextLayout layout, Text text, Font font, float pixelSize, in RectF box)
+    {
+        layout.Text = text.text;
+        layout.Font = font;
+        layout.FontSize = pixelSize;
+        layout.Box = box;
+        layout.Alignment = text.alignment;
+        layout.HorizontalOverflow = text.horizontalOverflow;
+        layout.VerticalOverflow = text.verticalOverflow;
+        layout.LineSpacing = text.lineSpacing;
+    }
+
+    /// <summary>A rough size for when no font is available (tests without resources): CJK 1 em, Latin 0.55 em.</summary>
+    private static Vector2 EstimateText(Text text, float wrapWidth)
     {
         string s = text.text ?? "";
         float size = text.fontSize;

@@ -1,0 +1,209 @@
+namespace Quimbrel.Engine;
+
+/// <summary>
+/// A one-line text input. Pressing it selects it and starts the backend's text input (so an input method
+/// works); typed text is inserted at the caret, Backspace/Delete remove, Left/Right/Home/End move the caret,
+/// Paste inserts the clipboard's first line, Enter or a press elsewhere ends the edit. At most
+/// <see cref="characterLimit"/> characters (0 = no limit). <see cref="onValueChanged"/> runs on every change of
+/// the text, <see cref="onEndEdit"/> when editing ends. The <see cref="textComponent"/> shows the text, the
+/// <see cref="placeholder"/> shows while it is empty; the caret is drawn while focused.
+/// </summary>
+public class InputField : Selectable, IKeyboardReceiver, ICanvasOverlay
+{
+    public enum ContentType { Standard, IntegerNumber, Alphanumeric }
+
+    public Text? textComponent;
+    public Graphic? placeholder;
+    [SerializeField] private string _text = "";
+    public int characterLimit;
+    public ContentType contentType = ContentType.Standard;
+    public bool readOnly;
+    public Color caretColor = new(0.2f, 0.2f, 0.2f);
+    /// <summary>Caret width in window pixels.</summary>
+    public int caretWidth = 2;
+    [NoCopy] public UIEvent<string> onValueChanged = new();
+    [NoCopy] public UIEvent<string> onEndEdit = new();
+
+    private bool _focused;
+    private int _caret;
+    // Width of the text before the caret, measured when the text or the caret moved (not every frame).
+    private readonly TextLayout _prefixLayout = new();
+    private string? _measuredText;
+    private int _measuredCaret = -1;
+    private float _measuredSize;
+
+    public bool isFocused => _focused;
+
+    public int caretPosition
+    {
+        get => _caret;
+        set => _caret = Math.Clamp(value, 0, _text.Length);
+    }
+
+    public string text
+    {
+        get => _text;
+        set => SetText(value, notify: true);
+    }
+
+    public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        UpdateDisplay();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_focused) DeactivateInputField();
+        base.OnDisable();
+    }
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        if (!IsInteractable()) return;
+        ActivateInputField();
+    }
+
+    /// <summary>Takes the keyboard: selects the field, starts text input, puts the caret at the end.</summary>
+    public void ActivateInputField()
+    {
+        EventSystem.current?.SetSelectedGameObject(gameObject);
+        if (_focused) return;
+        _focused = true;
+        _caret = _text.Length;
+        if (Runtime.IsRunning) Runtime.Backend.StartTextInput();
+    }
+
+    /// <summary>Ends the edit: stops text input and runs <see cref="onEndEdit"/>.</summary>
+    public void DeactivateInputField()
+    {
+        if (!_focused) return;
+        _focused = false;
+        if (Runtime.IsRunning) Runtime.Backend.StopTextInput();
+        if (EventSystem.current?.currentSelectedGameObject == gameObject) EventSystem.current.SetSelectedGameObject(null);
+        onEndEdit.Invoke(_text);
+    }
+
+    void IKeyboardReceiver.OnDeselect() => DeactivateInputField();
+
+    void IKeyboardReceiver.OnKey(Key key)
+    {
+        if (!_focused) return;
+        switch (key)
+        {
+            case Key.Backspace when !readOnly && _caret > 0:
+            {
+                int n = _caret >= 2 && char.IsSurrogatePair(_text[_caret - 2], _text[_caret - 1]) ? 2 : 1;
+                _caret -= n;
+                SetText(_text.Remove(_caret, n), notify: true, keepCaret: true);
+                break;
+            }
+            case Key.Delete when !readOnly && _caret < _text.Length:
+            {
+                int n = _caret + 1 < _text.Length && char.IsSurrogatePair(_text[_caret], _text[_caret + 1]) ? 2 : 1;
+                SetText(_text.Remove(_caret, n), notify: true, keepCaret: true);
+                break;
+            }
+            case Key.Left: _caret = Math.Max(0, _caret - 1); break;
+            case Key.Right: _caret = Math.Min(_text.Length, _caret + 1); break;
+            case Key.Home: _caret = 0; break;
+            case Key.End: _caret = _text.Length; break;
+            case Key.Paste when !readOnly:
+                Insert(Runtime.IsRunning ? Runtime.Backend.GetClipboardText() : null);
+                break;
+            case Key.Enter:
+            case Key.Escape:
+                DeactivateInputField();
+                break;
+        }
+    }
+
+    void IKeyboardReceiver.OnTextInput(string input)
+    {
+        if (_focused && !readOnly) Insert(input);
+    }
+
+    private void Insert(string? input)
+    {
+        if (string.IsNullOrEmpty(input)) return;
+        // One line: the paste keeps its first line; control characters never enter the text.
+        int newline = input.IndexOfAny(['\r', '\n']);
+        if (newline >= 0) input = input[..newline];
+        var accepted = new System.Text.StringBuilder(input.Length);
+        foreach (char c in input)
+            if (!char.IsControl(c) && Accepts(c)) accepted.Append(c);
+        if (characterLimit > 0)
+        {
+            int room = characterLimit - _text.Length;
+            if (room <= 0) return;
+            if (accepted.Length > room)
+            {
+                // Never cut a surrogate pair in half.
+                if (char.IsHighSurrogate(accepted[room - 1])) room--;
+                accepted.Length = room;
+            }
+        }
+        if (accepted.Length == 0) return;
+        string add = accepted.ToString();
+        string next = _text.Insert(_caret, add);
+        _caret += add.Length;
+        SetText(next, notify: true, keepCaret: true);
+    }
+
+    private bool Accepts(char c) => contentType switch
+    {
+        ContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && _caret == 0 && !_text.StartsWith('-')),
+        ContentType.Alphanumeric => char.IsAsciiLetterOrDigit(c),
+        _ => true,
+    };
+
+    private void SetText(string? value, bool notify, bool keepCaret = false)
+    {
+        value ??= "";
+        if (characterLimit > 0 && value.Length > characterLimit)
+            value = value[..(char.IsHighSurrogate(value[characterLimit - 1]) ? characterLimit - 1 : characterLimit)];
+        if (!keepCaret) _caret = value.Length;
+        _caret = Math.Clamp(_caret, 0, value.Length);
+        if (value == _text) { UpdateDisplay(); return; }
+        _text = value;
+        UpdateDisplay();
+        if (notify) onValueChanged.Invoke(_text);
+    }
+
+    private void UpdateDisplay()
+    {
+        if (textComponent is not null) textComponent.text = _text;
+        if (placeholder is not null) placeholder.enabled = _text.Length == 0;
+    }
+
+    void ICanvasElement.Draw(IRenderer renderer, in CanvasItem item)
+    {
+        if (!_focused || textComponent is null || !textComponent.isActiveAndEnabled) return;
+        Font? font = textComponent.ResolveFont();
+        if (font is null) return;
+        TextLayout layout = textComponent.drawLayout;
+        float pixelSize = textComponent.fontSize * item.pixelScale;
+        UIDrawing.Configure(layout, textComponent, font, pixelSize, textComponent.transform._screenRect);
+        if (layout.LineCount == 0) return;
+        TextLine line = layout.GetLine(0);
+        if (!ReferenceEquals(_measuredText, _text) || _measuredCaret != _caret || _measuredSize != pixelSize)
+        {
+            _prefixLayout.Font = font;
+            _prefixLayout.FontSize = pixelSize;
+            _prefixLayout.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            _prefixLayout.Box = new RectF(0, 0, 1e6f, 1e6f);
+            _prefixLayout.Text = _text[..Math.Min(_caret, _text.Length)];
+            _measuredText = _text;
+            _measuredCaret = _caret;
+            _measuredSize = pixelSize;
+        }
+        float x = line.X + _prefixLayout.PreferredWidth;
+        float height = layout.Metrics.Ascent + layout.Metrics.Descent;
+        var caret = new RectF(MathF.Round(x), line.Top, caretWidth, height);
+        if (item.clipped) caret = caret.Intersect(item.clip);
+        if (caret.width > 0 && caret.height > 0) renderer.FillRect(caret, caretColor);
+    }
+}
