@@ -40,6 +40,7 @@ public static class Runtime
         FrameLoop.AddSystem(FramePhase.Continuations, FrameSynchronizationContext.Instance!);
         FrameLoop.AddSystem(FramePhase.Tweens, new TweenSystem());
         AudioClipLoader.Register();
+        Resources.RegisterLoader<GameObject>(Templates.Load);
     }
 
     public static void Stop()

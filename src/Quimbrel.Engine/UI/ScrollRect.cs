@@ -54,7 +54,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (content is null || !isActiveAndEnabled) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, null, out _pointerStart)) return;
+        // From where the press began, so the content stays under the finger across the drag threshold.
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.pressPosition, null, out _pointerStart)) return;
         _contentStart = content.anchoredPosition;
         _dragging = true;
     }

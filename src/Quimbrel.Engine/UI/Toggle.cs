@@ -62,6 +62,7 @@ public class Toggle : Selectable, IPointerClickHandler
     private void Set(bool value, bool notify)
     {
         if (_isOn == value) return;
+        bool old = _isOn;
         _isOn = value;
         if (_group is not null && _group.isActiveAndEnabled && isActiveAndEnabled)
         {
@@ -72,7 +73,8 @@ public class Toggle : Selectable, IPointerClickHandler
             }
         }
         UpdateGraphic();
-        if (notify) onValueChanged.Invoke(_isOn);
+        // The last toggle of a group put back on has not changed: nothing to report.
+        if (notify && _isOn != old) onValueChanged.Invoke(_isOn);
     }
 
     private void UpdateGraphic()

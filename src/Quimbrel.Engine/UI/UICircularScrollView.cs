@@ -38,6 +38,7 @@ public class UICircularScrollView : Component
     public void Init(Action<GameObject, int> fillCallback)
     {
         _fill = fillCallback;
+        HideTemplate();
         ReleaseAll();
         _count = 0;
         _cells.Clear();
@@ -46,6 +47,7 @@ public class UICircularScrollView : Component
     /// <summary>Shows <paramref name="count"/> cells, refilling every cell in view, scrolled to the top when it shrank past the view.</summary>
     public void ShowList(int count)
     {
+        HideTemplate();
         ReleaseAll();
         _count = Math.Max(0, count);
         _cells.Clear();
@@ -67,6 +69,12 @@ public class UICircularScrollView : Component
     protected override void Awake()
     {
         scrollRect ??= FindScrollRect();
+        HideTemplate();
+    }
+
+    /// <summary>A template standing in the scene (a child of the content) is only a pattern: it is never shown.</summary>
+    private void HideTemplate()
+    {
         if (cellTemplate is not null && cellTemplate.IsInScene && cellTemplate.activeSelf) cellTemplate.SetActive(false);
     }
 
