@@ -22,6 +22,9 @@ public sealed partial class TextLayout
             && OutlineQuarterPx == outline;
     }
 
+    /// <summary>Outline rings are at most 16 raster pixels wide (the ring is rasterised per glyph).</summary>
+    private const int MaxOutlineQuarterPx = 64;
+
     private readonly QuadSet _fill = new();
     private QuadSet? _outline;
 
@@ -36,7 +39,7 @@ public sealed partial class TextLayout
         if (_font is null || _glyphCount == 0 || color.a <= 0 && outlineColor is null) return;
         GlyphAtlas atlas = GlyphAtlas.For(renderer);
         int outline = outlineColor.HasValue && outlinePx > 0
-            ? Math.Max(1, (int)MathF.Round(outlinePx * _rasterScale * 4))
+            ? Math.Clamp((int)MathF.Round(outlinePx * _rasterScale * 4), 1, MaxOutlineQuarterPx)
             : 0;
         if (outline > 0) _outline ??= new QuadSet();
 
