@@ -69,6 +69,26 @@ public sealed class WaitTests : IDisposable
     }
 
     [Fact]
+    public void A_flow_a_test_starts_through_Invoke_resumes_on_the_main_thread_in_the_frame_loop()
+    {
+        var resumed = new List<(int Thread, int Frame)>();
+        Task flow = _host.Invoke(async () =>
+        {
+            await Wait.Seconds(0.1f);
+            resumed.Add((Environment.CurrentManagedThreadId, Time.frameCount));
+            await Task.Run(() => Thread.Sleep(10));
+            resumed.Add((Environment.CurrentManagedThreadId, Time.frameCount));
+        });
+
+        StepUntil(() => flow.IsCompleted, dt: 0.05f);
+
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.Equal(2, resumed.Count);
+        Assert.All(resumed, r => Assert.Equal(_mainThread, r.Thread));
+        Assert.Equal(2, resumed[0].Frame);
+    }
+
+    [Fact]
     public void Posts_from_many_threads_all_run_on_the_main_thread_each_threads_in_order()
     {
         var seen = new List<(int Thread, int Source, int N)>();
