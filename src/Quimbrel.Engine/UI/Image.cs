@@ -11,8 +11,9 @@ public class Image : Graphic
     public enum FillMethod { Horizontal, Vertical }
     public enum OriginHorizontal { Left, Right }
 
-    /// <summary>Name of the picture in the atlas; null or empty = a plain rectangle.</summary>
-    public string? spriteName;
+    [SerializeField] private Sprite? _sprite;
+    // A name asked for that the atlas lacks: the image then draws nothing (missing pictures are skipped silently).
+    [SerializeField] private string? _missingName;
     public Type type = Type.Simple;
     /// <summary>Fits the picture inside the rectangle keeping its proportions (Simple and Filled only).</summary>
     public bool preserveAspect;
@@ -23,10 +24,36 @@ public class Image : Graphic
     /// <summary>Draws the centre of a sliced picture.</summary>
     public bool fillCenter = true;
 
-    internal override string? shownSpriteName => string.IsNullOrEmpty(spriteName) ? null : spriteName;
+    /// <summary>The picture shown; null = a plain rectangle of <see cref="Graphic.color"/>.</summary>
+    public Sprite? sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            _missingName = null;
+        }
+    }
+
+    /// <summary>
+    /// The picture by its name in the interface atlas (<see cref="SpriteAtlas.DefaultResourcePath"/>). A name the
+    /// atlas lacks shows nothing; null or empty shows a plain rectangle.
+    /// </summary>
+    public string? spriteName
+    {
+        get => _sprite?.name ?? _missingName;
+        set
+        {
+            if (string.IsNullOrEmpty(value)) { sprite = null; return; }
+            _sprite = UIDrawing.FindSprite(value);
+            _missingName = _sprite is null ? value : null;
+        }
+    }
+
+    internal override string? shownSpriteName => _sprite?.name;
 
     /// <summary>Size of the picture in canvas units (its pixel size), or zero when there is none.</summary>
-    public Vector2 preferredSize => UIDrawing.SpriteSize(spriteName);
+    public Vector2 preferredSize => _sprite?.size ?? Vector2.Zero;
 
     /// <summary>Sets the rectangle to the picture's own size, as Unity's SetNativeSize.</summary>
     public void SetNativeSize()
@@ -37,14 +64,28 @@ public class Image : Graphic
 
     internal override void Draw(IRenderer renderer, in CanvasItem item)
     {
+        Color tint = drawColor;
+        if (tint.a <= 0 || _missingName is not null) return;
         RectF dest = item.rect;
-        if (type == Type.Filled)
+        if (_sprite is null)
         {
-            float f = Math.Clamp(fillAmount, 0, 1);
-            if (f <= 0) return;
-            dest = FillPart(dest, f);
+            if (type == Type.Filled) dest = FillPart(dest, Math.Clamp(fillAmount, 0, 1));
+            if (dest.width > 0 && dest.height > 0) renderer.FillRect(dest, tint);
+            return;
         }
-        UIDrawing.DrawImage(renderer, this, dest, drawColor);
+        if (type != Type.Filled)
+        {
+            SpriteDrawer.Draw(renderer, _sprite, dest, tint, type == Type.Sliced, item.pixelScale, preserveAspect);
+            return;
+        }
+        float f = Math.Clamp(fillAmount, 0, 1);
+        if (f <= 0) return;
+        if (preserveAspect) dest = SpriteDrawer.FitInside(dest, _sprite.size);
+        TextureHandle texture = _sprite.GetTexture(renderer);
+        if (!texture.IsValid) return;
+        // The same part of the picture as of the rectangle (texture rows run top to bottom like window pixels).
+        RectF src = _sprite.rect;
+        renderer.DrawTexture(texture, FillPart(src, f), FillPart(dest, f), tint);
     }
 
     private RectF FillPart(RectF r, float f)

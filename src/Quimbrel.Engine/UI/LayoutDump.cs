@@ -18,6 +18,9 @@ public static class LayoutDump
     private static bool _written;
     private static int _lastHash;
 
+    /// <summary>How many times the file was written since the dump was configured.</summary>
+    internal static int writeCount { get; private set; }
+
     /// <summary>The file being written, or null when the dump is off.</summary>
     public static string? path => _path;
 
@@ -26,6 +29,7 @@ public static class LayoutDump
     {
         _path = string.IsNullOrEmpty(file) ? null : Path.GetFullPath(file);
         _written = false;
+        writeCount = 0;
     }
 
     internal static void ConfigureFromEnvironment() => Configure(Environment.GetEnvironmentVariable(EnvironmentVariable));
@@ -38,6 +42,7 @@ public static class LayoutDump
         try
         {
             Write(_path);
+            writeCount++;
             _written = true;
             _lastHash = hash;
         }

@@ -2,22 +2,29 @@ namespace Quimbrel.Engine;
 
 /// <summary>
 /// The one place where widgets meet the picture and text drawing code: images through the sprite atlas, texts
-/// through <see cref="TextLayout"/> at window-pixel size. Until the atlas is in place a picture is drawn as a
-/// rectangle of its tint.
+/// through <see cref="TextLayout"/> at window-pixel size.
 /// </summary>
 internal static class UIDrawing
 {
-    public static void DrawImage(IRenderer renderer, Image image, in RectF dest, Color tint)
+    private static SpriteAtlas? _atlas;
+    private static string? _atlasRoot;
+
+    /// <summary>The interface atlas, loaded once per resource folder; null when the game ships none.</summary>
+    public static SpriteAtlas? atlas
     {
-        if (tint.a <= 0) return;
-        renderer.FillRect(dest, tint);
+        get
+        {
+            string root = Resources.Root;
+            if (!ReferenceEquals(root, _atlasRoot))
+            {
+                _atlas = SpriteAtlas.Load(SpriteAtlas.DefaultResourcePath);
+                _atlasRoot = root;
+            }
+            return _atlas;
+        }
     }
 
-    public static Vector2 SpriteSize(string? spriteName)
-    {
-        _ = spriteName;
-        return Vector2.Zero;
-    }
+    public static Sprite? FindSprite(string name) => atlas?.GetSprite(name);
 
     public static void DrawText(IRenderer renderer, Text text, in CanvasItem item)
     {

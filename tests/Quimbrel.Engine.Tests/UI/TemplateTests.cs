@@ -9,6 +9,8 @@ public sealed class TemplateTests : IDisposable
     public TemplateTests()
     {
         Directory.CreateDirectory(Path.Combine(_root, "UI"));
+        File.WriteAllText(Path.Combine(_root, "UI", "atlas.json"),
+            """{"width": 64, "height": 64, "sprites": {"btn_ok": {"x": 0, "y": 0, "w": 32, "h": 16}}}""");
         Resources.Root = _root;
         ComponentTypes.Register<SampleScreen>();
         ComponentTypes.Register<SampleRow>();
@@ -89,7 +91,9 @@ public sealed class TemplateTests : IDisposable
         Assert.Same(copy.transform.Find("LstTog")!.gameObject.GetComponent<ToggleGroup>(), s.LstTog![0].group);
         Assert.True(s.LstTog[0].isOn);
         Assert.Equal(["ImgStar0", "ImgStar1"], s.ImgStar!.Select(i => i.name));
-        Assert.Equal("btn_ok", s.BtnOk!.gameObject.GetComponent<Image>()!.spriteName);
+        Image okImage = s.BtnOk!.gameObject.GetComponent<Image>()!;
+        Assert.Equal("btn_ok", okImage.spriteName);
+        Assert.Equal(new Vector2(32, 16), okImage.preferredSize);
         Assert.Equal(new Vector2(300, 90), s.BtnOk.transform.sizeDelta);
         Assert.Equal(3, s.count);
         Assert.Equal(Image.Type.Sliced, s.kind);
@@ -113,6 +117,7 @@ public sealed class TemplateTests : IDisposable
     [InlineData("""{"components": [{"type": "SampleRow"}]}""", "SampleRow.TxtName: no descendant named \"TxtName\"")]
     [InlineData("""{"components": [{"type": "SampleRow"}], "children": [{"name": "TxtName"}]}""", "object \"TxtName\" has no Text")]
     [InlineData("""{"components": [{"type": "SampleScreen"}]}""", "SampleScreen.LstTog: no descendant named \"LstTog\"")]
+    [InlineData("""{"components": [{"type": "Image", "sprite": "btn_nope"}]}""", "the atlas has no picture \"btn_nope\"")]
     [InlineData("""{"components": [""", "not valid JSON")]
     public void Template_errors_are_reported_by_Validate_and_make_Load_fail_loudly(string json, string expected)
     {

@@ -11,9 +11,10 @@ namespace Quimbrel.Engine;
 /// </summary>
 internal sealed class TemplateReader
 {
+    // Both keys name the picture; through "sprite" the name is checked against the atlas.
     private static readonly Dictionary<(Type, string), string> Aliases = new()
     {
-        [(typeof(Image), "sprite")] = nameof(Image.spriteName),
+        [(typeof(Image), "spriteName")] = nameof(Image.sprite),
     };
 
     private readonly string _name;

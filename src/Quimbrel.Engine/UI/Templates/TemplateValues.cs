@@ -29,6 +29,7 @@ internal static class TemplateValues
             Type? nullable = Nullable.GetUnderlyingType(t);
             if (nullable is not null) return v.ValueKind == JsonValueKind.Null ? null : Convert(v, nullable, where, errors);
             if (t == typeof(string)) return v.ValueKind == JsonValueKind.Null ? null : v.GetString();
+            if (t == typeof(Sprite)) return ConvertSprite(v, where, errors);
             if (t == typeof(bool)) return v.GetBoolean();
             if (t == typeof(int)) return v.GetInt32();
             if (t == typeof(long)) return v.GetInt64();
@@ -49,6 +50,22 @@ internal static class TemplateValues
         }
         errors.Add($"{where}: settings of type {t.Name} are not supported");
         return null;
+    }
+
+    /// <summary>A picture of the interface atlas by name; a name the atlas lacks is an error.</summary>
+    private static object? ConvertSprite(JsonElement v, string where, List<string> errors)
+    {
+        if (v.ValueKind == JsonValueKind.Null) return null;
+        string name = v.GetString() ?? "";
+        SpriteAtlas? atlas = UIDrawing.atlas;
+        if (atlas is null)
+        {
+            errors.Add($"{where}: no sprite atlas at \"{SpriteAtlas.DefaultResourcePath}\" for picture \"{name}\"");
+            return null;
+        }
+        Sprite? sprite = atlas.GetSprite(name);
+        if (sprite is null) errors.Add($"{where}: the atlas has no picture \"{name}\"");
+        return sprite;
     }
 
     private static object? ConvertEnum(JsonElement v, Type t, string where, List<string> errors)

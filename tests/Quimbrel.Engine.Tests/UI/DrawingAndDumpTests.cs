@@ -1,0 +1,130 @@
+using System.Text.Json;
+
+namespace Quimbrel.Engine.Tests.UI;
+
+public sealed class DrawingAndDumpTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(540, 960);
+    private readonly string _dump = Path.Combine(Path.GetTempPath(), "quimbrel-dump-" + Guid.NewGuid().ToString("N") + ".json");
+
+    public void Dispose()
+    {
+        LayoutDump.Configure(null);
+        _host.Dispose();
+        File.Delete(_dump);
+    }
+
+    /// <summary>A canvas at reference 1080 × 1920 (scale 0.5 in a 540 × 960 window) with a screen of widgets.</summary>
+    private (GameObject button, Engine.Text caption) Screen()
+    {
+        var root = new GameObject("Canvas");
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+        var layer = new GameObject("NormalLayer", root.transform);
+        layer.transform.anchorMin = Vector2.Zero;
+        layer.transform.anchorMax = Vector2.One;
+        layer.transform.sizeDelta = Vector2.Zero;
+        GameObject bg = new("Bg", layer.transform);
+        bg.transform.anchorMin = Vector2.Zero;
+        bg.transform.anchorMax = Vector2.One;
+        bg.transform.sizeDelta = Vector2.Zero;
+        bg.AddComponent<Image>().raycastTarget = false;
+        GameObject button = UiFixture.Box("BtnStart", layer.transform, 80, 400, 920, 240);
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+        var label = new GameObject("Label", button.transform);
+        Engine.Text caption = label.AddComponent<Engine.Text>();
+        caption.text = "闯关模式";
+        caption.raycastTarget = false;
+        var hidden = new GameObject("Hidden", layer.transform);
+        hidden.AddComponent<Image>();
+        hidden.SetActive(false);
+        return (button, caption);
+    }
+
+    [Fact]
+    public void The_layout_file_lists_visible_objects_in_window_pixels_and_is_rewritten_only_on_change()
+    {
+        (GameObject button, Engine.Text caption) = Screen();
+        LayoutDump.Configure(_dump);
+        _host.Step();
+        Assert.Equal(1, LayoutDump.writeCount);
+
+        using (JsonDocument doc = JsonDocument.Parse(File.ReadAllText(_dump)))
+        {
+            JsonElement r = doc.RootElement;
+            Assert.Equal(540, r.GetProperty("window").GetProperty("width").GetInt32());
+            Assert.Equal(960, r.GetProperty("window").GetProperty("height").GetInt32());
+            JsonElement[] objects = r.GetProperty("objects").EnumerateArray().ToArray();
+            Assert.Equal(["Canvas/NormalLayer/Bg", "Canvas/NormalLayer/BtnStart", "Canvas/NormalLayer/BtnStart/Label"],
+                objects.Select(o => o.GetProperty("path").GetString()));
+            JsonElement btn = objects[1];
+            // Canvas (80, 400) size 920 × 240 at scale 0.5: x 40, width 460, from the top 960 - (400 + 240) / 2 = 640.
+            Assert.Equal([40, 640, 460, 120], new[] { "x", "y", "w", "h" }.Select(k => btn.GetProperty(k).GetInt32()));
+            Assert.True(btn.GetProperty("clickable").GetBoolean());
+            Assert.False(objects[0].GetProperty("clickable").GetBoolean());
+            Assert.Equal("闯关模式", objects[2].GetProperty("text").GetString());
+            Assert.False(objects[1].TryGetProperty("text", out _));
+        }
+
+        _host.RunFor(0.5f);
+        Assert.Equal(1, LayoutDump.writeCount);
+
+        caption.text = "随机模式";
+        _host.Step();
+        Assert.Equal(2, LayoutDump.writeCount);
+        Assert.Contains("随机模式", File.ReadAllText(_dump));
+
+        button.SetActive(false);
+        _host.Step();
+        Assert.DoesNotContain("BtnStart", File.ReadAllText(_dump));
+        Assert.False(File.Exists(_dump + ".tmp"));
+    }
+
+    [Fact]
+    public void Drawing_follows_hierarchy_order_and_masks_leave_out_what_they_hide()
+    {
+        Screen();
+        _host.Step();
+        // Bg and the button are plain rectangles (no picture); the hidden image is not drawn.
+        Assert.Equal(2, _host.Backend.HeadlessRenderer.RectsFilled);
+
+        var view = UiFixture.Box("View", GameObject.Find("Canvas/NormalLayer")!.transform, 0, 0, 100, 100);
+        view.AddComponent<RectMask2D>();
+        UiFixture.Box("Inside", view.transform, 0, 0, 50, 50).AddComponent<Image>();
+        UiFixture.Box("Outside", view.transform, 500, 500, 50, 50).AddComponent<Image>();
+        _host.Step();
+        Assert.Equal(3, _host.Backend.HeadlessRenderer.RectsFilled);
+    }
+
+    [Fact]
+    public void Steady_frames_allocate_nothing_in_layout_drawing_raycasts_and_the_dump_check()
+    {
+        Screen();
+        var list = GameObject.Find("Canvas/NormalLayer")!;
+        for (int i = 0; i < 50; i++)
+        {
+            GameObject cell = UiFixture.Box("Cell" + i, list.transform, i * 20, 100, 18, 18);
+            cell.AddComponent<Image>();
+            cell.AddComponent<Button>();
+        }
+        LayoutDump.Configure(_dump);
+        var draw = FrameLoop.GetSystem<CanvasRenderSystem>()!;
+        EventSystem events = EventSystem.current!;
+        for (int i = 0; i < 3; i++) _host.Step();
+        Engine.Input._events.Clear();
+        Engine.Input._events.Add(new InputEvent(InputEventType.PointerMove, 100, 300));
+        Engine.Input._events.Add(new InputEvent(InputEventType.PointerMove, 120, 320));
+        events.Tick();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            draw.Tick();
+            events.Tick();
+            _ = events.RaycastTop(new Vector2(270, 500));
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}
