@@ -24,6 +24,11 @@ public static class Icons
         yield return RoundButton("btn_sound_on", Green, c => Speaker(c, true));
         yield return RoundButton("btn_sound_off", new SKColor(0xB8, 0xAC, 0xA0), c => Speaker(c, false));
         yield return RoundButton("btn_video", Gold, Video);
+        yield return RoundButton("btn_gift", Red, Gift);
+        yield return RoundButton("btn_more", Blue, Grid);
+        yield return RoundButton("btn_contact", Green, Chat);
+        yield return new Picture("icon_music", 80, 80, c => { c.Translate(40, 40); Note(c); });
+        yield return new Picture("icon_sound", 80, 80, c => { c.Translate(38, 40); Speaker(c, true, new SKColor(0xFF, 0x9B, 0x2F)); });
         yield return new Picture("hand", 160, 160, Hand);
         yield return new Picture("arrow_right", 112, 96, c => Arrow(c, 112, 96, 0));
         yield return new Picture("arrow_left", 112, 96, c => Arrow(c, 112, 96, 180));
@@ -57,16 +62,16 @@ public static class Icons
     });
 
     /// <summary>White icon with a brown outline, centred on the origin.</summary>
-    private static void WhiteShape(SKCanvas c, SKPath path)
+    private static void WhiteShape(SKCanvas c, SKPath path, SKColor? colour = null)
     {
-        using var fill = Ink.Fill(SKColors.White);
+        using var fill = Ink.Fill(colour ?? SKColors.White);
         Ink.Outlined(c, path, fill, 4);
     }
 
-    private static void WhiteStroke(SKCanvas c, SKPath path, float width)
+    private static void WhiteStroke(SKCanvas c, SKPath path, float width, SKColor? colour = null)
     {
         using (var outline = Ink.Stroke(Ink.Outline, width + 8)) c.DrawPath(path, outline);
-        using var line = Ink.Stroke(SKColors.White, width);
+        using var line = Ink.Stroke(colour ?? SKColors.White, width);
         c.DrawPath(path, line);
     }
 
@@ -159,14 +164,14 @@ public static class Icons
 
     private static void Glyph(SKCanvas c, string text) => Ink.Label(c, text, 0, 24, 66, SKColors.White, Ink.Outline, 4);
 
-    private static void Speaker(SKCanvas c, bool on)
+    private static void Speaker(SKCanvas c, bool on, SKColor? colour = null)
     {
         using var body = new SKPath();
         body.MoveTo(-30, -10); body.LineTo(-18, -10); body.LineTo(-2, -26); body.LineTo(-2, 26);
         body.LineTo(-18, 10); body.LineTo(-30, 10); body.Close();
         using var rounded = new SKPaint { PathEffect = SKPathEffect.CreateCorner(3) };
         using var soft = rounded.GetFillPath(body);
-        WhiteShape(c, soft);
+        WhiteShape(c, soft, colour);
         using var marks = new SKPath();
         if (on)
         {
@@ -178,7 +183,7 @@ public static class Icons
             marks.MoveTo(10, -12); marks.LineTo(30, 12);
             marks.MoveTo(30, -12); marks.LineTo(10, 12);
         }
-        WhiteStroke(c, marks, 7);
+        WhiteStroke(c, marks, 7, colour);
     }
 
     private static void Video(SKCanvas c)
@@ -191,6 +196,57 @@ public static class Icons
         using var soft = rounded.GetFillPath(play);
         using var paint = Ink.Fill(new SKColor(0xF2, 0x5A, 0x48));
         c.DrawPath(soft, paint);
+    }
+
+    private static void Gift(SKCanvas c)
+    {
+        using var box = Ink.RoundRect(new SKRect(-26, -6, 26, 28), 5);
+        WhiteShape(c, box);
+        using var lid = Ink.RoundRect(new SKRect(-31, -18, 31, -2), 5);
+        WhiteShape(c, lid);
+        using var ribbon = Ink.Fill(new SKColor(0xFF, 0xC9, 0x2E));
+        c.DrawRect(new SKRect(-6, -18, 6, 28), ribbon);
+        using var bow = new SKPath();
+        bow.AddOval(new SKRect(-24, -34, -2, -18));
+        bow.AddOval(new SKRect(2, -34, 24, -18));
+        using var bowOutline = Ink.Stroke(Ink.Outline, 3);
+        c.DrawPath(bow, ribbon);
+        c.DrawPath(bow, bowOutline);
+    }
+
+    private static void Grid(SKCanvas c)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            float x = i % 2 == 0 ? -27 : 3, y = i / 2 == 0 ? -27 : 3;
+            using var cell = Ink.RoundRect(SKRect.Create(x, y, 24, 24), 7);
+            WhiteShape(c, cell);
+        }
+    }
+
+    private static void Chat(SKCanvas c)
+    {
+        using var bubble = new SKPath();
+        bubble.AddRoundRect(new SKRect(-32, -26, 32, 16), 18, 18);
+        using var tail = new SKPath();
+        tail.MoveTo(-16, 10); tail.LineTo(-22, 30); tail.LineTo(2, 12); tail.Close();
+        using var shape = Ink.Union(bubble, tail);
+        WhiteShape(c, shape);
+        using var dot = Ink.Fill(new SKColor(0x5C, 0xC8, 0x46));
+        for (int i = -1; i <= 1; i++) c.DrawCircle(i * 15, -5, 5, dot);
+    }
+
+    private static void Note(SKCanvas c)
+    {
+        using var stems = new SKPath();
+        stems.MoveTo(-8, 18); stems.LineTo(-8, -22); stems.LineTo(22, -28); stems.LineTo(22, 12);
+        using (var outline = Ink.Stroke(Ink.Outline, 13)) c.DrawPath(stems, outline);
+        using var heads = new SKPath();
+        heads.AddOval(new SKRect(-26, 8, -4, 26));
+        heads.AddOval(new SKRect(4, 2, 26, 20));
+        using var paint = Ink.Fill(new SKColor(0xFF, 0x9B, 0x2F));
+        Ink.Outlined(c, heads, paint, 3.5f);
+        using (var line = Ink.Stroke(new SKColor(0xFF, 0x9B, 0x2F), 6)) c.DrawPath(stems, line);
     }
 
     /// <summary>A white cartoon glove pointing up and to the right (its fingertip at the top-right corner).</summary>
