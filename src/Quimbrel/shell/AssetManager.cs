@@ -13,7 +13,7 @@ namespace Quimbrel;
 public sealed class AssetManager : MonoSingleton<AssetManager>
 {
     /// <summary>Where templates come from; tests put their own in.</summary>
-    internal static Func<string, GameObject?> LoadTemplate = path => Resources.Load<GameObject>(path);
+    internal static Func<string, GameObject?> LoadTemplate = Templates.Load;
 
     public GameObject UIRoot = null!;
     /// <summary>The object that stands for the interface camera; the engine draws every canvas in one view, so it needs no camera of its own.</summary>
