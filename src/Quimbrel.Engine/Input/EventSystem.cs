@@ -103,9 +103,11 @@ public sealed class EventSystem : IFrameSystem
         return d;
     }
 
-    private GameObject? HitTest(Vector2 p)
+    private static GameObject? HitTest(Vector2 p) => HitTest(CanvasTree.items, p);
+
+    /// <summary>The topmost live raycast target of a draw list that contains <paramref name="p"/>.</summary>
+    internal static GameObject? HitTest(List<CanvasItem> items, Vector2 p)
     {
-        List<CanvasItem> items = CanvasTree.items;
         for (int i = items.Count - 1; i >= 0; i--)
         {
             CanvasItem item = items[i];

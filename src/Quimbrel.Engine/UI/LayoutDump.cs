@@ -72,17 +72,29 @@ public static class LayoutDump
             h.Add((int)MathF.Round(item.rect.height));
             h.Add(g.shownSpriteName);
             h.Add(g.shownText);
-            h.Add(IsClickable(g));
+            h.Add(IsClickable(item, g));
             h.Add(item.transform.gameObject.name);
         }
         return h.ToHashCode();
     }
 
-    /// <summary>Whether a press on this graphic would reach a pointer handler.</summary>
-    internal static bool IsClickable(Graphic g) =>
-        g.raycastTarget && (ExecuteEvents.GetEventHandler<IPointerClickHandler>(g.gameObject) is not null
-                            || ExecuteEvents.GetEventHandler<IPointerDownHandler>(g.gameObject) is not null
-                            || ExecuteEvents.GetEventHandler<IDragHandler>(g.gameObject) is not null);
+    /// <summary>
+    /// Whether a press at the centre of this graphic's rectangle would reach a pointer handler of its object or an
+    /// ancestor: false under a modal dimmer or outside a mask, as a finger there would find.
+    /// </summary>
+    internal static bool IsClickable(in CanvasItem item, Graphic g)
+    {
+        if (!g.raycastTarget) return false;
+        GameObject? handler = PressHandler(g.gameObject);
+        if (handler is null) return false;
+        GameObject? hit = EventSystem.HitTest(CanvasTree.items, item.rect.center);
+        return hit is not null && PressHandler(hit) == handler;
+    }
+
+    private static GameObject? PressHandler(GameObject go) =>
+        ExecuteEvents.GetEventHandler<IPointerDownHandler>(go)
+        ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(go)
+        ?? ExecuteEvents.GetEventHandler<IDragHandler>(go);
 
     private static void Write(string file)
     {
@@ -113,7 +125,7 @@ public static class LayoutDump
                 w.WriteNumber("h", (int)MathF.Round(item.rect.height));
                 if (g.shownSpriteName is { } sprite) w.WriteString("sprite", sprite);
                 if (g.shownText is { } text) w.WriteString("text", text);
-                w.WriteBoolean("clickable", IsClickable(g));
+                w.WriteBoolean("clickable", IsClickable(item, g));
                 w.WriteEndObject();
             }
             w.WriteEndArray();

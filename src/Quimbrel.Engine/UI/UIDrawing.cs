@@ -32,7 +32,9 @@ internal static class UIDrawing
         if (font is null) return;
         TextLayout layout = text.drawLayout;
         Configure(layout, text, font, text.fontSize * item.pixelScale, item.rect);
-        layout.RasterScale = Runtime.IsRunning ? Runtime.Backend.PixelDensity : 1;
+        // Window sizes are drawable pixels (the density is already in them, and so in the canvas scale): the
+        // em size in window pixels is the raster size.
+        layout.RasterScale = 1;
         Color color = text.drawColor;
         Color? outlineColor = null;
         float outlinePx = 0;

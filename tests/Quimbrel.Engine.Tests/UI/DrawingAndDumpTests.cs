@@ -75,6 +75,20 @@ public sealed class DrawingAndDumpTests : IDisposable
         Assert.Equal(2, LayoutDump.writeCount);
         Assert.Contains("随机模式", File.ReadAllText(_dump));
 
+        // A modal dimmer over everything catches the press: the button is no longer clickable.
+        GameObject dimmer = new("Dimmer", GameObject.Find("Canvas/NormalLayer")!.transform);
+        dimmer.transform.anchorMin = Vector2.Zero;
+        dimmer.transform.anchorMax = Vector2.One;
+        dimmer.transform.sizeDelta = Vector2.Zero;
+        dimmer.AddComponent<Image>().color = new Color(0, 0, 0, 0.5f);
+        _host.Step();
+        using (JsonDocument doc = JsonDocument.Parse(File.ReadAllText(_dump)))
+        {
+            JsonElement btn = doc.RootElement.GetProperty("objects").EnumerateArray()
+                .Single(o => o.GetProperty("path").GetString() == "Canvas/NormalLayer/BtnStart");
+            Assert.False(btn.GetProperty("clickable").GetBoolean());
+        }
+
         button.SetActive(false);
         _host.Step();
         Assert.DoesNotContain("BtnStart", File.ReadAllText(_dump));
