@@ -44,6 +44,29 @@ public class FontCoverageTests
 
     [Theory]
     [MemberData(nameof(FontFiles))]
+    public void EveryListedCharacterOfTheGameTextsDrawsWithInk(string fontFile)
+    {
+        using var font = new ShippedFont(Path.Combine(FontsFolder, fontFile));
+        var listing = File.ReadAllLines(Path.Combine(SourceTree.Root, "tools", "FontSubset", "chars.txt"));
+        var blank = new List<string>();
+        int checkedCount = 0;
+        foreach (var line in listing)
+        {
+            if (line.StartsWith('#')) continue;
+            foreach (var rune in line.EnumerateRunes())
+            {
+                if (Rune.IsWhiteSpace(rune)) continue;
+                checkedCount++;
+                if (!font.HasGlyph(rune.Value) || font.InkedPixels(rune.Value, 32) == 0)
+                    blank.Add($"'{rune}' U+{rune.Value:X4}");
+            }
+        }
+        Assert.True(checkedCount > 200, $"chars.txt lists only {checkedCount} characters");
+        Assert.True(blank.Count == 0, $"{fontFile} draws nothing for: " + string.Join(", ", blank));
+    }
+
+    [Theory]
+    [MemberData(nameof(FontFiles))]
     public void EveryResourceTextIsCovered(string fontFile)
     {
         using var font = new ShippedFont(Path.Combine(FontsFolder, fontFile));
@@ -54,7 +77,7 @@ public class FontCoverageTests
             foreach (var text in ResourceTexts(path))
                 CollectMisses(font, text, where, misses);
         }
-        Assert.True(misses.Count == 0, $"{fontFile} lacks:\n" + string.Join("\n", misses));
+        Assert.True(misses.Count == 0, $"{fontFile} lacks (rerun tools/FontSubset/make_font.sh):\n" + string.Join("\n", misses));
     }
 
     [Theory]
@@ -74,7 +97,7 @@ public class FontCoverageTests
             }
         }
         Assert.True(literals > 0, "no string literal found in the game's code: wrong folder?");
-        Assert.True(misses.Count == 0, $"{fontFile} lacks:\n" + string.Join("\n", misses));
+        Assert.True(misses.Count == 0, $"{fontFile} lacks (rerun tools/FontSubset/make_font.sh):\n" + string.Join("\n", misses));
     }
 
     /// <summary>The texts of a resource file: for JSON the decoded strings and names, else the whole text.</summary>
