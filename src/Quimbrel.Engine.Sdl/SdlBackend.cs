@@ -28,7 +28,8 @@ public sealed unsafe class SdlBackend : IBackend
 
     /// <param name="width">Window width in points (logical size, before the pixel density).</param>
     /// <param name="height">Window height in points.</param>
-    public SdlBackend(int width = DefaultWidth, int height = DefaultHeight, string title = "Quimbrel")
+    /// <param name="vsync">Off only for measurements: frames then cost what they cost (see <see cref="WaitForNextFrame"/>).</param>
+    public SdlBackend(int width = DefaultWidth, int height = DefaultHeight, string title = "Quimbrel", bool vsync = true)
     {
         // A click on a window that is not focused yet must still reach the game (first tap after start-up).
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
@@ -56,7 +57,7 @@ public sealed unsafe class SdlBackend : IBackend
             SDL_Quit();
             throw new InvalidOperationException($"SDL could not create a renderer: {error}");
         }
-        bool vsync = SDL_SetRenderVSync(renderer, 1);
+        vsync = SDL_SetRenderVSync(renderer, vsync ? 1 : 0) && vsync;
         SDL_ShowWindow(_window);
         _renderer = new SdlRenderer(renderer);
         _events = new SdlEventTranslator(this);

@@ -167,6 +167,15 @@ public sealed class GameSession : IDisposable
         Tools.Run("xdotool", args, _display);
     }
 
+    /// <summary>Resizes the window (as a user dragging its border would) and waits until the program has laid out for it.</summary>
+    public LayoutDump Resize(int width, int height)
+    {
+        long window = WaitForWindow();
+        Tools.Run("xdotool", ["windowsize", window.ToString(CultureInfo.InvariantCulture),
+            width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)], _display);
+        return WaitForLayout(d => d.Window.Width == width && d.Window.Height == height);
+    }
+
     /// <summary>Types text as key presses into the window that has the keyboard focus.</summary>
     public void Type(string text)
     {
