@@ -17,6 +17,15 @@ public sealed class SampleWindowTests(VirtualDisplay display)
     }
 
     [DisplayFact]
+    public void WindowShowsTheSampleScreen()
+    {
+        using GameSession s = Start(nameof(WindowShowsTheSampleScreen));
+        Thread.Sleep(Settle);
+        string shot = s.Screenshot("sample-540x960");
+        Assert.True(GameSession.DistinctColours(shot) > 50, $"the window looks blank: {shot}");
+    }
+
+    [DisplayFact]
     public void InstantClicksAllArrive()
     {
         const int clicks = 15;
@@ -31,11 +40,31 @@ public sealed class SampleWindowTests(VirtualDisplay display)
     }
 
     [DisplayFact]
-    public void TypedTextArrives()
+    public void AResizedWindowIsLaidOutAgainAndStillTakesClicks()
     {
-        using GameSession s = Start(nameof(TypedTextArrives));
+        using GameSession s = Start(nameof(AResizedWindowIsLaidOutAgainAndStillTakesClicks));
+        LayoutDump dump = s.Resize(1280, 720);
+        LayoutObject button = dump.Find(Button)!;
+        Assert.InRange(button.X, 0, 1280 - button.W);
+        Assert.InRange(button.Y, 0, 720 - button.H);
+        s.Click(Button);
+        s.WaitUntil(() => s.CountLog(Clicked) == 1, GameSession.DefaultTimeout, "the click");
+        Thread.Sleep(Settle);
+        s.Screenshot("sample-1280x720");
+    }
+
+    [DisplayFact]
+    public void TypedTextArrivesInTheInputField()
+    {
+        const string field = "Canvas/InputCode";
+        using GameSession s = Start(nameof(TypedTextArrivesInTheInputField));
+        s.Click(field);
         s.Type("hello 42");
-        s.WaitUntil(() => s.CountLog("sample text: hello 42") == 1, GameSession.DefaultTimeout, "the typed text");
+        s.WaitForLayout(d => d.Find(field + "/Text")?.Text == "hello 42");
+        s.Type("兑换码");
+        s.WaitForLayout(d => d.Find(field + "/Text")?.Text == "hello 42兑换码");
+        Assert.Equal(1, s.CountLog("sample input: hello 42兑换码"));
+        s.Screenshot("typed");
     }
 
     [DisplayFact]

@@ -16,4 +16,30 @@ public sealed class SoundTests(VirtualDisplay display)
         // The driver's two notices on standard error start with "ERROR:"; the program's own log says nothing wrong.
         Assert.DoesNotContain(s.LogLines, l => l.StartsWith("[ERROR]", StringComparison.Ordinal) || l.StartsWith("[WARN]", StringComparison.Ordinal));
     }
+
+    [DisplayFact]
+    public void MusicAtVolumeZeroIsSilentWhileClickEffectsStillSound()
+    {
+        using var s = new GameSession(display, nameof(MusicAtVolumeZeroIsSilentWhileClickEffectsStillSound),
+            new GameOptions { Sample = true, RecordAudio = true });
+        LayoutObject slider = s.WaitForObject("Canvas/SldMusic");
+        string file = s.AudioFile!;
+        s.WaitUntil(() => AudioRecording.Seconds(file) > 1, GameSession.DefaultTimeout, "the music");
+
+        (int x, int y) = s.WaitForObject("Canvas/SldMusic/Handle").Center;
+        s.Drag(x, y, (int)slider.X - 40, y); // past the left end: the value stops at 0
+        s.WaitUntil(() => s.CountLog("sample music volume 0.00") == 1, GameSession.DefaultTimeout, "the volume at 0");
+        // What is written from here on was mixed after the change (plus the device's short buffer).
+        double silentFrom = AudioRecording.Seconds(file) + 0.25;
+        s.WaitUntil(() => AudioRecording.Seconds(file) > silentFrom + 1, GameSession.DefaultTimeout, "a second of sound");
+        double silent = AudioRecording.Rms(file, silentFrom);
+        Assert.True(silent < 1e-4, $"music at volume 0 is not silent: RMS {silent:0.000000}");
+
+        double clicksFrom = AudioRecording.Seconds(file);
+        s.Click("Canvas/BtnSample", 3);
+        s.WaitUntil(() => s.CountLog("sample button clicked") == 3, GameSession.DefaultTimeout, "the clicks");
+        s.WaitUntil(() => AudioRecording.Seconds(file) > clicksFrom + 1, GameSession.DefaultTimeout, "the clicks' sound");
+        double clicks = AudioRecording.Rms(file, clicksFrom);
+        Assert.True(clicks > 1e-3, $"the click effects are missing: RMS {clicks:0.000000}");
+    }
 }

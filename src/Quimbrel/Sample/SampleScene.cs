@@ -5,8 +5,10 @@ namespace Quimbrel.Sample;
 
 /// <summary>
 /// A sample screen of the toolkit, used to try the window end to end and for screenshots: a Chinese text, a
-/// button that counts its clicks (and logs "sample button clicked"), a group of three exclusive toggles, and the
-/// music "bg" when the sound exists. Path of the button: "Canvas/BtnSample".
+/// button that counts its clicks (and logs "sample button clicked"), a group of three exclusive toggles, a slider
+/// for the music volume, an input field and a scrolling list of 30 rows, with the music "bg" when the sound
+/// exists. Paths: "Canvas/BtnSample", "Canvas/Difficulty/Tog…", "Canvas/SldMusic", "Canvas/InputCode",
+/// "Canvas/List/Content/Row1"….
 /// </summary>
 public static class SampleScene
 {
@@ -19,14 +21,14 @@ public static class SampleScene
 
         Picture(Fill(canvas, "Background"), "bg_main", Image.Type.Simple).raycastTarget = false;
         Picture(Fill(canvas, "Panel", 60), "panel_plain").raycastTarget = false;
-        Label(Place(canvas, "Title", 140, new Vector2(900, 110)), "温馨提示!", 80);
-        Text body = Label(Place(canvas, "Body", 280, new Vector2(880, 330)),
+        Label(Place(canvas, "Title", 110, new Vector2(900, 110)), "温馨提示!", 80);
+        Text body = Label(Place(canvas, "Body", 240, new Vector2(880, 260)),
             "欢迎您进入《Quimbrel》，我们非常重视您的个人信息和隐私保护。", 48, TextAnchor.UpperLeft);
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        (Button button, Text caption) = Button(canvas, "BtnSample", "确定", 660, new Vector2(560, 160));
+        (Button button, Text caption) = Button(canvas, "BtnSample", "确定", 520, new Vector2(560, 150));
 
-        GameObject groupObject = Place(canvas, "Difficulty", 900, new Vector2(960, 120));
+        GameObject groupObject = Place(canvas, "Difficulty", 710, new Vector2(960, 120));
         ToggleGroup group = groupObject.AddComponent<ToggleGroup>();
         Toggle[] toggles =
         [
@@ -36,7 +38,12 @@ public static class SampleScene
         ];
         toggles[0].isOn = true;
 
+        Slider slider = SampleControls.Slider(canvas, "SldMusic", 880);
+        slider.value = 1;
+        InputField input = SampleControls.Input(canvas, "InputCode", "请输入兑换码!", 990);
+        SampleControls.List(canvas, "List", 1150, 30);
+
         SampleScreen screen = canvasObject.AddComponent<SampleScreen>();
-        screen.Bind(button, caption, toggles);
+        screen.Bind(button, caption, toggles, slider, input);
     }
 }

@@ -10,8 +10,14 @@ internal sealed class SampleScreen : Component
     private AudioSource? _music, _effects;
     private AudioClip? _click;
 
-    public void Bind(Button button, Text caption, Toggle[] toggles)
+    public void Bind(Button button, Text caption, Toggle[] toggles, Slider musicVolume, InputField input)
     {
+        musicVolume.onValueChanged.AddListener(v =>
+        {
+            if (_music is not null) _music.volume = v;
+            Debug.Log($"sample music volume {v:0.00}");
+        });
+        input.onValueChanged.AddListener(text => Debug.Log($"sample input: {text}"));
         _caption = caption;
         button.onClick.AddListener(OnButtonClick);
         foreach (Toggle t in toggles)
@@ -31,21 +37,6 @@ internal sealed class SampleScreen : Component
         _music.clip = bg;
         _music.loop = true;
         _music.Play();
-    }
-
-    // Typed text, logged until the sample has an input field of its own.
-    private readonly System.Text.StringBuilder _typed = new();
-
-    protected override void OnEnable() => Runtime.Backend.StartTextInput();
-
-    protected override void Update()
-    {
-        foreach (InputEvent e in Input.events)
-        {
-            if (e.Type != InputEventType.TextInput) continue;
-            _typed.Append(e.Text);
-            Debug.Log($"sample text: {_typed}");
-        }
     }
 
     private void OnButtonClick()

@@ -80,3 +80,75 @@ internal static class SampleWidgets
         return toggle;
     }
 }
+
+/// <summary>The sample's larger widgets: slider, input field and scrolling list.</summary>
+internal static class SampleControls
+{
+    /// <summary>A horizontal slider: track, fill from the left, a handle at the value.</summary>
+    public static Slider Slider(RectTransform parent, string name, float top)
+    {
+        GameObject go = SampleWidgets.Place(parent, name, top, new Vector2(760, 60));
+        Image track = SampleWidgets.Picture(go, "slider_track");
+        GameObject fill = SampleWidgets.Fill(go.transform, "Fill");
+        SampleWidgets.Picture(fill, "slider_fill").raycastTarget = false;
+        GameObject handle = SampleWidgets.Fill(go.transform, "Handle");
+        handle.transform.sizeDelta = new Vector2(90, 90);
+        handle.transform.offsetMin = new Vector2(-45, -15);
+        handle.transform.offsetMax = new Vector2(45, 15);
+        SampleWidgets.Picture(handle, "slider_handle", Image.Type.Simple).preserveAspect = true;
+        Slider slider = go.AddComponent<Slider>();
+        slider.targetGraphic = track;
+        slider.fillRect = fill.transform;
+        slider.handleRect = handle.transform;
+        return slider;
+    }
+
+    /// <summary>A one-line input field with a placeholder.</summary>
+    public static InputField Input(RectTransform parent, string name, string placeholder, float top)
+    {
+        GameObject go = SampleWidgets.Place(parent, name, top, new Vector2(760, 110));
+        Image box = SampleWidgets.Picture(go, "input_box");
+        Text hint = SampleWidgets.Label(SampleWidgets.Fill(go.transform, "Placeholder", 24), placeholder, 44, TextAnchor.MiddleLeft);
+        hint.color = hint.color.WithAlpha(0.45f);
+        Text text = SampleWidgets.Label(SampleWidgets.Fill(go.transform, "Text", 24), "", 44, TextAnchor.MiddleLeft);
+        InputField field = go.AddComponent<InputField>();
+        field.targetGraphic = box;
+        field.textComponent = text;
+        field.placeholder = hint;
+        field.characterLimit = 20;
+        return field;
+    }
+
+    /// <summary>A vertical list of <paramref name="rows"/> rows that scrolls by drag and wheel, clipped to its box.</summary>
+    public static ScrollRect List(RectTransform parent, string name, float top, int rows)
+    {
+        GameObject go = SampleWidgets.Place(parent, name, top, new Vector2(880, 520));
+        SampleWidgets.Picture(go, "panel_board");
+        go.AddComponent<RectMask2D>();
+        var content = new GameObject("Content");
+        RectTransform c = content.transform;
+        c.SetParent(go.transform);
+        c.anchorMin = new Vector2(0, 1);
+        c.anchorMax = new Vector2(1, 1);
+        c.pivot = new Vector2(0.5f, 1);
+        c.sizeDelta = new Vector2(0, 0);
+        VerticalLayoutGroup layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.padding = new RectOffset(20, 20, 16, 16);
+        layout.spacing = 12;
+        layout.childControlWidth = true;
+        layout.childForceExpandWidth = true;
+        content.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        for (int i = 1; i <= rows; i++)
+        {
+            var row = new GameObject($"Row{i}");
+            row.transform.SetParent(c);
+            row.transform.sizeDelta = new Vector2(800, 90);
+            SampleWidgets.Picture(row, "list_row");
+            SampleWidgets.Label(SampleWidgets.Fill(row.transform, "Text", 8), $"第 {i}", 44);
+        }
+        ScrollRect scroll = go.AddComponent<ScrollRect>();
+        scroll.content = c;
+        scroll.horizontal = false;
+        return scroll;
+    }
+}

@@ -180,7 +180,20 @@ public sealed class GameSession : IDisposable
     public void Type(string text)
     {
         WaitForWindow();
-        Tools.Run("xdotool", ["type", "--delay", "20", "--", text], _display);
+        // xdotool types a character missing from the keyboard map by remapping a spare key for it; typed fast, the
+        // next remap can land before the program has read the key, and the character arrives as the wrong one.
+        bool ascii = text.All(char.IsAscii);
+        Tools.Run("xdotool", ["type", "--delay", ascii ? "20" : "150", "--", text], _display);
+    }
+
+    /// <summary>Presses at one point, moves to another and releases there (window pixels).</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY)
+    {
+        string window = WaitForWindow().ToString(CultureInfo.InvariantCulture);
+        string I(int v) => v.ToString(CultureInfo.InvariantCulture);
+        Tools.Run("xdotool", ["mousemove", "--window", window, I(fromX), I(fromY), "mousedown", "1",
+            "mousemove", "--window", window, I((fromX + toX) / 2), I((fromY + toY) / 2),
+            "mousemove", "--window", window, I(toX), I(toY), "mouseup", "1"], _display);
     }
 
     /// <summary>Saves what the window shows as <paramref name="name"/>.png in the output folder; returns the path.</summary>
