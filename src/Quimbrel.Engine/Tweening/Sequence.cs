@@ -146,7 +146,7 @@ public sealed class Sequence : Tween
                 Entry e = _entries[i];
                 if (e.Tween is null)
                 {
-                    if (fire && e.At > from && e.At <= to) Invoke(e.Callback, "sequence callback");
+                    if (fire && e.At > from && e.At <= to && !RunCallback(e.Callback, to)) return;
                     continue;
                 }
                 if (e.Applied < 0 && to < e.At) continue;
@@ -166,7 +166,7 @@ public sealed class Sequence : Tween
                 Entry e = _entries[i];
                 if (e.Tween is null)
                 {
-                    if (fire && e.At < from && e.At >= to) Invoke(e.Callback, "sequence callback");
+                    if (fire && e.At < from && e.At >= to && !RunCallback(e.Callback, to)) return;
                     continue;
                 }
                 if (e.Applied < 0) continue;
@@ -177,6 +177,13 @@ public sealed class Sequence : Tween
                 e.Tween.Render(local, fire);
             }
         }
+    }
+
+    /// <summary>Runs a placed callback; false when it killed or moved the sequence, which ends this move.</summary>
+    private bool RunCallback(Action? callback, double to)
+    {
+        Invoke(callback, "sequence callback");
+        return IsActive() && _timeline == to;
     }
 
     internal override bool IsTargetDestroyed()

@@ -258,6 +258,21 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_callback_that_kills_its_sequence_stops_it_there()
+    {
+        var b = new GameObject("b").transform;
+        Sequence? seq = null;
+        seq = Tween.Sequence()
+            .Append(_t.DOScale(2f, 0.1f))
+            .AppendCallback(() => seq!.Kill())
+            .Append(b.DOScale(2f, 0.1f));
+        PlayFor(0.28f, dt: 0.07f); // the frame that passes the callback is well into b's tween
+        Assert.Equal(new Vector3(2f), _t.localScale);
+        Assert.Equal(Vector3.One, b.localScale);
+        Assert.False(seq.IsActive());
+    }
+
+    [Fact]
     public void A_throwing_callback_is_logged_and_the_other_tweens_go_on()
     {
         var b = new GameObject("b").transform;
