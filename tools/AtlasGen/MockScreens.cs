@@ -102,8 +102,7 @@ public sealed class MockScreens : IDisposable
     private void Menu()
     {
         Full("bg_main");
-        Image("banner", new SKRect(90, 250, 990, 470));
-        Text("鼠鼠大作战", 540, 385, 104, SKColors.White, new SKColor(0x8A, 0x2A, 0x14));
+        At("logo", 540, 360, 1.25f);
         At("qz1-up", 300, 640, 1.2f); At("qz5-up", 540, 600, 1.4f); At("qz7-up", 780, 640, 1.2f);
         Button("btn_orange", new SKRect(240, 860, 840, 1040), "闯关模式");
         Button("btn_green", new SKRect(240, 1080, 840, 1260), "随机模式");
@@ -124,6 +123,8 @@ public sealed class MockScreens : IDisposable
         At("arrow_left", 540, 480);
         Image("panel_board", new SKRect(40, 640, 1040, 1560));
         int[] rowLength = { 3, 5, 7, 4 };
+        for (int row = 0; row < 4; row++)
+            Image("board_row", new SKRect(80, 690 + row * 200, 120 + rowLength[row] * 130, 840 + row * 200));
         for (int row = 0; row < 4; row++)
         for (int col = 0; col < rowLength[row]; col++)
         {

@@ -23,6 +23,7 @@ public static class Widgets
         yield return new Picture("panel_dialog", 192, 192, DialogPanel, Border.All(72));
         yield return new Picture("panel_board", 192, 192, BoardPanel, Border.All(72));
         yield return new Picture("panel_plain", 128, 128, PlainPanel, Border.All(44));
+        yield return new Picture("board_row", 160, 112, BoardRow, new Border(52, 48, 52, 48));
         yield return new Picture("list_row", 192, 120, ListRow, new Border(48, 56, 48, 44));
         yield return new Picture("banner", 420, 150, Banner, new Border(130, 64, 130, 60));
         yield return new Picture("input_box", 160, 100, InputBox, Border.All(40));
@@ -106,6 +107,24 @@ public static class Widgets
         c.Restore();
         using (var line = Ink.Stroke(new SKColor(0x6E, 0x3E, 0x1C), 3)) c.DrawPath(innerPath, line);
         Ink.Gloss(c, outerPath, new SKRect(30, 8, 162, 18), 90);
+    }
+
+    /// <summary>A darker grass lane to lay under one row of mice on the board's field.</summary>
+    private static void BoardRow(SKCanvas c)
+    {
+        var r = new SKRect(4, 6, 156, 106);
+        using var path = Ink.RoundRect(r, 46);
+        using (var fill = Ink.Fill(new SKColor(0x86, 0xC8, 0x56))) c.DrawPath(path, fill);
+        c.Save();
+        c.ClipPath(path, SKClipOperation.Intersect, true);
+        using (var inset = Ink.Stroke(new SKColor(0x3C, 0x6E, 0x22, 0x60), 8))
+        {
+            inset.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
+            c.DrawRoundRect(new SKRect(r.Left - 1, r.Top - 1, r.Right + 1, r.Bottom + 5), 48, 48, inset);
+        }
+        c.Restore();
+        using var rim = Ink.Stroke(new SKColor(0xB8, 0xE6, 0x8C, 0xC0), 2.5f);
+        c.DrawRoundRect(new SKRect(r.Left, r.Top + 1.5f, r.Right, r.Bottom + 1.5f), 46, 46, rim);
     }
 
     private static void PlainPanel(SKCanvas c)
