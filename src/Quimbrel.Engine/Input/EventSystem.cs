@@ -111,7 +111,7 @@ public sealed class EventSystem : IFrameSystem
         for (int i = items.Count - 1; i >= 0; i--)
         {
             CanvasItem item = items[i];
-            if (item.element is not Graphic { raycastTarget: true } g || !g.isActiveAndEnabled) continue;
+            if (item.raycastBlocked || item.element is not Graphic { raycastTarget: true } g || !g.isActiveAndEnabled) continue;
             if (item.Contains(p)) return g.gameObject;
         }
         return null;

@@ -18,6 +18,9 @@ public sealed class Canvas : Component
     /// <summary>Scale used when there is no scaler on the object.</summary>
     public float constantScaleFactor = 1f;
 
+    /// <summary>Lays every canvas out now (the layout otherwise runs with each frame's drawing).</summary>
+    public static void ForceUpdateCanvases() => CanvasTree.Rebuild();
+
     public bool isRootCanvas
     {
         get

@@ -22,6 +22,13 @@ internal struct CanvasItem
     public float canvasScale;
     /// <summary>Not drawn but still hit by the pointer (the graphic of a mask that hides it).</summary>
     public bool hidden;
+    /// <summary>Opacity of the canvas groups above (1 = none).</summary>
+    public float alpha;
+    /// <summary>A canvas group above lets the pointer pass through.</summary>
+    public bool raycastBlocked;
+
+    /// <summary>A graphic's colour as drawn here: with the groups' opacity.</summary>
+    public readonly Color Tint(Color c) => alpha >= 1 ? c : c.WithAlpha(c.a * alpha);
 
     public readonly bool Contains(Vector2 p) => rect.Contains(p) && (!clipped || clip.Contains(p));
 }

@@ -69,7 +69,7 @@ internal static class CanvasTree
         {
             float k = canvas.scaleFactor;
             Vector2 size = new(_windowW / k, _windowH / k);
-            Place(t, size * 0.5f, Vector2.One, new RectF(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y), k, default, false);
+            Place(t, size * 0.5f, Vector2.One, new RectF(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y), k, default, false, 1, false);
             return;
         }
         List<RectTransform> children = t._children;
@@ -77,7 +77,7 @@ internal static class CanvasTree
     }
 
     private static void Visit(RectTransform t, Vector2 parentOrigin, Vector2 parentScale, in RectF parentRect, float k,
-        in RectF clip, bool clipped)
+        in RectF clip, bool clipped, float alpha, bool blocked)
     {
         GameObject go = t.gameObject;
         if (go._destroyed || !go._activeInHierarchy) return;
@@ -90,10 +90,12 @@ internal static class CanvasTree
         var local = new RectF(-t.pivot.X * size.X, -t.pivot.Y * size.Y, size.X, size.Y);
         Vector2 frac = t.anchorMin + (t.anchorMax - t.anchorMin) * t.pivot;
         Vector2 lp = new Vector2(parentRect.x, parentRect.y) + parentSize * frac + t.anchoredPosition;
-        Place(t, parentOrigin + parentScale * lp, parentScale * new Vector2(t.localScale.X, t.localScale.Y), local, k, clip, clipped);
+        Place(t, parentOrigin + parentScale * lp, parentScale * new Vector2(t.localScale.X, t.localScale.Y), local, k, clip, clipped,
+            alpha, blocked);
     }
 
-    private static void Place(RectTransform t, Vector2 origin, Vector2 scale, in RectF local, float k, RectF clip, bool clipped)
+    private static void Place(RectTransform t, Vector2 origin, Vector2 scale, in RectF local, float k, RectF clip, bool clipped,
+        float alpha, bool blocked)
     {
         RectF screen = CanvasMath.ToScreen(origin, scale, local, k, _windowH);
         t._screenRect = screen;
@@ -102,6 +104,13 @@ internal static class CanvasTree
 
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is ILayoutGroupController group && IsLive(comps[i])) group.SetLayoutChildren(local.size);
+
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not CanvasGroup group || !IsLive(comps[i])) continue;
+            alpha *= Math.Clamp(group.alpha, 0, 1);
+            blocked |= !group.blocksRaycasts;
+        }
 
         bool hideOwnGraphic = false;
         RectF innerClip = clip;
@@ -122,11 +131,12 @@ internal static class CanvasTree
             {
                 element = element, transform = t, rect = screen, clip = clip, clipped = clipped,
                 pixelScale = pixelScale, canvasScale = k, hidden = hideOwnGraphic && element is Graphic,
+                alpha = alpha, raycastBlocked = blocked,
             });
         }
 
         List<RectTransform> children = t._children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], origin, scale, local, k, innerClip, innerClipped);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], origin, scale, local, k, innerClip, innerClipped, alpha, blocked);
 
         for (int i = 0; i < comps.Count; i++)
         {
@@ -134,7 +144,7 @@ internal static class CanvasTree
             _items.Add(new CanvasItem
             {
                 element = overlay, transform = t, rect = screen, clip = innerClip, clipped = innerClipped,
-                pixelScale = pixelScale, canvasScale = k,
+                pixelScale = pixelScale, canvasScale = k, alpha = alpha, raycastBlocked = blocked,
             });
         }
     }

@@ -64,7 +64,7 @@ public class Image : Graphic
 
     internal override void Draw(IRenderer renderer, in CanvasItem item)
     {
-        Color tint = drawColor;
+        Color tint = item.Tint(drawColor);
         if (tint.a <= 0 || _missingName is not null) return;
         RectF dest = item.rect;
         if (_sprite is null)

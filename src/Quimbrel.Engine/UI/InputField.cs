@@ -67,6 +67,8 @@ public class InputField : Selectable, IKeyboardReceiver, ICanvasOverlay
         ActivateInputField();
     }
 
+    public override void Select() => ActivateInputField();
+
     /// <summary>Takes the keyboard: selects the field, starts text input, puts the caret at the end.</summary>
     public void ActivateInputField()
     {

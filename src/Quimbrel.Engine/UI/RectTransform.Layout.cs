@@ -110,6 +110,22 @@ public sealed partial class RectTransform
         else sizeDelta.Y = size - parentSize.Y * (anchorMax.Y - anchorMin.Y);
     }
 
+    /// <summary>
+    /// The four corners in world units (see <see cref="position"/>): bottom-left, top-left, top-right, bottom-right,
+    /// as Unity's method of that name.
+    /// </summary>
+    public void GetWorldCorners(Vector3[] corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("four corners are needed", nameof(corners));
+        RectF r = GetScreenRect();
+        float w = Runtime.IsRunning ? Runtime.Backend.WindowWidth : 0, h = Runtime.IsRunning ? Runtime.Backend.WindowHeight : 0;
+        Vector3 World(float px, float py) => new((px - w * 0.5f) / 100f, (h * 0.5f - py) / 100f, localZ);
+        corners[0] = World(r.x, r.yMax);
+        corners[1] = World(r.x, r.y);
+        corners[2] = World(r.xMax, r.y);
+        corners[3] = World(r.xMax, r.yMax);
+    }
+
     /// <summary>The window-pixel rectangle (top-left origin) where this object is drawn, computed now.</summary>
     public RectF GetScreenRect()
     {

@@ -19,10 +19,14 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public MovementType movementType = MovementType.Clamped;
     /// <summary>Canvas units per wheel notch.</summary>
     public float scrollSensitivity = 60;
+    /// <summary>The content keeps moving after a drag is let go, slowing down by <see cref="decelerationRate"/> per second.</summary>
+    public bool inertia = true;
+    public float decelerationRate = 0.135f;
     [NoCopy] public UIEvent<Vector2> onValueChanged = new();
 
     private bool _dragging;
     private Vector2 _pointerStart, _contentStart;
+    private Vector2 _velocity, _previousPosition;
     private Vector2 _lastNormalized = new(float.NaN, float.NaN);
 
     private RectTransform viewRect => viewport ?? transform;
@@ -47,7 +51,20 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         set => SetNormalized(value, 1);
     }
 
-    public void StopMovement() => _dragging = false;
+    /// <summary>Units per second the content moves by inertia.</summary>
+    public Vector2 velocity
+    {
+        get => _velocity;
+        set => _velocity = value;
+    }
+
+    public void StopMovement() => _velocity = Vector2.Zero;
+
+    protected override void OnDisable()
+    {
+        _dragging = false;
+        _velocity = Vector2.Zero;
+    }
 
     public void OnInitializePotentialDrag(PointerEventData eventData) { }
 
@@ -57,6 +74,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         // From where the press began, so the content stays under the finger across the drag threshold.
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.pressPosition, null, out _pointerStart)) return;
         _contentStart = content.anchoredPosition;
+        _previousPosition = _contentStart;
+        _velocity = Vector2.Zero;
         _dragging = true;
     }
 
@@ -71,7 +90,11 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         SetContentPosition(position);
     }
 
-    public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        _dragging = false;
+        if (!inertia) _velocity = Vector2.Zero;
+    }
 
     public void OnScroll(PointerEventData eventData)
     {
@@ -81,14 +104,34 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         if (vertical && !horizontal) { if (MathF.Abs(delta.X) > MathF.Abs(delta.Y)) delta.Y = delta.X; delta.X = 0; }
         if (horizontal && !vertical) { if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y; delta.Y = 0; }
         Vector2 position = content.anchoredPosition + delta * scrollSensitivity;
+        _velocity = Vector2.Zero;
         SetContentPosition(position);
     }
 
     protected override void LateUpdate()
     {
         if (content is null) return;
+        float dt = Time.unscaledDeltaTime;
+        if (_dragging && inertia && dt > 0)
+        {
+            // Smoothed speed of the finger, what the content keeps when it is let go.
+            Vector2 speed = (content.anchoredPosition - _previousPosition) / dt;
+            _velocity = Vector2.Lerp(_velocity, speed, MathF.Min(1, dt * 10));
+        }
+        else if (!_dragging && _velocity != Vector2.Zero && dt > 0)
+        {
+            _velocity *= MathF.Pow(decelerationRate, dt);
+            if (_velocity.LengthSquared() < 1) _velocity = Vector2.Zero;
+            Vector2 before = content.anchoredPosition;
+            SetContentPosition(before + _velocity * dt);
+            // Stopped by an edge: no speed left on that axis.
+            Vector2 moved = content.anchoredPosition - before, wanted = _velocity * dt;
+            if (MathF.Abs(moved.X - wanted.X) > 0.01f) _velocity.X = 0;
+            if (MathF.Abs(moved.Y - wanted.Y) > 0.01f) _velocity.Y = 0;
+        }
         // Content that shrank or grew since the last frame is put back inside the view.
         if (!_dragging) SetContentPosition(content.anchoredPosition);
+        _previousPosition = content.anchoredPosition;
         Vector2 n = normalizedPosition;
         if (n != _lastNormalized)
         {

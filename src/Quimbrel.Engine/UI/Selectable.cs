@@ -53,9 +53,13 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     protected bool isPointerInside => _pointerInside;
     protected bool isPointerDown => _pointerDown;
 
-    public bool IsInteractable() => _interactable;
+    /// <summary>Interactable itself and not inside a canvas group that forbids it.</summary>
+    public bool IsInteractable() => _interactable && (_gameObject is null || CanvasGroup.AllowsInteraction(transform));
 
     protected override void Awake() => targetGraphic ??= gameObject.GetComponent<Graphic>();
+
+    /// <summary>Makes this the selected object of the event system (an input field then takes the keyboard).</summary>
+    public virtual void Select() => EventSystem.current?.SetSelectedGameObject(gameObject);
 
     protected override void OnEnable() => UpdateTransition();
 

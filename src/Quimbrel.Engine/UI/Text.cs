@@ -69,7 +69,7 @@ public class Text : Graphic
 
     internal override void Draw(IRenderer renderer, in CanvasItem item)
     {
-        if (_text.Length == 0 || drawColor.a <= 0) return;
+        if (_text.Length == 0 || drawColor.a * item.alpha <= 0) return;
         UIDrawing.DrawText(renderer, this, item);
     }
 }

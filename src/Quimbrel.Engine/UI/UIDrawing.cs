@@ -35,13 +35,13 @@ internal static class UIDrawing
         // Window sizes are drawable pixels (the density is already in them, and so in the canvas scale): the
         // em size in window pixels is the raster size.
         layout.RasterScale = 1;
-        Color color = text.drawColor;
+        Color color = item.Tint(text.drawColor);
         Color? outlineColor = null;
         float outlinePx = 0;
         if (text.gameObject.GetComponent<Outline>() is { enabled: true } outline)
         {
             outlinePx = MathF.Max(MathF.Abs(outline.effectDistance.X), MathF.Abs(outline.effectDistance.Y));
-            if (outlinePx > 0) outlineColor = outline.effectColor;
+            if (outlinePx > 0) outlineColor = item.Tint(outline.effectColor);
         }
         else if (text.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic)
         {

@@ -202,3 +202,63 @@ public sealed class PointerEventTests : IDisposable
         Assert.Contains("Area:Scroll-1", Events);
     }
 }
+
+public sealed class CanvasGroupAndTouchTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(540, 960);
+    private readonly Canvas _canvas;
+
+    public CanvasGroupAndTouchTests() => _canvas = UiFixture.PixelCanvas(_host);
+    public void Dispose() => _host.Dispose();
+
+    private (Button button, List<string> clicks) Button(string name, RectTransform parent)
+    {
+        GameObject go = UiFixture.Box(name, parent, 0, 0, 200, 100);
+        go.AddComponent<Image>();
+        Button b = go.AddComponent<Button>();
+        var clicks = new List<string>();
+        b.onClick.AddListener(() => clicks.Add(name));
+        return (b, clicks);
+    }
+
+    [Fact]
+    public void A_canvas_group_can_let_the_pointer_through_or_make_its_controls_inert()
+    {
+        (_, List<string> under) = Button("Under", _canvas.transform);
+        GameObject panel = UiFixture.Box("Panel", _canvas.transform, 0, 0, 540, 960);
+        CanvasGroup group = panel.AddComponent<CanvasGroup>();
+        (_, List<string> over) = Button("Over", panel.transform);
+
+        group.interactable = false;
+        _host.Tap("Canvas/Panel/Over");
+        Assert.Empty(over);
+        Assert.Empty(under); // the inert control still catches the press
+
+        group.blocksRaycasts = false;
+        _host.Tap("Canvas/Panel/Over");
+        Assert.Equal(["Under"], under);
+
+        group.interactable = true;
+        group.blocksRaycasts = true;
+        _host.Tap("Canvas/Panel/Over");
+        Assert.Equal(["Over"], over);
+    }
+
+    [Fact]
+    public void Fingers_are_separate_pointers_and_a_lifted_finger_hovers_nothing()
+    {
+        (_, List<string> a) = Button("A", _canvas.transform);
+        GameObject bGo = UiFixture.Box("B", _canvas.transform, 300, 0, 200, 100);
+        bGo.AddComponent<Image>();
+        var bClicks = new List<string>();
+        bGo.AddComponent<Button>().onClick.AddListener(() => bClicks.Add("B"));
+
+        _host.Press(100, 910, pointerId: 1);
+        _host.Press(400, 910, pointerId: 2);
+        _host.Release(400, 910, pointerId: 2);
+        _host.Release(100, 910, pointerId: 1);
+        Assert.Equal(["A"], a);
+        Assert.Equal(["B"], bClicks);
+        Assert.False(EventSystem.current!.IsPointerOverGameObject(1));
+    }
+}

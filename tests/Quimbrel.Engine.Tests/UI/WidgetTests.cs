@@ -177,6 +177,7 @@ public sealed class WidgetTests : IDisposable
         content.transform.pivot = new Vector2(0.5f, 1);
         content.transform.sizeDelta = new Vector2(0, 1000);
         sr.content = content.transform;
+        sr.inertia = false;
         _host.Step();
         Assert.Equal(1f, sr.verticalNormalizedPosition, 3);
 
@@ -194,6 +195,22 @@ public sealed class WidgetTests : IDisposable
         _host.Drag([new Vector2(270, 800), new Vector2(270, 600)]);
         _host.Wheel(270, 700, 1);
         Assert.Equal(700 - sr.scrollSensitivity, content.transform.anchoredPosition.Y, 1);
+
+        // With inertia a flick keeps the content going after release, slowing down, never past the end.
+        sr.enabled = true;
+        sr.inertia = true;
+        sr.verticalNormalizedPosition = 1;
+        _host.Drag([new Vector2(270, 850), new Vector2(270, 650)], stepsBetween: 3);
+        float released = content.transform.anchoredPosition.Y;
+        _host.Step();
+        float next = content.transform.anchoredPosition.Y;
+        Assert.True(next > released, "the content keeps moving after the finger is lifted");
+        _host.RunFor(3);
+        float settled = content.transform.anchoredPosition.Y;
+        Assert.Equal(Vector2.Zero, sr.velocity);
+        Assert.InRange(settled, next, 700);
+        _host.Step();
+        Assert.Equal(settled, content.transform.anchoredPosition.Y);
     }
 
     [Fact]
