@@ -67,19 +67,13 @@ public sealed partial class SqlitePrefsStore
             connection.Open();
             Run(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs}");
 
-            Attempt? refusal = CheckOwner(connection);
-            if (refusal is null)
-            {
-                string check = Convert.ToString(Scalar(connection, "PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
-                if (check != "ok") refusal = new Attempt(Verdict.Damaged, $"integrity check: {check}", null);
-            }
+            Attempt? refusal = Initialise(connection);
             if (refusal is not null)
             {
                 connection.Dispose();
                 return refusal.Value;
             }
 
-            Initialise(connection);
             var cache = new PrefsCache();
             int unreadable = Load(connection, cache);
             if (unreadable > 0)
@@ -95,31 +89,25 @@ public sealed partial class SqlitePrefsStore
         }
     }
 
-    /// <summary>Null when the file is ours or empty; otherwise why it must not be used.</summary>
-    private static Attempt? CheckOwner(SqliteConnection connection)
+    /// <summary>
+    /// Checks that the file is ours (or empty) and sound, creates the table and marks the file as ours (a no-op
+    /// when it already is), then sets durability. Null when the file can be used; otherwise why not.
+    /// </summary>
+    private static Attempt? Initialise(SqliteConnection connection)
     {
-        long applicationId = (long)Scalar(connection, "PRAGMA application_id")!;
-        if (applicationId == ApplicationId)
-        {
-            long version = (long)Scalar(connection, "PRAGMA user_version")!;
-            return version > SchemaVersion
-                ? new Attempt(Verdict.Unwritable, $"written by a newer version of the game (layout {version})", null)
-                : null;
-        }
-        if (applicationId != 0)
-            return new Attempt(Verdict.Foreign, $"application id 0x{applicationId:X8}", null);
-
-        long objects = (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")!;
-        return objects == 0 ? null : new Attempt(Verdict.Foreign, "it holds another program's tables", null);
-    }
-
-    /// <summary>Creates the table and marks the file as ours (a no-op when it already is), then sets durability.</summary>
-    private static void Initialise(SqliteConnection connection)
-    {
-        // One IMMEDIATE transaction, so two processes creating the file at once do not interleave; it also
-        // proves the file can be written, which a read-only file fails here.
+        // Check and creation share one IMMEDIATE transaction: a process that creates the file at the same time
+        // cannot slip its half-made state between the checks (which would look like another program's file).
+        // It also proves the file can be written: a read-only file fails here.
         using (SqliteTransaction transaction = connection.BeginTransaction(deferred: false))
         {
+            Attempt? refusal = CheckOwner(connection, transaction);
+            if (refusal is null)
+            {
+                string check = Convert.ToString(Scalar(connection, "PRAGMA quick_check", transaction), CultureInfo.InvariantCulture) ?? "";
+                if (check != "ok") refusal = new Attempt(Verdict.Damaged, $"integrity check: {check}", null);
+            }
+            if (refusal is not null) return refusal;   // disposing the transaction rolls it back
+
             Run(connection,
                 "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL)",
                 transaction);
@@ -132,6 +120,25 @@ public sealed partial class SqlitePrefsStore
         try { Run(connection, "PRAGMA journal_mode = WAL"); }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is 5 /* SQLITE_BUSY */ or 6 /* SQLITE_LOCKED */) { }
         Run(connection, "PRAGMA synchronous = FULL");
+        return null;
+    }
+
+    /// <summary>Null when the file is ours or empty; otherwise why it must not be used.</summary>
+    private static Attempt? CheckOwner(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        long applicationId = (long)Scalar(connection, "PRAGMA application_id", transaction)!;
+        if (applicationId == ApplicationId)
+        {
+            long version = (long)Scalar(connection, "PRAGMA user_version", transaction)!;
+            return version > SchemaVersion
+                ? new Attempt(Verdict.Unwritable, $"written by a newer version of the game (layout {version})", null)
+                : null;
+        }
+        if (applicationId != 0)
+            return new Attempt(Verdict.Foreign, $"application id 0x{applicationId:X8}", null);
+
+        long objects = (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema", transaction)!;
+        return objects == 0 ? null : new Attempt(Verdict.Foreign, "it holds another program's tables", null);
     }
 
     /// <summary>Fills the cache from the table; returns how many rows had a form this version does not know.</summary>
@@ -241,10 +248,11 @@ public sealed partial class SqlitePrefsStore
         command.ExecuteNonQuery();
     }
 
-    private static object? Scalar(SqliteConnection connection, string sql)
+    private static object? Scalar(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
     {
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = sql;
+        command.Transaction = transaction;
         return command.ExecuteScalar();
     }
 }

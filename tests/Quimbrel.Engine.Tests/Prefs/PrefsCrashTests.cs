@@ -100,20 +100,41 @@ public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
         return n;
     }
 
+    /// <summary>Runs writers named w1, w2, ... at once on one file; each must finish cleanly, with no warning.</summary>
+    private void RunWriters(int writers, int rounds)
+    {
+        Process[] children = new Process[writers];
+        for (int i = 0; i < writers; i++)
+            children[i] = PrefsChildProcess.Start("writer", _fx.DbPath, $"w{i + 1}", rounds.ToString(CultureInfo.InvariantCulture));
+        foreach (Process p in children)
+        {
+            using (p)
+            {
+                Task<string> stderr = p.StandardError.ReadToEndAsync();
+                string stdout = p.StandardOutput.ReadToEnd();
+                Assert.True(p.WaitForExit(60_000));
+                Assert.True(p.ExitCode == 0 && stderr.Result.Length == 0, $"exit {p.ExitCode}: {stderr.Result}");
+                Assert.Equal("done", stdout.Trim());
+            }
+        }
+    }
+
+    [Fact]
+    public void Processes_that_create_the_file_at_the_same_time_all_take_it_as_theirs()
+    {
+        for (int attempt = 0; attempt < 8; attempt++)
+        {
+            foreach (string file in Directory.GetFiles(_fx.Folder)) File.Delete(file);
+            RunWriters(writers: 4, rounds: 2);
+            Assert.Empty(_fx.BrokenFiles);
+        }
+    }
+
     [Fact]
     public void Two_processes_writing_the_same_file_at_once_both_succeed_and_keep_every_value()
     {
         const int rounds = 300;
-        using Process first = PrefsChildProcess.Start("writer", _fx.DbPath, "w1", rounds.ToString(CultureInfo.InvariantCulture));
-        using Process second = PrefsChildProcess.Start("writer", _fx.DbPath, "w2", rounds.ToString(CultureInfo.InvariantCulture));
-        foreach (Process p in (Process[])[first, second])
-        {
-            string stdout = p.StandardOutput.ReadToEnd();
-            string stderr = p.StandardError.ReadToEnd();
-            Assert.True(p.WaitForExit(60_000));
-            Assert.True(p.ExitCode == 0 && stderr.Length == 0, $"exit {p.ExitCode}: {stderr}");
-            Assert.Equal("done", stdout.Trim());
-        }
+        RunWriters(writers: 2, rounds);
 
         _fx.OpenSqlite();
         Assert.Empty(_fx.Warnings);
