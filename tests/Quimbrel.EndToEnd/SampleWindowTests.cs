@@ -4,7 +4,7 @@ namespace Quimbrel.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed class SampleWindowTests(VirtualDisplay display)
 {
-    private const string Button = "Canvas/BtnSample";
+    private const string Button = "Canvas/Screen/BtnSample";
     private const string Clicked = "sample button clicked";
     private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(600);
 
@@ -56,7 +56,7 @@ public sealed class SampleWindowTests(VirtualDisplay display)
     [DisplayFact]
     public void TypedTextArrivesInTheInputField()
     {
-        const string field = "Canvas/InputCode";
+        const string field = "Canvas/Screen/InputCode";
         using GameSession s = Start(nameof(TypedTextArrivesInTheInputField));
         s.Click(field);
         s.Type("hello 42");

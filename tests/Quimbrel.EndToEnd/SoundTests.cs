@@ -9,7 +9,7 @@ public sealed class SoundTests(VirtualDisplay display)
     {
         using var s = new GameSession(display, nameof(TheMusicPlaysAndTheDiskDriverNoticeIsNoError),
             new GameOptions { Sample = true, RecordAudio = true });
-        s.WaitForObject("Canvas/BtnSample");
+        s.WaitForObject("Canvas/Screen/BtnSample");
         s.WaitUntil(() => AudioRecording.Seconds(s.AudioFile!) > 2, GameSession.DefaultTimeout, "two seconds of sound");
         double level = AudioRecording.Rms(s.AudioFile!, fromSeconds: 0.5);
         Assert.True(level > 0.02, $"the music is too quiet or missing: RMS {level:0.0000}");
@@ -22,11 +22,11 @@ public sealed class SoundTests(VirtualDisplay display)
     {
         using var s = new GameSession(display, nameof(MusicAtVolumeZeroIsSilentWhileClickEffectsStillSound),
             new GameOptions { Sample = true, RecordAudio = true });
-        LayoutObject slider = s.WaitForObject("Canvas/SldMusic");
+        LayoutObject slider = s.WaitForObject("Canvas/Screen/SldMusic");
         string file = s.AudioFile!;
         s.WaitUntil(() => AudioRecording.Seconds(file) > 1, GameSession.DefaultTimeout, "the music");
 
-        (int x, int y) = s.WaitForObject("Canvas/SldMusic/Handle").Center;
+        (int x, int y) = s.WaitForObject("Canvas/Screen/SldMusic/Handle").Center;
         s.Drag(x, y, (int)slider.X - 40, y); // past the left end: the value stops at 0
         s.WaitUntil(() => s.CountLog("sample music volume 0.00") == 1, GameSession.DefaultTimeout, "the volume at 0");
         // What is written from here on was mixed after the change (plus the device's short buffer).
@@ -36,7 +36,7 @@ public sealed class SoundTests(VirtualDisplay display)
         Assert.True(silent < 1e-4, $"music at volume 0 is not silent: RMS {silent:0.000000}");
 
         double clicksFrom = AudioRecording.Seconds(file);
-        s.Click("Canvas/BtnSample", 3);
+        s.Click("Canvas/Screen/BtnSample", 3);
         s.WaitUntil(() => s.CountLog("sample button clicked") == 3, GameSession.DefaultTimeout, "the clicks");
         s.WaitUntil(() => AudioRecording.Seconds(file) > clicksFrom + 1, GameSession.DefaultTimeout, "the clicks' sound");
         double clicks = AudioRecording.Rms(file, clicksFrom);

@@ -7,8 +7,8 @@ namespace Quimbrel.Sample;
 /// A sample screen of the toolkit, used to try the window end to end and for screenshots: a Chinese text, a
 /// button that counts its clicks (and logs "sample button clicked"), a group of three exclusive toggles, a slider
 /// for the music volume, an input field and a scrolling list of 30 rows, with the music "bg" when the sound
-/// exists. Paths: "Canvas/BtnSample", "Canvas/Difficulty/Tog…", "Canvas/SldMusic", "Canvas/InputCode",
-/// "Canvas/List/Content/Row1"….
+/// exists. Paths: "Canvas/Screen/BtnSample", "Canvas/Screen/Difficulty/Tog…", "Canvas/Screen/SldMusic",
+/// "Canvas/Screen/InputCode", "Canvas/Screen/List/Content/Row1"….
 /// </summary>
 public static class SampleScene
 {
@@ -20,6 +20,13 @@ public static class SampleScene
         RectTransform canvas = canvasObject.transform;
 
         Picture(Fill(canvas, "Background"), "bg_main", Image.Type.Simple).raycastTarget = false;
+        // The screen is designed for the 1080 x 1920 portrait canvas; in a wide window it shrinks to fit.
+        var screenObject = new GameObject("Screen");
+        RectTransform screen = screenObject.transform;
+        screen.SetParent(canvas);
+        screen.sizeDelta = new Vector2(1080, 1920);
+        screenObject.AddComponent<FitInCanvas>();
+        canvas = screen;
         Picture(Fill(canvas, "Panel", 60), "panel_plain").raycastTarget = false;
         Label(Place(canvas, "Title", 110, new Vector2(900, 110)), "温馨提示!", 80);
         Text body = Label(Place(canvas, "Body", 240, new Vector2(880, 260)),
@@ -43,7 +50,20 @@ public static class SampleScene
         InputField input = SampleControls.Input(canvas, "InputCode", "请输入兑换码!", 990);
         SampleControls.List(canvas, "List", 1150, 30);
 
-        SampleScreen screen = canvasObject.AddComponent<SampleScreen>();
-        screen.Bind(button, caption, toggles, slider, input);
+        SampleScreen behaviour = canvasObject.AddComponent<SampleScreen>();
+        behaviour.Bind(button, caption, toggles, slider, input);
+    }
+}
+
+/// <summary>Scales a fixed-size screen down, keeping its proportions, until it fits in its canvas.</summary>
+internal sealed class FitInCanvas : Component
+{
+    protected override void Update()
+    {
+        Canvas? canvas = transform.parent?.gameObject.GetComponent<Canvas>();
+        if (canvas is null) return;
+        Vector2 available = canvas.size, design = transform.sizeDelta;
+        float s = MathF.Min(1f, MathF.Min(available.X / design.X, available.Y / design.Y));
+        transform.localScale = new Vector3(s, s, 1);
     }
 }

@@ -72,6 +72,7 @@ internal static class SampleWidgets
         GameObject mark = Fill(go.transform, "Checkmark");
         Image on = Picture(mark, "tab_on");
         on.raycastTarget = false;
+        on.enabled = false; // shown by the toggle while it is on
         Label(Fill(go.transform, "Label"), caption, 48);
         Toggle toggle = go.AddComponent<Toggle>();
         toggle.targetGraphic = back;
