@@ -171,6 +171,8 @@ public sealed class GameSession : IDisposable
     public LayoutDump Resize(int width, int height)
     {
         long window = WaitForWindow();
+        // To the screen's corner first: a screenshot shows only the part of the window that is on the screen.
+        Tools.Run("xdotool", ["windowmove", window.ToString(CultureInfo.InvariantCulture), "0", "0"], _display);
         Tools.Run("xdotool", ["windowsize", window.ToString(CultureInfo.InvariantCulture),
             width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)], _display);
         return WaitForLayout(d => d.Window.Width == width && d.Window.Height == height);
