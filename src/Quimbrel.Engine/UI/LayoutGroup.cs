@@ -29,7 +29,18 @@ public abstract class LayoutGroup : Component, ILayoutGroupController
     /// <summary>Size of the group's content plus padding along an axis, what a size fitter asks.</summary>
     public abstract float GetPreferredSize(int axis);
 
-    void ILayoutGroupController.SetLayoutChildren(Vector2 ownSize) => Arrange(ownSize);
+    void ILayoutGroupController.SetLayoutChildren(Vector2 ownSize)
+    {
+        // Children that size themselves (a fitted text) do it first, so they are placed at their new size this frame.
+        List<RectTransform> all = transform._children;
+        for (int i = 0; i < all.Count; i++)
+        {
+            List<Component> comps = all[i].gameObject._components;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is ILayoutSelfController self && comps[c].enabled && !comps[c]._destroyed) self.SetLayoutSelf(ownSize);
+        }
+        Arrange(ownSize);
+    }
 
     protected abstract void Arrange(Vector2 ownSize);
 

@@ -231,6 +231,16 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(new RectF(10, 960 - 94 + 5, 100, 30), a.transform._screenRect);
         Assert.Equal(new RectF(10, 960 - 94 + 39, 100, 50), b.transform._screenRect);
 
+        // A child that fits its own size is placed at that size in the same frame.
+        GameObject row = UiFixture.Box("Row", _canvas.transform, 0, 300, 540, 100);
+        row.AddComponent<HorizontalLayoutGroup>().spacing = 10;
+        GameObject fitted = UiFixture.Box("Fitted", row.transform, 0, 0, 10, 100);
+        fitted.AddComponent<LayoutElement>().preferredWidth = 120;
+        fitted.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        GameObject after = UiFixture.Box("After", row.transform, 0, 0, 50, 100);
+        _host.Step();
+        Assert.Equal(130, after.transform._screenRect.x, 1);
+
         GameObject grid = UiFixture.Box("Grid", _canvas.transform, 0, 500, 320, 300);
         GridLayoutGroup g = grid.AddComponent<GridLayoutGroup>();
         g.cellSize = new Vector2(100, 100);
