@@ -6,7 +6,8 @@ namespace Quimbrel.Engine;
 /// The layout file for automation: with QUIMBREL_LAYOUT_DUMP=&lt;file&gt; set, after every drawn frame in which
 /// anything visible changed, the file is replaced atomically (written beside it, then renamed over it) by
 /// <c>{"frame", "window": {"width", "height"}, "objects": [{"path", "x", "y", "w", "h", "sprite"?, "text"?,
-/// "clickable"}]}</c>: every active object that draws or takes the pointer, in drawing order, in window pixels
+/// "clickable"}]}</c>: every active object that draws or takes the pointer and shows at least in part (not wholly
+/// outside the window or hidden by a mask), in drawing order, in window pixels
 /// from the top-left corner. A frame where nothing changed costs one hash over the draw list and allocates
 /// nothing; with the variable unset it costs nothing.
 /// </summary>
@@ -63,7 +64,7 @@ public static class LayoutDump
         for (int i = 0; i < items.Count; i++)
         {
             CanvasItem item = items[i];
-            if (item.element is not Graphic g || item.transform == previous) continue;
+            if (item.element is not Graphic g || item.transform == previous || !IsOnScreen(item)) continue;
             previous = item.transform;
             h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(item.transform));
             h.Add((int)MathF.Round(item.rect.x));
@@ -76,6 +77,15 @@ public static class LayoutDump
             h.Add(item.transform.gameObject.name);
         }
         return h.ToHashCode();
+    }
+
+    /// <summary>Some of it shows in the window: not empty, not wholly outside the window or hidden by its masks.</summary>
+    private static bool IsOnScreen(in CanvasItem item)
+    {
+        RectF r = item.rect;
+        if (r.width <= 0 || r.height <= 0) return false;
+        if (!r.Overlaps(new RectF(0, 0, CanvasTree.windowWidth, CanvasTree.windowHeight))) return false;
+        return !item.clipped || item.clip.Overlaps(r);
     }
 
     /// <summary>
@@ -115,7 +125,7 @@ public static class LayoutDump
             RectTransform? previous = null;
             foreach (CanvasItem item in items)
             {
-                if (item.element is not Graphic g || item.transform == previous) continue;
+                if (item.element is not Graphic g || item.transform == previous || !IsOnScreen(item)) continue;
                 previous = item.transform;
                 w.WriteStartObject();
                 w.WriteString("path", item.transform.gameObject.GetPath());

@@ -36,6 +36,10 @@ public sealed class DrawingAndDumpTests : IDisposable
         Engine.Text caption = label.AddComponent<Engine.Text>();
         caption.text = "闯关模式";
         caption.raycastTarget = false;
+        // A masked view whose second child lies wholly outside it: not in the layout file.
+        GameObject view = UiFixture.Box("View", layer.transform, 0, 0, 100, 100);
+        view.AddComponent<RectMask2D>();
+        UiFixture.Box("Outside", view.transform, 0, 300, 50, 50).AddComponent<Image>();
         var hidden = new GameObject("Hidden", layer.transform);
         hidden.AddComponent<Image>();
         hidden.SetActive(false);
@@ -103,8 +107,7 @@ public sealed class DrawingAndDumpTests : IDisposable
         // Bg and the button are plain rectangles (no picture); the hidden image is not drawn.
         Assert.Equal(2, _host.Backend.HeadlessRenderer.RectsFilled);
 
-        var view = UiFixture.Box("View", GameObject.Find("Canvas/NormalLayer")!.transform, 0, 0, 100, 100);
-        view.AddComponent<RectMask2D>();
+        var view = GameObject.Find("Canvas/NormalLayer/View")!;
         UiFixture.Box("Inside", view.transform, 0, 0, 50, 50).AddComponent<Image>();
         UiFixture.Box("Outside", view.transform, 500, 500, 50, 50).AddComponent<Image>();
         _host.Step();
