@@ -71,9 +71,8 @@ public static class Program
     /// <summary>The first scene: the sample screen when asked for, otherwise the game's own start-up.</summary>
     private static void StartScene(Options options)
     {
-        // Until the game's own start-up exists, the sample screen is also what opens by default.
-        _ = options.Sample;
-        Sample.SampleScene.Build();
+        if (options.Sample) Sample.SampleScene.Build();
+        else FirstScene.Build();
     }
 
     /// <summary>

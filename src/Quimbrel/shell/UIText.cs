@@ -16,6 +16,7 @@ public class UIText : Text
     public int OutlinePixel = 1;
     public LocalizationLanguage PreviewLanguage;
     [NoCopy] private object[]? _args;
+    [NoCopy] private ContentSizeFitter? _csf;
     [NoCopy] private Outline? _outline;
     private bool _subscribed;
 
@@ -24,6 +25,7 @@ public class UIText : Text
 
     protected override void Start()
     {
+        _csf = gameObject.GetComponent<ContentSizeFitter>();
         _outline = gameObject.GetComponent<Outline>();
         LocalizationManager.Instance.OnLanguageChanged += OnLanguageChanged;
         _subscribed = true;
@@ -41,6 +43,13 @@ public class UIText : Text
     {
         if (!string.IsNullOrEmpty(LanguageKey))
             text = Util.StringFormat(LocalizationManager.Instance.GetText(LanguageKey), _args);
+        if (_csf is not null)
+        {
+            // The box is fitted once per change, not in every frame's layout pass.
+            _csf.enabled = true;
+            _csf.Fit();
+            _csf.enabled = false;
+        }
         RefreshOutline();
     }
 
@@ -70,6 +79,7 @@ public class UIText : Text
     /// <summary>Design-time aid: shows the key's text in <see cref="PreviewLanguage"/>, without formatting.</summary>
     public void Preview()
     {
+        if (_csf is not null) _csf.enabled = true;
         if (!string.IsNullOrEmpty(LanguageKey))
             text = LocalizationManager.Instance.GetText(LanguageKey, PreviewLanguage);
     }

@@ -18,12 +18,22 @@ internal sealed class ShellTestHost : IDisposable
         PlayerPrefs.UseInMemory();
         ScriptableSingleton<GameSettings>.ResetInstance(settings);
         Singleton<LocalizationManager>.ResetInstance();
+        ComponentTypes.RegisterAssembly(typeof(UIMain).Assembly);
+        UIMain.CurGameModel = 0;
+        LevelData.MusicVolume = 1;
+        LevelData.SoundVolume = 1;
         Host = new HeadlessHost(width, height);
     }
 
     public CapturingLogSink Log => Host.Log;
 
     public IEnumerable<string> Errors => Log.Messages(LogLevel.Error);
+
+    public AssetManager Screens => AssetManager.Instance;
+
+    /// <summary>Path of a screen's object under its layer container, for the scripted pointer.</summary>
+    public static string PathOf(string screen, UILayer layer, string child = "") =>
+        $"Canvas/UIRoot/{layer}Layer/{screen}" + (child.Length > 0 ? "/" + child : "");
 
     public void Dispose()
     {

@@ -15,6 +15,8 @@ internal sealed class TemplateReader
     private static readonly Dictionary<(Type, string), string> Aliases = new()
     {
         [(typeof(Image), "spriteName")] = nameof(Image.sprite),
+        // "type" names the component itself, so the image's kind (Simple, Sliced, Filled) goes by this key.
+        [(typeof(Image), "imageType")] = nameof(Image.type),
     };
 
     private readonly string _name;

@@ -1,0 +1,20 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>
+/// The game's first scene: an object carrying the anti-addiction component and an object carrying the start-up
+/// component <see cref="Launch"/>, which refers to it. Everything else is built by the start-up itself.
+/// </summary>
+public static class FirstScene
+{
+    public static Launch Build()
+    {
+        // Screens are named in their templates by class name.
+        ComponentTypes.RegisterAssembly(typeof(FirstScene).Assembly);
+        TapTapSdk tapTap = new GameObject("TapTapSdk").AddComponent<TapTapSdk>();
+        Launch launch = new GameObject("Launch").AddComponent<Launch>();
+        launch.CurTapTap = tapTap;
+        return launch;
+    }
+}

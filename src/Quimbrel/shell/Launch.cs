@@ -1,0 +1,82 @@
+using Quimbrel.Engine;
+using Quimbrel.Sdks.Device;
+
+namespace Quimbrel;
+
+/// <summary>
+/// The start-up component of the first scene. At its start it listens for "FangChengMiFlag", then loads the
+/// tables, prepares the records and opens the main menu, in that order: the first-start progress has one entry
+/// per level of the tables, and the menu's music takes the stored volumes. It also owns the three mandatory
+/// anti-addiction notices, whose OK is the only way out.
+/// </summary>
+public sealed class Launch : Component
+{
+    private const string NoticeTitle = "温馨提示!";
+    private const string NoticeOk = "确定";
+
+    /// <summary>The anti-addiction component of the same scene.</summary>
+    public TapTapSdk? CurTapTap;
+
+    /// <summary>When set, the start-up adverts and the anti-addiction session are started.</summary>
+    public bool IsTiaoGuoTap = true;
+
+    protected override void Start()
+    {
+        MessengerHelper.Ensure();
+        Messenger.AddListener(MsgKey.FangChengMiFlag, PermissionLogic);
+        EnterGameLogic();
+    }
+
+    protected override void OnDestroy() => Messenger.RemoveListener(MsgKey.FangChengMiFlag, PermissionLogic);
+
+    public void EnterGameLogic()
+    {
+        // The advertising and anti-addiction SDKs are initialised here by the SDK manager (platform work).
+        ConfigManager.InitLoadAllConfig();
+        GameHelpCtrl.InitSaveFile();
+        GameHelpCtrl.InitTogSrSaveFile();
+        GameHelpCtrl.InitTogSjSaveFile();
+        AssetManager.Instance.Open<UIMain>([]);
+        int firstGame = LevelData.FirstGame;
+        if (IsTiaoGuoTap) PermissionLogicEnd();
+        if (firstGame == 1) GameHelpCtrl.UpdateFirstGame(2);
+    }
+
+    /// <summary>The listener of "FangChengMiFlag": the player may enter.</summary>
+    public void PermissionLogic()
+    {
+        if (IsTiaoGuoTap) PermissionLogicEnd();
+    }
+
+    /// <summary>
+    /// The steps once the player may enter: the splash and banner adverts through the SDK manager, then the
+    /// anti-addiction session. The platform work connects them.
+    /// </summary>
+    public void PermissionLogicEnd()
+    {
+    }
+
+    public void QuitGameLogic1() => ShowMandatoryNotice("防沉迷剩余时长0分钟!点击确定退出", QuitOnOk);
+
+    public void QuitGameLogic2() => ShowMandatoryNotice("防沉迷限制用户当前无法进行游戏!点击确定退出", QuitOnOk);
+
+    public void ShiMingLogic() => ShowMandatoryNotice("为响应防沉迷号召请先进行实名验证!", VerifyOnOk);
+
+    private static void QuitOnOk()
+    {
+        AssetManager.Instance.Close<UITiShi>();
+        AppLifetime.Quit();
+    }
+
+    private void VerifyOnOk()
+    {
+        AssetManager.Instance.Close<UITiShi>();
+        // The anti-addiction session is started again here (platform work).
+    }
+
+    private static void ShowMandatoryNotice(string message, Action onOk)
+    {
+        AssetManager.Instance.Open<UITiShi>([NoticeTitle, message, NoticeOk, "", 2, 3]);
+        if (AssetManager.Instance.Get<UITiShi>() is { } dialog) dialog.CallBackOkOnclik = onOk;
+    }
+}

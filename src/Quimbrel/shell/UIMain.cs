@@ -1,0 +1,114 @@
+using System.Reflection;
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>
+/// The main menu: the first screen, under every screen opened from it. Its three mode buttons record the chosen
+/// mode in <see cref="CurGameModel"/> before opening the mode's screen; it also leads to the redeem-code dialog,
+/// the settings and the more-games panel, plays the music "bg" on every showing and shows the contact line.
+/// </summary>
+public sealed class UIMain : UIBase
+{
+    private const string ContactPrefix = "联系我们:QQ群";
+
+    public Button BtnMore = null!;
+    public Button BtnGift = null!;
+    public Button BtnChuangGuan = null!;
+    public Button BtnSuiJi = null!;
+    public Button BtnShaungRen = null!;
+    public Button BtnQQ = null!;
+    public Button BtnSheZhi = null!;
+    public UIText TxtQQ = null!;
+
+    /// <summary>The mode last chosen here; 0 (no mode) until a mode button is pressed.</summary>
+    public static GameModel CurGameModel;
+
+    public static void SetGameMdoel(GameModel model) => CurGameModel = model;
+
+    public static GameModel GetGameMdoel() => CurGameModel;
+
+    public override void OnShow(object[] args)
+    {
+        SoundManager.Instance.PlayMusic("bg");
+        TxtQQ.text = ContactPrefix + GameHelpCtrl.QQ.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    protected override void Start() => AddOnClick();
+
+    protected override void OnDisable() => RemoveOnClick();
+
+    public void AddOnClick()
+    {
+        Add(BtnMore, MoreOnClick, 1.1f);
+        Add(BtnGift, GiftOnClick, 1.1f);
+        Add(BtnChuangGuan, ChuangGuanOnClick, 1.1f);
+        Add(BtnSuiJi, SuiJiOnClick, 1.1f);
+        Add(BtnShaungRen, ShuangRenOnClick, 1.1f);
+        Add(BtnSheZhi, SheZhiOnClick, 1.1f);
+        Add(BtnQQ, QQOnClick, 1.05f);
+    }
+
+    public void RemoveOnClick()
+    {
+        UIClickEvent.RemoveButtonClickEvent(BtnMore, MoreOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnGift, GiftOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnChuangGuan, ChuangGuanOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnSuiJi, SuiJiOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnShaungRen, ShuangRenOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnSheZhi, SheZhiOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnQQ, QQOnClick);
+    }
+
+    public void MoreOnClick() => AssetManager.Instance.Open<UIMoreGame>([GameHelpCtrl.StrMoreTiShiUrl]);
+
+    public void GiftOnClick() => ScreenOpener.Open("UIDuiHuanMa");
+
+    public void ChuangGuanOnClick()
+    {
+        CurGameModel = GameModel.ChuangGuanModel;
+        ScreenOpener.Open("UIDiffcultSelect");
+    }
+
+    public void SuiJiOnClick()
+    {
+        CurGameModel = GameModel.SuiJiModel;
+        ScreenOpener.Open("UISjRule");
+    }
+
+    public void ShuangRenOnClick()
+    {
+        CurGameModel = GameModel.ShuangRenModel;
+        ScreenOpener.Open("UISrRule");
+    }
+
+    public void SheZhiOnClick() => ScreenOpener.Open("UISheZhi");
+
+    /// <summary>The contact button has only its press feedback and click sound.</summary>
+    public void QQOnClick() { }
+
+    private static void Add(Button button, Action handler, float scale) =>
+        UIClickEvent.AddButtonClickEvent(button, handler, true, scale, true, SoundName.BtnOnClick, null, null);
+
+    /// <summary>
+    /// Opens a screen of the game by its class name with an empty argument array. The menu leads to screens
+    /// that other parts of the game provide; until a screen's class exists, its button opens nothing, exactly as
+    /// for a screen without a template.
+    /// </summary>
+    private static class ScreenOpener
+    {
+        private static readonly MethodInfo OpenMethod = typeof(AssetManager).GetMethod(nameof(AssetManager.Open))!;
+        private static readonly Dictionary<string, MethodInfo?> _byName = new(StringComparer.Ordinal);
+
+        public static void Open(string className)
+        {
+            if (!_byName.TryGetValue(className, out MethodInfo? open))
+            {
+                Type? screen = typeof(UIMain).Assembly.GetType("Quimbrel." + className);
+                open = screen is not null && typeof(UIBase).IsAssignableFrom(screen) ? OpenMethod.MakeGenericMethod(screen) : null;
+                _byName[className] = open;
+            }
+            open?.Invoke(AssetManager.Instance, [Array.Empty<object>()]);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>
+/// A toast: a short message that rises to local height 200 in 0.8 s and then destroys itself. Opened with
+/// <c>Open2</c>, so every message is a toast of its own; several may be on screen at once. It neither dims
+/// nor catches input.
+/// </summary>
+public sealed class UITiShi2 : UIBase
+{
+    private const float RiseTo = 200f;
+    private const float RiseSeconds = 0.8f;
+
+    public UIText TxtContent = null!;
+
+    public override void OnShow(object[] args) =>
+        SetTxtword(args.Length > 0 ? Convert.ToString(args[0], System.Globalization.CultureInfo.InvariantCulture) ?? "" : "");
+
+    public void SetTxtword(string info)
+    {
+        TxtContent.text = info;
+        transform.DOLocalMoveY(RiseTo, RiseSeconds).OnComplete(() => GameObject.Destroy(gameObject));
+    }
+}

@@ -1,0 +1,113 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel.Tests.Shell;
+
+public sealed class MainMenuTests : IDisposable
+{
+    private readonly ShellTestHost _shell = new();
+    private readonly UIMain _menu;
+
+    public MainMenuTests()
+    {
+        _shell.Screens.Open<UIMain>([]);
+        Host.Step();
+        _menu = _shell.Screens.Get<UIMain>()!;
+    }
+
+    public void Dispose() => _shell.Dispose();
+
+    private HeadlessHost Host => _shell.Host;
+
+    private static string Menu(string child) => ShellTestHost.PathOf("UIMain", UILayer.Normal, child);
+
+    [Fact]
+    public void ShowingTheMenuStartsTheMusicAndFillsTheContactLine()
+    {
+        Assert.Equal(("bg", 1f), (Host.Backend.RecordingAudio.MusicClip, Host.Backend.RecordingAudio.MusicVolume));
+        Assert.Equal("联系我们:QQ群" + GameHelpCtrl.QQ, _menu.TxtQQ.text);
+
+        _shell.Screens.Open<UIMain>([]);
+        Assert.Equal(2, Host.Backend.RecordingAudio.Log.Count(p => p.Music && p.Clip == "bg"));
+    }
+
+    [Fact]
+    public void TheModeButtonsRecordTheModeLastChosen()
+    {
+        Assert.Equal(0, (int)UIMain.GetGameMdoel());
+
+        Host.Tap(Menu("Modes/BtnSuiJi"));
+        Assert.Equal(GameModel.SuiJiModel, UIMain.CurGameModel);
+        Host.Tap(Menu("Modes/BtnShaungRen"));
+        Assert.Equal(GameModel.ShuangRenModel, UIMain.CurGameModel);
+        Host.Tap(Menu("Modes/BtnChuangGuan"));
+        Assert.Equal(GameModel.ChuangGuanModel, UIMain.GetGameMdoel());
+        UIMain.SetGameMdoel(GameModel.SuiJiModel);
+        Assert.Equal(GameModel.SuiJiModel, UIMain.CurGameModel);
+        Assert.Equal(3, ShellWidgets.Effects(Host).Count);
+        Assert.Empty(_shell.Errors);
+    }
+
+    [Fact]
+    public void TheContactButtonOnlyGivesFeedbackAndItsClick()
+    {
+        Host.Press(Menu("BtnQQ"));
+        Host.RunFor(0.3f);
+        Assert.Equal(new Vector3(1.05f, 1.05f, 1), _menu.BtnQQ.transform.localScale);
+        Host.Release(Menu("BtnQQ"));
+        Host.RunFor(0.3f);
+
+        Assert.Equal(Vector3.One, _menu.BtnQQ.transform.localScale);
+        Assert.Equal(["BtnOnClick"], ShellWidgets.Effects(Host));
+        Assert.True(_menu.gameObject.activeSelf);
+        Assert.Equal(0, (int)UIMain.CurGameModel);
+    }
+
+    [Fact]
+    public void TheMoreGamesButtonOpensThePanelOverTheMenuWithTheStoresText()
+    {
+        Host.Tap(Menu("BtnMore"));
+
+        UIMoreGame panel = _shell.Screens.Get<UIMoreGame>()!;
+        Assert.True(panel.gameObject.activeInHierarchy);
+        Assert.True(_menu.gameObject.activeSelf);
+        Assert.Equal(GameHelpCtrl.StrMoreTiShiUrl, panel.TxtContent.text);
+    }
+
+    [Fact]
+    public void ButtonsKeepWorkingAfterTheMenuWasHiddenAndShownAgain()
+    {
+        _shell.Screens.Close<UIMain>();
+        Host.Step();
+        _shell.Screens.Open<UIMain>([]);
+        Host.Step();
+
+        Host.Tap(Menu("Modes/BtnSuiJi"));
+        Assert.Equal(GameModel.SuiJiModel, UIMain.CurGameModel);
+        Assert.Single(ShellWidgets.Effects(Host));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(960, 960)]
+    public void EveryControlIsOnScreenAndNoTwoOverlapInPortraitAndLandscape(int width, int height)
+    {
+        Host.Backend.Resize(width, height);
+        Host.RunFor(0.1f);
+        var rects = new List<(string name, RectF rect)>();
+        foreach (string path in new[] { "BtnMore", "BtnGift", "Modes/BtnChuangGuan", "Modes/BtnSuiJi", "Modes/BtnShaungRen",
+                     "BtnQQ", "BtnSheZhi", "TxtQQ", "Title", "Decor/Mouse1", "Decor/Mouse2", "Decor/Mouse3", "Decor/Mouse4",
+                     "BtnGift/Caption", "BtnMore/Caption", "BtnQQ/Caption", "BtnSheZhi/Caption" })
+        {
+            RectF r = GameObject.Find(Menu(path))!.transform.GetScreenRect();
+            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width && r.yMax <= height, $"{path} {r} leaves the {width}x{height} window");
+            rects.Add((path, r));
+        }
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                bool nested = rects[j].name.StartsWith(rects[i].name + "/", StringComparison.Ordinal);
+                Assert.True(nested || !rects[i].rect.Overlaps(rects[j].rect), $"{rects[i].name} overlaps {rects[j].name} at {width}x{height}");
+            }
+    }
+}

@@ -1,0 +1,142 @@
+using Quimbrel.Engine;
+using Quimbrel.Sdks.Device;
+
+namespace Quimbrel.Tests.Shell;
+
+public sealed class StartUpTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("quimbrel-start-").FullName;
+    private ShellTestHost? _run;
+
+    public void Dispose()
+    {
+        _run?.Dispose();
+        PlayerPrefs.UseInMemory();
+        ConfigManager.Clear();
+        AppLifetime.OnQuit = null;
+        Permissions.Reset();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>A new process of the game on the same save file: nothing in memory, the first scene built, one frame run.</summary>
+    private ShellTestHost Start()
+    {
+        _run?.Dispose();
+        _run = new ShellTestHost();
+        PlayerPrefs.UseStore(SqlitePrefsStore.Open(Path.Combine(_folder, "prefs.db")));
+        ConfigManager.Clear();
+        LevelData.ListStageData = [];
+        LevelData.MusicVolume = LevelData.SoundVolume = 0;
+        LevelData.FirstGame = 0;
+        FirstScene.Build();
+        _run.Host.Step();
+        return _run;
+    }
+
+    private static int StoredFirstGame()
+    {
+        int now = LevelData.FirstGame;
+        Assert.True(LevelData.Load());
+        int stored = LevelData.FirstGame;
+        LevelData.FirstGame = now;
+        return stored;
+    }
+
+    [Fact]
+    public void AFreshStartLoadsTablesThenCreatesProgressThenShowsTheMenuWithItsMusic()
+    {
+        ShellTestHost run = Start();
+
+        // tables before records: the first-start progress has one entry per level of the tables
+        Assert.Equal(6, ConfigManager.LevelConfigs!.Count);
+        Assert.Equal(ConfigManager.LevelConfigs.Keys.Order(), LevelData.ListStageData.Select(e => e.LeveID).Order());
+        // records before the menu: its music plays at the first-start volume, not at an unloaded 0
+        Assert.Equal(("bg", 1f), (run.Host.Backend.RecordingAudio.MusicClip, run.Host.Backend.RecordingAudio.MusicVolume));
+        UIMain menu = run.Screens.Get<UIMain>()!;
+        Assert.True(menu.gameObject.activeInHierarchy);
+        Assert.Equal(2, StoredFirstGame());
+        Assert.Equal(5, LevelData.HuiqiCount);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void ASecondStartLoadsTheStoredProgressAndVolumesInsteadOfCreatingThem()
+    {
+        Start();
+        GameHelpCtrl.UpdateData(1, 1);
+        SoundManager.Instance.MusicVolume = 0.25f;
+        SoundManager.Instance.SoundVolume = 0.5f;
+
+        ShellTestHost second = Start();
+
+        Assert.Contains(1, GameHelpCtrl.GetLstTongguolevel(1)!);
+        Assert.Equal(2, GameHelpCtrl.GetCurPlayerLevel(1));
+        Assert.Equal(2, LevelData.FirstGame);
+        Assert.Equal(2, StoredFirstGame());
+        Assert.Equal(("bg", 0.25f), (second.Host.Backend.RecordingAudio.MusicClip, second.Host.Backend.RecordingAudio.MusicVolume));
+        Assert.Equal(0.5f, SoundManager.Instance.SoundVolume);
+    }
+
+    [Fact]
+    public void TheFirstSceneHoldsTheStartUpAndTheAntiAddictionObjects()
+    {
+        Start();
+        Launch launch = GameObject.Find("Launch")!.GetComponent<Launch>()!;
+
+        Assert.True(launch.IsTiaoGuoTap);
+        Assert.Same(GameObject.Find("TapTapSdk")!.GetComponent<TapTapSdk>(), launch.CurTapTap);
+        Assert.NotNull(GameObject.Find("MessengerHelper"));
+        Assert.True(Messenger.HasListeners(MsgKey.FangChengMiFlag));
+    }
+
+    public static TheoryData<string, string, bool> Notices => new()
+    {
+        { nameof(Launch.QuitGameLogic1), "防沉迷剩余时长0分钟!点击确定退出", true },
+        { nameof(Launch.QuitGameLogic2), "防沉迷限制用户当前无法进行游戏!点击确定退出", true },
+        { nameof(Launch.ShiMingLogic), "为响应防沉迷号召请先进行实名验证!", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Notices))]
+    public void AnAntiAddictionNoticeReplacesAShownQuestionAndItsOkIsTheOnlyWayOut(string notice, string message, bool quits)
+    {
+        ShellTestHost run = Start();
+        int quit = 0, questionOk = 0;
+        AppLifetime.OnQuit = () => quit++;
+        run.Screens.Open<UITiShi>(["提示", "是否重置闯关记录?", "好的", "不用了", 1, 3]);
+        run.Screens.Get<UITiShi>()!.CallBackOkOnclik = () => questionOk++;
+        Launch launch = GameObject.Find("Launch")!.GetComponent<Launch>()!;
+
+        typeof(Launch).GetMethod(notice)!.Invoke(launch, null);
+        run.Host.Step();
+        UITiShi dialog = run.Screens.Get<UITiShi>()!;
+        Assert.Equal(("温馨提示!", message, "确定"), (dialog.TxtTitle.text, dialog.TxtContent.text, dialog.TxtOK.text));
+        Assert.Equal((true, false), (dialog.BtnOk.gameObject.activeSelf, dialog.BtnCancel.gameObject.activeSelf));
+
+        run.Host.Tap(ShellTestHost.PathOf("UITiShi", UILayer.Top, "Panel/BtnOk"));
+
+        Assert.Equal((quits ? 1 : 0, 0), (quit, questionOk));
+        Assert.False(dialog.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void ThePermissionSequenceAsksAgainUntilEveryPermissionIsGranted()
+    {
+        ShellTestHost run = Start();
+        Launch launch = GameObject.Find("Launch")!.GetComponent<Launch>()!;
+        Permissions.Denied.Add("android.permission.READ_PHONE_STATE");
+        AndroidPermissionMgr mgr = AndroidPermissionMgr.Instance;
+
+        mgr.AppliacationPermission(launch);
+        run.Host.RunFor(0.5f);
+        Assert.Equal(2, mgr.index);
+        Assert.Equal(5, mgr.permissionList.Count);
+        Assert.True(Permissions.HasUserAuthorizedPermission("android.permission.READ_EXTERNAL_STORAGE"));
+
+        Permissions.Denied.Clear();
+        run.Host.RunFor(0.1f);
+        Assert.Equal(4, mgr.index);
+        Assert.All(mgr.permissionList, p => Assert.True(Permissions.HasUserAuthorizedPermission(p)));
+        Assert.Same(launch, mgr.CurLaunch);
+    }
+}
