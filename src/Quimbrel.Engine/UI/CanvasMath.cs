@@ -10,7 +10,11 @@ internal static class CanvasMath
         float y0 = origin.Y + scale.Y * local.y, y1 = origin.Y + scale.Y * local.yMax;
         if (x1 < x0) (x0, x1) = (x1, x0);
         if (y1 < y0) (y0, y1) = (y1, y0);
-        return new RectF(x0 * k, windowH - y1 * k, (x1 - x0) * k, (y1 - y0) * k);
+        // Corners snap to whole pixels (each corner alone, so neighbours stay seamless): edges of pictures and
+        // 9-slice panels stay sharp instead of being filtered across two pixels.
+        float left = MathF.Round(x0 * k), right = MathF.Round(x1 * k);
+        float top = MathF.Round(windowH - y1 * k), bottom = MathF.Round(windowH - y0 * k);
+        return new RectF(left, top, right - left, bottom - top);
     }
 
     /// <summary>A window-pixel point in the local space of an object placed at <paramref name="origin"/> with <paramref name="scale"/>.</summary>
