@@ -1,0 +1,66 @@
+using System.Globalization;
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>
+/// The redeem-code dialog of the main menu: the player types a code from the contact group and, once per player
+/// (until a progress reset), receives extra take-backs. The code must equal an accepted code exactly (no
+/// trimming, same letter case); every outcome is told in a toast. Each opening empties the input.
+/// </summary>
+public sealed class UIDuiHuanMa : UIBase
+{
+    private const string Empty = "请输入兑换码!";
+    private const string Wrong = "兑换码错误,兑换失败!";
+    private const string Redeemed = "兑换成功!";
+    private const string UsedUp = "领取次数已经用完,请联系官方!";
+
+    public Button BtnOk = null!;
+    public Button BtnCancel = null!;
+    public UIText TxtContent = null!;
+    public InputField CurInputField = null!;
+
+    public override void OnShow(object[] args) => SetTxtword();
+
+    public void SetTxtword()
+    {
+        TxtContent.text = "加入官方QQ群" + GameHelpCtrl.QQ.ToString(CultureInfo.InvariantCulture) + "领取兑换码";
+        CurInputField.text = "";
+    }
+
+    protected override void Start() => AddOnClick();
+
+    protected override void OnDisable() => RemoveOnClick();
+
+    public void AddOnClick()
+    {
+        UIClickEvent.AddButtonClickEvent(BtnOk, OkOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+    }
+
+    public void RemoveOnClick()
+    {
+        UIClickEvent.RemoveButtonClickEvent(BtnOk, OkOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnCancel, CancelOnClick);
+    }
+
+    /// <summary>Checks the text as typed and redeems it when it is an accepted code and the allowance is left.</summary>
+    public void OkOnClick()
+    {
+        string text = CurInputField.text;
+        if (text.Length == 0) Toast(Empty);
+        else if (!GameHelpCtrl.JudgeDuiHuanMa(text)) Toast(Wrong);
+        else if (LevelData.DuiHuanMaCount < GameHelpCtrl.DuiHuanMaMaxCout)
+        {
+            GameHelpCtrl.UpdateHuiqiCount(LevelData.HuiqiCount + GameHelpCtrl.AddHuiQiCount2);
+            Toast(Redeemed);
+            GameHelpCtrl.UpdateDuiHuanMaCount(LevelData.DuiHuanMaCount + 1);
+            CancelOnClick();
+        }
+        else Toast(UsedUp);
+    }
+
+    public void CancelOnClick() => AssetManager.Instance.Close<UIDuiHuanMa>();
+
+    private static void Toast(string message) => AssetManager.Instance.Open2<UITiShi2>([message]);
+}

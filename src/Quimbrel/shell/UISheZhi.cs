@@ -1,0 +1,82 @@
+using Quimbrel.Engine;
+using Quimbrel.Sdks.Device;
+
+namespace Quimbrel;
+
+/// <summary>
+/// The settings screen: the music and effect volumes (heard at once and stored at once, on every change of a
+/// slider, so a drag stores each value it passes), the reset of the level-mode progress behind a question, and
+/// the version line. It holds no state of its own: the volumes live in the sound manager and the progress store.
+/// </summary>
+public sealed class UISheZhi : UIBase
+{
+    private const string VersionPrefix = "版本号:";
+
+    public Button BtnCancel = null!;
+    public Button BtnChongzhi = null!;
+    public Slider MusicSlider = null!;
+    public Slider SoundSlider = null!;
+    public UIText TxtBanbenhao = null!;
+
+    public override void OnShow(object[] args) => SetDisplay();
+
+    /// <summary>
+    /// Shows the stored volumes and gives them to the sound manager. The first filling runs before the start
+    /// handler is attached, so it raises no handler; later fillings find the sliders already at those values.
+    /// </summary>
+    public void SetDisplay()
+    {
+        MusicSlider.value = LevelData.MusicVolume;
+        SoundManager.Instance.MusicVolume = LevelData.MusicVolume;
+        SoundSlider.value = LevelData.SoundVolume;
+        SoundManager.Instance.SoundVolume = LevelData.SoundVolume;
+        TxtBanbenhao.text = VersionPrefix + DeviceInfo.AppVersion;
+    }
+
+    protected override void Start() => AddOnClick();
+
+    protected override void OnDisable() => RemoveOnClick();
+
+    public void AddOnClick()
+    {
+        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnChongzhi, ChongzhiOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        // The sliders get no press feedback and no click sound: dragging one would click at every step.
+        MusicSlider.onValueChanged.AddListener(MusicSliderOnclick);
+        SoundSlider.onValueChanged.AddListener(SoundSliderOnclick);
+    }
+
+    /// <summary>Leaves the registrations of the buttons in place and does not touch the sliders.</summary>
+    public void RemoveOnClick()
+    {
+        UIClickEvent.RemoveButtonClickEvent(BtnCancel, CancelOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnChongzhi, ChongzhiOnClick);
+    }
+
+    public void CancelOnClick() => AssetManager.Instance.Close<UISheZhi>();
+
+    /// <summary>Asks before resetting; the settings stay open under the question whatever the answer.</summary>
+    public void ChongzhiOnClick()
+    {
+        AssetManager.Instance.Open<UITiShi>(["提示", "是否重置闯关记录?", "好的", "不用了", 1, 3]);
+        if (AssetManager.Instance.Get<UITiShi>() is { } dialog) dialog.CallBackOkOnclik = ResetProgress;
+    }
+
+    public void MusicSliderOnclick(float num)
+    {
+        SoundManager.Instance.MusicVolume = num;
+        GameHelpCtrl.UpdateMusicVolume(SoundManager.Instance.MusicVolume);
+    }
+
+    public void SoundSliderOnclick(float num)
+    {
+        SoundManager.Instance.SoundVolume = num;
+        GameHelpCtrl.UpdateSoundVolume(SoundManager.Instance.SoundVolume);
+    }
+
+    private static void ResetProgress()
+    {
+        GameHelpCtrl.RestSaveFile();
+        AssetManager.Instance.Close<UITiShi>();
+    }
+}

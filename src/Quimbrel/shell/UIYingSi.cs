@@ -1,0 +1,75 @@
+using Quimbrel.Engine;
+using Quimbrel.Sdks.Device;
+
+namespace Quimbrel;
+
+/// <summary>
+/// The privacy-consent screen: the consent text, the service agreement and the privacy policy (opened in the
+/// user's browser), and the check box by which the player states having read and agreed to them. OK with the box
+/// ticked hides the screen, sets the first-game flag to 2 and broadcasts "FangChengMiFlag"; OK without it shows a
+/// toast and stores nothing; refusing quits at once, with nothing stored, so the next start asks again.
+/// The second opening of a link (either link) ticks the box once; later openings leave it as the player set it.
+/// </summary>
+public sealed class UIYingSi : UIBase
+{
+    private const string TickFirst = "请勾选我已阅读并同意完整版!";
+
+    public Button BtnOk = null!;
+    public Button BtnCancel = null!;
+    public Button BtnFuWu = null!;
+    public Button BtnYingSi = null!;
+    public Toggle TogTongYi = null!;
+    public UIText TxtContent = null!;
+    /// <summary>Links opened on this screen object, both links together; not stored.</summary>
+    [NoCopy] public int IsCount;
+
+    public override void OnShow(object[] args) => SetTxtword();
+
+    public void SetTxtword() => TxtContent.text = GameHelpCtrl.StrXieYi;
+
+    protected override void Start() => AddOnClick();
+
+    protected override void OnDisable() => RemoveOnClick();
+
+    public void AddOnClick()
+    {
+        UIClickEvent.AddButtonClickEvent(BtnOk, OkOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnFuWu, FuWuOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnYingSi, YingSiOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+    }
+
+    public void RemoveOnClick()
+    {
+        UIClickEvent.RemoveButtonClickEvent(BtnOk, OkOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnCancel, CancelOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnFuWu, FuWuOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnYingSi, YingSiOnClick);
+    }
+
+    public void OkOnClick()
+    {
+        if (!TogTongYi.isOn)
+        {
+            AssetManager.Instance.Open2<UITiShi2>([TickFirst]);
+            return;
+        }
+        AssetManager.Instance.Close<UIYingSi>();
+        GameHelpCtrl.UpdateFirstGame(2);
+        MessengerHelper.Ensure();
+        Messenger.Broadcast(MsgKey.FangChengMiFlag);
+    }
+
+    public void CancelOnClick() => AppLifetime.Quit();
+
+    public void FuWuOnClick() => OpenLink(GameHelpCtrl.FuWuUrl);
+
+    public void YingSiOnClick() => OpenLink(GameHelpCtrl.YingSiUrl);
+
+    private void OpenLink(string url)
+    {
+        WebBrowser.OpenURL(url);
+        IsCount++;
+        if (IsCount == 2) TogTongYi.isOn = true;
+    }
+}

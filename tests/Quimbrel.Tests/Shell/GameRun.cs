@@ -1,0 +1,103 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel.Tests.Shell;
+
+/// <summary>
+/// One run of the game on the headless backend over a preference file that outlives it, so that a test can quit
+/// and start again as a player would: <see cref="Restart"/> ends the run, forgets every persisted value held in
+/// memory and starts a new run over the same file. Each run loads the shipped tables and the records, as the
+/// start-up does, and plays the menu music. Dispose ends the run and removes the file.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("quimbrel-run-").FullName;
+    private readonly int _width, _height;
+    private readonly string _shippedRoot = Resources.Root;
+
+    public HeadlessHost Host { get; private set; } = null!;
+
+    public GameRun(int width = 540, int height = 960)
+    {
+        (_width, _height) = (width, height);
+        Start();
+    }
+
+    public string PrefsFile => Path.Combine(_folder, "prefs.db");
+
+    public RecordingAudioDevice Audio => Host.Backend.RecordingAudio;
+
+    public AssetManager Screens => AssetManager.Instance;
+
+    /// <summary>Path of a screen's object (and a descendant) under its layer, for the scripted finger.</summary>
+    public static string PathOf(string screen, UILayer layer, string child = "") =>
+        $"Canvas/UIRoot/{layer}Layer/{screen}" + (child.Length > 0 ? "/" + child : "");
+
+    /// <summary>Effects played since the device was last cleared, as (clip, volume).</summary>
+    public List<(string Clip, float Volume)> Effects() =>
+        Audio.Log.Where(p => !p.Music).Select(p => (p.Clip, p.Volume)).ToList();
+
+    /// <summary>The texts of the toasts on screen now, oldest first.</summary>
+    public List<string> Toasts()
+    {
+        var texts = new List<string>();
+        if (GameObject.Find("Canvas/UIRoot/TopLayer") is not { } layer) return texts;
+        for (int i = 0; i < layer.transform.childCount; i++)
+        {
+            GameObject child = layer.transform.GetChild(i).gameObject;
+            if (!child.IsDestroyed && child.activeInHierarchy && child.GetComponent<UITiShi2>() is { } toast)
+                texts.Add(toast.TxtContent.text);
+        }
+        return texts;
+    }
+
+    public void Restart()
+    {
+        Stop();
+        Start();
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private void Start()
+    {
+        ForgetRecords();
+        PlayerPrefs.UseStore(SqlitePrefsStore.Open(PrefsFile));
+        ScriptableSingleton<GameSettings>.ResetInstance();
+        Singleton<LocalizationManager>.ResetInstance();
+        ComponentTypes.RegisterAssembly(typeof(UISheZhi).Assembly);
+        Messenger.Reset();
+        Host = new HeadlessHost(_width, _height);
+        ConfigManager.InitLoadAllConfig();
+        GameHelpCtrl.InitSaveFile();
+        GameHelpCtrl.InitTogSrSaveFile();
+        GameHelpCtrl.InitTogSjSaveFile();
+        SoundManager.Instance.PlayMusic("bg");
+        Host.Step();
+    }
+
+    private void Stop()
+    {
+        Host.Dispose();
+        PlayerPrefs.UseInMemory(); // closes the file, as the end of the process does
+        Messenger.Reset();
+        ConfigManager.Clear();
+        Singleton<LocalizationManager>.ResetInstance();
+        ScriptableSingleton<GameSettings>.ResetInstance();
+        if (Resources.Root != _shippedRoot) Resources.Root = _shippedRoot;
+    }
+
+    /// <summary>The values a fresh process holds before it loads anything.</summary>
+    private static void ForgetRecords()
+    {
+        LevelData.HuiqiCount = 0;
+        LevelData.DuiHuanMaCount = 0;
+        LevelData.MusicVolume = 0;
+        LevelData.SoundVolume = 0;
+        LevelData.FirstGame = 0;
+        LevelData.ListStageData = [];
+    }
+}
