@@ -99,7 +99,7 @@ internal static unsafe class Program
     /// <summary>One line of text rasterised into a white texture with the glyph coverage as alpha.</summary>
     private static IntPtr RenderText(SDL_Renderer* renderer, StbTrueType.stbtt_fontinfo font, string text, float pixels, out int width, out int height)
     {
-        float scale = StbTrueType.stbtt_ScaleForPixelHeight(font, pixels);
+        float scale = StbTrueType.stbtt_ScaleForMappingEmToPixels(font, pixels); // em size, as the toolkit's font size
         int ascent, descent, gap;
         StbTrueType.stbtt_GetFontVMetrics(font, &ascent, &descent, &gap);
         int baseline = (int)(ascent * scale);

@@ -65,6 +65,9 @@ public sealed class SampleWindowTests(VirtualDisplay display)
         s.WaitForLayout(d => d.Find(field + "/Text")?.Text == "hello 42兑换码");
         Assert.Equal(1, s.CountLog("sample input: hello 42兑换码"));
         s.Screenshot("typed");
+        // Editing keys: the last character goes, then the first, then a character at the caret moved left.
+        s.Keys("BackSpace", "Home", "Delete", "End", "Left", "Left", "x");
+        s.WaitForLayout(d => d.Find(field + "/Text")?.Text == "ello 42x兑换");
     }
 
     [DisplayFact]

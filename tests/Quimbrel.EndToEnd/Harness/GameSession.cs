@@ -188,6 +188,13 @@ public sealed class GameSession : IDisposable
         Tools.Run("xdotool", ["type", "--delay", ascii ? "20" : "150", "--", text], _display);
     }
 
+    /// <summary>Presses and releases keys by their X names ("BackSpace", "Home", "ctrl+v"), one after another.</summary>
+    public void Keys(params string[] keys)
+    {
+        WaitForWindow();
+        Tools.Run("xdotool", ["key", "--delay", "40", .. keys], _display);
+    }
+
     /// <summary>Presses at one point, moves to another and releases there (window pixels).</summary>
     public void Drag(int fromX, int fromY, int toX, int toY)
     {
