@@ -16,7 +16,7 @@ internal interface IKeyboardReceiver
 /// <item>The topmost active raycast-target graphic under the pointer, inside every mask above it, is hit; each
 /// event goes to the nearest object from there up that handles it.</item>
 /// <item>Enter and exit go to every object between the old and new hit and their common ancestor, also during
-/// a drag.</item>
+/// a drag; a pressed pointer that jumps far between two events enters every object on the straight path.</item>
 /// <item>A press that moves <see cref="pixelDragThreshold"/> pixels or more from where it began begins a drag
 /// on the pressed object's drag handler; from then on it is no longer a click, and the end of the drag goes to
 /// that same handler.</item>
@@ -158,41 +158,72 @@ public sealed class EventSystem : IFrameSystem
     private void PointerMove(in InputEvent e)
     {
         PointerEventData d = Pointer(e.PointerId);
+        if (d.pressed) CrossOver(d, e.Position);
         GameObject? hit = Locate(d, e.Position);
+        // The drag begins before the pointer enters what it moved onto, so that object already sees a drag.
+        if (d.pressed) TryBeginDrag(d);
         UpdateHover(d, hit);
-        if (d.pressed) ProcessDrag(d);
+        if (d.pressed) SendDrag(d);
     }
 
     private void PointerUp(in InputEvent e)
     {
         PointerEventData d = Pointer(e.PointerId);
+        if (d.pressed) CrossOver(d, e.Position);
         GameObject? hit = Locate(d, e.Position);
+        if (d.pressed && d.delta != Vector2.Zero) TryBeginDrag(d);
         UpdateHover(d, hit);
         if (!d.pressed) return;
-        if (d.delta != Vector2.Zero) ProcessDrag(d);
+        if (d.delta != Vector2.Zero) SendDrag(d);
         ReleasePress(d, hit, allowClick: true);
         // A finger that leaves the glass is no longer over anything; the mouse keeps hovering.
         if (d.pointerId != 0) UpdateHover(d, null);
     }
 
-    private void ProcessDrag(PointerEventData d)
+    /// <summary>Distance between the points at which a fast pressed movement is sampled for enter and exit.</summary>
+    private const float CrossingStep = 8f;
+
+    /// <summary>
+    /// A pressed pointer that jumps between two events (a fast swipe) still enters every object on its way:
+    /// the straight path from the last position is sampled every few pixels, each sample a hover update.
+    /// </summary>
+    private void CrossOver(PointerEventData d, Vector2 to)
     {
-        if (d.pointerDrag is null) return;
-        if (!d.dragging)
+        Vector2 from = d.position;
+        float length = Vector2.Distance(from, to);
+        int steps = (int)(length / CrossingStep);
+        if (steps < 2) return;
+        CanvasTree.Rebuild();
+        for (int i = 1; i < steps; i++)
         {
-            float threshold = pixelDragThreshold;
-            if (d.useDragThreshold && (d.position - d.pressPosition).LengthSquared() < threshold * threshold) return;
-            d.dragging = true;
-            d.eligibleForClick = false;
-            ExecuteEvents.Execute(d.pointerDrag, d, ExecuteEvents.beginDragHandler);
-            if (d.pointerPress is not null && d.pointerPress != d.pointerDrag)
-            {
-                ExecuteEvents.Execute(d.pointerPress, d, ExecuteEvents.pointerUpHandler);
-                d.pointerPress = null;
-                d.rawPointerPress = null;
-            }
+            Vector2 p = Vector2.Lerp(from, to, i / (float)steps);
+            d.position = p;
+            TryBeginDrag(d);
+            UpdateHover(d, HitTest(p));
         }
-        if (d.pointerDrag is not null) ExecuteEvents.Execute(d.pointerDrag, d, ExecuteEvents.dragHandler);
+        d.position = from;
+    }
+
+    /// <summary>Begins the drag of a press that has moved far enough (at once for a handler without threshold).</summary>
+    private void TryBeginDrag(PointerEventData d)
+    {
+        if (d.pointerDrag is null || d.dragging) return;
+        float threshold = pixelDragThreshold;
+        if (d.useDragThreshold && (d.position - d.pressPosition).LengthSquared() < threshold * threshold) return;
+        d.dragging = true;
+        d.eligibleForClick = false;
+        ExecuteEvents.Execute(d.pointerDrag, d, ExecuteEvents.beginDragHandler);
+        if (d.pointerPress is not null && d.pointerPress != d.pointerDrag)
+        {
+            ExecuteEvents.Execute(d.pointerPress, d, ExecuteEvents.pointerUpHandler);
+            d.pointerPress = null;
+            d.rawPointerPress = null;
+        }
+    }
+
+    private static void SendDrag(PointerEventData d)
+    {
+        if (d.dragging && d.pointerDrag is not null) ExecuteEvents.Execute(d.pointerDrag, d, ExecuteEvents.dragHandler);
     }
 
     private static void ReleasePress(PointerEventData d, GameObject? hit, bool allowClick)

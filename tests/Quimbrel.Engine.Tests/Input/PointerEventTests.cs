@@ -67,6 +67,20 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void A_fast_swipe_that_jumps_over_a_target_in_one_event_still_enters_it()
+    {
+        Target("A", 0, 0); Target("B", 150, 0); Target("C", 300, 0);
+        _host.Press(50, 910);
+        _host.Move(350, 910); // one event from A straight to C
+        _host.Release(350, 910);
+        Assert.Equal(["A:Enter", "B:Enter", "C:Enter"], Events.Where(e => e.EndsWith(":Enter")));
+        Assert.Equal(1, Count("A:BeginDrag"));
+        Assert.Equal(1, Count("A:EndDrag"));
+        // The drag has begun before the swipe reaches B, so B is entered during a drag.
+        Assert.True(Events.IndexOf("A:BeginDrag") < Events.IndexOf("B:Enter"));
+    }
+
+    [Fact]
     public void A_tap_in_one_frame_on_a_button_clicks_it_once()
     {
         GameObject go = UiFixture.Box("Btn", _canvas.transform, 0, 0, 200, 100);
