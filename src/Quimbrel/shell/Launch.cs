@@ -38,8 +38,15 @@ public sealed class Launch : Component
         GameHelpCtrl.InitTogSjSaveFile();
         AssetManager.Instance.Open<UIMain>([]);
         int firstGame = LevelData.FirstGame;
+        // A first start asks for consent over the menu and goes on only when the player agrees: the consent
+        // screen then stores the flag 2 and broadcasts "FangChengMiFlag", whose listener runs the entry steps.
+        // Refusing quits with the flag still 1, so the next start asks again; no consent is stored unasked.
+        if (firstGame == 1)
+        {
+            AssetManager.Instance.Open<UIYingSi>([]);
+            return;
+        }
         if (IsTiaoGuoTap) PermissionLogicEnd();
-        if (firstGame == 1) GameHelpCtrl.UpdateFirstGame(2);
     }
 
     /// <summary>The listener of "FangChengMiFlag": the player may enter.</summary>

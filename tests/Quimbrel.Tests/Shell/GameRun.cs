@@ -5,20 +5,22 @@ namespace Quimbrel.Tests.Shell;
 /// <summary>
 /// One run of the game on the headless backend over a preference file that outlives it, so that a test can quit
 /// and start again as a player would: <see cref="Restart"/> ends the run, forgets every persisted value held in
-/// memory and starts a new run over the same file. Each run loads the shipped tables and the records, as the
-/// start-up does, and plays the menu music. Dispose ends the run and removes the file.
+/// memory and starts a new run over the same file. Each run builds the first scene and lets the start-up run (tables,
+/// records, main menu with its music); when it asks for consent, the run agrees by finger unless told not to.
+/// Dispose ends the run and removes the file.
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("quimbrel-run-").FullName;
     private readonly int _width, _height;
+    private readonly bool _agree;
     private readonly string _shippedRoot = Resources.Root;
 
     public HeadlessHost Host { get; private set; } = null!;
 
-    public GameRun(int width = 540, int height = 960)
+    public GameRun(int width = 540, int height = 960, bool agreeToConsent = true)
     {
-        (_width, _height) = (width, height);
+        (_width, _height, _agree) = (width, height, agreeToConsent);
         Start();
     }
 
@@ -50,10 +52,22 @@ internal sealed class GameRun : IDisposable
         return texts;
     }
 
+    /// <summary>The consent screen, when it is shown now.</summary>
+    public UIYingSi? Consent => Screens.Get<UIYingSi>() is { } c && c.gameObject.activeInHierarchy ? c : null;
+
     public void Restart()
     {
         Stop();
         Start();
+    }
+
+    /// <summary>Ticks the consent's box and agrees, by finger.</summary>
+    public void Agree()
+    {
+        string panel = PathOf("UIYingSi", UILayer.Pop, "Panel/");
+        if (!Consent!.TogTongYi.isOn) Host.Tap(panel + "TogTongYi/Box");
+        Host.Tap(panel + "BtnOk");
+        Host.Step();
     }
 
     public void Dispose()
@@ -71,12 +85,9 @@ internal sealed class GameRun : IDisposable
         ComponentTypes.RegisterAssembly(typeof(UISheZhi).Assembly);
         Messenger.Reset();
         Host = new HeadlessHost(_width, _height);
-        ConfigManager.InitLoadAllConfig();
-        GameHelpCtrl.InitSaveFile();
-        GameHelpCtrl.InitTogSrSaveFile();
-        GameHelpCtrl.InitTogSjSaveFile();
-        SoundManager.Instance.PlayMusic("bg");
+        FirstScene.Build();
         Host.Step();
+        if (_agree && Consent is not null) Agree();
     }
 
     private void Stop()

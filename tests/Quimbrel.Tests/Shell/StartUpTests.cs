@@ -54,7 +54,9 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(("bg", 1f), (run.Host.Backend.RecordingAudio.MusicClip, run.Host.Backend.RecordingAudio.MusicVolume));
         UIMain menu = run.Screens.Get<UIMain>()!;
         Assert.True(menu.gameObject.activeInHierarchy);
-        Assert.Equal(2, StoredFirstGame());
+        // the first start waits for the player's consent before it stores the flag 2
+        Assert.True(run.Screens.Get<UIYingSi>()!.gameObject.activeInHierarchy);
+        Assert.Equal(1, StoredFirstGame());
         Assert.Equal(5, LevelData.HuiqiCount);
         Assert.Empty(run.Errors);
     }
@@ -62,7 +64,9 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public void ASecondStartLoadsTheStoredProgressAndVolumesInsteadOfCreatingThem()
     {
-        Start();
+        ShellTestHost first = Start();
+        first.Screens.Get<UIYingSi>()!.TogTongYi.isOn = true;
+        first.Host.Tap(ShellTestHost.PathOf("UIYingSi", UILayer.Pop, "Panel/BtnOk"));
         GameHelpCtrl.UpdateData(1, 1);
         SoundManager.Instance.MusicVolume = 0.25f;
         SoundManager.Instance.SoundVolume = 0.5f;

@@ -6,7 +6,7 @@ namespace Quimbrel.Tests.Shell;
 /// <summary>The consent screen, driven by a finger: agreeing, refusing, the links and the check box.</summary>
 public sealed class UIYingSiTests : IDisposable
 {
-    private readonly GameRun _run = new();
+    private readonly GameRun _run = new(agreeToConsent: false);
     private readonly List<Uri> _opened = [];
     private int _quits;
     private int _broadcasts;
@@ -16,8 +16,6 @@ public sealed class UIYingSiTests : IDisposable
         WebBrowser.Opener = _opened.Add;
         AppLifetime.OnQuit = () => _quits++;
         Messenger.AddListener(MsgKey.FangChengMiFlag, () => _broadcasts++);
-        _run.Screens.Open<UIYingSi>([]);
-        Host.Step();
     }
 
     public void Dispose()
