@@ -17,4 +17,13 @@ if [ ${#need[@]} -gt 0 ]; then
 fi
 
 dotnet build Quimbrel.sln -c Release -nologo -v quiet
-dotnet test Quimbrel.sln -c Release --no-build -nologo -v quiet --logger "console;verbosity=normal" "$@"
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+set +e
+dotnet test Quimbrel.sln -c Release --no-build -nologo -v quiet --logger "console;verbosity=normal" "$@" 2>&1 | tee "$log"
+rc=${PIPESTATUS[0]}
+set -e
+# One closing line over every test assembly.
+awk '/^[ \t]+Passed: [0-9]+/ {p+=$2} /^[ \t]+Failed: [0-9]+/ {f+=$2} /^[ \t]+Skipped: [0-9]+/ {s+=$2}
+     END {printf "%d passed, %d failed, %d skipped\n", p, f, s}' "$log"
+exit "$rc"
