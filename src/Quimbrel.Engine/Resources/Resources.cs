@@ -80,10 +80,14 @@ public static class Resources
         }
     }
 
-    /// <summary>The bytes of the resource at <paramref name="path"/> (a copy the caller may keep), or null.</summary>
-    public static byte[]? LoadBytes(string path)
+    /// <summary>
+    /// The bytes of the resource at <paramref name="path"/> (a copy the caller may keep), or null. Where files of
+    /// several kinds share the name ("UI/atlas" as .json and .png), a file with one of
+    /// <paramref name="preferredExtensions"/> (in that order) is taken first.
+    /// </summary>
+    public static byte[]? LoadBytes(string path, params ReadOnlySpan<string> preferredExtensions)
     {
-        string? file = FindFile(path);
+        string? file = FindFile(path, preferredExtensions);
         return file is null ? null : (byte[]?)ReadCached(file)?.Clone();
     }
 

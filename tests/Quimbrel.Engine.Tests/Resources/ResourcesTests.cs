@@ -57,6 +57,8 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal("RIFF"u8.ToArray(), Resources.LoadBytes("Sounds/bg"));
         Assert.Equal("RIFF"u8.ToArray(), Resources.LoadBytes("Sounds/BG"));
         Assert.Equal("text wins", Resources.LoadText("Shared/x"));
+        Assert.Equal("wav"u8.ToArray(), Resources.LoadBytes("Shared/x", ".wav"));
+        Assert.Equal("text wins"u8.ToArray(), Resources.LoadBytes("Shared/x", ".png", ".txt"));
         Assert.Equal("root file", Resources.LoadText("secret"));
     }
 
