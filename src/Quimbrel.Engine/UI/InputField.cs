@@ -65,6 +65,31 @@ public class InputField : Selectable, IKeyboardReceiver, ICanvasOverlay
         base.OnPointerDown(eventData);
         if (!IsInteractable()) return;
         ActivateInputField();
+        _caret = CaretIndexAt(eventData.position.X);
+    }
+
+    /// <summary>The caret place nearest a window-pixel x on the shown line (the end when nothing is laid out).</summary>
+    private int CaretIndexAt(float x)
+    {
+        if (textComponent is null || _text.Length == 0 || textComponent.ResolveFont() is not { } font) return _text.Length;
+        TextLayout layout = textComponent.drawLayout;
+        if (layout.Text != _text || layout.LineCount == 0) return _text.Length;
+        float target = x - layout.GetLine(0).X;
+        var measure = new TextLayout
+        {
+            Font = font, FontSize = layout.FontSize, HorizontalOverflow = HorizontalWrapMode.Overflow,
+            Box = new RectF(0, 0, 1e6f, 1e6f),
+        };
+        int best = 0;
+        float bestDistance = MathF.Abs(target);
+        for (int i = 1; i <= _text.Length; i++)
+        {
+            if (i < _text.Length && char.IsLowSurrogate(_text[i])) continue;
+            measure.Text = _text[..i];
+            float distance = MathF.Abs(target - measure.PreferredWidth);
+            if (distance < bestDistance) { best = i; bestDistance = distance; }
+        }
+        return best;
     }
 
     public override void Select() => ActivateInputField();

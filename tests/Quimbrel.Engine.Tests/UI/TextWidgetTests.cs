@@ -71,6 +71,12 @@ public sealed class TextWidgetTests : IDisposable
         _host.TypeText("AB");
         Assert.Equal(before + 1, _host.Backend.HeadlessRenderer.RectsFilled);
         Assert.Equal(2, _host.Backend.HeadlessRenderer.TexturesDrawn);
+
+        // A press on the text puts the caret where it pressed: at the very left, before "A".
+        _host.Tap(1, 930);
+        Assert.Equal(0, field.caretPosition);
+        _host.TypeText("x");
+        Assert.Equal("xAB", field.text);
     }
 
     [Fact]
