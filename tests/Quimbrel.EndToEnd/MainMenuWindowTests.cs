@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Quimbrel.Engine;
+
+namespace Quimbrel.EndToEnd;
+
+/// <summary>The game as a new player starts it: the main menu in a real window, with its music.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed partial class MainMenuWindowTests(VirtualDisplay display)
+{
+    private const string Menu = "Canvas/UIRoot/NormalLayer/UIMain";
+    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(800);
+
+    [DisplayFact]
+    public void ANewPlayerSeesTheMainMenuWithItsMusicInPortraitAndLandscape()
+    {
+        using var s = new GameSession(display, nameof(ANewPlayerSeesTheMainMenuWithItsMusicInPortraitAndLandscape),
+            new GameOptions { RecordAudio = true });
+        LayoutDump dump = s.WaitForLayout(d => d.Find(Menu + "/Modes/BtnChuangGuan/Caption")?.Text == "闯关模式");
+        foreach (string button in new[] { "Modes/BtnChuangGuan", "Modes/BtnSuiJi", "Modes/BtnShaungRen", "BtnSheZhi", "BtnGift", "BtnMore", "BtnQQ" })
+            Assert.True(dump.Find($"{Menu}/{button}")?.Clickable, button);
+        Assert.Equal("联系我们:QQ群736184529", dump.Find(Menu + "/TxtQQ")?.Text);
+        Thread.Sleep(Settle);
+        string portrait = s.Screenshot("main-menu-540x960");
+        Assert.True(GameSession.DistinctColours(portrait) > 1000, $"the menu looks bare: {portrait}");
+
+        string file = s.AudioFile!;
+        s.WaitUntil(() => AudioRecording.Seconds(file) > 3, GameSession.DefaultTimeout, "three seconds of sound");
+        double music = SoxRms(file, fromSeconds: 1);
+        Assert.True(music > 0.02, $"the menu's music is missing or too quiet: RMS {music:0.0000}");
+
+        s.Resize(1280, 720);
+        s.WaitForLayout(d => d.Find(Menu + "/Modes/BtnSuiJi") is { } b && b.Y < 720 && d.Window.Width == 1280);
+        Thread.Sleep(Settle);
+        s.Screenshot("main-menu-1280x720");
+        Assert.Equal(1, s.CountLog("SwapResolution"));
+        Assert.DoesNotContain(s.LogLines, l => l.StartsWith("[ERROR]", StringComparison.Ordinal) || l.StartsWith("[WARN]", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void AStoredMusicVolumeOfZeroIsSilentWhileAButtonClickIsHeard()
+    {
+        // The first run's folders (and so its save) live until the end of the test.
+        using var first = new GameSession(display, nameof(AStoredMusicVolumeOfZeroIsSilentWhileAButtonClickIsHeard) + "-first");
+        first.WaitForObject(Menu + "/Modes/BtnChuangGuan");
+        string dataFolder = first.DataFolder;
+        first.RequestClose();
+        Assert.True(first.WaitForExit(GameSession.DefaultTimeout), "the first run did not end");
+        StoreMusicVolume(Path.Combine(dataFolder, "Quimbrel", PlayerPrefs.FileName), 0);
+
+        using var s = new GameSession(display, nameof(AStoredMusicVolumeOfZeroIsSilentWhileAButtonClickIsHeard),
+            new GameOptions { RecordAudio = true, Environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataFolder } });
+        s.WaitForObject(Menu + "/BtnQQ");
+        string file = s.AudioFile!;
+        s.WaitUntil(() => AudioRecording.Seconds(file) > 2.5, GameSession.DefaultTimeout, "the menu's first seconds");
+        double silent = SoxRms(file, fromSeconds: 0.5);
+        Assert.True(silent < 1e-4, $"music at stored volume 0 is not silent: RMS {silent:0.000000}");
+
+        double clickFrom = AudioRecording.Seconds(file);
+        s.Click(Menu + "/BtnQQ");
+        s.WaitUntil(() => AudioRecording.Seconds(file) > clickFrom + 1, GameSession.DefaultTimeout, "the click's sound");
+        double click = SoxRms(file, clickFrom);
+        Assert.True(click > 1e-3, $"the button's click is missing: RMS {click:0.000000}");
+    }
+
+    /// <summary>Sets the stored music volume through the game's own progress store, as the settings screen would.</summary>
+    private static void StoreMusicVolume(string prefsFile, float volume)
+    {
+        PlayerPrefs.UseStore(SqlitePrefsStore.Open(prefsFile));
+        try
+        {
+            Assert.True(LevelData.Load(), "the first run stored no progress");
+            GameHelpCtrl.UpdateMusicVolume(volume);
+        }
+        finally
+        {
+            PlayerPrefs.UseInMemory();
+        }
+    }
+
+    /// <summary>The RMS amplitude that sox reports for the left channel of the recording from <paramref name="fromSeconds"/> on.</summary>
+    private static double SoxRms(string rawFile, double fromSeconds)
+    {
+        var info = new ProcessStartInfo("sox") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string a in new[] { "-t", "raw", "-e", "floating-point", "-b", "32", "-c", "2", "-r", "48000", rawFile, "-n",
+                     "trim", fromSeconds.ToString("0.000", CultureInfo.InvariantCulture), "remix", "1", "stat" })
+            info.ArgumentList.Add(a);
+        using Process p = Process.Start(info)!;
+        string report = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Match m = RmsLine().Match(report);
+        Assert.True(m.Success, $"sox gave no RMS amplitude:\n{report}");
+        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    [GeneratedRegex(@"RMS\s+amplitude:\s+([-0-9.eE+]+)")]
+    private static partial Regex RmsLine();
+}
