@@ -10,14 +10,28 @@ namespace Quimbrel.EndToEnd;
 public sealed partial class MainMenuWindowTests(VirtualDisplay display)
 {
     private const string Menu = "Canvas/UIRoot/NormalLayer/UIMain";
+    private const string Consent = "Canvas/UIRoot/PopLayer/UIYingSi/Panel";
     private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(800);
+
+    /// <summary>A first start asks for consent over the menu: tick the box and agree, as a new player does.</summary>
+    private static void Agree(GameSession s)
+    {
+        s.WaitForObject(Consent + "/BtnOk");
+        s.Click(Consent + "/TogTongYi");
+        s.Click(Consent + "/BtnOk");
+        s.WaitForLayout(d => d.Find(Consent + "/BtnOk") is null);
+    }
 
     [DisplayFact]
     public void ANewPlayerSeesTheMainMenuWithItsMusicInPortraitAndLandscape()
     {
         using var s = new GameSession(display, nameof(ANewPlayerSeesTheMainMenuWithItsMusicInPortraitAndLandscape),
             new GameOptions { RecordAudio = true });
-        LayoutDump dump = s.WaitForLayout(d => d.Find(Menu + "/Modes/BtnChuangGuan/Caption")?.Text == "闯关模式");
+        s.WaitForLayout(d => d.Find(Menu + "/Modes/BtnChuangGuan/Caption")?.Text == "闯关模式");
+        Thread.Sleep(Settle);
+        s.Screenshot("consent-over-menu-540x960");
+        Agree(s);
+        LayoutDump dump = s.WaitForLayout(d => d.Find(Menu + "/BtnQQ")?.Clickable == true);
         foreach (string button in new[] { "Modes/BtnChuangGuan", "Modes/BtnSuiJi", "Modes/BtnShaungRen", "BtnSheZhi", "BtnGift", "BtnMore", "BtnQQ" })
             Assert.True(dump.Find($"{Menu}/{button}")?.Clickable, button);
         Assert.Equal("联系我们:QQ群736184529", dump.Find(Menu + "/TxtQQ")?.Text);
@@ -44,6 +58,7 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
         // The first run's folders (and so its save) live until the end of the test.
         using var first = new GameSession(display, nameof(AStoredMusicVolumeOfZeroIsSilentWhileAButtonClickIsHeard) + "-first");
         first.WaitForObject(Menu + "/Modes/BtnChuangGuan");
+        Agree(first);
         string dataFolder = first.DataFolder;
         first.RequestClose();
         Assert.True(first.WaitForExit(GameSession.DefaultTimeout), "the first run did not end");
@@ -51,7 +66,7 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
 
         using var s = new GameSession(display, nameof(AStoredMusicVolumeOfZeroIsSilentWhileAButtonClickIsHeard),
             new GameOptions { RecordAudio = true, Environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataFolder } });
-        s.WaitForObject(Menu + "/BtnQQ");
+        s.WaitForLayout(d => d.Find(Menu + "/BtnQQ")?.Clickable == true);
         string file = s.AudioFile!;
         s.WaitUntil(() => AudioRecording.Seconds(file) > 2.5, GameSession.DefaultTimeout, "the menu's first seconds");
         double silent = SoxRms(file, fromSeconds: 0.5);
