@@ -35,6 +35,7 @@ public sealed class SampleWindowTests(VirtualDisplay display)
         LayoutDump dump = s.WaitForLayout(d => d.Find(Button + "/Text")?.Text == $"确定 {clicks}");
         Thread.Sleep(Settle);
         Assert.Equal(clicks, s.CountLog(Clicked));
+        Assert.Equal(clicks, s.LogFileText().Split('\n').Count(l => l.EndsWith(Clicked, StringComparison.Ordinal)));
         Assert.Equal(540, dump.Window.Width);
         s.Screenshot("after-clicks");
     }

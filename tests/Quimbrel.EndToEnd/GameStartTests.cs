@@ -1,0 +1,24 @@
+namespace Quimbrel.EndToEnd;
+
+/// <summary>The game itself (no sample) started in a window from a fresh home.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class GameStartTests(VirtualDisplay display)
+{
+    private const string ModeButton = "Canvas/UIRoot/NormalLayer/UIMain/Modes/BtnChuangGuan";
+
+    [DisplayFact]
+    public void TheGameOpensItsMainMenuPlaysItsMusicAndWritesItsLog()
+    {
+        using var s = new GameSession(display, nameof(TheGameOpensItsMainMenuPlaysItsMusicAndWritesItsLog),
+            new GameOptions { RecordAudio = true, Seed = 7 });
+        LayoutObject button = s.WaitForObject(ModeButton);
+        Assert.True(button.Clickable);
+        string file = s.AudioFile!;
+        s.WaitUntil(() => AudioRecording.Seconds(file) > 2, GameSession.DefaultTimeout, "two seconds of sound");
+        double level = AudioRecording.Rms(file, fromSeconds: 0.5);
+        Assert.True(level > 0.02, $"the menu music is too quiet or missing: RMS {level:0.0000}");
+        s.Screenshot("main-menu");
+        Assert.Contains("random seed 7", s.LogFileText());
+        Assert.DoesNotContain(s.LogLines, l => l.StartsWith("[ERROR]", StringComparison.Ordinal));
+    }
+}
