@@ -1,6 +1,6 @@
 namespace Quimbrel.EndToEnd;
 
-/// <summary>The game itself (no sample) started in a window from a fresh home.</summary>
+/// <summary>The game itself (no sample) started in a window from a fresh home (so a first start).</summary>
 [Collection(DisplayCollection.Name)]
 public sealed class GameStartTests(VirtualDisplay display)
 {
@@ -11,8 +11,7 @@ public sealed class GameStartTests(VirtualDisplay display)
     {
         using var s = new GameSession(display, nameof(TheGameOpensItsMainMenuPlaysItsMusicAndWritesItsLog),
             new GameOptions { RecordAudio = true, Seed = 7 });
-        LayoutObject button = s.WaitForObject(ModeButton);
-        Assert.True(button.Clickable);
+        s.WaitForObject(ModeButton); // under the privacy consent of a first start
         string file = s.AudioFile!;
         s.WaitUntil(() => AudioRecording.Seconds(file) > 2, GameSession.DefaultTimeout, "two seconds of sound");
         double level = AudioRecording.Rms(file, fromSeconds: 0.5);
