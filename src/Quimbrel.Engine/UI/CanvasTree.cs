@@ -69,6 +69,11 @@ internal static class CanvasTree
         {
             float k = canvas.scaleFactor;
             Vector2 size = new(_windowW / k, _windowH / k);
+            // The canvas drives its own rectangle, as Unity's does: the window's size in canvas units.
+            t.anchorMin = t.anchorMax = Vector2.Zero;
+            t.pivot = new Vector2(0.5f, 0.5f);
+            t.sizeDelta = size;
+            t.anchoredPosition = size * 0.5f;
             Place(t, size * 0.5f, Vector2.One, new RectF(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y), k, default, false, 1, false);
             return;
         }

@@ -38,6 +38,7 @@ public sealed class CanvasLayoutTests
         host.Step();
         Assert.Equal(1920, canvas.size.X, 1);
         Assert.Equal(new RectF(0, 0, 1280, 720), Round(go.transform._screenRect));
+        Assert.Equal(new Vector2(1920, 1080), Round(go.transform.sizeDelta)); // the canvas drives its own rect
     }
 
     [Fact]
@@ -86,6 +87,8 @@ public sealed class CanvasLayoutTests
         b.transform.position = pa;
         Assert.Equal(a.transform.GetScreenRect().x, b.transform.GetScreenRect().center.X, 2);
     }
+
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
 
     private static RectF Round(RectF r) =>
         new(MathF.Round(r.x), MathF.Round(r.y), MathF.Round(r.width), MathF.Round(r.height));
