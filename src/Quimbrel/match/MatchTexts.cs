@@ -35,4 +35,16 @@ public static class MatchTexts
         (int)GuiZeType.ZuiHouShu => RuleLastLoses,
         _ => null,
     };
+
+    /// <summary>The prompt when there is nothing to take back.</summary>
+    public const string NothingToTakeBack = "无棋可悔!";
+
+    /// <summary>Title of the rewarded-video offer.</summary>
+    public const string VideoOfferTitle = "悔棋数量不足";
+    public const string VideoOfferOk = "好的";
+    public const string VideoOfferCancel = "不用了";
+
+    /// <summary>Content of the rewarded-video offer for the take-backs one video adds.</summary>
+    public static string VideoOfferContent(int added) =>
+        "观看视频广告，直接增加" + added.ToString(System.Globalization.CultureInfo.InvariantCulture) + "次悔棋机会!";
 }

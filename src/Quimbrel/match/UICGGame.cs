@@ -1,0 +1,114 @@
+using System.Globalization;
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>
+/// The level-mode match: the player plays one stage of a level against the computer. Opened with one
+/// <see cref="UIGameData"/>; every showing sets the stage up anew. A won stage is recorded in the progress store
+/// and, every 5th or 10th stage by difficulty, a full-screen advert is requested. Back and the result dialog lead to
+/// the level's stage list.
+/// </summary>
+public sealed class UICGGame : UIComputerMatchGame
+{
+    /// <summary>The digits of the stage number, one picture per digit; unused ones are hidden.</summary>
+    public Image[] ImgNum = [];
+
+    [NoCopy] public UIGameData? Data;
+    [NoCopy] public Stage SData = new();
+
+    public override GameModel Model => GameModel.ChuangGuanModel;
+
+    protected override int IsLastWin => Data?.CurLevel.isLastWin ?? (int)GuiZeType.ZuiHouYing;
+
+    public override void OnShow(object[] args)
+    {
+        Data = args.Length > 0 ? args[0] as UIGameData : null;
+        SetDisplay();
+    }
+
+    /// <summary>Sets the whole match up from the stage; level mode starts no computer move here.</summary>
+    public void SetDisplay()
+    {
+        CancelComputerMove();
+        ClearSelectUIQiZiCtrl();
+        GetCurStage();
+        BuildBoard(SData.rows, SData.columns, SData.boardStatus, IsLastWin);
+        SetGuize();
+        SetLevel();
+        SetPlayerName();
+        CurGamePlayer = FirstMover();
+        GoHand.SetActive(false);
+        InitHuiqi();
+        SetCurPlayerCaozuoName();
+        UIQiZiCtrl.InitDrag();
+    }
+
+    /// <summary>Builds <see cref="SData"/> from the row of the level's stage table under the stage number; unchanged when there is none.</summary>
+    public void GetCurStage()
+    {
+        if (Data is null) return;
+        StageConfig? row = GetStage1() ?? GetStage2() ?? GetStage3() ?? GetStage4() ?? GetStage5() ?? GetStage6();
+        if (row is not null) SData = row.ToStage();
+    }
+
+    public StageConfig? GetStage1() => StageOf("stageConfig1");
+    public StageConfig? GetStage2() => StageOf("stageConfig2");
+    public StageConfig? GetStage3() => StageOf("stageConfig3");
+    public StageConfig? GetStage4() => StageOf("stageConfig4");
+    public StageConfig? GetStage5() => StageOf("stageConfig5");
+    public StageConfig? GetStage6() => StageOf("stageConfig6");
+
+    private StageConfig? StageOf(string table) =>
+        Data is not null && Data.CurLevel.fileName == table ? ConfigManager.FindStage(table, Data.CurDiJiLevel) : null;
+
+    public void SetGuize() => SetGuize(IsLastWin);
+
+    /// <summary>The stage number in digit pictures, left to right; the other digit images are hidden.</summary>
+    public void SetLevel()
+    {
+        string digits = SData.stageId.ToString(CultureInfo.InvariantCulture);
+        foreach (Image image in ImgNum) image.gameObject.SetActive(false);
+        for (int i = 0; i < digits.Length && i < ImgNum.Length; i++)
+        {
+            ImgNum[i].spriteName = digits[i].ToString();
+            ImgNum[i].gameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Sets the side to move to the stage's first mover.</summary>
+    public void SetCurPlayer() => CurGamePlayer = FirstMover();
+
+    protected override GamePlayer FirstMover() => SData.isPlayerFirst == 1 ? GamePlayer.PlayerA : GamePlayer.PlayerB;
+
+    /// <summary>The result dialog; a won stage is recorded and may bring an advert. OK leads to the stage list.</summary>
+    protected override void OnMatchOver(GamePlayer winner)
+    {
+        ShowResult(winner, FanhuiOnClick);
+        if (winner != GamePlayer.PlayerA || Data is null) return;
+        GameHelpCtrl.UpdateData(Data.CurLevel.levelId, Data.CurDiJiLevel);
+        PlaySplashLogic();
+    }
+
+    /// <summary>A full-screen advert after every 5th stage of a normal or hard level and every 10th of an easy one.</summary>
+    public void PlaySplashLogic()
+    {
+        if (Data is null) return;
+        int every = Data.CurLevel.difficult switch
+        {
+            (int)EnumNanDuType.PuTong or (int)EnumNanDuType.KunNan => 5,
+            (int)EnumNanDuType.JianDan => 10,
+            _ => 0,
+        };
+        if (every > 0 && Data.CurDiJiLevel % every == 0) MatchAdverts.LoadAndPlaySplash(null);
+    }
+
+    /// <summary>Back to the level's stage list: the board cleared, this screen closed.</summary>
+    public override void FanhuiOnClick()
+    {
+        CancelComputerMove();
+        CurAutoScaleBoard.Clear();
+        AssetManager.Instance.Close<UICGGame>();
+        if (Data is not null) AssetManager.Instance.Open<UILevelSelect>([new UILevelSelectData(Data.CurLevel)]);
+    }
+}

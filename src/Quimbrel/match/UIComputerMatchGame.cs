@@ -1,0 +1,389 @@
+using System.Globalization;
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>
+/// The match screens against the computer (level mode and random mode): the player's confirm button, the
+/// computer's visible move with the pointing hand, restart during that move, and take-backs with the shared
+/// allowance and the position history.
+/// <para>
+/// The computer's move is an asynchronous sequence on the main thread, one mouse every 600 ms of game time. A
+/// restart asked for during it (<see cref="IsChongWan"/> = 2) is noticed at its next step. Hiding the screen (going
+/// back, or another screen taking its place) cancels a running move: it then selects nothing more and processes
+/// nothing, so it never acts on a cleared board nor shows a result over another screen.
+/// </para>
+/// </summary>
+public abstract class UIComputerMatchGame : UIMatchGame
+{
+    /// <summary>Game time before each mouse the computer takes.</summary>
+    public const float StepSeconds = 0.6f;
+
+    /// <summary>Where the hand stands from the centre of the mouse it points at, in world units (below and left).</summary>
+    public static readonly Vector2 HandOffset = new(-0.6f, -0.6f);
+
+    public Button BtnHuiqi = null!;
+    public Button BtnQueding = null!;
+    public UIText TxtHuiqinum = null!;
+    public GameObject GoHand = null!;
+
+    /// <summary>1 normal; 2 a restart was asked for while the computer is moving.</summary>
+    [NoCopy] public int IsChongWan = 1;
+
+    /// <summary>Position history for take-backs: key 0 the first position, one more key at every change of turn.</summary>
+    [NoCopy] public Dictionary<int, List<List<int>>> DicHuiqi = [];
+
+    /// <summary>Key of the latest history entry; −1 when the history is empty.</summary>
+    [NoCopy] public int HuiqiIndex = -1;
+
+    [NoCopy] private CancellationTokenSource? _computerMove;
+    private bool _handAnimated;
+
+    /// <summary>The rule of the match: 1 the last taker wins, 0 the last taker loses.</summary>
+    protected abstract int IsLastWin { get; }
+
+    /// <summary>The side that begins the match (and a restarted one).</summary>
+    protected abstract GamePlayer FirstMover();
+
+    /// <summary>Presents a finished match: the result dialog and what the mode records.</summary>
+    protected abstract void OnMatchOver(GamePlayer winner);
+
+    /// <summary>Whether a computer move is running now.</summary>
+    public bool IsComputerMoving => _computerMove is not null;
+
+    // ---- Buttons and lifecycle ----
+
+    protected override void Start()
+    {
+        AddOnClick();
+        SetAnima();
+    }
+
+    protected override void OnDisable()
+    {
+        CancelComputerMove();
+        RemoveOnClick();
+    }
+
+    public virtual void AddOnClick()
+    {
+        Bind(BtnFanhui, FanhuiOnClick);
+        Bind(BtnShezhi, ShezhiOnClick);
+        Bind(BtnHuiqi, HuiqiOnClick);
+        Bind(BtnChongwan, ChongwanOnClick);
+        Bind(BtnQueding, QueDingOnClick2);
+    }
+
+    /// <summary>Removes the handlers given (the registrations' own wrappers stay, so the buttons keep working).</summary>
+    public virtual void RemoveOnClick()
+    {
+        UIClickEvent.RemoveButtonClickEvent(BtnFanhui, FanhuiOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnShezhi, ShezhiOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnHuiqi, HuiqiOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnChongwan, ChongwanOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnQueding, QueDingOnClick2);
+    }
+
+    /// <summary>Back: the screen's own way out.</summary>
+    public abstract void FanhuiOnClick();
+
+    /// <summary>The arrows bob and the hand pulses (to 1.2 in 0.2 s, back and forth), set up once.</summary>
+    public override void SetAnima()
+    {
+        base.SetAnima();
+        if (_handAnimated) return;
+        _handAnimated = true;
+        GoHand.transform.DOScale(new Vector3(1.2f, 1.2f, 1.2f), 0.2f).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>On side A's turn the hand is hidden; then a history entry is recorded.</summary>
+    protected override void OnTurnShown()
+    {
+        if (CurGamePlayer == GamePlayer.PlayerA) GoHand.SetActive(false);
+        SetHuiqiBuzhou();
+    }
+
+    // ---- The player's move ----
+
+    public override void QueDingOnClick2()
+    {
+        if (CurGamePlayer != GamePlayer.PlayerA) return;
+        UpdateCaoZuoPlayerA();
+        UIQiZiCtrl.IsDrag = 1;
+    }
+
+    public override void QueDingOnClick(PointerEventData eventData)
+    {
+        if (CurGamePlayer != GamePlayer.PlayerA || UIQiZiCtrl.IsDrag != 2) return;
+        UpdateCaoZuoPlayerA();
+        UIQiZiCtrl.IsDrag = 1;
+    }
+
+    /// <summary>Processes side A's selection: a refusal is explained, a last move ends the match, any other move passes the turn to the computer.</summary>
+    public void UpdateCaoZuoPlayerA()
+    {
+        MoveOutcome outcome = Board.ProcessConfirmedSelection();
+        if (outcome.Prompt is { } prompt)
+        {
+            ShowPrompt(prompt);
+            return;
+        }
+        if (outcome.Result == MoveResult.MatchOver)
+        {
+            OnMatchOver(outcome.Winner);
+            return;
+        }
+        SetCurPlayerCaozuoName();
+        GameplayerBRunAsync();
+    }
+
+    /// <summary>Processes the computer's selection: a last move ends the match, any other move gives the turn back to the player.</summary>
+    public void UpdateCaoZuoPlayerB()
+    {
+        MoveOutcome outcome = Board.ProcessConfirmedSelection();
+        if (outcome.Prompt is { } prompt)
+        {
+            ShowPrompt(prompt);
+            return;
+        }
+        if (outcome.Result == MoveResult.MatchOver)
+        {
+            OnMatchOver(outcome.Winner);
+            return;
+        }
+        SetCurPlayerCaozuoName();
+    }
+
+    // ---- Restart ----
+
+    /// <summary>On side A's turn restarts at once; during the computer's move asks the move to restart at its next step.</summary>
+    public void ChongwanOnClick()
+    {
+        IsChongWan = 2;
+        if (CurGamePlayer != GamePlayer.PlayerA) return;
+        ChongWanLogic();
+        IsChongWan = 1;
+        AfterRestart();
+    }
+
+    /// <summary>Back to the first position: selections emptied, grid parsed again and copied into the pieces (colours stay), history reset, first mover, turn display.</summary>
+    public void ChongWanLogic()
+    {
+        Board.RestartBoard();
+        InitHuiqi();
+        CurGamePlayer = FirstMover();
+        SetCurPlayerCaozuoName();
+    }
+
+    /// <summary>Runs after a restart has been completed (random mode lets the computer begin again).</summary>
+    protected virtual void AfterRestart()
+    {
+    }
+
+    // ---- The computer's move ----
+
+    /// <summary>Starts the computer's move and returns at once; the move runs on in the frame loop.</summary>
+    public void GameplayerBRunAsync()
+    {
+        CancelComputerMove();
+        var move = new CancellationTokenSource();
+        _computerMove = move;
+        _ = RunComputerMove(move);
+    }
+
+    private async Task RunComputerMove(CancellationTokenSource move)
+    {
+        CancellationToken token = move.Token;
+        try
+        {
+            List<int> runs = CaluateStackNum();
+            LstRestStack = IsLastWin == (int)GuiZeType.ZuiHouShu
+                ? QuimbrelAlgorithm.CaluateNimRXOR(runs)
+                : QuimbrelAlgorithm.CaluateNimXOR(runs);
+            await GamePlayerBAutoLogic(token);
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("异常:" + e.Message);
+        }
+        if (token.IsCancellationRequested) return;
+        _computerMove = null;
+        move.Dispose();
+
+        if (IsChongWan != 2)
+        {
+            UpdateCaoZuoPlayerB();
+            return;
+        }
+        IsChongWan = 1;
+        AfterRestart();
+    }
+
+    /// <summary>
+    /// Chooses the computer's move (a move offered by the analysis, or a random one when it offers none) and selects
+    /// its mice one by one from the left end of the run, the hand pointing at each for 600 ms. A restart asked for
+    /// meanwhile is carried out here and ends the move. Failures are logged as "异常:" and end the move as if
+    /// complete; cancellation (the screen was hidden) ends it at once.
+    /// </summary>
+    public async Task GamePlayerBAutoLogic(CancellationToken token = default)
+    {
+        try
+        {
+            (int k, int n) = ChooseMove();
+            List<UIQiZiCtrl> run = LstAlgoStack[k];
+            for (int i = 0; i < n; i++)
+            {
+                UIQiZiCtrl piece = run[i];
+                PointHandAt(piece);
+                if (IsChongWan == 2)
+                {
+                    ChongWanLogic();
+                    return;
+                }
+                await Wait.Seconds(StepSeconds, token);
+                if (IsChongWan == 2)
+                {
+                    ChongWanLogic();
+                    return;
+                }
+                piece.SetQiZiDown();
+            }
+            if (IsChongWan == 2) ChongWanLogic();
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("异常:" + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The run and the number of mice: with no offered move a random run and count (the shared generator);
+    /// otherwise offered move r, r drawn from 0 to count − 2 with a fresh generator (a single move is always taken;
+    /// of two or more, the last is never drawn).
+    /// </summary>
+    private (int k, int n) ChooseMove()
+    {
+        if (LstRestStack.Count == 0)
+        {
+            int k = GameRandom.Shared.Range(0, LstAlgoStack.Count - 1);
+            int n = GameRandom.Shared.Range(1, LstAlgoStack[k].Count);
+            return (k, n);
+        }
+        int r = LstRestStack.Count == 1 ? 0 : GameRandom.Create().Range(0, LstRestStack.Count - 2);
+        return (LstRestStack[r][0], LstRestStack[r][1]);
+    }
+
+    private void PointHandAt(UIQiZiCtrl piece)
+    {
+        Vector3 p = piece.transform.position;
+        GoHand.transform.position = new Vector3(p.X + HandOffset.X, p.Y + HandOffset.Y, GoHand.transform.position.Z);
+        GoHand.SetActive(true);
+    }
+
+    /// <summary>Stops a running computer move; it selects and processes nothing more, and a pending restart request is dropped.</summary>
+    protected void CancelComputerMove()
+    {
+        if (_computerMove is not { } move) return;
+        _computerMove = null;
+        move.Cancel();
+        move.Dispose();
+        IsChongWan = 1;
+    }
+
+    // ---- Take-backs ----
+
+    /// <summary>Empties the history and shows the allowance.</summary>
+    public void InitHuiqi()
+    {
+        HuiqiIndex = -1;
+        DicHuiqi.Clear();
+        SetHuiqiCount();
+    }
+
+    /// <summary>The allowance as "(" + count + ")".</summary>
+    public void SetHuiqiCount() =>
+        TxtHuiqinum.text = "(" + LevelData.HuiqiCount.ToString(CultureInfo.InvariantCulture) + ")";
+
+    /// <summary>Records the states of all pieces under the next key.</summary>
+    public void SetHuiqiBuzhou()
+    {
+        var grid = new List<List<int>>(LstUIQiZiCtrl.Count);
+        foreach (List<UIQiZiCtrl> row in LstUIQiZiCtrl)
+        {
+            var states = new List<int>(row.Count);
+            foreach (UIQiZiCtrl piece in row) states.Add((int)piece.Data.CurQiZiState);
+            grid.Add(states);
+        }
+        HuiqiIndex++;
+        DicHuiqi[HuiqiIndex] = grid;
+    }
+
+    /// <summary>
+    /// On the player's turn: takes back the player's last move and the computer's reply (costing one), or offers a
+    /// rewarded video when the allowance is used up, or explains that there is nothing to take back.
+    /// </summary>
+    public void HuiqiOnClick()
+    {
+        if (CurGamePlayer != GamePlayer.PlayerA) return;
+        if (LevelData.HuiqiCount <= 0)
+        {
+            if (HuiqiIndex > 0) OfferVideo();
+            else ShowPrompt(MatchTexts.NothingToTakeBack);
+            return;
+        }
+        if (HuiqiIndex <= 0)
+        {
+            ShowPrompt(MatchTexts.NothingToTakeBack);
+            return;
+        }
+
+        ClearSelectUIQiZiCtrl();
+        int key = Math.Max(HuiqiIndex - 2, 0);
+        HuiqiIndex = key - 1;
+        LstStack = CopyGrid(DicHuiqi[key]);
+        SetQiziDisplay2();
+        CurGamePlayer = TurnAfterTakeBack(key);
+        SetCurPlayerCaozuoName();
+        GameHelpCtrl.UpdateHuiqiCount(Math.Max(LevelData.HuiqiCount - 1, 0));
+        SetHuiqiCount();
+        AfterTakeBack();
+    }
+
+    /// <summary>The side to move after returning to history entry <paramref name="key"/>: the player.</summary>
+    protected virtual GamePlayer TurnAfterTakeBack(int key) => GamePlayer.PlayerA;
+
+    /// <summary>Runs after a take-back (random mode lets the computer move when it is its turn).</summary>
+    protected virtual void AfterTakeBack()
+    {
+    }
+
+    /// <summary>"悔棋数量不足": watching a rewarded video adds <see cref="GameHelpCtrl.AddHuiQiCount"/> take-backs.</summary>
+    private void OfferVideo()
+    {
+        string content = MatchTexts.VideoOfferContent(GameHelpCtrl.AddHuiQiCount);
+        AssetManager.Instance.Open<UITiShi>([MatchTexts.VideoOfferTitle, content, MatchTexts.VideoOfferOk, MatchTexts.VideoOfferCancel, 3, 1]);
+        if (AssetManager.Instance.Get<UITiShi>() is { } dialog) dialog.CallBackOkOnclik = PlayVideo;
+    }
+
+    /// <summary>The offer's OK: the dialog stays open while the video plays and closes when the reward comes.</summary>
+    private void PlayVideo() => MatchAdverts.LoadAndPlayAwardVideo(() =>
+    {
+        GameHelpCtrl.UpdateHuiqiCount(LevelData.HuiqiCount + GameHelpCtrl.AddHuiQiCount);
+        SetHuiqiCount();
+        AssetManager.Instance.Close<UITiShi>();
+    });
+
+    private static List<List<int>> CopyGrid(List<List<int>> grid)
+    {
+        var copy = new List<List<int>>(grid.Count);
+        foreach (List<int> row in grid) copy.Add([.. row]);
+        return copy;
+    }
+}

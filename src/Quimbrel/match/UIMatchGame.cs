@@ -1,0 +1,215 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>
+/// What the three match screens share: the board view (built by <see cref="CurAutoScaleBoard"/> under
+/// <see cref="GoQiPan"/>, collected into the piece grid and coloured), the move rules of <see cref="MatchBoard{TPiece}"/>
+/// under their names, the rule text, the name pictures, the turn display with its bobbing arrows, and the prompt
+/// and result dialogs. A screen derives from it and adds where its board comes from, who may select, how a
+/// confirmed move is processed and what a result leads to.
+/// <para>Main thread only. The board state lives in <see cref="Board"/>; the fields below forward to it.</para>
+/// </summary>
+public abstract class UIMatchGame : UIBase
+{
+    public Button BtnFanhui = null!;
+    public Button BtnShezhi = null!;
+    public Button BtnChongwan = null!;
+    public UIText TxtGuize = null!;
+    public UIText UITxtCaozuoTishi = null!;
+    public Image ImgNameA = null!;
+    public Image ImgsanjiaoA = null!;
+    public Image ImgNameB = null!;
+    public Image ImgsanjiaoB = null!;
+    public GameObject GoQiPan = null!;
+    public AutoScaleBoard CurAutoScaleBoard = null!;
+
+    /// <summary>The board of the match: grid, pieces, runs, turn and selections.</summary>
+    [NoCopy] public MatchBoard<UIQiZiCtrl> Board = new();
+
+    /// <summary>The moves found by the Nim analysis for the computer: [run index, count].</summary>
+    [NoCopy] public List<List<int>> LstRestStack = [];
+
+    private bool _animated;
+
+    public List<List<int>> LstStack { get => Board.LstStack; set => Board.LstStack = value; }
+    public List<int> LstPosIndex => Board.LstPosIndex;
+    public List<List<UIQiZiCtrl>> LstUIQiZiCtrl => Board.LstUIQiZiCtrl;
+    public List<List<UIQiZiCtrl>> LstAlgoStack => Board.LstAlgoStack;
+    public List<UIQiZiCtrl> LstPlayerAUIQiZiCtrl => Board.LstPlayerAUIQiZiCtrl;
+    public List<UIQiZiCtrl> LstPlayerBUIQiZiCtrl => Board.LstPlayerBUIQiZiCtrl;
+    public GamePlayer CurGamePlayer { get => Board.CurGamePlayer; set => Board.CurGamePlayer = value; }
+
+    /// <summary>The mode this screen plays (the value of <see cref="UIMain.CurGameModel"/> while it is shown).</summary>
+    public abstract GameModel Model { get; }
+
+    /// <summary>Whether the player may select mice now: on side A's turn (two-player mode allows both sides).</summary>
+    public virtual bool IsSelectionAllowed() => CurGamePlayer == GamePlayer.PlayerA;
+
+    /// <summary>Confirms the selection after a drag over the mice.</summary>
+    public abstract void QueDingOnClick(PointerEventData eventData);
+
+    /// <summary>Confirms the selection (the confirm button, or a tap on a mouse).</summary>
+    public abstract void QueDingOnClick2();
+
+    /// <summary>Whether <paramref name="model"/> is one of the three modes that have a match screen.</summary>
+    public static bool IsMatchMode(GameModel model) =>
+        model is GameModel.ChuangGuanModel or GameModel.SuiJiModel or GameModel.ShuangRenModel;
+
+    /// <summary>The match screen of the current mode (<see cref="UIMain.CurGameModel"/>), if it is cached.</summary>
+    public static UIMatchGame? GetCurModelScreen()
+    {
+        if (!IsMatchMode(UIMain.CurGameModel)) return null;
+        return ScreenFor(UIMain.CurGameModel);
+    }
+
+    /// <summary>
+    /// Finds the screen of a mode through the screen manager. Each match screen registers its mode in
+    /// <see cref="ScreenFinders"/> (level mode is registered here).
+    /// </summary>
+    private static UIMatchGame? ScreenFor(GameModel model) =>
+        ScreenFinders.TryGetValue(model, out Func<UIMatchGame?>? find) ? find() : null;
+
+    /// <summary>How to find the match screen of each mode; the match screens of the other modes add theirs.</summary>
+    protected static readonly Dictionary<GameModel, Func<UIMatchGame?>> ScreenFinders = new()
+    {
+        [GameModel.ChuangGuanModel] = static () => AssetManager.Instance.Get<UICGGame>(),
+    };
+
+    // ---- Board rules, under the names the screens use ----
+
+    public List<List<int>> GetStack() => Board.GetStack();
+    public void UpdateStack() => Board.UpdateStack();
+    public List<int> CaluateStackNum() => Board.CaluateStackNum();
+    public void SetCurSelectLogic(UIQiZiCtrl uiQiZiCtrl) => Board.SetCurSelectLogic(uiQiZiCtrl);
+    public void ClearSelectUIQiZiCtrl() => Board.ClearSelectUIQiZiCtrl();
+    public void RestInitUIQiZiCtrl() => Board.RestInitUIQiZiCtrl();
+    public int JudgeSelectQiziIsHefa(IReadOnlyList<UIQiZiCtrl> lstPlayerUIQiZiCtrl) => Board.JudgeSelectQiziIsHefa(lstPlayerUIQiZiCtrl);
+    public int JudgeGameIsWin() => Board.JudgeGameIsWin();
+
+    // ---- Board view ----
+
+    /// <summary>
+    /// Sets the match's board up: the rule and first position, the grid parsed, the board built and collected,
+    /// the rows coloured from a random start colour (1 to 9) and every piece given its data.
+    /// </summary>
+    protected void BuildBoard(int rows, int columns, string boardStatus, int isLastWin)
+    {
+        ClearSelectUIQiZiCtrl();
+        Board.SetMatch(rows, columns, boardStatus, isLastWin);
+        LstStack = GetStack();
+        CurAutoScaleBoard.RebuildBoard(rows, columns);
+        GetQiZiUI(GoQiPan);
+        SetQiziDisplay();
+    }
+
+    /// <summary>
+    /// Collects the piece views of a freshly built board, hidden ones included, in hierarchy order: the first
+    /// rows × columns, grouped into rows, become the piece grid and are shown; any further view is hidden.
+    /// </summary>
+    public void GetQiZiUI(GameObject goQiZi)
+    {
+        List<UIQiZiCtrl> all = goQiZi.GetComponentsInChildren<UIQiZiCtrl>(includeInactive: true);
+        var grid = new List<List<UIQiZiCtrl>>();
+        int columns = Board.columns, used = Board.rows * Board.columns;
+        List<UIQiZiCtrl>? row = null;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (i >= used || columns <= 0)
+            {
+                all[i].gameObject.SetActive(false);
+                continue;
+            }
+            row ??= new List<UIQiZiCtrl>(columns);
+            row.Add(all[i]);
+            all[i].gameObject.SetActive(true);
+            if (row.Count == columns)
+            {
+                grid.Add(row);
+                row = null;
+            }
+        }
+        Board.LstUIQiZiCtrl = grid;
+    }
+
+    /// <summary>Gives every piece its row, column, row colour and state from the grid; the first row's colour is drawn from 1 to 9.</summary>
+    public void SetQiziDisplay() => Board.SetQiziDisplay((ColorType)GameRandom.Shared.Range(1, 9));
+
+    /// <summary>Copies the grid into the states of the pieces and redraws them; colours stay.</summary>
+    public void SetQiziDisplay2() => Board.SetQiziDisplay2();
+
+    // ---- Screen furniture ----
+
+    /// <summary>The rule text: "最后按下的人赢" (1) or "最后按下的人输" (0); another value leaves it as it was.</summary>
+    public void SetGuize(int isLastWin)
+    {
+        if (MatchTexts.RuleText(isLastWin) is { } rule) TxtGuize.text = rule;
+    }
+
+    /// <summary>The name pictures: "wanjia" for side A and "AI" for side B.</summary>
+    public virtual void SetPlayerName()
+    {
+        ImgNameA.spriteName = "wanjia";
+        ImgNameB.spriteName = "AI";
+    }
+
+    /// <summary>
+    /// The turn display: "轮到" + the name of the side to move + "操作了", the arrow of that side shown and the
+    /// other hidden; then <see cref="OnTurnShown"/> (the computer screens hide the hand and record a history entry).
+    /// </summary>
+    public void SetCurPlayerCaozuoName()
+    {
+        UITxtCaozuoTishi.text = MatchTexts.TurnText(GameHelpCtrl.GetPlayerName(Model, CurGamePlayer));
+        bool a = CurGamePlayer != GamePlayer.PlayerB;
+        ImgsanjiaoA.gameObject.SetActive(a);
+        ImgsanjiaoB.gameObject.SetActive(!a);
+        OnTurnShown();
+    }
+
+    /// <summary>Runs at the end of every turn display.</summary>
+    protected virtual void OnTurnShown()
+    {
+    }
+
+    /// <summary>The endless animations, set up once: the arrows bob (A to −64, B to −69 in 0.5 s, back and forth).</summary>
+    public virtual void SetAnima()
+    {
+        if (_animated) return;
+        _animated = true;
+        ImgsanjiaoA.transform.DOLocalMoveY(-64, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        ImgsanjiaoB.transform.DOLocalMoveY(-69, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>No action on the match screens.</summary>
+    public void ShezhiOnClick()
+    {
+    }
+
+    /// <summary>A refusal prompt: title "提示", the message, only the closing button "确定".</summary>
+    protected static void ShowPrompt(string message)
+    {
+        AssetManager.Instance.Open<UITiShi>([MatchTexts.PromptTitle, message, "", MatchTexts.PromptClose, 4, 1]);
+    }
+
+    /// <summary>
+    /// The result dialog: title "温馨提示!", "恭喜" + the winner's name + "战胜了对方!", only OK ("确定"), whose action
+    /// closes the dialog and then runs <paramref name="afterOk"/>.
+    /// </summary>
+    protected void ShowResult(GamePlayer winner, Action afterOk)
+    {
+        string content = MatchTexts.ResultContent(GameHelpCtrl.GetPlayerName(Model, winner));
+        AssetManager.Instance.Open<UITiShi>([MatchTexts.ResultTitle, content, MatchTexts.ResultOk, "", 2, 3]);
+        if (AssetManager.Instance.Get<UITiShi>() is { } dialog)
+        {
+            dialog.CallBackOkOnclik = () =>
+            {
+                AssetManager.Instance.Close<UITiShi>();
+                afterOk();
+            };
+        }
+    }
+
+    /// <summary>Binds a button with the press effect at 1.1 and the sound "BtnOnClick".</summary>
+    protected static void Bind(Button button, Action handler) =>
+        UIClickEvent.AddButtonClickEvent(button, handler, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+}

@@ -1,0 +1,159 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>
+/// One mouse on the board: draws its <see cref="Data"/> (colour and state) and turns touches into selections.
+/// A tap on a present mouse selects it and confirms at once; a press on a present mouse that turns into a drag
+/// selects every present mouse the finger passes over, and lifting the finger confirms them as one move (a press
+/// that became a drag is never also a tap: the pointer system sends no click then). Selection goes through the
+/// screen of the current mode (<see cref="UIMatchGame.GetCurModelScreen"/>), which decides whose turn allows it.
+/// <para>
+/// Input is bound whenever the mouse becomes active and unbound whenever it is deactivated, so a board that is
+/// hidden with its screen and shown again still answers (binding only on the first activation would leave it dead).
+/// </para>
+/// </summary>
+public sealed class UIQiZiCtrl : Component, IQiZiPiece
+{
+    public Image ImgBg = null!;
+    public Button BtnPoint = null!;
+    public EventTriggerListener2 MyEventTriggerListener2 = null!;
+
+    /// <summary>Drag state shared by all mice: 1 not dragging, 2 a drag selection is in progress.</summary>
+    public static int IsDrag = 1;
+
+    [NoCopy] public UIQiZiData Data = new(0, 0, ColorType.NanSe1, QiZiState.Up);
+
+    UIQiZiData IQiZiPiece.Data => Data;
+
+    // Picture names by colour (index 1..10) and state, built once so drawing allocates nothing.
+    private static readonly string[] UpNames = PictureNames("up");
+    private static readonly string[] DownNames = PictureNames("down");
+
+    [NoCopy] private Action? _tap;
+    [NoCopy] private EventTriggerListener2.EventDataDelegate? _beginDrag;
+    [NoCopy] private EventTriggerListener2.VoidDelegate? _enter;
+    [NoCopy] private EventTriggerListener2.EventDataDelegate? _endDrag;
+    private bool _bound;
+
+    protected override void OnEnable() => AddOnClick();
+
+    protected override void OnDisable() => RemoveOnClick();
+
+    /// <summary>Binds the tap, the drag start, the pointer entering and the drag end.</summary>
+    public void AddOnClick()
+    {
+        if (_bound) return;
+        _tap ??= PointOnClick3;
+        _beginDrag ??= PointOnClick;
+        _enter ??= PointOnClick2;
+        BtnPoint.onClick.AddListener(_tap);
+        MyEventTriggerListener2.OnEventDataMouseBeginDrag += _beginDrag;
+        MyEventTriggerListener2.OnVoidMouseEnter += _enter;
+        MouseEndDragLogic();
+        _bound = true;
+    }
+
+    /// <summary>Removes the tap and empties the three listener callbacks.</summary>
+    public void RemoveOnClick()
+    {
+        if (!_bound) return;
+        BtnPoint.onClick.RemoveListener(_tap!);
+        MyEventTriggerListener2.OnEventDataMouseBeginDrag = null;
+        MyEventTriggerListener2.OnVoidMouseEnter = null;
+        MyEventTriggerListener2.OnEventDataMouseEndDrag = null;
+        _bound = false;
+    }
+
+    /// <summary>
+    /// Binds the end of a drag to the confirm operation of the current mode's screen; nothing for a value that is
+    /// not one of the three modes. The screen is looked up when the drag ends, so a screen created after the mouse
+    /// still receives it.
+    /// </summary>
+    public void MouseEndDragLogic()
+    {
+        if (!UIMatchGame.IsMatchMode(UIMain.CurGameModel)) return;
+        _endDrag ??= EndDragOnCurrentScreen;
+        MyEventTriggerListener2.OnEventDataMouseEndDrag = _endDrag;
+    }
+
+    public void SetData(UIQiZiData data) => Data = data;
+
+    public void SetDisplay() => SetImgBg();
+
+    /// <summary>Shows the picture of the mouse's colour and state; a failure is logged and the game goes on.</summary>
+    public void SetImgBg()
+    {
+        try
+        {
+            ImgBg.spriteName = GetQiZiName(Data.CurQiZiState, Data.CurColorType);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("异常:" + e.Message);
+        }
+    }
+
+    /// <summary>"qzN-up" or "qzN-down" for colour N; a colour outside 1..10 is drawn as 1, a state other than Down as present.</summary>
+    public static string GetQiZiName(QiZiState curQiZiState, ColorType curColorType)
+    {
+        int colour = (int)curColorType;
+        if (colour < 1 || colour > 10) colour = 1;
+        return curQiZiState == QiZiState.Down ? DownNames[colour] : UpNames[colour];
+    }
+
+    /// <summary>A drag begins on this mouse: on an allowed turn and a present mouse, the drag selection starts here.</summary>
+    public void PointOnClick(PointerEventData eventData)
+    {
+        if (!IsAllowed() || Data.CurQiZiState != QiZiState.Up) return;
+        IsDrag = 2;
+        PointLogic();
+    }
+
+    /// <summary>The pointer enters this mouse: during a drag selection it is selected too.</summary>
+    public void PointOnClick2()
+    {
+        if (UIMatchGame.IsMatchMode(UIMain.CurGameModel) && IsDrag == 2) PointLogic();
+    }
+
+    /// <summary>A tap on a present mouse selects it and confirms at once; a tap on an absent mouse does nothing.</summary>
+    public void PointOnClick3()
+    {
+        if (Data.CurQiZiState != QiZiState.Up) return;
+        PointLogic();
+        UIMatchGame.GetCurModelScreen()?.QueDingOnClick2();
+    }
+
+    /// <summary>The click sound, always; the selection only on an allowed turn.</summary>
+    public void PointLogic()
+    {
+        SoundManager.Instance.PlaySound(SoundName.BtnOnClick);
+        if (IsAllowed()) SetQiZiDown();
+    }
+
+    /// <summary>Selects a present mouse for the side to move; an absent or already selected mouse is left alone.</summary>
+    public void SetQiZiDown()
+    {
+        if (Data.CurQiZiState != QiZiState.Up) return;
+        UIMatchGame? screen = UIMatchGame.GetCurModelScreen();
+        if (screen is null) return;
+        Data.CurQiZiState = QiZiState.Down;
+        SetImgBg();
+        screen.SetCurSelectLogic(this);
+    }
+
+    /// <summary>Sets the shared drag state to not dragging.</summary>
+    public static void InitDrag() => IsDrag = 1;
+
+    private static bool IsAllowed() => UIMatchGame.GetCurModelScreen() is { } screen && screen.IsSelectionAllowed();
+
+    private static void EndDragOnCurrentScreen(PointerEventData eventData) =>
+        UIMatchGame.GetCurModelScreen()?.QueDingOnClick(eventData);
+
+    private static string[] PictureNames(string state)
+    {
+        var names = new string[11];
+        for (int c = 1; c <= 10; c++) names[c] = "qz" + c.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + state;
+        return names;
+    }
+}

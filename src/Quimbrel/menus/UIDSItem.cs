@@ -1,0 +1,107 @@
+using System.Globalization;
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>
+/// One row of the difficulty list: the level's difficulty, rule and passed stages; its start button plays the
+/// level's current stage, its stage-list button and its background open the level's stage list. Touching the
+/// background highlights this row only.
+/// </summary>
+public sealed class UIDSItem : Component
+{
+    public Button BtnStart = null!;
+    public Button BtnBgSelect = null!;
+    public Button BtnSelect = null!;
+    public UIText TxtNandu = null!;
+    public UIText TxtGuize = null!;
+    public UIText TxtJingdu = null!;
+    public Image ImgSelect = null!;
+    [NoCopy] public UIDSItemData? Data;
+
+    public void SetData(UIDSItemData data) => Data = data;
+
+    public void SetDisplay()
+    {
+        SetNandu();
+        SetGuize();
+        SetJingdu();
+    }
+
+    /// <summary>"简单", "普通" or "困难" by the level's difficulty; another value leaves the text.</summary>
+    public void SetNandu()
+    {
+        string? text = Data?.CurLevel.difficult switch
+        {
+            (int)EnumNanDuType.JianDan => "简单",
+            (int)EnumNanDuType.PuTong => "普通",
+            (int)EnumNanDuType.KunNan => "困难",
+            _ => null,
+        };
+        if (text is not null) TxtNandu.text = text;
+    }
+
+    /// <summary>"最后赢" or "最后输" by the level's rule; another value leaves the text.</summary>
+    public void SetGuize()
+    {
+        string? text = Data?.CurLevel.isLastWin switch
+        {
+            (int)GuiZeType.ZuiHouYing => "最后赢",
+            (int)GuiZeType.ZuiHouShu => "最后输",
+            _ => null,
+        };
+        if (text is not null) TxtGuize.text = text;
+    }
+
+    /// <summary>Passed stages "/" stages of the level; a level without a progress entry counts none passed.</summary>
+    public void SetJingdu()
+    {
+        if (Data is null) return;
+        int passed = GameHelpCtrl.GetLstTongguolevel(Data.CurLevel.levelId)?.Count ?? 0;
+        TxtJingdu.text = passed.ToString(CultureInfo.InvariantCulture) + "/" + Data.CurLevel.stageNum.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Plays the level at its current stage.</summary>
+    public void StartOnClick()
+    {
+        if (Data is null) return;
+        int stage = GameHelpCtrl.GetCurPlayerLevel(Data.CurLevel.levelId);
+        AssetManager.Instance.Open<UICGGame>([new UIGameData(Data.CurLevel, stage)]);
+        AssetManager.Instance.Close<UIDiffcultSelect>();
+    }
+
+    /// <summary>Opens the level's stage list.</summary>
+    public void SelectOnClick()
+    {
+        if (Data is null) return;
+        AssetManager.Instance.Close<UIDiffcultSelect>();
+        AssetManager.Instance.Open<UILevelSelect>([new UILevelSelectData(Data.CurLevel)]);
+    }
+
+    public void SelectOnClick2() => SelectOnClick();
+
+    /// <summary>The pointer entered the row: every highlight hidden, then this row's shown.</summary>
+    public void MouseEnterCallbackOnClick()
+    {
+        Messenger.Broadcast(MsgKey.HideSelectFalg1);
+        ImgSelect.gameObject.SetActive(true);
+    }
+
+    protected override void Start() => AddOnClick();
+
+    protected override void OnDisable() => RemoveOnClick();
+
+    public void AddOnClick()
+    {
+        UIClickEvent.AddButtonClickEvent(BtnStart, StartOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnSelect, SelectOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnBgSelect, SelectOnClick2, true, 1.05f, true, SoundName.BtnOnClick, null, MouseEnterCallbackOnClick);
+    }
+
+    public void RemoveOnClick()
+    {
+        UIClickEvent.RemoveButtonClickEvent(BtnStart, StartOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnSelect, SelectOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnBgSelect, SelectOnClick2);
+    }
+}

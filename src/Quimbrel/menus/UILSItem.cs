@@ -1,0 +1,88 @@
+using System.Globalization;
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>
+/// One stage button of the stage list: "第n关", the mark of an open stage (passed or current), the highlight of
+/// the current stage, and a lock on stages beyond the current one. An unlocked stage starts the match; a locked
+/// one explains how to unlock it.
+/// </summary>
+public sealed class UILSItem : Component
+{
+    public const string LockedMessage = "通过前面的关卡,才能解锁!";
+
+    public Button BtnPoint = null!;
+    public UIText Txtlevel = null!;
+    public Image ImgYiJingGuoguan = null!;
+    public Image ImgSelect = null!;
+
+    /// <summary>The padlock shown on a locked stage (the locked look of the button).</summary>
+    public Image ImgLock = null!;
+
+    [NoCopy] public UILSItemData? Data;
+
+    public void SetData(UILSItemData data) => Data = data;
+
+    public void SetDisplay()
+    {
+        if (Data is null) return;
+        SetJiguan();
+        SetIsGuogua(GameHelpCtrl.JudgeIsTongguo(Data.CurLevel.levelId, Data.CurDiJiLevel));
+        JudgeIsCurLevel();
+        ImgLock.gameObject.SetActive(Data.CurDiJiLevel > GameHelpCtrl.GetCurPlayerLevel(Data.CurLevel.levelId));
+    }
+
+    /// <summary>The caption "第" + n + "关".</summary>
+    public void SetJiguan()
+    {
+        if (Data is null) return;
+        Txtlevel.text = "第" + Data.CurDiJiLevel.ToString(CultureInfo.InvariantCulture) + "关";
+    }
+
+    /// <summary>The open mark is shown for flag 1 (passed), hidden otherwise.</summary>
+    public void SetIsGuogua(int flag) => ImgYiJingGuoguan.gameObject.SetActive(flag == 1);
+
+    /// <summary>The current stage shows the open mark and the highlight; every other stage hides the highlight.</summary>
+    public void JudgeIsCurLevel()
+    {
+        if (Data is null) return;
+        if (Data.CurDiJiLevel == GameHelpCtrl.GetCurPlayerLevel(Data.CurLevel.levelId))
+        {
+            SetIsGuogua(1);
+            ImgSelect.gameObject.SetActive(true);
+        }
+        else
+        {
+            ImgSelect.gameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>An unlocked stage starts the match on it; a locked one shows the notice.</summary>
+    public void PointOnClick()
+    {
+        if (Data is null) return;
+        int stage = Data.CurDiJiLevel;
+        if (stage <= GameHelpCtrl.GetCurPlayerLevel(Data.CurLevel.levelId))
+        {
+            AssetManager.Instance.Open<UICGGame>([new UIGameData(Data.CurLevel, stage)]);
+            AssetManager.Instance.Close<UILevelSelect>();
+            return;
+        }
+        AssetManager.Instance.Open<UITiShi>(["提示", LockedMessage, "", "确定", 4, 1]);
+    }
+
+    /// <summary>The pointer entering a stage button does nothing.</summary>
+    public void MouseEnterCallbackOnClick()
+    {
+    }
+
+    protected override void Start() => AddOnClick();
+
+    protected override void OnDisable() => RemoveOnClick();
+
+    public void AddOnClick() =>
+        UIClickEvent.AddButtonClickEvent(BtnPoint, PointOnClick, true, 1.05f, true, SoundName.BtnOnClick, null, MouseEnterCallbackOnClick);
+
+    public void RemoveOnClick() => UIClickEvent.RemoveButtonClickEvent(BtnPoint, PointOnClick);
+}
