@@ -44,10 +44,12 @@ public sealed partial class TextLayout
         _preferredWidth = _preferredHeight = 0;
         _overflows = false;
 
+        // Laid out at the exact size, so sizes are proportional to the font size: a box measured at canvas units
+        // holds the same lines at any window scale. Only the bitmaps use the rounded size (one atlas entry per
+        // whole pixel size); they differ from the exact size by under half a pixel per em.
         _rasterPx = (int)MathF.Round(_fontSize * _rasterScale);
-        float size = _rasterPx / _rasterScale;
-        _metrics = _font?.GetMetrics(size) ?? default;
-        if (_font is not null) Decode(_font, _font.ScaleFor(size));
+        _metrics = _font?.GetMetrics(_fontSize) ?? default;
+        if (_font is not null) Decode(_font, _font.ScaleFor(_fontSize));
 
         bool wrap = _horizontal == HorizontalWrapMode.Wrap;
         BreakLines(wrap ? MathF.Max(0, _box.width) : float.PositiveInfinity);

@@ -174,3 +174,27 @@ public sealed class TextLayoutTests
         Assert.Equal(40f, layout.GetCaretPosition(99).X, 3);
     }
 }
+
+public sealed class TextLayoutScalingTests
+{
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.517f)]
+    [InlineData(0.6649f)]
+    [InlineData(1.3333f)]
+    [InlineData(2.02f)]
+    public void A_box_measured_at_one_scale_holds_the_same_lines_at_any_other(float scale)
+    {
+        const string text = "闯关模式 Level 12，开始！\n最后按下的人赢";
+        var measured = new TextLayout { Font = TestFonts.Regular, FontSize = 36, Text = text, Box = new RectF(0, 0, 1e6f, 1e6f) };
+        var drawn = new TextLayout
+        {
+            Font = TestFonts.Regular, FontSize = 36 * scale, Text = text,
+            Box = new RectF(0, 0, measured.PreferredWidth * scale, measured.PreferredHeight * scale),
+        };
+        Assert.Equal(2, drawn.LineCount);
+        Assert.Equal(2, drawn.VisibleLineCount);
+        Assert.False(drawn.Overflows);
+        Assert.Equal(measured.PreferredWidth * scale, drawn.PreferredWidth, 2);
+    }
+}
