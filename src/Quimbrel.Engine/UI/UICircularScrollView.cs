@@ -44,7 +44,7 @@ public class UICircularScrollView : Component
         _cells.Clear();
     }
 
-    /// <summary>Shows <paramref name="count"/> cells, refilling every cell in view, scrolled to the top when it shrank past the view.</summary>
+    /// <summary>Shows <paramref name="count"/> cells, refilling every cell in view; the scroll position is kept within the new length.</summary>
     public void ShowList(int count)
     {
         HideTemplate();
@@ -63,6 +63,10 @@ public class UICircularScrollView : Component
         {
             Y = rows == 0 ? 0 : padding.Y * 2 + rows * cell.Y + (rows - 1) * spacing.Y,
         };
+        // Keep the scroll position where it still fits the new length (a list switched to not scrolling is at its top).
+        RectTransform view = scrollRect?.viewport ?? scrollRect?.transform ?? transform;
+        float maxScroll = MathF.Max(0, content.sizeDelta.Y - view.rect.height);
+        content.anchoredPosition = content.anchoredPosition with { Y = Math.Clamp(content.anchoredPosition.Y, 0, maxScroll) };
         Refresh(force: true);
     }
 

@@ -68,6 +68,12 @@ public sealed class RecyclingListTests : IDisposable
             Assert.Equal(-(c.index - 1) * 100 - 50, c.obj.transform.anchoredPosition.Y, 1);
         }
         Assert.False(list.cellTemplate!.activeSelf);
+
+        // Shown again with fewer rows than the view holds: back at the top, rows 1 and 2 refilled.
+        fills.Clear();
+        list.ShowList(2);
+        Assert.Equal(0, content.anchoredPosition.Y);
+        Assert.Equal([1, 2], fills);
     }
 
     [Fact]
