@@ -72,7 +72,11 @@ public static class Program
     private static void StartScene(Options options)
     {
         if (options.Sample) Sample.SampleScene.Build();
-        else FirstScene.Build();
+        else
+        {
+            StandInSetup.Install();
+            FirstScene.Build();
+        }
     }
 
     /// <summary>

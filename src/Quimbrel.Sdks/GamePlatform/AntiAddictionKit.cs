@@ -35,7 +35,11 @@ public static class AntiAddictionKit
     /// <summary>Starts the session for a player; the kit's answer follows through the callback.</summary>
     public static void Startup(string userId)
     {
-        if (_callback is null) throw new InvalidOperationException("the anti-addiction kit is not initialised");
+        if (_callback is null)
+        {
+            Quimbrel.Engine.Debug.LogWarning("anti-addiction session not started: the kit is not initialised");
+            return;
+        }
         UserId = userId;
         AntiAddictionPolicy p = Policy;
         if (!p.verified) Report(AntiAddictionCodes.RealNameStop, "real-name verification was not completed");

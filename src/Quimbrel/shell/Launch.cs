@@ -31,7 +31,7 @@ public sealed class Launch : Component
 
     public void EnterGameLogic()
     {
-        // The advertising and anti-addiction SDKs are initialised here by the SDK manager (platform work).
+        SDKManger.Instance.InitSDK(this, CurTapTap);
         ConfigManager.InitLoadAllConfig();
         GameHelpCtrl.InitSaveFile();
         GameHelpCtrl.InitTogSrSaveFile();
@@ -55,12 +55,12 @@ public sealed class Launch : Component
         if (IsTiaoGuoTap) PermissionLogicEnd();
     }
 
-    /// <summary>
-    /// The steps once the player may enter: the splash and banner adverts through the SDK manager, then the
-    /// anti-addiction session. The platform work connects them.
-    /// </summary>
+    /// <summary>The steps once the player may enter: the splash and banner adverts, then the anti-addiction session.</summary>
     public void PermissionLogicEnd()
     {
+        SDKManger.Instance.LoadAndPlaySplash(null);
+        SDKManger.Instance.LoadAndPlayBanner(null);
+        TapTapSdk.OpenSdkStrtup();
     }
 
     public void QuitGameLogic1() => ShowMandatoryNotice("防沉迷剩余时长0分钟!点击确定退出", QuitOnOk);
@@ -78,7 +78,7 @@ public sealed class Launch : Component
     private void VerifyOnOk()
     {
         AssetManager.Instance.Close<UITiShi>();
-        // The anti-addiction session is started again here (platform work).
+        TapTapSdk.OpenSdkStrtup();
     }
 
     private static void ShowMandatoryNotice(string message, Action onOk)

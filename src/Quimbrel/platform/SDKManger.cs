@@ -1,0 +1,97 @@
+using Quimbrel.Engine;
+using Quimbrel.Sdks.Device;
+using Quimbrel.Sdks.Mediation;
+
+namespace Quimbrel;
+
+/// <summary>
+/// The one door from the game to the two SDKs: start-up initialisation, and one-call splash, banner and rewarded
+/// video. Holds no advert state of its own (that lives in the adverts of <see cref="GroMoreManager"/>).
+/// </summary>
+public sealed class SDKManger
+{
+    private const string RewardName = "rewardLoadAndPlay";
+    private const int RewardAmount = 100;
+    private const string RewardExtra = "extraData";
+
+    private static SDKManger? _instance;
+
+    public Launch? CurLaunch;
+    public TapTapSdk? CurTapTap;
+
+    public static SDKManger Instance => _instance ??= new SDKManger();
+
+    public void InitSDK(Launch curLaunch, TapTapSdk? curTapTap)
+    {
+        CurLaunch = curLaunch;
+        CurTapTap = curTapTap;
+        // The dispatcher must exist, made on the main thread, before the SDKs report from theirs.
+        _ = OrvelThread.Current;
+        InitGromoreSDK();
+        InitTaptapSDK();
+    }
+
+    public void InitGromoreSDK()
+    {
+        InitAD();
+        GroMoreConfig cfg = GroMoreConfig.Instance;
+        cfg.SetAppId(GameHelpCtrl.GroMoreAppId);
+        cfg.SetUnitId(GroMoreType.Splash, GameHelpCtrl.GroMoreSplashId, 0);
+        cfg.SetUnitId(GroMoreType.Banner, GameHelpCtrl.GroMoreBannerId, 0);
+        cfg.SetUnitId(GroMoreType.Reward, GameHelpCtrl.GroMoreRewardId, 0);
+        GroMoreManager.Instance.InitGroMoreConfig();
+    }
+
+    public void InitTaptapSDK()
+    {
+        if (CurLaunch is { IsTiaoGuoTap: true } && CurTapTap is not null) CurTapTap.InitTapTapSDK(CurLaunch);
+    }
+
+    /// <summary>Starts the mediation SDK through its platform-side initialiser.</summary>
+    private static void InitAD() => new AndroidJavaObject(MediationSdk.InitializerClass).Call("init_ad");
+
+    public void LoadAndPlaySplash(Action? successFul)
+    {
+        GroMoreManager m = GroMoreManager.Instance;
+        m.SplashLoadAndPlay(m.DefaultSplash!, -1)
+            .OnLoadFail(LogData)
+            .OnLoadSuccess(LogData)
+            .OnPlayFail(LogData)
+            .OnClose(LogData)
+            .OnPlaySuccess(d => { successFul?.Invoke(); LogData(d); });
+    }
+
+    public void LoadAndPlayBanner(Action? successFul)
+    {
+        GroMoreManager m = GroMoreManager.Instance;
+        m.BannerLoadAndPlay(m.DefaultBanner!, -1)
+            .OnLoadFail(LogData)
+            .OnLoadSuccess(LogData)
+            .OnPlayFail(LogData)
+            .OnClose(LogData)
+            .OnPlaySuccess(d => { successFul?.Invoke(); LogData(d); });
+    }
+
+    /// <summary>Shows a rewarded video; <paramref name="successFul"/> runs once per reward the video reports.</summary>
+    public void LoadAndPlayAwardVideo(Action? successFul)
+    {
+        Debug.Log("播放激励视频");
+        GroMoreManager m = GroMoreManager.Instance;
+        m.RewardLoadAndPlay(m.DefaultReward!, -1, RewardName, RewardAmount, RewardExtra)
+            .OnLoadFail(LogData)
+            .OnLoadSuccess(LogData)
+            .OnPlayFail(LogData)
+            .OnPlaySuccess(LogData)
+            .OnReward(d =>
+            {
+                successFul?.Invoke();
+                var reward = d.Data as RewardItem;
+                Debug.Log("已领取奖励RewardId=" + reward?.rewardName + ", Count=" + reward?.rewardAmount);
+            });
+    }
+
+    private static void LogData(GroMoreNativeData data) => Debug.Log(data.ToString());
+
+    /// <summary>Forgets the instance (a new run creates it again).</summary>
+    internal static void ResetForNewRun() => _instance = null;
+}

@@ -1,0 +1,42 @@
+using System.Text.Json;
+using Quimbrel.Engine;
+using Quimbrel.Sdks.Device;
+using Quimbrel.Sdks.GamePlatform;
+using Quimbrel.Sdks.Mediation;
+
+namespace Quimbrel;
+
+/// <summary>
+/// Prepares the desktop stand-ins of the phone's SDKs for the real program, before its first scene: what a phone would
+/// have provided. Their behaviour comes from the settings assets "MediationStandIn" and "AntiAddictionPolicy", or
+/// from the JSON files named by QUIMBREL_ADS and QUIMBREL_ANTI_ADDICTION (tests use these to force failures).
+/// </summary>
+public static class StandInSetup
+{
+    public const string AdsVariable = "QUIMBREL_ADS";
+    public const string AntiAddictionVariable = "QUIMBREL_ANTI_ADDICTION";
+
+    public static void Install()
+    {
+        DeviceInfo.DataFolder = AppPaths.DataFolder;
+        MediationSdk.Config = Load<MediationStandInConfig>(AdsVariable, "MediationStandIn") ?? new MediationStandInConfig();
+        MediationSdk.Presenter = new UiAdPresenter();
+        MediationSdk.RegisterBridge();
+        AntiAddictionKit.Policy = Load<AntiAddictionPolicy>(AntiAddictionVariable, "AntiAddictionPolicy") ?? new AntiAddictionPolicy();
+    }
+
+    private static T? Load<T>(string variable, string asset) where T : class
+    {
+        string? file = Environment.GetEnvironmentVariable(variable);
+        if (string.IsNullOrEmpty(file)) return Resources.Load<T>(asset);
+        try
+        {
+            return JsonSerializer.Deserialize<T>(File.ReadAllText(file), Resources.JsonOptions);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Debug.LogWarning($"{variable}: {file} could not be read ({e.Message}); the defaults apply");
+            return null;
+        }
+    }
+}
