@@ -34,6 +34,8 @@ public sealed class OrvelThread : Component
     /// <summary>Creates the dispatcher's object once, on the main thread, when the frame loop runs.</summary>
     private static void Initialize()
     {
+        // A new engine run starts an empty scene: the instance of an earlier run no longer drains.
+        if (_current is not null && !IsInCurrentScene(_current)) ResetForNewRun();
         if (initialized || !Runtime.IsRunning) return;
         initialized = true;
         var go = new GameObject("OrvelThread");
@@ -108,6 +110,16 @@ public sealed class OrvelThread : Component
             foreach (DelayedQueueItem item in _currentDelayed) _delayed.Remove(item);
         }
         foreach (DelayedQueueItem item in _currentDelayed) item.action();
+    }
+
+    private static bool IsInCurrentScene(OrvelThread instance)
+    {
+        if (instance.IsDestroyed) return false;
+        GameObject root = instance.transform.root.gameObject;
+        IReadOnlyList<GameObject> roots = Scene.roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (ReferenceEquals(roots[i], root)) return true;
+        return false;
     }
 
     /// <summary>Forgets the current instance (a new engine run starts without one).</summary>

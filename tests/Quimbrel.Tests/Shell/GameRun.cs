@@ -84,6 +84,7 @@ internal sealed class GameRun : IDisposable
         Singleton<LocalizationManager>.ResetInstance();
         ComponentTypes.RegisterAssembly(typeof(UISheZhi).Assembly);
         Messenger.Reset();
+        PlatformState.ResetForNewRun();
         Host = new HeadlessHost(_width, _height);
         FirstScene.Build();
         Host.Step();

@@ -1,0 +1,23 @@
+using Quimbrel.Sdks.GamePlatform;
+using Quimbrel.Sdks.Mediation;
+
+namespace Quimbrel;
+
+/// <summary>
+/// The platform layer's process-wide state, put back to what a fresh process holds. Tests that start the game
+/// several times in one process (a restart as a player would do it) call it between runs.
+/// </summary>
+internal static class PlatformState
+{
+    public static void ResetForNewRun()
+    {
+        OrvelThread.ResetForNewRun();
+        GroMoreConfig.ResetForNewRun();
+        GroMoreManager.ResetForNewRun();
+        SDKManger.ResetForNewRun();
+        TapTapSdk.localID = "";
+        TapTapSdk.currentIsShowSdkQuit = false;
+        MediationSdk.Reset();
+        AntiAddictionKit.Reset();
+    }
+}

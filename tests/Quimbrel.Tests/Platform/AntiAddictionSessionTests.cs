@@ -1,0 +1,153 @@
+using Quimbrel.Engine;
+using Quimbrel.Sdks.GamePlatform;
+using Quimbrel.Tests.Shell;
+
+namespace Quimbrel.Tests.Platform;
+
+public sealed class AntiAddictionSessionTests : IDisposable
+{
+    private readonly ShellTestHost _shell;
+    private readonly Launch _launch;
+    private readonly TapTapSdk _tap;
+    private double _usedSeconds;
+
+    public AntiAddictionSessionTests()
+    {
+        PlatformState.ResetForNewRun();
+        _shell = new ShellTestHost();
+        // A start-up object that never starts by itself: only its dialogs are used here.
+        _launch = GameObject.CreateDetached("Launch").AddComponent<Launch>();
+        _tap = new GameObject("TapTapSdk").AddComponent<TapTapSdk>();
+        AntiAddictionKit.PlayClock = () => _usedSeconds;
+        _tap.InitTapTapSDK(_launch);
+    }
+
+    public void Dispose()
+    {
+        _shell.Dispose();
+        PlatformState.ResetForNewRun();
+    }
+
+    private HeadlessHost Host => _shell.Host;
+
+    private string? DialogText()
+    {
+        UITiShi? d = AssetManager.Instance.Get<UITiShi>();
+        return d is { gameObject.activeInHierarchy: true } ? d.TxtContent.text : null;
+    }
+
+    private int CodeLines(int code) => Host.Log.Messages(LogLevel.Info).Count(m => m.StartsWith($"code: {code} error Message:"));
+
+    [Fact]
+    public void Initialising_logs_the_player_id_and_starts_the_kit_with_the_client_id()
+    {
+        Assert.StartsWith("ID=>" + Environment.MachineName + "_", Host.Log.Messages(LogLevel.Info).First(m => m.StartsWith("ID=>")));
+        Assert.Contains("开始 - 防沉迷", Host.Log.Messages(LogLevel.Info));
+        Assert.Equal(new AntiAddictionConfig(GameHelpCtrl.TapTapClientID, false, false), AntiAddictionKit.Config);
+    }
+
+    [Fact]
+    public void Play_begins_on_500_and_the_watch_raises_the_time_up_notice_once()
+    {
+        AntiAddictionKit.Policy = new AntiAddictionPolicy { limitMinutes = 1 };
+        TapTapSdk.OpenSdkStrtup();
+        TapTapSdk.OpenSdkStrtup();
+        Host.Step();
+        Assert.Equal(2, CodeLines(500));
+        Assert.True(AntiAddictionKit.InPlay);
+
+        Host.RunFor(10.5f);
+        Assert.Null(DialogText());
+
+        _usedSeconds = 60;
+        Host.RunFor(10f);
+        Assert.Equal("防沉迷剩余时长0分钟!点击确定退出", DialogText());
+        Assert.True(TapTapSdk.currentIsShowSdkQuit);
+
+        // Neither the second watch nor a later 1030 raises it again.
+        AssetManager.Instance.Close<UITiShi>();
+        TapTapSdk.OpenSdkStrtup();
+        Host.RunFor(10.5f);
+        Assert.Equal(1, CodeLines(1030));
+        Assert.Null(DialogText());
+    }
+
+    [Fact]
+    public void A_500_that_arrives_with_no_time_left_starts_no_watch()
+    {
+        AntiAddictionKit.Policy = new AntiAddictionPolicy { limitMinutes = 1 };
+        TapTapSdk.OpenSdkStrtup();
+        _usedSeconds = 60;
+        Host.Step();
+        Assert.Equal(1, CodeLines(500));
+        Assert.False(AntiAddictionKit.InPlay);
+        Host.RunFor(21f);
+        Assert.Null(DialogText());
+    }
+
+    [Fact]
+    public void Codes_1030_with_time_left_and_9002_for_a_verified_player_only_log()
+    {
+        AntiAddictionKit.Policy = new AntiAddictionPolicy { limitMinutes = 1 };
+        _usedSeconds = 60;
+        TapTapSdk.OpenSdkStrtup();
+        _usedSeconds = 0;
+        Host.Step();
+        Assert.Equal(1, CodeLines(1030));
+
+        AntiAddictionKit.Policy = new AntiAddictionPolicy { verified = false };
+        TapTapSdk.OpenSdkStrtup();
+        AntiAddictionKit.Policy.verified = true;
+        Host.Step();
+        Assert.Equal(1, CodeLines(9002));
+        Assert.Null(DialogText());
+    }
+
+    [Theory]
+    [InlineData(false, true, "为响应防沉迷号召请先进行实名验证!")]
+    [InlineData(true, false, "防沉迷限制用户当前无法进行游戏!点击确定退出")]
+    public void An_unverified_player_or_a_closed_hour_gets_its_notice(bool verified, bool allowedNow, string notice)
+    {
+        AntiAddictionKit.Policy = new AntiAddictionPolicy { verified = verified, allowedNow = allowedNow };
+        TapTapSdk.OpenSdkStrtup();
+        Host.Step();
+        Assert.Equal(notice, DialogText());
+    }
+
+    [Fact]
+    public void Confirming_the_real_name_notice_starts_the_session_again()
+    {
+        AntiAddictionKit.Policy = new AntiAddictionPolicy { verified = false };
+        TapTapSdk.OpenSdkStrtup();
+        Host.Step();
+        Host.Step();
+        Host.Tap(ShellTestHost.PathOf("UITiShi", AssetManager.Instance.Get<UITiShi>()!.Layer, "") + FindOk());
+        Host.Step();
+        Assert.Equal(2, CodeLines(9002));
+    }
+
+    private static string FindOk()
+    {
+        UITiShi d = AssetManager.Instance.Get<UITiShi>()!;
+        string path = d.BtnOk.gameObject.GetPath();
+        string own = d.gameObject.GetPath();
+        return path[own.Length..];
+    }
+
+    [Fact]
+    public void Deactivating_the_component_ends_the_watch_and_shuts_the_kit_down()
+    {
+        AntiAddictionKit.Policy = new AntiAddictionPolicy { limitMinutes = 1 };
+        TapTapSdk.OpenSdkStrtup();
+        Host.Step();
+        Host.RunFor(5f);
+        _tap.gameObject.SetActive(false);
+        Assert.False(AntiAddictionKit.InPlay);
+        _usedSeconds = 120;
+        Host.RunFor(15f);
+        Assert.Null(DialogText());
+        TapTapSdk.OpenSdkStrtup();
+        Host.Step();
+        Assert.Equal(1, CodeLines(500));
+    }
+}

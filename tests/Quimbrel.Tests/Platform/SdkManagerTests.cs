@@ -1,0 +1,103 @@
+using Quimbrel.Engine;
+using Quimbrel.Sdks.GamePlatform;
+using Quimbrel.Sdks.Mediation;
+using Quimbrel.Tests.Shell;
+
+namespace Quimbrel.Tests.Platform;
+
+public sealed class SdkManagerTests : IDisposable
+{
+    private readonly ShellTestHost _shell;
+    private readonly Launch _launch;
+    private readonly RecordingAdPresenter _ads = new();
+
+    public SdkManagerTests()
+    {
+        PlatformState.ResetForNewRun();
+        _shell = new ShellTestHost();
+        MediationSdk.Presenter = _ads;
+        MediationSdk.Config.reward.loadDelaySeconds = 0.01f;
+        MediationSdk.Config.splash.loadDelaySeconds = 0.2f;
+        MediationSdk.RegisterBridge();
+        _launch = GameObject.CreateDetached("Launch").AddComponent<Launch>();
+    }
+
+    public void Dispose()
+    {
+        _shell.Dispose();
+        PlatformState.ResetForNewRun();
+    }
+
+    private HeadlessHost Host => _shell.Host;
+    private IEnumerable<string> Info => Host.Log.Messages(LogLevel.Info);
+
+    /// <summary>Frames at real pace until the SDK's thread has answered.</summary>
+    private bool Until(Func<bool> condition)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Host.Step();
+            if (condition()) return true;
+            Thread.Sleep(2);
+        }
+        return false;
+    }
+
+    [Fact]
+    public void Start_up_configures_the_game_ids_and_leaves_the_session_alone_when_told_to_skip_it()
+    {
+        _launch.IsTiaoGuoTap = false;
+        TapTapSdk tap = new GameObject("TapTapSdk").AddComponent<TapTapSdk>();
+        SDKManger.Instance.InitSDK(_launch, tap);
+        GroMoreConfig cfg = GroMoreConfig.Instance;
+        Assert.Equal(GameHelpCtrl.GroMoreAppId, cfg.AppId);
+        Assert.Equal(GameHelpCtrl.GroMoreRewardId, cfg.GetUnitId(GroMoreType.Reward, 0));
+        Assert.Equal("", cfg.GetUnitId(GroMoreType.Interstital, 0));
+        Assert.True(MediationSdk.IsInitialized);
+        Assert.Null(AntiAddictionKit.Config);
+    }
+
+    [Fact]
+    public void Two_quick_video_requests_show_one_video_and_only_the_second_action_runs_once()
+    {
+        SDKManger.Instance.InitSDK(_launch, null);
+        int first = 0, second = 0;
+        SDKManger.Instance.LoadAndPlayAwardVideo(() => first++);
+        SDKManger.Instance.LoadAndPlayAwardVideo(() => second++);
+        Assert.Contains(MobileLog.PREFIX + $" GroMoreReward Unit[{GameHelpCtrl.GroMoreRewardId}] is loading.", Info);
+
+        Assert.True(Until(() => _ads.Current(AdKind.RewardVideo) is not null));
+        _ads.Current(AdKind.RewardVideo)!.Finish();
+        Assert.True(Until(() => second > 0));
+        Host.Step();
+        Assert.Equal((0, 1), (first, second));
+        Assert.Contains("已领取奖励RewardId=rewardLoadAndPlay, Count=100", Info);
+        Assert.Equal(2, Info.Count(m => m == "播放激励视频"));
+    }
+
+    [Fact]
+    public void A_video_that_fails_to_show_runs_no_action_and_the_next_request_loads_afresh()
+    {
+        SDKManger.Instance.InitSDK(_launch, null);
+        MediationSdk.Config.reward.outcome = AdOutcome.ShowFail;
+        int rewarded = 0;
+        SDKManger.Instance.LoadAndPlayAwardVideo(() => rewarded++);
+        Assert.True(Until(() => Info.Contains($"Ret={MediationSdk.ShowFailCode}, Message=show failed, Data=null")));
+        Assert.Equal(0, rewarded);
+
+        SDKManger.Instance.LoadAndPlayAwardVideo(() => rewarded++);
+        Assert.Equal(2, Info.Count(m => m.EndsWith("GroMoreReward Begin load " + GameHelpCtrl.GroMoreRewardId)));
+    }
+
+    [Fact]
+    public void A_second_splash_request_while_one_loads_is_refused()
+    {
+        SDKManger.Instance.InitSDK(_launch, null);
+        SDKManger.Instance.LoadAndPlaySplash(null);
+        SDKManger.Instance.LoadAndPlaySplash(null);
+        Assert.Equal(1, Info.Count(m => m.Contains("GroMoreSplash Begin load")));
+        Assert.Contains(MobileLog.PREFIX + $" GroMoreSplash Unit[{GameHelpCtrl.GroMoreSplashId}] is loading.", Info);
+        Assert.True(Until(() => _ads.Current(AdKind.Splash) is not null));
+    }
+}
