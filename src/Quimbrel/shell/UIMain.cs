@@ -62,12 +62,12 @@ public sealed class UIMain : UIBase
 
     public void MoreOnClick() => AssetManager.Instance.Open<UIMoreGame>([GameHelpCtrl.StrMoreTiShiUrl]);
 
-    public void GiftOnClick() => ScreenOpener.Open("UIDuiHuanMa");
+    public void GiftOnClick() => AssetManager.Instance.Open<UIDuiHuanMa>([]);
 
     public void ChuangGuanOnClick()
     {
         CurGameModel = GameModel.ChuangGuanModel;
-        ScreenOpener.Open("UIDiffcultSelect");
+        AssetManager.Instance.Open<UIDiffcultSelect>([]);
     }
 
     public void SuiJiOnClick()
@@ -82,7 +82,7 @@ public sealed class UIMain : UIBase
         ScreenOpener.Open("UISrRule");
     }
 
-    public void SheZhiOnClick() => ScreenOpener.Open("UISheZhi");
+    public void SheZhiOnClick() => AssetManager.Instance.Open<UISheZhi>([]);
 
     /// <summary>The contact button has only its press feedback and click sound.</summary>
     public void QQOnClick() { }
@@ -91,9 +91,9 @@ public sealed class UIMain : UIBase
         UIClickEvent.AddButtonClickEvent(button, handler, true, scale, true, SoundName.BtnOnClick, null, null);
 
     /// <summary>
-    /// Opens a screen of the game by its class name with an empty argument array. The menu leads to screens
-    /// that other parts of the game provide; until a screen's class exists, its button opens nothing, exactly as
-    /// for a screen without a template.
+    /// Opens a screen of the game by its class name with an empty argument array: for the rule set-up screens,
+    /// which the mode menus provide. Until a screen's class exists its button opens nothing, exactly as for a
+    /// screen without a template; once it exists, the button opens it.
     /// </summary>
     private static class ScreenOpener
     {

@@ -74,6 +74,20 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheGiftAndSettingsButtonsOpenTheirScreensOverTheMenu()
+    {
+        Host.Tap(Menu("BtnGift"));
+        Assert.True(_shell.Screens.Get<UIDuiHuanMa>()!.gameObject.activeInHierarchy);
+        _shell.Screens.Close<UIDuiHuanMa>();
+        Host.Step();
+
+        Host.Tap(Menu("BtnSheZhi"));
+        Assert.True(_shell.Screens.Get<UISheZhi>()!.gameObject.activeInHierarchy);
+        Assert.True(_menu.gameObject.activeInHierarchy);
+        Assert.Equal(0, (int)UIMain.CurGameModel);
+    }
+
+    [Fact]
     public void ButtonsKeepWorkingAfterTheMenuWasHiddenAndShownAgain()
     {
         _shell.Screens.Close<UIMain>();
