@@ -74,7 +74,7 @@ public sealed class UiAdPresenter : IAdPresenter
         t.anchoredPosition = Vector2.Zero;
         t.sizeDelta = new Vector2(0, 150);
         Image strip = Picture(view, "white", stretch: true, sliced: true);
-        strip.color = new Color(0.24f, 0.16f, 0.10f, 0.92f);
+        strip.color = new Color(0.24f, 0.16f, 0.10f);
         Clickable(view, show.Click);
         GameObject icon = Box(view, "Icon", new Vector2(0, 0.5f), new Vector2(120, 120));
         icon.transform.anchoredPosition = new Vector2(90, 0);
