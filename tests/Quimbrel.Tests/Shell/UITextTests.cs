@@ -64,4 +64,25 @@ public sealed class UITextTests : IDisposable
         t.SetKey("main_two", null);
         Assert.Equal("Two Players", t.text);
     }
+
+    [Fact]
+    public void ASizeFitterFitsTheBoxOncePerChangeAndIsLeftDisabled()
+    {
+        UIText t = Started(t =>
+        {
+            t.fontSize = 40;
+            t.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+            t.LanguageKey = "main_level";
+        });
+        ContentSizeFitter fitter = t.gameObject.GetComponent<ContentSizeFitter>()!;
+        float chinese = t.transform.rect.width;
+        Assert.False(fitter.enabled);
+        Assert.Equal(t.preferredWidth, chinese, 1);
+
+        LocalizationManager.Instance.SetLanguage(LocalizationLanguage.English);
+
+        Assert.Equal(t.preferredWidth, t.transform.rect.width, 1);
+        Assert.True(t.transform.rect.width > chinese);
+        Assert.False(fitter.enabled);
+    }
 }
