@@ -8,7 +8,10 @@ namespace Quimbrel.Engine;
 /// file), the texture a PNG beside it. The index is read by <see cref="Load"/>; the picture is decoded by the renderer
 /// at the first draw, since textures need the running backend.
 /// </summary>
-/// <remarks>In a settings asset a field of this type is written as the atlas's resource path ("UI/atlas").</remarks>
+/// <remarks>
+/// In a settings asset a field of this type is written as the atlas's resource path ("UI/atlas").
+/// Main thread only, like all drawing.
+/// </remarks>
 [JsonConverter(typeof(SpriteAtlasPathConverter))]
 public sealed class SpriteAtlas
 {

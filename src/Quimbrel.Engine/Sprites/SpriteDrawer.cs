@@ -17,7 +17,7 @@ public static class SpriteDrawer
     public static void Draw(IRenderer renderer, Sprite sprite, RectF dest, Color tint, bool sliced = false,
         float borderScale = 1, bool preserveAspect = false)
     {
-        if (dest.width <= 0 || dest.height <= 0 || tint.a <= 0) return;
+        if (!(dest.width > 0 && dest.height > 0) || !float.IsFinite(dest.x + dest.y + dest.width + dest.height) || tint.a <= 0) return;
         if (sprite.rect.width <= 0 || sprite.rect.height <= 0) return;
         TextureHandle texture = sprite.GetTexture(renderer);
         if (!texture.IsValid) return;

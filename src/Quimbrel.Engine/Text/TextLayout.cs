@@ -54,7 +54,7 @@ public sealed partial class TextLayout
     public float FontSize
     {
         get => _fontSize;
-        set => Set(ref _fontSize, MathF.Max(0, value));
+        set => Set(ref _fontSize, float.IsFinite(value) ? MathF.Max(0, value) : 0);
     }
 
     /// <summary>
@@ -64,7 +64,7 @@ public sealed partial class TextLayout
     public float RasterScale
     {
         get => _rasterScale;
-        set => Set(ref _rasterScale, value > 0 ? value : 1);
+        set => Set(ref _rasterScale, value > 0 && float.IsFinite(value) ? value : 1);
     }
 
     /// <summary>The box the text is laid out in, window pixels, top-left origin.</summary>
@@ -101,7 +101,7 @@ public sealed partial class TextLayout
     public float LineSpacing
     {
         get => _lineSpacing;
-        set => Set(ref _lineSpacing, value);
+        set => Set(ref _lineSpacing, float.IsFinite(value) ? value : 1);
     }
 
     /// <summary>Width the text needs without wrapping (its widest line); what a content-size fitter asks.</summary>

@@ -70,6 +70,8 @@ public sealed class SpriteDrawerTests : IDisposable
         // nothing to draw
         { "panel", new RectF(0, 0, 0, 50), 0 },
         { "panel", new RectF(0, 0, -5, 50), 0 },
+        { "panel", new RectF(0, 0, float.NaN, 50), 0 },
+        { "panel", new RectF(float.PositiveInfinity, 0, 10, 50), 0 },
     };
 
     [Theory]

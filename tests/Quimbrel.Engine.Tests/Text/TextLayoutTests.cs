@@ -161,6 +161,23 @@ public sealed class TextLayoutTests
         Assert.Equal(0f, none.PreferredWidth);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 100f)]
+    [InlineData(float.PositiveInfinity, 100f)]
+    [InlineData(0f, 100f)]
+    [InlineData(-3f, 100f)]
+    [InlineData(20f, -50f)]
+    [InlineData(20f, 0f)]
+    public void Odd_sizes_and_boxes_draw_nothing_broken(float fontSize, float boxSize)
+    {
+        var layout = new TextLayout { Font = F, FontSize = fontSize, Text = "闯关 ab\ncd", Box = new RectF(0, 0, boxSize, boxSize) };
+        var renderer = new RecordingRenderer();
+        layout.Draw(renderer, Color.white, Color.black, 2);
+        Assert.True(float.IsFinite(layout.PreferredWidth) && float.IsFinite(layout.PreferredHeight));
+        foreach (RecordingRenderer.Draw d in renderer.Draws)
+            Assert.True(float.IsFinite(d.Dest.x) && float.IsFinite(d.Dest.y) && d.Dest.width > 0 && d.Dest.height > 0);
+    }
+
     [Fact]
     public void Caret_positions_follow_the_glyphs()
     {
