@@ -11,6 +11,8 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
     private const string Settings = "UISheZhi/Panel/";
     private const string Redeem = "UIDuiHuanMa/Panel/";
     private const string Menu = "UIMain/Modes/BtnChuangGuan";
+    private const string Splash = "AdCanvas/AdSplash/BtnSkip";
+    private const string Banner = "AdCanvas/AdBanner";
     private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(700);
     private readonly string _data = Directory.CreateTempSubdirectory("quimbrel-e2e-data-").FullName;
 
@@ -35,6 +37,13 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
         s.WaitForLayout(d => d.Find(Consent + "BtnOk") is null && d.Find(Menu) is not null);
     }
 
+    /// <summary>The player may enter: the splash advert shows, and once skipped, the menu with the banner under it.</summary>
+    private static void Enter(GameSession s)
+    {
+        s.Click(Splash);
+        s.WaitForLayout(d => d.Find(Splash) is null && d.Find(Banner) is not null && d.Find(Menu) is not null);
+    }
+
     private static void Quit(GameSession s)
     {
         s.RequestClose();
@@ -45,7 +54,8 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
     /// <summary>A later start: the menu comes up and, a moment later, still nothing asks for consent.</summary>
     private static void AssertNoConsent(GameSession s)
     {
-        s.WaitForObject(Menu);
+        s.WaitForObject(Splash);
+        Enter(s);
         Thread.Sleep(Settle);
         Assert.Null(s.WaitForLayout().Find(Consent + "BtnOk"));
     }
@@ -79,6 +89,9 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
             Assert.NotNull(first.WaitForLayout().Find(Consent + "BtnOk"));
 
             Agree(first);
+            first.WaitForObject(Splash);
+            first.Screenshot("splash-after-consent");
+            Enter(first);
             Thread.Sleep(Settle);
             first.Screenshot("menu-after-consent");
             Quit(first);
@@ -100,6 +113,8 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
         using GameSession second = Start("consent-asked-again");
         second.WaitForObject(Consent + "BtnOk");
         Agree(second);
+        second.WaitForObject(Splash);
+        Enter(second);
         Quit(second);
 
         using GameSession third = Start("consent-after-agreeing");
@@ -113,6 +128,8 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
         {
             first.WaitForObject(Consent + "BtnOk");
             Agree(first);
+            first.WaitForObject(Splash);
+            Enter(first);
             first.Click("UIMain/BtnSheZhi");
             LayoutObject track = first.WaitForObject(Settings + "MusicSlider/Background");
             Assert.Matches(@"^版本号:\d+\.\d+", first.WaitForObject(Settings + "TxtBanbenhao").Text);
@@ -146,6 +163,8 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
         using GameSession s = Start("redeem");
         s.WaitForObject(Consent + "BtnOk");
         Agree(s);
+        s.WaitForObject(Splash);
+        Enter(s);
         s.Click("UIMain/BtnGift");
         Assert.Equal("加入官方QQ群736184529领取兑换码", s.WaitForObject(Redeem + "TxtContent").Text);
         s.Click(Redeem + "CurInputField");

@@ -1,4 +1,5 @@
 using Quimbrel.Sdks.Device;
+using Quimbrel.Sdks.Mediation;
 
 namespace Quimbrel.Tests.Shell;
 
@@ -25,26 +26,35 @@ public sealed class FirstStartConsentTests : IDisposable
 
     private bool MenuShown => _run.Screens.Get<UIMain>() is { } menu && menu.gameObject.activeInHierarchy;
 
+    private bool Entered => _run.Ads.Current(AdKind.Splash) is not null && _run.Ads.Current(AdKind.Banner) is not null;
+
     [Fact]
-    public void AFreshStartShowsTheConsentOverTheMenuWithNothingAgreedYet()
+    public void AFreshStartShowsTheConsentOverTheMenuAndEntersNothingBeforeTheAnswer()
     {
         Assert.NotNull(_run.Consent);
         Assert.True(MenuShown);
         Assert.Equal(("bg", 1f), (_run.Audio.MusicClip, _run.Audio.MusicVolume));
         Assert.Equal(1, StoredFirstGame());
+
+        Assert.False(_run.Until(() => Entered || _run.SessionStarts > 0, seconds: 0.5));
     }
 
     [Fact]
-    public void AgreeingStoresTheFlagAndALaterStartAsksNoMore()
+    public void AgreeingEntersOnceStoresTheFlagAndALaterStartEntersWithoutAsking()
     {
         _run.Agree();
         Assert.Null(_run.Consent);
         Assert.True(MenuShown);
         Assert.Equal(2, StoredFirstGame());
+        Assert.True(_run.Until(() => Entered), "no splash and banner after agreeing");
+        _run.Host.RunFor(0.5f);
+        Assert.Equal(1, _run.SessionStarts);
 
         _run.Restart();
         Assert.Null(_run.Screens.Get<UIYingSi>());
         Assert.True(MenuShown);
+        Assert.True(_run.Until(() => Entered), "no splash and banner on the later start");
+        Assert.Equal(1, _run.SessionStarts);
         Assert.Equal(2, StoredFirstGame());
         Assert.Equal(0, _quits);
     }

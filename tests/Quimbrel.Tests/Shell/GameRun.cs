@@ -1,4 +1,5 @@
 using Quimbrel.Engine;
+using Quimbrel.Sdks.Mediation;
 
 namespace Quimbrel.Tests.Shell;
 
@@ -29,6 +30,25 @@ internal sealed class GameRun : IDisposable
     public RecordingAudioDevice Audio => Host.Backend.RecordingAudio;
 
     public AssetManager Screens => AssetManager.Instance;
+
+    /// <summary>The adverts the mediation stand-in shows now.</summary>
+    public RecordingAdPresenter Ads { get; private set; } = null!;
+
+    /// <summary>How many times the anti-addiction session was started in this run (each start reports once).</summary>
+    public int SessionStarts => Host.Log.Messages(LogLevel.Info).Count(l => l.StartsWith("code: ", StringComparison.Ordinal));
+
+    /// <summary>Frames at real pace until <paramref name="condition"/> holds: the advert stand-in answers from its own thread.</summary>
+    public bool Until(Func<bool> condition, double seconds = 5)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(seconds))
+        {
+            Host.Step();
+            if (condition()) return true;
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
 
     /// <summary>Path of a screen's object (and a descendant) under its layer, for the scripted finger.</summary>
     public static string PathOf(string screen, UILayer layer, string child = "") =>
@@ -85,6 +105,10 @@ internal sealed class GameRun : IDisposable
         ComponentTypes.RegisterAssembly(typeof(UISheZhi).Assembly);
         Messenger.Reset();
         PlatformState.ResetForNewRun();
+        MediationSdk.Presenter = Ads = new RecordingAdPresenter();
+        MediationSdk.Config.splash.loadDelaySeconds = 0.01f;
+        MediationSdk.Config.banner.loadDelaySeconds = 0.01f;
+        MediationSdk.RegisterBridge();
         Host = new HeadlessHost(_width, _height);
         FirstScene.Build();
         Host.Step();
@@ -96,6 +120,7 @@ internal sealed class GameRun : IDisposable
         Host.Dispose();
         PlayerPrefs.UseInMemory(); // closes the file, as the end of the process does
         Messenger.Reset();
+        PlatformState.ResetForNewRun();
         ConfigManager.Clear();
         Singleton<LocalizationManager>.ResetInstance();
         ScriptableSingleton<GameSettings>.ResetInstance();
