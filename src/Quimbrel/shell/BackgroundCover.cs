@@ -25,10 +25,14 @@ public sealed class BackgroundCover : Component
         if (picture.X <= 0 || picture.Y <= 0 || area.X <= 0 || area.Y <= 0) return;
         float scale = MathF.Max(area.X / picture.X, area.Y / picture.Y);
         var size = new Vector2(picture.X * scale, picture.Y * scale);
-        float spare = (size.Y - area.Y) / 2;
+        float spare = MathF.Max(0, (size.Y - area.Y) / 2);
         float offset = Math.Clamp((0.5f - focusY) * size.Y, -spare, spare);
-        transform.anchorMin = transform.anchorMax = transform.pivot = new Vector2(0.5f, 0.5f);
-        transform.sizeDelta = size;
-        transform.anchoredPosition = new Vector2(0, offset);
+        var centre = new Vector2(0.5f, 0.5f);
+        var position = new Vector2(0, offset);
+        // Written only when they change: a still window leaves the layout untouched.
+        if (transform.anchorMin != centre || transform.anchorMax != centre || transform.pivot != centre)
+            transform.anchorMin = transform.anchorMax = transform.pivot = centre;
+        if (transform.sizeDelta != size) transform.sizeDelta = size;
+        if (transform.anchoredPosition != position) transform.anchoredPosition = position;
     }
 }

@@ -123,5 +123,25 @@ public sealed class MainMenuTests : IDisposable
                 bool nested = rects[j].name.StartsWith(rects[i].name + "/", StringComparison.Ordinal);
                 Assert.True(nested || !rects[i].rect.Overlaps(rects[j].rect), $"{rects[i].name} overlaps {rects[j].name} at {width}x{height}");
             }
+        Assert.Empty(_shell.Errors);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(700, 1400)]
+    [InlineData(1080, 1920)]
+    [InlineData(2000, 800)]
+    public void TheBackgroundCoversTheWholeWindowWithoutDistortion(int width, int height)
+    {
+        Host.Backend.Resize(width, height);
+        Host.RunFor(0.1f);
+        GameObject bg = GameObject.Find(Menu("Background"))!;
+        RectF r = bg.transform.GetScreenRect();
+        Vector2 picture = bg.GetComponent<Image>()!.preferredSize;
+
+        Assert.True(r.x <= 0.5f && r.y <= 0.5f && r.xMax >= width - 0.5f && r.yMax >= height - 0.5f, $"{r} leaves part of {width}x{height} bare");
+        Assert.Equal(picture.X / picture.Y, r.width / r.height, 2);
+        Assert.Empty(_shell.Errors);
     }
 }
