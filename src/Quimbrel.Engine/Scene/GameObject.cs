@@ -111,6 +111,8 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
+        // The transform is not a component here, but code written for components asks for it this way.
+        if (typeof(T) == typeof(RectTransform)) return transform as T;
         foreach (Component c in _components)
             if (!c._destroyed && c is T t) return t;
         return null;
