@@ -132,6 +132,20 @@ public sealed class UISheZhiTests : IDisposable
         Assert.False(dialog.gameObject.activeSelf);
         Assert.True(_run.Screens.Get<UISheZhi>()!.gameObject.activeSelf);
 
+        // What the player sees next: the level-mode difficulty list, reached from the menu.
+        TapClose();
+        Host.Tap(GameRun.PathOf("UIMain", UILayer.Normal, "Modes/BtnChuangGuan"));
+        Host.Step();
+        UIDiffcultSelect list = _run.Screens.Get<UIDiffcultSelect>()!;
+        Assert.Equal((resets ? "0/" : "2/") + list.CalcuateAllLevel(), list.TxtJingdu.text);
+        List<UIDSItem> rows = list.gameObject.GetComponentsInChildren<UIDSItem>();
+        Assert.NotEmpty(rows);
+        foreach (UIDSItem row in rows)
+        {
+            bool first = row.Data!.CurLevel.levelId == firstLevel;
+            Assert.Equal((resets || !first ? "0/" : "2/") + row.Data.CurLevel.stageNum, row.TxtJingdu.text);
+        }
+
         _run.Restart();
         Assert.Equal(resets ? 0 : 2, GameHelpCtrl.GetAllTongguolevel());
         Assert.Equal(resets ? 1 : 3, GameHelpCtrl.GetCurPlayerLevel(firstLevel));
