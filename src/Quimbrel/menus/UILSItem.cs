@@ -30,7 +30,18 @@ public sealed class UILSItem : Component
         SetJiguan();
         SetIsGuogua(GameHelpCtrl.JudgeIsTongguo(Data.CurLevel.levelId, Data.CurDiJiLevel));
         JudgeIsCurLevel();
-        ImgLock.gameObject.SetActive(Data.CurDiJiLevel > GameHelpCtrl.GetCurPlayerLevel(Data.CurLevel.levelId));
+        SetLockedLook();
+    }
+
+    /// <summary>The button's face: green when passed, grey with a padlock when locked, cream when open.</summary>
+    private void SetLockedLook()
+    {
+        if (Data is null) return;
+        bool locked = Data.CurDiJiLevel > GameHelpCtrl.GetCurPlayerLevel(Data.CurLevel.levelId);
+        bool passed = GameHelpCtrl.JudgeIsTongguo(Data.CurLevel.levelId, Data.CurDiJiLevel) == 1;
+        ImgLock.gameObject.SetActive(locked);
+        if (BtnPoint.gameObject.GetComponent<Image>() is { } face)
+            face.spriteName = locked ? "stage_locked" : passed ? "stage_passed" : "stage_open";
     }
 
     /// <summary>The caption "第" + n + "关".</summary>

@@ -68,7 +68,12 @@ internal sealed class MatchScreenHost : IDisposable
     /// <summary>Opens the level-mode match on a stage of a level, as the lists do, and lets a frame pass.</summary>
     public UICGGame OpenMatch(int levelId, int stage)
     {
-        Host.Invoke(() => AssetManager.Instance.Open<UICGGame>([new UIGameData(Level(levelId), stage)]));
+        Host.Invoke(() =>
+        {
+            AssetManager.Instance.Open<UICGGame>([new UIGameData(Level(levelId), stage)]);
+            AssetManager.Instance.Close<UILevelSelect>();
+            AssetManager.Instance.Close<UIDiffcultSelect>();
+        });
         Host.Step();
         return AssetManager.Instance.Get<UICGGame>()!;
     }
@@ -89,9 +94,18 @@ internal sealed class MatchScreenHost : IDisposable
         return (d.TxtTitle.text, d.TxtContent.text, d.BtnOk.gameObject.activeSelf, d.BtnCancel.gameObject.activeSelf);
     }
 
-    public void CloseDialogWithCancel() => Host.Tap(Dialog + "/Panel/BtnCancel");
+    public void CloseDialogWithCancel()
+    {
+        Host.Step();
+        Host.Tap(Dialog + "/Panel/BtnCancel");
+    }
 
-    public void PressDialogOk() => Host.Tap(Dialog + "/Panel/BtnOk");
+    /// <summary>Presses OK a frame after the dialog appeared (its buttons are bound when it first starts).</summary>
+    public void PressDialogOk()
+    {
+        Host.Step();
+        Host.Tap(Dialog + "/Panel/BtnOk");
+    }
 
     public void Dispose()
     {
