@@ -62,8 +62,14 @@ public sealed class SampleWindowTests(VirtualDisplay display)
         s.Click(field);
         s.Type("hello 42");
         s.WaitForLayout(d => d.Find(field + "/Text")?.Text == "hello 42");
-        s.Type("兑换码");
-        s.WaitForLayout(d => d.Find(field + "/Text")?.Text == "hello 42兑换码");
+        // One character at a time, each seen before the next: see GameSession.Type about characters off the keymap.
+        string expected = "hello 42";
+        foreach (char c in "兑换码")
+        {
+            s.Type(c.ToString());
+            expected += c;
+            s.WaitForLayout(d => d.Find(field + "/Text")?.Text == expected);
+        }
         Assert.Equal(1, s.CountLog("sample input: hello 42兑换码"));
         s.Screenshot("typed");
         // Editing keys: the last character goes, then the first, then a character at the caret moved left.

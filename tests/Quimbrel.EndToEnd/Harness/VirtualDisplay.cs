@@ -4,7 +4,8 @@ namespace Quimbrel.EndToEnd;
 
 /// <summary>
 /// An Xvfb server (24-bit, 1920 x 1080) for the tests of one collection. It picks a free display number itself
-/// (-displayfd), so it never collides with another X server. Stopped on dispose.
+/// (-displayfd), so it never collides with another X server. Stopped on dispose; a small watchdog also stops it
+/// when this process is gone (a crashed test run), and programs on the display end with their server.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -13,15 +14,17 @@ public sealed class VirtualDisplay : IDisposable
     public VirtualDisplay()
     {
         if (Tools.Missing is not null) return;
-        var info = new ProcessStartInfo("Xvfb")
+        var info = new ProcessStartInfo("bash")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         // -displayfd 1: the server writes the number it chose to its standard output once it accepts clients.
-        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset" })
-            info.ArgumentList.Add(a);
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add(Watchdog);
+        info.ArgumentList.Add("watchdog");
+        info.ArgumentList.Add(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         _server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
@@ -33,6 +36,14 @@ public sealed class VirtualDisplay : IDisposable
         }
         Name = ":" + line.Result.Trim();
     }
+
+    // Runs Xvfb and stops it when the test process ($1) or the server itself is gone.
+    private const string Watchdog = """
+        Xvfb -displayfd 1 -screen 0 1920x1080x24 -nolisten tcp -noreset &
+        server=$!
+        trap 'kill $server 2>/dev/null' EXIT
+        while kill -0 "$1" 2>/dev/null && kill -0 $server 2>/dev/null; do sleep 1; done
+        """;
 
     /// <summary>The DISPLAY value, such as ":3".</summary>
     public string Name { get; } = "";
