@@ -38,7 +38,10 @@ public sealed class SpriteAtlas
     public int Width { get; private set; }
     public int Height { get; private set; }
 
+    /// <summary>How many pictures the index lists.</summary>
     public int Count => _sprites.Count;
+
+    /// <summary>The names of all pictures (for content checks; not for per-frame code).</summary>
     public IEnumerable<string> Names => _sprites.Keys;
 
     /// <summary>The picture named <paramref name="name"/>, or null (silently) when the atlas has none.</summary>

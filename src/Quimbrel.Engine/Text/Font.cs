@@ -134,6 +134,7 @@ public sealed unsafe class Font
     /// <summary>Pixels per font unit at em size <paramref name="pixelSize"/>.</summary>
     public float ScaleFor(float pixelSize) => pixelSize / _unitsPerEm;
 
+    /// <summary>Ascent, descent and line gap at em size <paramref name="pixelSize"/>.</summary>
     public FontMetrics GetMetrics(float pixelSize)
     {
         float s = ScaleFor(pixelSize);

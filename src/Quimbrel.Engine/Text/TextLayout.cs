@@ -79,18 +79,21 @@ public sealed partial class TextLayout
         }
     }
 
+    /// <summary>Where the block of lines sits in <see cref="Box"/>; each line is aligned on its own.</summary>
     public TextAnchor Alignment
     {
         get => _alignment;
         set { if (_alignment != value) { _alignment = value; _dirty = true; } }
     }
 
+    /// <summary>Wrap lines at the box width (default) or let them run past it.</summary>
     public HorizontalWrapMode HorizontalOverflow
     {
         get => _horizontal;
         set { if (_horizontal != value) { _horizontal = value; _dirty = true; } }
     }
 
+    /// <summary>Leave out lines below the box (default; the first line always shows) or draw them all.</summary>
     public VerticalWrapMode VerticalOverflow
     {
         get => _vertical;
