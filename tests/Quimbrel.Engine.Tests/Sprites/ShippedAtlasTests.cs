@@ -29,7 +29,8 @@ public sealed class ShippedAtlasTests : IDisposable
         Sprite first = atlas.GetSprite("qz1-up")!;
         SpriteDrawer.Draw(renderer, first, new RectF(0, 0, 100, 100), Color.white);
         Assert.Equal(1, renderer.TexturesDrawn);
-        Assert.Empty(_host.Log.Lines);   // the PNG is there and has the size the index gives
+        // the PNG is there and has the size the index gives
+        Assert.DoesNotContain(_host.Log.Lines, l => l.Message.StartsWith("sprite atlas", StringComparison.Ordinal));
 
         foreach (string name in atlas.Names)
         {

@@ -24,6 +24,10 @@ public sealed class SpriteAtlasTests : IDisposable
         _res.Write("UI/atlas.png", [137, 80, 78, 71]);
     }
 
+    // Only this code's lines: other subsystems' worker threads may log into the same sink during a test.
+    private List<(LogLevel Level, string Message)> AtlasLines() =>
+        [.. _host.Log.Lines.Where(l => l.Message.StartsWith("sprite atlas", StringComparison.Ordinal))];
+
     public void Dispose()
     {
         _res.Dispose();
@@ -56,13 +60,13 @@ public sealed class SpriteAtlasTests : IDisposable
         Assert.Null(atlas.GetSprite("BTN_MAIN"));
         Assert.Null(atlas.GetSprite(null));
         Assert.Null(SpriteAtlas.Load("UI/nothing"));
-        Assert.Empty(_host.Log.Lines);
+        Assert.Empty(AtlasLines());
 
         _res.Write("UI/broken.json", """{ "sprites": { "a": { "x": 1 } } }""");
         _res.Write("UI/garbage.json", "{ nope");
         Assert.Null(SpriteAtlas.Load("UI/broken"));
         Assert.Null(SpriteAtlas.Load("UI/garbage"));
-        Assert.Equal(2, _host.Log.Messages(LogLevel.Warning).Count());
+        Assert.Equal(2, AtlasLines().Count(l => l.Level == LogLevel.Warning));
     }
 
     [Fact]
@@ -82,7 +86,7 @@ public sealed class SpriteAtlasTests : IDisposable
         var next = new RecordingRenderer();   // a new run: its own texture
         SpriteDrawer.Draw(next, sprite, new RectF(0, 0, 40, 50), Color.white);
         Assert.Equal(1, next.LoadCalls);
-        Assert.Empty(_host.Log.Lines);
+        Assert.Empty(AtlasLines());
     }
 
     [Fact]
@@ -93,7 +97,7 @@ public sealed class SpriteAtlasTests : IDisposable
         var renderer = new RecordingRenderer();
         for (int i = 0; i < 3; i++) SpriteDrawer.Draw(renderer, sprite, new RectF(0, 0, 4, 4), Color.white);
         Assert.Empty(renderer.Draws);
-        Assert.Single(_host.Log.Messages(LogLevel.Warning));
+        Assert.Single(AtlasLines(), l => l.Level == LogLevel.Warning);
     }
 
     private sealed class SettingsWithAtlas

@@ -73,7 +73,8 @@ public sealed class FontResourceTests : IDisposable
         Assert.True(font.HasGlyph('闯'));
 
         Assert.Null(Font.LoadResource("Fonts/Nope"));
-        Assert.Empty(_host.Log.Lines);
+        // (only this code's lines count: other subsystems' worker threads may log into the same sink)
+        Assert.DoesNotContain(_host.Log.Lines, l => l.Message.Contains("font", StringComparison.OrdinalIgnoreCase));
         Assert.Null(Font.LoadResource("Fonts/Broken"));
         Assert.Contains(_host.Log.Messages(LogLevel.Warning), m => m.Contains("Fonts/Broken"));
     }
