@@ -112,6 +112,7 @@ internal sealed class MatchScreenHost : IDisposable
         Host.Dispose();
         ConfigManager.Clear();
         MatchAdverts.Reset();
+        MatchAdverts.ConnectSdkManager();
         UIMain.CurGameModel = 0;
         UIQiZiCtrl.InitDrag();
         Singleton<LocalizationManager>.ResetInstance();
