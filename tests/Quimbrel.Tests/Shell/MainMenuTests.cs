@@ -35,10 +35,15 @@ public sealed class MainMenuTests : IDisposable
     {
         Assert.Equal(0, (int)UIMain.GetGameMdoel());
 
+        // Each mode button opens its set-up screen over the menu; it is closed again before the next press.
         Host.Tap(Menu("Modes/BtnSuiJi"));
         Assert.Equal(GameModel.SuiJiModel, UIMain.CurGameModel);
+        Assert.True(_shell.Screens.Get<UISjRule>()!.gameObject.activeSelf);
+        _shell.Screens.Close<UISjRule>();
         Host.Tap(Menu("Modes/BtnShaungRen"));
         Assert.Equal(GameModel.ShuangRenModel, UIMain.CurGameModel);
+        Assert.True(_shell.Screens.Get<UISrRule>()!.gameObject.activeSelf);
+        _shell.Screens.Close<UISrRule>();
         Host.Tap(Menu("Modes/BtnChuangGuan"));
         Assert.Equal(GameModel.ChuangGuanModel, UIMain.GetGameMdoel());
         UIMain.SetGameMdoel(GameModel.SuiJiModel);

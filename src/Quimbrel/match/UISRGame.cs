@@ -1,0 +1,133 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>
+/// The two-player match: two people take turns on one device on a generated board under the rule chosen in
+/// <see cref="UISrRule"/>. Side A ("玩家A") always begins; each side confirms its own move by a tap or by the end
+/// of a drag. There is no computer, no take-back, no confirm button and no progress; a finished match starts again
+/// on the same board. The screen object is created on the first two-player match and reused afterwards.
+/// </summary>
+public sealed class UISRGame : UIMatchGame
+{
+    [NoCopy] public UISRGameData? Data;
+
+    /// <summary>Position history of the other match screens; stays empty (two-player mode has no take-backs).</summary>
+    [NoCopy] public Dictionary<int, List<List<int>>> DicHuiqi = [];
+
+    /// <summary>Key of the latest history entry; stays −1.</summary>
+    [NoCopy] public int HuiqiIndex = -1;
+
+    private bool _bound;
+
+    static UISRGame() => ScreenFinders[GameModel.ShuangRenModel] = static () => AssetManager.Instance.Get<UISRGame>();
+
+    public override GameModel Model => GameModel.ShuangRenModel;
+
+    /// <summary>Both sides select: the one to move.</summary>
+    public override bool IsSelectionAllowed() => true;
+
+    public override void OnShow(object[] args)
+    {
+        Data = args.Length > 0 ? args[0] as UISRGameData : null;
+        SetDisplay();
+    }
+
+    protected override void Start()
+    {
+        AddOnClick();
+        SetAnima();
+    }
+
+    protected override void OnDisable() => RemoveOnClick();
+
+    /// <summary>Binds back, settings and restart (press scale 1.1, sound "BtnOnClick"), once.</summary>
+    public void AddOnClick()
+    {
+        if (_bound) return;
+        _bound = true;
+        Bind(BtnFanhui, FanhuiOnClick);
+        Bind(BtnShezhi, ShezhiOnClick);
+        Bind(BtnChongwan, ChongwanOnClick);
+    }
+
+    /// <summary>Removes the handlers given; the registrations' own wrappers stay, so the buttons keep working.</summary>
+    public void RemoveOnClick()
+    {
+        UIClickEvent.RemoveButtonClickEvent(BtnFanhui, FanhuiOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnShezhi, ShezhiOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnChongwan, ChongwanOnClick);
+    }
+
+    /// <summary>Sets the match up from <see cref="Data"/>: board, rule text, both name pictures "wanjia", side A to move.</summary>
+    public void SetDisplay()
+    {
+        if (Data is null) return;
+        BuildBoard(Data.rows, Data.columns, Data.boardStatus, Data.isLastWin);
+        SetGuize(Data.isLastWin);
+        SetPlayerName();
+        CurGamePlayer = GamePlayer.PlayerA;
+        SetCurPlayerCaozuoName();
+        UIQiZiCtrl.InitDrag();
+    }
+
+    /// <summary>Both sides are people: both name pictures show "wanjia".</summary>
+    public override void SetPlayerName()
+    {
+        ImgNameA.spriteName = "wanjia";
+        ImgNameB.spriteName = "wanjia";
+    }
+
+    /// <summary>A tap: processes the move of the side to move.</summary>
+    public override void QueDingOnClick2()
+    {
+        UpdateCaoZuoPlayer();
+        UIQiZiCtrl.IsDrag = 1;
+    }
+
+    /// <summary>The end of a drag: processes the move while a drag selection is in progress.</summary>
+    public override void QueDingOnClick(PointerEventData eventData)
+    {
+        if (UIQiZiCtrl.IsDrag == 2) UpdateCaoZuoPlayer();
+        UIQiZiCtrl.IsDrag = 1;
+    }
+
+    /// <summary>
+    /// Processes the selection of the side to move: a refusal is explained, a move that leaves mice passes the turn,
+    /// the last move ends the match with the result dialog, whose OK restarts the match on the same board.
+    /// </summary>
+    public void UpdateCaoZuoPlayer()
+    {
+        MoveOutcome outcome = Board.ProcessConfirmedSelection();
+        if (outcome.Prompt is { } prompt)
+        {
+            ShowPrompt(prompt);
+            return;
+        }
+        if (outcome.Result == MoveResult.MatchOver)
+        {
+            ShowResult(outcome.Winner, ChongWanLogic);
+            return;
+        }
+        SetCurPlayerCaozuoName();
+    }
+
+    /// <summary>Restarts at once, on either side's turn.</summary>
+    public void ChongwanOnClick() => ChongWanLogic();
+
+    /// <summary>Back to the starting board (colours stay) with side A to move.</summary>
+    public void ChongWanLogic()
+    {
+        Board.RestartBoard();
+        CurGamePlayer = GamePlayer.PlayerA;
+        SetCurPlayerCaozuoName();
+    }
+
+    /// <summary>Back to the set-up: the board cleared, this screen hidden and kept for the next match.</summary>
+    public void FanhuiOnClick()
+    {
+        CurAutoScaleBoard.Clear();
+        AssetManager.Instance.Close<UISRGame>();
+        AssetManager.Instance.Open<UISrRule>([]);
+    }
+}
