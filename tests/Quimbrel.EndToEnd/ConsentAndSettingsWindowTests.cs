@@ -135,6 +135,13 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
             Assert.Matches(@"^版本号:\d+\.\d+", first.WaitForObject(Settings + "TxtBanbenhao").Text);
             ShootBothOrientations(first, "settings", Settings + "BtnChongzhi");
 
+            first.Click(Settings + "BtnChongzhi"); // the reset asks first; "不用了" keeps everything
+            Assert.Equal("是否重置闯关记录?", first.WaitForObject("UITiShi/Panel/TxtContent").Text);
+            Thread.Sleep(Settle);
+            first.Screenshot("settings-reset-question");
+            first.Click("UITiShi/Panel/BtnCancel");
+            first.WaitForLayout(d => d.Find("UITiShi/Panel/TxtContent") is null && d.Find(Settings + "BtnChongzhi") is not null);
+
             track = first.WaitForObject(Settings + "MusicSlider/Background");
             (int x, int y) = first.WaitForObject(Settings + "MusicSlider/Handle Slide Area/Handle").Center;
             first.Drag(x, y, (int)track.X - 40, y); // past the left end: the volume stops at 0
