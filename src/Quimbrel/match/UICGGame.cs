@@ -44,23 +44,35 @@ public sealed class UICGGame : UIComputerMatchGame
         UIQiZiCtrl.InitDrag();
     }
 
-    /// <summary>Builds <see cref="SData"/> from the row of the level's stage table under the stage number; unchanged when there is none.</summary>
+    /// <summary>
+    /// Builds <see cref="SData"/> from the first stage table that the level names, taking its row under the stage
+    /// number; unchanged when no table matches or the row is missing.
+    /// </summary>
     public void GetCurStage()
     {
         if (Data is null) return;
-        StageConfig? row = GetStage1() ?? GetStage2() ?? GetStage3() ?? GetStage4() ?? GetStage5() ?? GetStage6();
+        StageConfig? row = GetStage1() is { } t1 ? Row(t1)
+            : GetStage2() is { } t2 ? Row(t2)
+            : GetStage3() is { } t3 ? Row(t3)
+            : GetStage4() is { } t4 ? Row(t4)
+            : GetStage5() is { } t5 ? Row(t5)
+            : GetStage6() is { } t6 ? Row(t6)
+            : null;
         if (row is not null) SData = row.ToStage();
     }
 
-    public StageConfig? GetStage1() => StageOf("stageConfig1");
-    public StageConfig? GetStage2() => StageOf("stageConfig2");
-    public StageConfig? GetStage3() => StageOf("stageConfig3");
-    public StageConfig? GetStage4() => StageOf("stageConfig4");
-    public StageConfig? GetStage5() => StageOf("stageConfig5");
-    public StageConfig? GetStage6() => StageOf("stageConfig6");
+    public IReadOnlyDictionary<int, StageConfig1>? GetStage1() => Names("stageConfig1") ? ConfigManager.StageConfig1s : null;
+    public IReadOnlyDictionary<int, StageConfig2>? GetStage2() => Names("stageConfig2") ? ConfigManager.StageConfig2s : null;
+    public IReadOnlyDictionary<int, StageConfig3>? GetStage3() => Names("stageConfig3") ? ConfigManager.StageConfig3s : null;
+    public IReadOnlyDictionary<int, StageConfig4>? GetStage4() => Names("stageConfig4") ? ConfigManager.StageConfig4s : null;
+    public IReadOnlyDictionary<int, StageConfig5>? GetStage5() => Names("stageConfig5") ? ConfigManager.StageConfig5s : null;
+    public IReadOnlyDictionary<int, StageConfig6>? GetStage6() => Names("stageConfig6") ? ConfigManager.StageConfig6s : null;
 
-    private StageConfig? StageOf(string table) =>
-        Data is not null && Data.CurLevel.fileName == table ? ConfigManager.FindStage(table, Data.CurDiJiLevel) : null;
+    /// <summary>Whether the level's table is <paramref name="table"/>, by exact string equality.</summary>
+    private bool Names(string table) => Data is not null && string.Equals(Data.CurLevel.fileName, table, StringComparison.Ordinal);
+
+    private StageConfig? Row<TRow>(IReadOnlyDictionary<int, TRow> table) where TRow : StageConfig =>
+        table.TryGetValue(Data!.CurDiJiLevel, out TRow? row) ? row : null;
 
     public void SetGuize() => SetGuize(IsLastWin);
 

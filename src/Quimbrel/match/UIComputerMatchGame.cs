@@ -183,19 +183,26 @@ public abstract class UIComputerMatchGame : UIMatchGame
     // ---- The computer's move ----
 
     /// <summary>Starts the computer's move and returns at once; the move runs on in the frame loop.</summary>
-    public void GameplayerBRunAsync()
+    public void GameplayerBRunAsync() => GameplayerBRunAsync(0f);
+
+    /// <summary>
+    /// Starts the computer's move after <paramref name="delaySeconds"/> of game time (random mode lets the computer
+    /// begin 600 ms after the board shows); the delay belongs to the move, so hiding the screen cancels it too.
+    /// </summary>
+    public void GameplayerBRunAsync(float delaySeconds)
     {
         CancelComputerMove();
         var move = new CancellationTokenSource();
         _computerMove = move;
-        _ = RunComputerMove(move);
+        _ = RunComputerMove(move, delaySeconds);
     }
 
-    private async Task RunComputerMove(CancellationTokenSource move)
+    private async Task RunComputerMove(CancellationTokenSource move, float delaySeconds)
     {
         CancellationToken token = move.Token;
         try
         {
+            if (delaySeconds > 0) await Wait.Seconds(delaySeconds, token);
             List<int> runs = CaluateStackNum();
             LstRestStack = IsLastWin == (int)GuiZeType.ZuiHouShu
                 ? QuimbrelAlgorithm.CaluateNimRXOR(runs)
