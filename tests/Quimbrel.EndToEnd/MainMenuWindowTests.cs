@@ -11,6 +11,7 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
 {
     private const string Menu = "Canvas/UIRoot/NormalLayer/UIMain";
     private const string Consent = "Canvas/UIRoot/PopLayer/UIYingSi/Panel";
+    private const string SplashSkip = "AdCanvas/AdSplash/BtnSkip";
     private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(800);
 
     /// <summary>A first start asks for consent over the menu: tick the box and agree, as a new player does.</summary>
@@ -22,6 +23,13 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
         s.WaitForLayout(d => d.Find(Consent + "/BtnOk") is null);
     }
 
+    /// <summary>Entering the game shows the splash advert first: skip it, as a player does, to reach the menu.</summary>
+    private static void SkipSplash(GameSession s)
+    {
+        s.Click(SplashSkip);
+        s.WaitForLayout(d => d.Find(SplashSkip) is null && d.Find(Menu + "/BtnQQ")?.Clickable == true);
+    }
+
     [DisplayFact]
     public void ANewPlayerSeesTheMainMenuWithItsMusicInPortraitAndLandscape()
     {
@@ -31,6 +39,7 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
         Thread.Sleep(Settle);
         s.Screenshot("consent-over-menu-540x960");
         Agree(s);
+        SkipSplash(s);
         LayoutDump dump = s.WaitForLayout(d => d.Find(Menu + "/BtnQQ")?.Clickable == true);
         foreach (string button in new[] { "Modes/BtnChuangGuan", "Modes/BtnSuiJi", "Modes/BtnShaungRen", "BtnSheZhi", "BtnGift", "BtnMore", "BtnQQ" })
             Assert.True(dump.Find($"{Menu}/{button}")?.Clickable, button);
@@ -59,6 +68,7 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
         using var first = new GameSession(display, nameof(AStoredMusicVolumeOfZeroIsSilentWhileAButtonClickIsHeard) + "-first");
         first.WaitForObject(Menu + "/Modes/BtnChuangGuan");
         Agree(first);
+        SkipSplash(first);
         string dataFolder = first.DataFolder;
         first.RequestClose();
         Assert.True(first.WaitForExit(GameSession.DefaultTimeout), "the first run did not end");
@@ -66,7 +76,7 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
 
         using var s = new GameSession(display, nameof(AStoredMusicVolumeOfZeroIsSilentWhileAButtonClickIsHeard),
             new GameOptions { RecordAudio = true, Environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataFolder } });
-        s.WaitForLayout(d => d.Find(Menu + "/BtnQQ")?.Clickable == true);
+        SkipSplash(s);
         string file = s.AudioFile!;
         s.WaitUntil(() => AudioRecording.Seconds(file) > 2.5, GameSession.DefaultTimeout, "the menu's first seconds");
         double silent = SoxRms(file, fromSeconds: 0.5);
@@ -74,7 +84,8 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
 
         double clickFrom = AudioRecording.Seconds(file);
         s.Click(Menu + "/BtnQQ");
-        s.WaitUntil(() => AudioRecording.Seconds(file) > clickFrom + 1, GameSession.DefaultTimeout, "the click's sound");
+        // A busy machine may take a while to turn the click into sound: wait for it, then measure.
+        s.WaitUntil(() => AudioRecording.Rms(file, clickFrom) > 1e-3, GameSession.DefaultTimeout, "the click's sound");
         double click = SoxRms(file, clickFrom);
         Assert.True(click > 1e-3, $"the button's click is missing: RMS {click:0.000000}");
     }
