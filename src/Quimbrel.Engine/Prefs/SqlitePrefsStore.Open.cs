@@ -23,7 +23,8 @@ public sealed partial class SqlitePrefsStore
     /// always starts:
     /// - a damaged file, or one that is not ours (another application id or another schema), is renamed to
     ///   <c>&lt;file&gt;.broken-&lt;UTC time&gt;</c> (with its -wal/-shm/-journal companions) with a warning, and a
-    ///   fresh file is started;
+    ///   fresh file is started; instances of the game that find it at the same moment take turns through
+    ///   <c>&lt;file&gt;.recovery-lock</c>, so only the first replaces it;
     /// - a file or folder that cannot be written (read-only, missing permissions, written by a newer version)
     ///   is left untouched; a warning says so and the values that can still be read are served from memory for
     ///   this run (a <see cref="MemoryPrefsStore"/>).
@@ -43,13 +44,47 @@ public sealed partial class SqlitePrefsStore
         Attempt attempt = TryOpen(file);
         if (attempt.Verdict is Verdict.Damaged or Verdict.Foreign)
         {
+            // Another instance of the game may be replacing the same file right now: only one replaces it, and
+            // the others look again once it is done (and find the fresh file), instead of moving that aside too.
+            using FileStream? guard = LockRecovery(file);
+            attempt = TryOpen(file);
+            if (attempt.Verdict is not (Verdict.Damaged or Verdict.Foreign)) return Result(file, attempt);
+
             string? aside = MoveAside(file, out string moveError);
             if (aside is null) return FallBackToMemory(file, $"{attempt.Reason}; moving it aside failed: {moveError}");
             string what = attempt.Verdict == Verdict.Damaged ? "is damaged" : "is not a Quimbrel preferences file";
             Debug.LogWarning($"Preferences file {file} {what} ({attempt.Reason}); moved it to {aside} and started a fresh one.");
             attempt = TryOpen(file);
         }
-        return (IPrefsStore?)attempt.Store ?? FallBackToMemory(file, attempt.Reason);
+        return Result(file, attempt);
+    }
+
+    private static IPrefsStore Result(string file, Attempt attempt) =>
+        (IPrefsStore?)attempt.Store ?? FallBackToMemory(file, attempt.Reason);
+
+    /// <summary>
+    /// An exclusive lock on <c>&lt;file&gt;.recovery-lock</c> (an advisory lock, released when the stream is
+    /// closed or the process dies), waited for up to the busy timeout. Null if the lock file cannot be made:
+    /// recovery then goes ahead unguarded, which is only a risk when two instances recover at once.
+    /// </summary>
+    private static FileStream? LockRecovery(string file)
+    {
+        long giveUp = Environment.TickCount64 + BusyTimeoutMs;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(file + ".recovery-lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (Environment.TickCount64 < giveUp)
+            {
+                Thread.Sleep(20);         // held by another process recovering the same file
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
     }
 
     private static Attempt TryOpen(string file)

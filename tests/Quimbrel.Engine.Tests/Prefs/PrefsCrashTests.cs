@@ -100,9 +100,11 @@ public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
         return n;
     }
 
-    /// <summary>Runs writers named w1, w2, ... at once on one file; each must finish cleanly, with no warning.</summary>
-    private void RunWriters(int writers, int rounds)
+    /// <summary>Runs writers named w1, w2, ... at once on one file; each must finish cleanly, with no warning
+    /// other than those <paramref name="allowed"/> (returned).</summary>
+    private List<string> RunWriters(int writers, int rounds, Func<string, bool>? allowed = null)
     {
+        var warnings = new List<string>();
         Process[] children = new Process[writers];
         for (int i = 0; i < writers; i++)
             children[i] = PrefsChildProcess.Start("writer", _fx.DbPath, $"w{i + 1}", rounds.ToString(CultureInfo.InvariantCulture));
@@ -113,9 +115,25 @@ public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
                 Task<string> stderr = p.StandardError.ReadToEndAsync();
                 string stdout = p.StandardOutput.ReadToEnd();
                 Assert.True(p.WaitForExit(60_000));
-                Assert.True(p.ExitCode == 0 && stderr.Result.Length == 0, $"exit {p.ExitCode}: {stderr.Result}");
+                string[] lines = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                Assert.True(p.ExitCode == 0 && lines.All(l => allowed?.Invoke(l) == true), $"exit {p.ExitCode}: {stderr.Result}");
                 Assert.Equal("done", stdout.Trim());
+                warnings.AddRange(lines);
             }
+        }
+        return warnings;
+    }
+
+    [Fact]
+    public void Processes_that_open_a_damaged_file_at_the_same_time_replace_it_once()
+    {
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            foreach (string file in Directory.GetFiles(_fx.Folder)) File.Delete(file);
+            File.WriteAllBytes(_fx.DbPath, new byte[8192]);   // zeros: not a database
+            List<string> warnings = RunWriters(writers: 4, rounds: 2, allowed: l => l.Contains("is damaged"));
+            Assert.Single(warnings);
+            Assert.Single(_fx.BrokenFiles);
         }
     }
 
