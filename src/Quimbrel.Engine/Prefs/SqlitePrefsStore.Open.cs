@@ -14,7 +14,8 @@ public sealed partial class SqlitePrefsStore
     /// <summary>How long a write waits for another process's lock before it gives up.</summary>
     private const int BusyTimeoutMs = 10_000;
 
-    private enum Verdict { Usable, Damaged, Foreign, Unwritable }
+    /// <summary>Moved: the file was renamed while we opened it (another instance moved it aside): look again.</summary>
+    private enum Verdict { Usable, Damaged, Foreign, Unwritable, Moved }
 
     private readonly record struct Attempt(Verdict Verdict, string Reason, SqlitePrefsStore? Store);
 
@@ -41,13 +42,14 @@ public sealed partial class SqlitePrefsStore
             return FallBackToMemory(file, e.Message);
         }
 
-        Attempt attempt = TryOpen(file);
-        if (attempt.Verdict is Verdict.Damaged or Verdict.Foreign)
+        Attempt attempt = TryOpenSettled(file);
+        if (attempt.Verdict != Verdict.Usable)
         {
-            // Another instance of the game may be replacing the same file right now: only one replaces it, and
-            // the others look again once it is done (and find the fresh file), instead of moving that aside too.
+            // Another instance of the game may be replacing the same file right now (and what we saw may be
+            // its work half done): only one replaces it, and the others look again once it is done (and find
+            // the fresh file), instead of moving that aside too.
             using FileStream? guard = LockRecovery(file);
-            attempt = TryOpen(file);
+            attempt = TryOpenSettled(file);
             if (attempt.Verdict is not (Verdict.Damaged or Verdict.Foreign)) return Result(file, attempt);
 
             string? aside = MoveAside(file, out string moveError);
@@ -87,6 +89,14 @@ public sealed partial class SqlitePrefsStore
         }
     }
 
+    /// <summary><see cref="TryOpen"/>, again when the file was replaced under it.</summary>
+    private static Attempt TryOpenSettled(string file)
+    {
+        Attempt attempt = TryOpen(file);
+        for (int i = 0; i < 5 && attempt.Verdict == Verdict.Moved; i++) attempt = TryOpen(file);
+        return attempt;
+    }
+
     private static Attempt TryOpen(string file)
     {
         SqliteConnection? connection = null;
@@ -120,7 +130,9 @@ public sealed partial class SqlitePrefsStore
             connection?.Dispose();
             int code = e.SqliteErrorCode & 0xFF;
             bool damaged = code is 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */ or 24 /* SQLITE_FORMAT */;
-            return new Attempt(damaged ? Verdict.Damaged : Verdict.Unwritable, e.Message, null);
+            Verdict verdict = e.SqliteExtendedErrorCode == 1032 /* SQLITE_READONLY_DBMOVED */ ? Verdict.Moved
+                : damaged ? Verdict.Damaged : Verdict.Unwritable;
+            return new Attempt(verdict, $"{e.Message} (code {e.SqliteExtendedErrorCode})", null);
         }
     }
 
@@ -224,10 +236,11 @@ public sealed partial class SqlitePrefsStore
         for (int n = 2; File.Exists(aside); n++) aside = $"{file}.broken-{stamp}-{n}";
         try
         {
-            File.Move(file, aside);
-            // A stale journal or WAL left beside the new file would be replayed into it: move them too.
+            // A stale journal or WAL left beside the new file would be replayed into it: move them too, first,
+            // since once the file itself is gone another instance may start a fresh one with its own companions.
             foreach (string companion in (string[])["-wal", "-shm", "-journal"])
                 if (File.Exists(file + companion)) File.Move(file + companion, aside + companion);
+            File.Move(file, aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
