@@ -8,12 +8,15 @@ using static SDL.SDL3;
 
 // The benchmark scene (bench/BenchScene.md) drawn with bare SDL3 calls: the reference the toolkit is held to.
 // Usage: BareSdl <Resources folder> <warm-up frames> <measured frames>; prints "ms/frame <value>".
-internal static unsafe class Program
+// Two more modes for bench/report.sh (BareSdl.Modes.cs): --startup and --scene.
+internal static unsafe partial class Program
 {
     private const int Width = 540, Height = 960;
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--startup") return Startup(args[1]);
+        if (args.Length > 0 && args[0] == "--scene") return Scene(args[1], args[2], double.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), double.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture));
         string resources = args[0];
         int warmUp = int.Parse(args[1]), frames = int.Parse(args[2]);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) return Fail("init");

@@ -10,9 +10,13 @@ namespace Quimbrel;
 /// screen instead of the game). QUIMBREL_SEED=&lt;integer&gt; makes every random choice repeatable.
 /// Exit code 0 when the window is closed or the run is stopped by Ctrl+C or SIGTERM; 1 when no window opens;
 /// 2 for a bad command line.
+/// Measurement and test hooks, each off unless its variable is set (see their classes): QUIMBREL_FRAME_STATS=&lt;file&gt;
+/// (frame costs, allocations and peak memory for bench/), QUIMBREL_BENCH_MATCH=1 (a 10 x 10 match kept going).
 /// </summary>
 public static class Program
 {
+    private static FrameStats? _frameStats;
+
     public static int Main(string[] args)
     {
         Debug.AddSink(new ConsoleLogSink());
@@ -57,6 +61,7 @@ public static class Program
             if (backend is HeadlessBackend headless) RunHeadless(headless, options, stop.Token);
             else GameHost.Run(backend, () => Started(options, stop), stop.Token);
         }
+        _frameStats?.Write();
         Debug.Log("Quimbrel stopped");
         return 0;
     }
@@ -65,6 +70,8 @@ public static class Program
     {
         if (options.Frames > 0) FrameLoop.AddSystem(FramePhase.Draw, new FrameLimit(options.Frames, stop));
         StartScene(options);
+        _frameStats = FrameStats.InstallFromEnvironment();
+        MatchAutoplay.InstallFromEnvironment();
         Debug.Log("Quimbrel started");
     }
 

@@ -6,7 +6,7 @@ namespace Quimbrel.Engine;
 /// The layout file for automation: with QUIMBREL_LAYOUT_DUMP=&lt;file&gt; set, after every drawn frame in which
 /// anything visible changed, the file is replaced atomically (written beside it, then renamed over it) by
 /// <c>{"frame", "window": {"width", "height"}, "objects": [{"path", "x", "y", "w", "h", "sprite"?, "text"?,
-/// "clickable"}]}</c>: every active object that draws or takes the pointer and shows at least in part (not wholly
+/// "fontPx"?, "tw"?, "th"?, "wrap"?, "clickable"}]}</c>: every active object that draws or takes the pointer and shows at least in part (not wholly
 /// outside the window or hidden by a mask), in drawing order, in window pixels
 /// from the top-left corner. A frame where nothing changed costs one hash over the draw list and allocates
 /// nothing; with the variable unset it costs nothing.
@@ -106,6 +106,23 @@ public static class LayoutDump
         ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(go)
         ?? ExecuteEvents.GetEventHandler<IDragHandler>(go);
 
+    /// <summary>
+    /// What a text needs, in window pixels, so that automation can tell a text that runs out of its box:
+    /// <c>fontPx</c> its size, <c>tw</c> its widest line (lines broken at the box's width when it wraps), <c>th</c> the
+    /// height of its lines, <c>wrap</c> whether it wraps.
+    /// </summary>
+    private static void WriteTextSize(Utf8JsonWriter w, Text t, in CanvasItem item)
+    {
+        float local = t.transform.rect.width;
+        float scale = local > 0 ? item.rect.width / local : 1;
+        bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap;
+        Vector2 size = UIDrawing.MeasureText(t, wrap ? local : 0);
+        w.WriteNumber("fontPx", MathF.Round(t.fontSize * scale, 1));
+        w.WriteNumber("tw", MathF.Round(size.X * scale, 1));
+        w.WriteNumber("th", MathF.Round(size.Y * scale, 1));
+        w.WriteBoolean("wrap", wrap);
+    }
+
     private static void Write(string file)
     {
         using var buffer = new MemoryStream();
@@ -134,7 +151,11 @@ public static class LayoutDump
                 w.WriteNumber("w", (int)MathF.Round(item.rect.width));
                 w.WriteNumber("h", (int)MathF.Round(item.rect.height));
                 if (g.shownSpriteName is { } sprite) w.WriteString("sprite", sprite);
-                if (g.shownText is { } text) w.WriteString("text", text);
+                if (g.shownText is { } text)
+                {
+                    w.WriteString("text", text);
+                    if (g is Text t) WriteTextSize(w, t, item);
+                }
                 w.WriteBoolean("clickable", IsClickable(item, g));
                 w.WriteEndObject();
             }

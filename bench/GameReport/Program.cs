@@ -1,0 +1,138 @@
+using System.Globalization;
+
+namespace Quimbrel.Bench;
+
+/// <summary>
+/// Every figure of the game against a bare SDL3 program, measured in the same run on the same display (bench/report.sh
+/// starts the display and builds everything): start-up, a steady frame of the main menu and of a 10 x 10 match during
+/// the computer's move, bytes allocated per steady frame, gen-0 collections, peak memory. A first start in a fresh
+/// home agrees to the consent and warms Mesa's shader cache; layout dumps of the menu and of the match tell the bare
+/// program what to draw; then the rounds run A B A B (bare, game) and the table shows medians.
+/// Usage: GameReport [--rounds N] [--menu-seconds S] [--match-seconds S]. Exit code 1 when a budget is missed.
+/// </summary>
+internal static class Program
+{
+    private const double Steady = 8;        // the game's menu counts as steady from here (after the splash)
+    private const double MatchStarts = 13;  // the benchmark match opens here
+
+    public static int Main(string[] args)
+    {
+        int rounds = 2;
+        double menuSeconds = 20, matchSeconds = 60;
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            double v = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            if (args[i] == "--rounds") rounds = (int)v;
+            else if (args[i] == "--menu-seconds") menuSeconds = v;
+            else if (args[i] == "--match-seconds") matchSeconds = v;
+        }
+        string root = RepositoryRoot();
+        string home = Directory.CreateTempSubdirectory("quimbrel-bench-").FullName;
+        try { return Report(new Runs(root, home), home, rounds, menuSeconds, matchSeconds); }
+        finally { Directory.Delete(home, recursive: true); }
+    }
+
+    private static int Report(Runs runs, string home, int rounds, double menuSeconds, double matchSeconds)
+    {
+        string menuLayout = Path.Combine(home, "menu.json"), matchLayout = Path.Combine(home, "match.json");
+        Console.Error.WriteLine("warm-up: first start (consent), menu and match layouts, bare programs");
+        runs.AgreeToConsent(Path.Combine(home, "consent.json"));
+        runs.Game(Steady + 4, match: false, menuLayout);
+        runs.Game(MatchStarts + 6, match: true, matchLayout);
+        runs.BareStartup();
+        runs.GameStartup();
+        runs.BareScene(menuLayout, 1, 2);
+
+        var m = new Dictionary<string, List<double>>();
+        void Add(string key, double v) => (m.TryGetValue(key, out List<double>? l) ? l : m[key] = []).Add(v);
+        for (int r = 1; r <= rounds; r++)
+        {
+            Console.Error.WriteLine($"round {r} of {rounds}");
+            Add("startup.bare", runs.BareStartup());
+            Add("startup.game", runs.GameStartup());
+
+            Dictionary<string, double> bareMenu = runs.BareScene(menuLayout, 3, menuSeconds);
+            Dictionary<string, double> menu = runs.Game(Steady + menuSeconds, match: false);
+            Add("menu.bare", bareMenu["ms/frame"]);
+            Add("menu.game", menu["menu.ms"]);
+            Add("menu.frames", menu["menu.frames"]);
+            Add("menu.bytes", menu["menu.bytes"] / Math.Max(1, menu["menu.frames"]));
+            Add("menu.gen0", menu["menu.gen0"]);
+            Add("menu.seconds", menu["menu.frames"] / 60.0);
+            Add("menu.hwm.bare", bareMenu["vmhwm_kb"]);
+            Add("menu.hwm.game", menu["vmhwm_kb"]);
+            Add("menu.pictures", bareMenu["pictures"]);
+            Add("menu.texts", bareMenu["texts"]);
+
+            Dictionary<string, double> bareMatch = runs.BareScene(matchLayout, 3, Math.Min(matchSeconds, 20));
+            Dictionary<string, double> match = runs.Game(MatchStarts + matchSeconds, match: true);
+            Add("match.bare", bareMatch["ms/frame"]);
+            Add("match.game", match["computer.ms"]);
+            Add("match.frames", match["computer.frames"]);
+            Add("match.bytes", match["computer.bytes"] / Math.Max(1, match["computer.frames"]));
+            Add("match.gen0", match["computer.gen0"]);
+            Add("play.gen0", match["play.gen0"]);
+            Add("play.seconds", match["play.seconds"]);
+            Add("match.hwm.bare", bareMatch["vmhwm_kb"]);
+            Add("match.hwm.game", match["vmhwm_kb"]);
+            Add("match.pictures", bareMatch["pictures"]);
+            Add("match.texts", bareMatch["texts"]);
+        }
+
+        double Med(string key) => Median(m[key]);
+        double Max(string key) => m[key].Max();
+        var table = new List<string[]>();
+        bool allMet = true;
+        void Ratio(string figure, string unit, double game, double bare, double budget)
+        {
+            double ratio = game / bare;
+            bool met = ratio <= budget;
+            allMet &= met;
+            table.Add([figure, $"{game:0.00} {unit}", $"{bare:0.00} {unit}", $"{ratio:0.00}", $"<= {budget:0.0#}x", met ? "met" : "MISSED"]);
+        }
+        void Absolute(string figure, double game, string unit)
+        {
+            bool met = game == 0;
+            allMet &= met;
+            table.Add([figure, $"{game:0.##} {unit}", "-", "-", "0", met ? "met" : "MISSED"]);
+        }
+
+        Ratio("start-up to interactive main menu", "ms", Med("startup.game"), Med("startup.bare"), 2);
+        Ratio($"main menu steady frame ({Med("menu.pictures")} pictures, {Med("menu.texts")} texts)", "ms", Med("menu.game"), Med("menu.bare"), 2);
+        Ratio($"10x10 match frame, computer moving ({Med("match.pictures")} pictures, {Med("match.texts")} texts)", "ms", Med("match.game"), Med("match.bare"), 2);
+        Absolute("bytes allocated per steady main menu frame (worst run)", Max("menu.bytes"), "B");
+        Absolute("bytes allocated per frame of the computer's move (worst run)", Max("match.bytes"), "B");
+        Absolute($"gen-0 collections, idle main menu ({Med("menu.seconds"):0} s, worst run)", Max("menu.gen0"), "");
+        Absolute($"gen-0 collections, match play ({Med("play.seconds"):0} s, worst run)", Max("play.gen0"), "");
+        Ratio("peak memory (VmHWM), main menu", "MB", Med("menu.hwm.game") / 1024, Med("menu.hwm.bare") / 1024, 1.5);
+        Ratio("peak memory (VmHWM), 10x10 match", "MB", Med("match.hwm.game") / 1024, Med("match.hwm.bare") / 1024, 1.5);
+
+        Console.WriteLine($"Quimbrel against bare SDL3, {rounds} rounds A B A B (medians), Xvfb 540x960, {Environment.ProcessorCount} cores");
+        Print(table);
+        return allMet ? 0 : 1;
+    }
+
+    private static void Print(List<string[]> table)
+    {
+        string[] head = ["figure", "game", "bare SDL3", "ratio", "budget", ""];
+        var rows = new List<string[]> { head };
+        rows.AddRange(table);
+        int[] widths = new int[head.Length];
+        foreach (string[] r in rows) for (int i = 0; i < r.Length; i++) widths[i] = Math.Max(widths[i], r[i].Length);
+        foreach (string[] r in rows)
+            Console.WriteLine("| " + string.Join(" | ", r.Select((c, i) => c.PadRight(widths[i]))) + " |");
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var s = xs.Order().ToList();
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Quimbrel.sln"))) return d.FullName;
+        throw new DirectoryNotFoundException("no Quimbrel.sln above the benchmark");
+    }
+}

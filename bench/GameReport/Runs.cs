@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
+namespace Quimbrel.Bench;
+
+/// <summary>Starting, timing and stopping the game and the bare SDL3 program, all in one home and on one display.</summary>
+internal sealed class Runs(string root, string home)
+{
+    public const string MenuMarker = "quimbrel: main menu interactive";
+    public const string BareMarker = "bare: first frame";
+
+    private readonly string _game = Path.Combine(root, "src", "Quimbrel", "bin", "Release", "net10.0", "Quimbrel");
+    private readonly string _bare = Path.Combine(root, "bench", "BareSdl", "bin", "Release", "net10.0", "BareSdl");
+    private readonly string _resources = Path.Combine(root, "src", "Quimbrel", "Resources");
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private ProcessStartInfo Info(string program, IReadOnlyDictionary<string, string>? env = null)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = home,
+        };
+        info.Environment["HOME"] = home;
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        foreach (string v in new[] { "QUIMBREL_LAYOUT_DUMP", "QUIMBREL_FRAME_STATS", "QUIMBREL_BENCH_MATCH", "QUIMBREL_SEED" })
+            info.Environment.Remove(v);
+        if (env is not null) foreach ((string k, string v) in env) info.Environment[k] = v;
+        return info;
+    }
+
+    /// <summary>Milliseconds from process start to <paramref name="marker"/> on standard output; the process is then stopped.</summary>
+    private static double TimeToMarker(ProcessStartInfo info, string marker)
+    {
+        var clock = Stopwatch.StartNew();
+        using Process p = Process.Start(info)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) is not null && line != marker) { }
+        double ms = clock.Elapsed.TotalMilliseconds;
+        if (line is null) throw new InvalidOperationException($"{info.FileName} ended without \"{marker}\"");
+        if (!p.HasExited) kill(p.Id, 15);
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return ms;
+    }
+
+    public double BareStartup() => TimeToMarker(Args(Info(_bare), "--startup", _resources), BareMarker);
+
+    public double GameStartup()
+    {
+        string stats = Path.Combine(home, "startup.stats");
+        return TimeToMarker(Info(_game, new Dictionary<string, string> { ["QUIMBREL_FRAME_STATS"] = stats }), MenuMarker);
+    }
+
+    /// <summary>The bare program drawing what <paramref name="layout"/> lists: ms per frame, pictures, texts, peak kB.</summary>
+    public Dictionary<string, double> BareScene(string layout, double warmUp, double seconds)
+    {
+        ProcessStartInfo info = Args(Info(_bare), "--scene", _resources, layout,
+            warmUp.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture));
+        using Process p = Process.Start(info)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var values = new Dictionary<string, double>();
+        foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] parts = line.Split(' ');
+            if (parts.Length == 2 && double.TryParse(parts[1], CultureInfo.InvariantCulture, out double v)) values[parts[0]] = v;
+        }
+        if (p.ExitCode != 0 || !values.ContainsKey("ms/frame")) throw new InvalidOperationException($"BareSdl --scene failed: {output}");
+        return values;
+    }
+
+    /// <summary>
+    /// Runs the game for <paramref name="seconds"/> with the frame statistics on (and the layout dump, when a file is
+    /// given), stops it with SIGTERM and returns the statistics: "menu.ms", "menu.bytes", ..., "vmhwm_kb".
+    /// </summary>
+    public Dictionary<string, double> Game(double seconds, bool match, string? layout = null, Action<Process>? whileRunning = null)
+    {
+        string stats = Path.Combine(home, "game.stats");
+        File.Delete(stats);
+        var env = new Dictionary<string, string> { ["QUIMBREL_FRAME_STATS"] = stats };
+        if (match) env["QUIMBREL_BENCH_MATCH"] = "1";
+        if (layout is not null) env["QUIMBREL_LAYOUT_DUMP"] = layout;
+        using Process p = Process.Start(Info(_game, env))!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var clock = Stopwatch.StartNew();
+        whileRunning?.Invoke(p);
+        while (clock.Elapsed.TotalSeconds < seconds && !p.HasExited) Thread.Sleep(100);
+        if (p.HasExited) throw new InvalidOperationException($"the game ended early ({p.ExitCode})");
+        kill(p.Id, 15);
+        if (!p.WaitForExit(20000)) { p.Kill(); throw new InvalidOperationException("the game did not stop on SIGTERM"); }
+        var values = new Dictionary<string, double>();
+        foreach (string line in File.ReadAllLines(stats))
+        {
+            string[] parts = line.Split(' ');
+            if (parts.Length == 2) values[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);
+            else for (int i = 1; i + 1 < parts.Length; i += 2) values[$"{parts[0]}.{parts[i]}"] = double.Parse(parts[i + 1], CultureInfo.InvariantCulture);
+        }
+        return values;
+    }
+
+    /// <summary>A first start in the fresh home: agrees to the consent as a new player does, then stops.</summary>
+    public void AgreeToConsent(string layout)
+    {
+        Game(12, match: false, layout, p =>
+        {
+            string window = WaitFor(() => Tool("xdotool", "search", "--all", "--onlyvisible", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Quimbrel$") is { Length: > 0 } found ? found : null);
+            window = window.Split('\n')[0];
+            Click(window, WaitForObject(layout, "TogTongYi"));
+            Thread.Sleep(500);
+            Click(window, WaitForObject(layout, "BtnOk"));
+        });
+    }
+
+    private static void Click(string window, (int X, int Y) at) =>
+        Tool("xdotool", "mousemove", "--window", window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture), "click", "1");
+
+    private static (int X, int Y) WaitForObject(string layout, string name) => WaitFor(() =>
+    {
+        try
+        {
+            using JsonDocument d = JsonDocument.Parse(File.ReadAllText(layout));
+            foreach (JsonElement o in d.RootElement.GetProperty("objects").EnumerateArray())
+                if (o.GetProperty("path").GetString()!.EndsWith("/" + name, StringComparison.Ordinal))
+                    return ((int)(o.GetProperty("x").GetDouble() + o.GetProperty("w").GetDouble() / 2),
+                            (int)(o.GetProperty("y").GetDouble() + o.GetProperty("h").GetDouble() / 2));
+        }
+        catch (Exception e) when (e is IOException or JsonException) { }
+        return default;
+    });
+
+    private static T WaitFor<T>(Func<T?> probe)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 30)
+        {
+            T? v = probe();
+            if (v is not null && !v.Equals(default(T))) return v;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("waited 30 s");
+    }
+
+    private static string Tool(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in args) info.ArgumentList.Add(a);
+        using Process p = Process.Start(info)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0 ? output.Trim() : "";
+    }
+
+    private static ProcessStartInfo Args(ProcessStartInfo info, params string[] args)
+    {
+        foreach (string a in args) info.ArgumentList.Add(a);
+        return info;
+    }
+}
