@@ -183,6 +183,17 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
         s.WaitForLayout(d => d.Objects.Any(o => o.Text == "兑换码错误,兑换失败!"));
         s.Screenshot("redeem-wrong-code");
         Assert.NotNull(s.WaitForLayout().Find(Redeem + "BtnOk"));
+
+        // A character the font does not have draws as nothing and is refused like any wrong code.
+        s.WaitForLayout(d => !d.Objects.Any(o => o.Text == "兑换码错误,兑换失败!"));
+        s.Click(Redeem + "CurInputField"); // the caret goes where the finger pressed, inside the text
+        s.Keys("End");
+        s.Type("龘");
+        s.WaitForLayout(d => d.Find(Redeem + "CurInputField/Text")?.Text == "BrightCanyonQZ龘");
+        s.Click(Redeem + "BtnOk");
+        s.WaitForLayout(d => d.Objects.Any(o => o.Text == "兑换码错误,兑换失败!"));
+        Assert.False(s.HasExited);
+        Assert.DoesNotContain(s.LogLines, l => l.StartsWith("[ERROR]", StringComparison.Ordinal));
     }
 
     /// <summary>Whether the slider's handle stands at the left end of its track.</summary>
