@@ -78,9 +78,10 @@ public sealed partial class SqlitePrefsStore
             {
                 return new FileStream(file + ".recovery-lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
-            catch (IOException) when (Environment.TickCount64 < giveUp)
+            catch (IOException e) when (e.HResult == 11 /* EWOULDBLOCK: held by another instance */ &&
+                                        Environment.TickCount64 < giveUp)
             {
-                Thread.Sleep(20);         // held by another process recovering the same file
+                Thread.Sleep(20);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
