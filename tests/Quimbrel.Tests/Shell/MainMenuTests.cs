@@ -152,4 +152,16 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(picture.X / picture.Y, r.width / r.height, 2);
         Assert.Empty(_shell.Errors);
     }
+
+    [Fact]
+    public void AnIdleMenuAllocatesNothingPerFrame()
+    {
+        Host.Press(Menu("Modes/BtnSuiJi"));
+        Host.Release(Menu("Modes/BtnSuiJi"));
+        Host.RunFor(1f);   // warm: press feedback, first draws, text layouts
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunFor(2f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
