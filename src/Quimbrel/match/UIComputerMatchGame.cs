@@ -122,36 +122,28 @@ public abstract class UIComputerMatchGame : UIMatchGame
     /// <summary>Processes side A's selection: a refusal is explained, a last move ends the match, any other move passes the turn to the computer.</summary>
     public void UpdateCaoZuoPlayerA()
     {
-        MoveOutcome outcome = Board.ProcessConfirmedSelection();
-        if (outcome.Prompt is { } prompt)
-        {
-            ShowPrompt(prompt);
-            return;
-        }
-        if (outcome.Result == MoveResult.MatchOver)
-        {
-            OnMatchOver(outcome.Winner);
-            return;
-        }
-        SetCurPlayerCaozuoName();
-        GameplayerBRunAsync();
+        if (ApplyConfirmedSelection()) GameplayerBRunAsync();
     }
 
     /// <summary>Processes the computer's selection: a last move ends the match, any other move gives the turn back to the player.</summary>
-    public void UpdateCaoZuoPlayerB()
+    public void UpdateCaoZuoPlayerB() => ApplyConfirmedSelection();
+
+    /// <summary>Runs the move rules on the confirmed selection; true when the move was applied and the match goes on.</summary>
+    private bool ApplyConfirmedSelection()
     {
         MoveOutcome outcome = Board.ProcessConfirmedSelection();
         if (outcome.Prompt is { } prompt)
         {
             ShowPrompt(prompt);
-            return;
+            return false;
         }
         if (outcome.Result == MoveResult.MatchOver)
         {
             OnMatchOver(outcome.Winner);
-            return;
+            return false;
         }
         SetCurPlayerCaozuoName();
+        return true;
     }
 
     // ---- Restart ----

@@ -53,23 +53,13 @@ public sealed class SDKManger
     public void LoadAndPlaySplash(Action? successFul)
     {
         GroMoreManager m = GroMoreManager.Instance;
-        m.SplashLoadAndPlay(m.DefaultSplash!, -1)
-            .OnLoadFail(LogData)
-            .OnLoadSuccess(LogData)
-            .OnPlayFail(LogData)
-            .OnClose(LogData)
-            .OnPlaySuccess(d => { successFul?.Invoke(); LogData(d); });
+        LogShowEvents(m.SplashLoadAndPlay(m.DefaultSplash!, -1), successFul);
     }
 
     public void LoadAndPlayBanner(Action? successFul)
     {
         GroMoreManager m = GroMoreManager.Instance;
-        m.BannerLoadAndPlay(m.DefaultBanner!, -1)
-            .OnLoadFail(LogData)
-            .OnLoadSuccess(LogData)
-            .OnPlayFail(LogData)
-            .OnClose(LogData)
-            .OnPlaySuccess(d => { successFul?.Invoke(); LogData(d); });
+        LogShowEvents(m.BannerLoadAndPlay(m.DefaultBanner!, -1), successFul);
     }
 
     /// <summary>Shows a rewarded video; <paramref name="successFul"/> runs once per reward the video reports.</summary>
@@ -89,6 +79,14 @@ public sealed class SDKManger
                 Debug.Log("已领取奖励RewardId=" + reward?.rewardName + ", Count=" + reward?.rewardAmount);
             });
     }
+
+    /// <summary>Load and show outcomes go to the log; a shown advert first runs <paramref name="successFul"/>.</summary>
+    private static void LogShowEvents<T>(GroMoreAD<T> ad, Action? successFul) where T : GroMoreAD<T> =>
+        ad.OnLoadFail(LogData)
+            .OnLoadSuccess(LogData)
+            .OnPlayFail(LogData)
+            .OnClose(LogData)
+            .OnPlaySuccess(d => { successFul?.Invoke(); LogData(d); });
 
     private static void LogData(GroMoreNativeData data) => Debug.Log(data.ToString());
 
