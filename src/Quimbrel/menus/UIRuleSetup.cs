@@ -123,12 +123,15 @@ public abstract class UIRuleSetup : UIBase
     {
         SaveData();
         BeforeBoard();
-        string board = RandBoardStatus(CurRows, CurColumns);
-        // The generator only makes valid boards; a match never opens on anything else.
-        if (!RandomBoard.IsValid(board, CurRows, CurColumns))
+        // The generator only makes valid boards; a match never opens on anything else, nor on a stored size of no
+        // rows or columns (which the generator refuses) or a stored rule other than 0 and 1 (a match that never ends).
+        string board = CurRows >= 1 && CurColumns >= 1 ? RandBoardStatus(CurRows, CurColumns) : "";
+        bool knownRule = CurGuiZeType is GuiZeType.ZuiHouYing or GuiZeType.ZuiHouShu;
+        if (!knownRule || !RandomBoard.IsValid(board, CurRows, CurColumns))
         {
             Debug.LogError("生成的棋盘无效: " + CurRows.ToString(CultureInfo.InvariantCulture) + "x" +
-                           CurColumns.ToString(CultureInfo.InvariantCulture) + " " + board);
+                           CurColumns.ToString(CultureInfo.InvariantCulture) + " " + ((int)CurGuiZeType).ToString(CultureInfo.InvariantCulture) +
+                           " " + board);
             return;
         }
         OpenMatch(board);

@@ -252,4 +252,20 @@ public sealed class RuleSetupTests : IDisposable
             GameRandom.Unseed();
         }
     }
+
+    [Theory]
+    [InlineData(0, 1)] // no rows
+    [InlineData(2, 5)] // a rule that is neither 0 nor 1
+    public void AStoredChoiceOutsideItsRangeOpensNoMatchAndIsLogged(int rows, int rule)
+    {
+        _h = new ModeScreenHost(GameModel.ShuangRenModel);
+        TogSrData.CurNanDuType2 = 0;
+        TogSrData.CurRows2 = rows;
+        TogSrData.CurGuiZeType2 = rule;
+        _h.Open<UISrRule>();
+        _h.Tap(Sr("BtnStart"));
+        Assert.Null(AssetManager.Instance.Get<UISRGame>());
+        Assert.NotNull(ModeScreenHost.Shown<UISrRule>());
+        Assert.Contains(_h.Errors, e => e.StartsWith("生成的棋盘无效", StringComparison.Ordinal));
+    }
 }
