@@ -71,6 +71,8 @@ internal static class Program
             Add("match.frames", match["computer.frames"]);
             Add("match.bytes", match["computer.bytes"] / Math.Max(1, match["computer.frames"]));
             Add("match.gen0", match["computer.gen0"]);
+            Add("steps.bytes", match["computer.steps.bytes"] / Math.Max(1, match["computer.steps.frames"]));
+            Add("steps.frames", match["computer.steps.frames"]);
             Add("play.gen0", match["play.gen0"]);
             Add("play.seconds", match["play.seconds"]);
             Add("match.hwm.bare", bareMatch["vmhwm_kb"]);
@@ -101,7 +103,8 @@ internal static class Program
         Ratio($"main menu steady frame ({Med("menu.pictures")} pictures, {Med("menu.texts")} texts)", "ms", Med("menu.game"), Med("menu.bare"), 2);
         Ratio($"10x10 match frame, computer moving ({Med("match.pictures")} pictures, {Med("match.texts")} texts)", "ms", Med("match.game"), Med("match.bare"), 2);
         Absolute("bytes allocated per steady main menu frame (worst run)", Max("menu.bytes"), "B");
-        Absolute("bytes allocated per frame of the computer's move (worst run)", Max("match.bytes"), "B");
+        Absolute("bytes allocated per steady frame of the computer's move (worst run)", Max("match.bytes"), "B");
+        table.Add([$"  the move's step frames (a mouse selected; {Med("steps.frames"):0} per run), bytes per step", $"{Max("steps.bytes"):0.#} B", "-", "-", "-", "info"]);
         Absolute($"gen-0 collections, idle main menu ({Med("menu.seconds"):0} s, worst run)", Max("menu.gen0"), "");
         Absolute($"gen-0 collections, match play ({Med("play.seconds"):0} s, worst run)", Max("play.gen0"), "");
         Ratio("peak memory (VmHWM), main menu", "MB", Med("menu.hwm.game") / 1024, Med("menu.hwm.bare") / 1024, 1.5);

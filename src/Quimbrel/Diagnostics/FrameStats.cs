@@ -11,7 +11,8 @@ namespace Quimbrel;
 /// the main menu with nothing over it that takes input (no consent screen; the menu's buttons are live);</item>
 /// <item>counts steady frames of two kinds: the idle main menu (from <see cref="MenuSteadyAfterSeconds"/> on, once
 /// the start-up splash is over, no other screen shown) and a computer match while the computer is moving (the
-/// move was running at the end of the previous frame and still is at the end of this one); for each it sums the
+/// move was running at the end of the previous frame and still is at the end of this one, and no step of the move ran
+/// in it: frames that select a mouse are summed apart, as "computer.steps"); for each it sums the
 /// frame's cost (from the frame's start, which the loop stamps into <see cref="Time.realtimeSinceStartupAsDouble"/>,
 /// to the end of the present: the sleep of the frame cap is not in it), the bytes the main thread allocated from the
 /// end of the previous frame, and gen-0 collections;</item>
@@ -29,7 +30,9 @@ internal sealed class FrameStats : IFrameSystem
     private readonly string _file;
     private readonly IBackend _backend;
     private readonly Sums _menu = new(), _computer = new(), _play = new();
+    private readonly Sums _computerSteps = new();
     private double _playFrom = -1, _playTo;
+    private int _computerSelected;
     private long _lastBytes;
     private int _lastGen0;
     private bool _menuMarked, _computerWasMoving;
@@ -72,11 +75,18 @@ internal sealed class FrameStats : IFrameSystem
             Console.Out.WriteLine(MenuMarker);
             Console.Out.Flush();
         }
-        bool computerMoving = UIMatchGame.GetCurModelScreen() is UIComputerMatchGame { IsComputerMoving: true } match
-                              && match.gameObject.activeInHierarchy;
-        if (computerMoving && _computerWasMoving) _computer.Add(cost, allocated, collections);
+        UIComputerMatchGame? match = UIMatchGame.GetCurModelScreen() as UIComputerMatchGame;
+        bool computerMoving = match is { IsComputerMoving: true } && match.gameObject.activeInHierarchy;
+        int selected = match is null ? 0 : match.LstPlayerBUIQiZiCtrl.Count;
+        if (computerMoving && _computerWasMoving)
+        {
+            // A frame in which one of the move's steps ran (a mouse selected) does the step's work; the others are steady.
+            if (selected != _computerSelected) _computerSteps.Add(cost, allocated, collections);
+            else _computer.Add(cost, allocated, collections);
+        }
         else if (!computerMoving && menuShown && now >= MenuSteadyAfterSeconds && NothingOverMenu()) _menu.Add(cost, allocated, collections);
         _computerWasMoving = computerMoving;
+        _computerSelected = selected;
         if (now >= MenuSteadyAfterSeconds)
         {
             if (_playFrom < 0) _playFrom = now;
@@ -126,6 +136,7 @@ internal sealed class FrameStats : IFrameSystem
             $"frames {_frames}",
             _menu.Line("menu"),
             _computer.Line("computer"),
+            _computerSteps.Line("computer.steps"),
             _play.Line("play"),
             string.Create(CultureInfo.InvariantCulture, $"play.seconds {(_playFrom < 0 ? 0 : _playTo - _playFrom):0.0}"),
             $"vmhwm_kb {PeakMemoryKb()}",

@@ -13,6 +13,9 @@ public sealed class TapTapSdk : Component
 {
     public const float WatchIntervalSeconds = 10f;
 
+    /// <summary>One wait object for every round of the watch, so a round allocates nothing.</summary>
+    private static readonly WaitForSeconds WatchInterval = new(WatchIntervalSeconds);
+
     public Launch? CurLaunch;
     public static string localID = "";
     public static bool currentIsShowSdkQuit;
@@ -58,7 +61,7 @@ public sealed class TapTapSdk : Component
     {
         while (gameObject.activeInHierarchy && !IsDestroyed)
         {
-            yield return new WaitForSeconds(WatchIntervalSeconds);
+            yield return WatchInterval;
             if (TapTapData.remainingTimeInMinutes <= 0)
             {
                 IfSdkQuitGame();
