@@ -11,7 +11,8 @@ namespace Quimbrel;
 /// Exit code 0 when the window is closed or the run is stopped by Ctrl+C or SIGTERM; 1 when no window opens;
 /// 2 for a bad command line.
 /// Measurement and test hooks, each off unless its variable is set (see their classes): QUIMBREL_FRAME_STATS=&lt;file&gt;
-/// (frame costs, allocations and peak memory for bench/), QUIMBREL_BENCH_MATCH=1 (a 10 x 10 match kept going).
+/// (frame costs, allocations and peak memory for bench/), QUIMBREL_BENCH_MATCH=1 (a 10 x 10 match kept going),
+/// QUIMBREL_SAVE_LOOP=1 (the records saved over and over, for the kill test).
 /// </summary>
 public static class Program
 {
@@ -72,6 +73,7 @@ public static class Program
         StartScene(options);
         _frameStats = FrameStats.InstallFromEnvironment();
         MatchAutoplay.InstallFromEnvironment();
+        SaveLoop.InstallFromEnvironment();
         Debug.Log("Quimbrel started");
     }
 

@@ -81,6 +81,14 @@ internal sealed class GameRun : IDisposable
         Start();
     }
 
+    /// <summary>Ends the run, lets <paramref name="betweenRuns"/> change what the next start finds (the preference file, the resources), starts again.</summary>
+    public void Restart(Action<string> betweenRuns)
+    {
+        Stop();
+        betweenRuns(PrefsFile);
+        Start();
+    }
+
     /// <summary>Ticks the consent's box and agrees, by finger.</summary>
     public void Agree()
     {
