@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quimbrel.Sdks.Mediation;
 
 namespace Quimbrel;
@@ -134,12 +135,13 @@ public abstract class GroMoreAD<T> where T : GroMoreAD<T>
     internal void _rewarded(RewardItem info)
     {
         // The record's texts go in as plain text: braces in them must not be read as placeholders.
-        string details = ("rewarded, RewardName : " + info.rewardName + ", RewardAmount : " + info.rewardAmount +
+        CultureInfo inv = CultureInfo.InvariantCulture;
+        string details = ("rewarded, RewardName : " + info.rewardName + ", RewardAmount : " + info.rewardAmount.ToString(inv) +
                           ", TradeId : " + info.tradeId + ", Verify : " + info.verify +
                           ", VerifyByGroMoreS2S : " + info.verifyByGroMoreS2S + ", AdnName : " + info.adnName +
-                          ", Reason : " + info.reason + ", ErrorCode : " + info.errorCode +
-                          ", ErrorMsg : " + info.errorMsg + ", RewardType : " + info.rewardType +
-                          ", RewardPropose : " + info.rewardPropose.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                          ", Reason : " + info.reason + ", ErrorCode : " + info.errorCode.ToString(inv) +
+                          ", ErrorMsg : " + info.errorMsg + ", RewardType : " + info.rewardType.ToString(inv) +
+                          ", RewardPropose : " + info.rewardPropose.ToString(inv))
             .Replace("{", "{{").Replace("}", "}}");
         MobileLog.Log("{0}[{1}] " + details, _className, UnitId);
         InvokeOnOrvelThread(_rewardCallback, new GroMoreNativeData(0, "", info));

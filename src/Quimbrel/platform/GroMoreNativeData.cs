@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Quimbrel;
@@ -10,5 +11,5 @@ public sealed class GroMoreNativeData(int code, string message, object? data)
     public object? Data = data;
 
     public override string ToString() =>
-        "Ret=" + Ret + ", Message=" + Message + ", Data=" + (Data is null ? "null" : JsonSerializer.Serialize(Data, Data.GetType()));
+        "Ret=" + Ret.ToString(CultureInfo.InvariantCulture) + ", Message=" + Message + ", Data=" + (Data is null ? "null" : JsonSerializer.Serialize(Data, Data.GetType()));
 }

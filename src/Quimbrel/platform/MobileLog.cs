@@ -1,8 +1,12 @@
+using System.Globalization;
 using Quimbrel.Engine;
 
 namespace Quimbrel;
 
-/// <summary>Log lines of the advertising layer, each marked with <see cref="PREFIX"/>.</summary>
+/// <summary>
+/// Log lines of the advertising layer, each marked with <see cref="PREFIX"/>. Numbers are filled in plain decimal
+/// (invariant culture), so a line reads the same on every machine.
+/// </summary>
 public static class MobileLog
 {
     public const string PREFIX = "[QuimbrelAd]";
@@ -11,5 +15,5 @@ public static class MobileLog
     public static void Warn(string format, params object?[] args) => Debug.LogWarning(PREFIX + " " + Fill(format, args));
     public static void Error(string format, params object?[] args) => Debug.LogError(PREFIX + " " + Fill(format, args));
 
-    private static string Fill(string format, object?[] args) => args.Length == 0 ? format : string.Format(format, args);
+    private static string Fill(string format, object?[] args) => args.Length == 0 ? format : string.Format(CultureInfo.InvariantCulture, format, args);
 }

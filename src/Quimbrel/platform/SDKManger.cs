@@ -76,7 +76,7 @@ public sealed class SDKManger
             {
                 successFul?.Invoke();
                 var reward = d.Data as RewardItem;
-                Debug.Log("已领取奖励RewardId=" + reward?.rewardName + ", Count=" + reward?.rewardAmount);
+                Debug.Log("已领取奖励RewardId=" + reward?.rewardName + ", Count=" + reward?.rewardAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
             });
     }
 

@@ -34,7 +34,7 @@ public sealed class TapTapSdk : Component
 
     private void OnAntiAddictionCallBack(int code, string errorMsg)
     {
-        Debug.Log(string.Format("code: {0} error Message: {1}", code, errorMsg));
+        Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "code: {0} error Message: {1}", code, errorMsg));
         switch (code)
         {
             case AntiAddictionCodes.LoginSuccess:

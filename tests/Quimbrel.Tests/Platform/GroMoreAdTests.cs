@@ -113,4 +113,32 @@ public sealed class GroMoreAdTests : IDisposable
         Assert.Contains(", Reason : a{0}b, ErrorCode : 0", line);
         Assert.EndsWith(", RewardType : 0, RewardPropose : 0", line);
     }
+
+    [Fact]
+    public void Codes_and_amounts_are_written_in_plain_decimal_whatever_the_machine_culture()
+    {
+        var culture = new System.Globalization.CultureInfo("sv-SE");
+        Assert.NotEqual("-", culture.NumberFormat.NegativeSign); // a culture whose minus sign is not ASCII
+        System.Globalization.CultureInfo before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = culture;
+        try
+        {
+            GroMoreNativeData? got = null;
+            var ad = new FakeAd("1234567").OnLoadFail(d => got = d);
+            ad._loadFail("OnWaterfallRitFillFail", -1, "no fill");
+            ad._rewarded(new RewardItem { rewardAmount = -5, errorCode = -3, rewardType = -2, rewardPropose = -0.5f });
+            _host.Step();
+
+            Assert.Contains(P("FakeAd[] OnWaterfallRitFillFail ErrCode=-1, ErrMsg=no fill"), _host.Log.Messages(LogLevel.Info));
+            Assert.StartsWith("Ret=-1, Message=no fill", got!.ToString());
+            string reward = Assert.Single(_host.Log.Messages(LogLevel.Info), m => m.Contains("rewarded"));
+            Assert.Contains(", RewardAmount : -5, ", reward);
+            Assert.Contains(", ErrorCode : -3, ", reward);
+            Assert.EndsWith(", RewardType : -2, RewardPropose : -0.5", reward);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
 }
