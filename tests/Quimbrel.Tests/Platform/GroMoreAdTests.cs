@@ -93,6 +93,23 @@ public sealed class GroMoreAdTests : IDisposable
     }
 
     [Fact]
+    public void A_load_on_a_ready_slot_gives_up_the_unshown_unit_and_play_after_a_close_only_logs()
+    {
+        var ad = new FakeAd("1234567");
+        ad.Load("111111111");
+        ad._loadSuccess();
+        ad.Load("222222222");
+        Assert.Equal((2, "222222222", true, false), (ad.Loads, ad.UnitId, ad.IsPending, ad.IsReady));
+        ad._loadSuccess();
+        ad.Play();
+        ad._playSuccess("1", "r", "n");
+        ad._close();
+        ad.Play();
+        Assert.Equal(1, ad.Plays);
+        Assert.Equal(P("FakeAd Unit[222222222] is not loaded."), _host.Log.Messages(LogLevel.Info).Last());
+    }
+
+    [Fact]
     public void A_failure_while_idle_still_logs_and_queues_its_callback()
     {
         GroMoreNativeData? got = null;
