@@ -180,8 +180,23 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
         int taken = before.Split(',').Zip(Picture(after, SjGame).Split(',')).Count(p => p.First != p.Second);
         Assert.True(taken >= 2, $"{taken} mice changed: the player's and at least one of the computer's");
 
-        s.Click(SjGame + "/BtnFanhui");
-        LayoutDump back = s.WaitForLayout(d => d.Find(SjRule + "/BtnStart")?.Clickable == true);
+        // Played on to its end: the player takes one mouse at a time; the result dialog's OK leads back to the set-up.
+        for (int move = 0; move < 120 && after.Find(Dialog + "/TxtContent") is null; move++)
+        {
+            Thread.Sleep(150);
+            after = s.WaitForLayout();
+            LayoutObject next = Mice(after, SjGame).First(m => m.Value.present).Value.view;
+            string was = Picture(after, SjGame);
+            s.ClickAt(next.Center.X, next.Center.Y);
+            after = s.WaitForLayout(d => d.Find(Dialog + "/TxtContent") is not null ||
+                                         (Picture(d, SjGame) != was && d.Find(SjGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家A操作了" &&
+                                          d.Find(SjGame + "/GoHand") is null));
+        }
+        Assert.Contains(after.Find(Dialog + "/TxtContent")?.Text, new[] { "恭喜玩家A战胜了对方!", "恭喜AI战胜了对方!" });
+        Thread.Sleep(Settle);
+        s.Screenshot("random-result-540x960");
+        s.Click(Dialog + "/BtnOk");
+        LayoutDump back = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk") is null && d.Find(SjRule + "/BtnStart")?.Clickable == true);
         Assert.True(IsOn(back, SjRule + "/Panel/Nandu/LstNanDuToggle/KunNan"));
         Assert.DoesNotContain(s.LogLines, l => l.StartsWith("[ERROR]", StringComparison.Ordinal));
     }
