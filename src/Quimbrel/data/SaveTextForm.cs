@@ -21,6 +21,12 @@ internal static class SaveTextForm
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>
+    /// Reading refuses a null where the member is not declared nullable: the game's code takes those members as
+    /// always present (a progress entry's passed-stage list, for example).
+    /// </summary>
+    private static readonly JsonSerializerOptions ReadJson = new(Json) { RespectNullableAnnotations = true };
+
     public static string ToText(object? value, Type type)
     {
         if (IsList(type) || IsDictionary(type)) return JsonSerializer.Serialize(value, type, Json);
@@ -39,7 +45,8 @@ internal static class SaveTextForm
     /// <summary>
     /// The value of a field of <paramref name="type"/> from its stored <paramref name="text"/> (null: none stored).
     /// A missing or unreadable number or boolean gives the declared default, else zero; a missing structure gives
-    /// a new empty one. <paramref name="damaged"/> is set when the text is present but is not JSON of the type.
+    /// a new empty one. <paramref name="damaged"/> is set when the text is present but is not JSON of the type, or
+    /// holds a null where a value is declared (a null list element, a null member not declared nullable).
     /// </summary>
     public static object? FromText(Type type, string? text, SaveFieldAttribute? attr, out bool damaged)
     {
@@ -59,8 +66,10 @@ internal static class SaveTextForm
         {
             try
             {
-                object? parsed = JsonSerializer.Deserialize(text, type, Json);
-                if (parsed is not null) return parsed;
+                object? parsed = JsonSerializer.Deserialize(text, type, ReadJson);
+                if (parsed is null) return NewEmpty(type);
+                if (!HoldsNull(parsed)) return parsed;
+                damaged = true;
             }
             catch (JsonException) { damaged = true; }
             catch (NotSupportedException) { damaged = true; }
@@ -78,6 +87,19 @@ internal static class SaveTextForm
         if (type.IsInstanceOfType(v)) return v;
         try { return Convert.ChangeType(v, type, CultureInfo.InvariantCulture); }
         catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException) { return null; }
+    }
+
+    /// <summary>Whether a list holds a null element or a dictionary a null value: "[null]" is no list of records.</summary>
+    private static bool HoldsNull(object value)
+    {
+        if (value is IDictionary map)
+        {
+            foreach (object? v in map.Values) if (v is null) return true;
+            return false;
+        }
+        if (value is IList list)
+            foreach (object? v in list) if (v is null) return true;
+        return false;
     }
 
     private static object? NewEmpty(Type type) =>

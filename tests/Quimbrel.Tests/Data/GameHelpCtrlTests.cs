@@ -96,6 +96,8 @@ public class GameHelpCtrlTests
         { "ByFields+encrypt", "save_FirstGame", "QUJD" },
         { "ByFields", "save_ListStageData", "[{\"LeveID\":1," },
         { "ByFields", "save_ListStageData", "{\"LeveID\":1}" },
+        { "ByFields", "save_ListStageData", "[null]" },
+        { "ByFields", "save_ListStageData", "[{\"LeveID\":1,\"CurPlayerLevel\":1,\"LstTongGuoLevel\":null}]" },
     };
 
     [Theory]
