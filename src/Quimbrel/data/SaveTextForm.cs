@@ -60,7 +60,7 @@ internal static class SaveTextForm
         if (type == typeof(double))
             return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : DefaultOf(type, attr) ?? 0d;
         if (type == typeof(bool))
-            return bool.TryParse(text, out bool b) ? b : DefaultOf(type, attr) ?? false;
+            return ParseBool(text) ?? DefaultOf(type, attr) ?? false;
 
         if (!string.IsNullOrEmpty(text))
         {
@@ -76,6 +76,12 @@ internal static class SaveTextForm
         }
         return NewEmpty(type);
     }
+
+    /// <summary>"True" or "False" in any letter case, nothing around them (the runtime's parser also allows white space).</summary>
+    private static bool? ParseBool(string? text) =>
+        string.Equals(text, "True", StringComparison.OrdinalIgnoreCase) ? true
+        : string.Equals(text, "False", StringComparison.OrdinalIgnoreCase) ? false
+        : null;
 
     /// <summary>The text form of a declared default, for the load log; empty when none is declared.</summary>
     public static string DefaultText(SaveFieldAttribute? attr) =>

@@ -129,6 +129,8 @@ public class SaveableTests
     [InlineData("true", true)]
     [InlineData("FALSE", false)]
     [InlineData("yes", false)]
+    [InlineData(" True", false)]
+    [InlineData("true ", false)]
     public void BooleansReadInAnyLetterCase(string stored, bool expected)
     {
         using var t = new DataTestHost();
