@@ -107,7 +107,7 @@ public abstract class Saveable<T> where T : Saveable<T>
             values[i] = SaveTextForm.FromText(field.FieldType, text, attr, out bool unreadable);
             if (unreadable)
             {
-                Debug.LogWarning($"stored value {key} cannot be read as {field.FieldType.Name}; {typeof(T).Name} starts over");
+                Debug.LogWarning($"stored value {key} is not valid JSON of {field.FieldType.Name} (or holds a null); {typeof(T).Name} starts over");
                 damaged = true;
             }
         }
