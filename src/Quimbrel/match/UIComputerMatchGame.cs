@@ -45,9 +45,6 @@ public abstract class UIComputerMatchGame : UIMatchGame
     /// <summary>The side that begins the match (and a restarted one).</summary>
     protected abstract GamePlayer FirstMover();
 
-    /// <summary>Presents a finished match: the result dialog and what the mode records.</summary>
-    protected abstract void OnMatchOver(GamePlayer winner);
-
     /// <summary>Whether a computer move is running now.</summary>
     public bool IsComputerMoving => _computerMove is not null;
 
@@ -127,24 +124,6 @@ public abstract class UIComputerMatchGame : UIMatchGame
 
     /// <summary>Processes the computer's selection: a last move ends the match, any other move gives the turn back to the player.</summary>
     public void UpdateCaoZuoPlayerB() => ApplyConfirmedSelection();
-
-    /// <summary>Runs the move rules on the confirmed selection; true when the move was applied and the match goes on.</summary>
-    private bool ApplyConfirmedSelection()
-    {
-        MoveOutcome outcome = Board.ProcessConfirmedSelection();
-        if (outcome.Prompt is { } prompt)
-        {
-            ShowPrompt(prompt);
-            return false;
-        }
-        if (outcome.Result == MoveResult.MatchOver)
-        {
-            OnMatchOver(outcome.Winner);
-            return false;
-        }
-        SetCurPlayerCaozuoName();
-        return true;
-    }
 
     // ---- Restart ----
 

@@ -52,6 +52,27 @@ public abstract class UIMatchGame : UIBase
     /// <summary>Confirms the selection (the confirm button, or a tap on a mouse).</summary>
     public abstract void QueDingOnClick2();
 
+    /// <summary>The result of a finished match, shown the screen's own way.</summary>
+    protected abstract void OnMatchOver(GamePlayer winner);
+
+    /// <summary>Runs the move rules on the confirmed selection; true when the move was applied and the match goes on.</summary>
+    protected bool ApplyConfirmedSelection()
+    {
+        MoveOutcome outcome = Board.ProcessConfirmedSelection();
+        if (outcome.Prompt is { } prompt)
+        {
+            ShowPrompt(prompt);
+            return false;
+        }
+        if (outcome.Result == MoveResult.MatchOver)
+        {
+            OnMatchOver(outcome.Winner);
+            return false;
+        }
+        SetCurPlayerCaozuoName();
+        return true;
+    }
+
     /// <summary>Whether <paramref name="model"/> is one of the three modes that have a match screen.</summary>
     public static bool IsMatchMode(GameModel model) =>
         model is GameModel.ChuangGuanModel or GameModel.SuiJiModel or GameModel.ShuangRenModel;

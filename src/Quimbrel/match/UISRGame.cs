@@ -96,21 +96,10 @@ public sealed class UISRGame : UIMatchGame
     /// Processes the selection of the side to move: a refusal is explained, a move that leaves mice passes the turn,
     /// the last move ends the match with the result dialog, whose OK restarts the match on the same board.
     /// </summary>
-    public void UpdateCaoZuoPlayer()
-    {
-        MoveOutcome outcome = Board.ProcessConfirmedSelection();
-        if (outcome.Prompt is { } prompt)
-        {
-            ShowPrompt(prompt);
-            return;
-        }
-        if (outcome.Result == MoveResult.MatchOver)
-        {
-            ShowResult(outcome.Winner, ChongWanLogic);
-            return;
-        }
-        SetCurPlayerCaozuoName();
-    }
+    public void UpdateCaoZuoPlayer() => ApplyConfirmedSelection();
+
+    /// <summary>The result dialog, whose OK restarts the match on the same board.</summary>
+    protected override void OnMatchOver(GamePlayer winner) => ShowResult(winner, ChongWanLogic);
 
     /// <summary>Restarts at once, on either side's turn.</summary>
     public void ChongwanOnClick() => ChongWanLogic();
