@@ -115,15 +115,18 @@ public sealed class AntiAddictionSessionTests : IDisposable
     }
 
     [Fact]
-    public void Confirming_the_real_name_notice_starts_the_session_again()
+    public void Confirming_the_real_name_notice_starts_the_session_again_at_each_press()
     {
         AntiAddictionKit.Policy = new AntiAddictionPolicy { verified = false };
         TapTapSdk.OpenSdkStrtup();
         Host.Step();
         Host.Step();
-        Host.Tap(ShellTestHost.PathOf("UITiShi", AssetManager.Instance.Get<UITiShi>()!.Layer, "") + FindOk());
-        Host.Step();
-        Assert.Equal(2, CodeLines(9002));
+        for (int press = 1; press <= 2; press++)
+        {
+            Host.Tap(ShellTestHost.PathOf("UITiShi", AssetManager.Instance.Get<UITiShi>()!.Layer, "") + FindOk());
+            Host.Step();
+            Assert.Equal(1 + press, CodeLines(9002));
+        }
     }
 
     private static string FindOk()

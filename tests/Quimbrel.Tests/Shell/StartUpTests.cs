@@ -19,18 +19,30 @@ public sealed class StartUpTests : IDisposable
     }
 
     /// <summary>A new process of the game on the same save file: nothing in memory, the first scene built, one frame run.</summary>
-    private ShellTestHost Start()
+    private ShellTestHost Start(bool isTiaoGuoTap = true)
     {
         _run?.Dispose();
+        PlatformState.ResetForNewRun();
         _run = new ShellTestHost();
         PlayerPrefs.UseStore(SqlitePrefsStore.Open(Path.Combine(_folder, "prefs.db")));
         ConfigManager.Clear();
         LevelData.ListStageData = [];
         LevelData.MusicVolume = LevelData.SoundVolume = 0;
         LevelData.FirstGame = 0;
-        FirstScene.Build();
+        FirstScene.Build().IsTiaoGuoTap = isTiaoGuoTap;
         _run.Host.Step();
         return _run;
+    }
+
+    private int LogLines(string start) => _run!.Log.Messages(LogLevel.Info).Count(m => m.StartsWith(start, StringComparison.Ordinal));
+
+    /// <summary>How often the entry steps ran: each requests a splash (logged at once) and starts the session.</summary>
+    private int SplashRequests => LogLines(MobileLog.PREFIX + " GroMoreSplash Begin load");
+
+    private void AgreeToConsent(ShellTestHost run)
+    {
+        run.Screens.Get<UIYingSi>()!.TogTongYi.isOn = true;
+        run.Host.Tap(ShellTestHost.PathOf("UIYingSi", UILayer.Pop, "Panel/BtnOk"));
     }
 
     private static int StoredFirstGame()
@@ -137,10 +149,44 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(5, mgr.permissionList.Count);
         Assert.True(Permissions.HasUserAuthorizedPermission("android.permission.READ_EXTERNAL_STORAGE"));
 
+        Assert.Equal(0, SplashRequests);
+
         Permissions.Denied.Clear();
-        run.Host.RunFor(0.1f);
+        run.Host.RunFor(0.3f);
         Assert.Equal(4, mgr.index);
+        Assert.Equal(1, SplashRequests);
         Assert.All(mgr.permissionList, p => Assert.True(Permissions.HasUserAuthorizedPermission(p)));
         Assert.Same(launch, mgr.CurLaunch);
+    }
+
+    [Fact]
+    public void WithEveryPermissionGrantedTheSequenceEntersAtOnce()
+    {
+        Start();
+        Launch launch = GameObject.Find("Launch")!.GetComponent<Launch>()!;
+        AndroidPermissionMgr mgr = AndroidPermissionMgr.Instance;
+        mgr.InitPermission();
+        foreach (string p in mgr.permissionList) Permissions.RequestUserPermission(p, null, null);
+        mgr.permissionList.Clear();
+
+        mgr.AppliacationPermission(launch);
+
+        Assert.Equal((4, 1), (mgr.index, SplashRequests));
+    }
+
+    [Fact]
+    public void WithTheSessionSkippedOnlyTheMenuStartsAndTheEntryBroadcastDoesNothing()
+    {
+        AgreeToConsent(Start());
+        Assert.Equal(1, SplashRequests);
+
+        ShellTestHost run = Start(isTiaoGuoTap: false);
+        Messenger.Broadcast(MsgKey.FangChengMiFlag);
+        run.Host.RunFor(0.5f);
+
+        Assert.True(run.Screens.Get<UIMain>()!.gameObject.activeInHierarchy);
+        Assert.Equal("bg", run.Host.Backend.RecordingAudio.MusicClip);
+        Assert.Equal((0, 0, 0), (SplashRequests, LogLines(MobileLog.PREFIX + " GroMoreBanner Begin load"), LogLines("code: ")));
+        Assert.Null(Quimbrel.Sdks.GamePlatform.AntiAddictionKit.Config);
     }
 }
