@@ -1,4 +1,3 @@
-using System.Reflection;
 using Quimbrel.Engine;
 
 namespace Quimbrel;
@@ -73,13 +72,13 @@ public sealed class UIMain : UIBase
     public void SuiJiOnClick()
     {
         CurGameModel = GameModel.SuiJiModel;
-        ScreenOpener.Open("UISjRule");
+        AssetManager.Instance.Open<UISjRule>([]);
     }
 
     public void ShuangRenOnClick()
     {
         CurGameModel = GameModel.ShuangRenModel;
-        ScreenOpener.Open("UISrRule");
+        AssetManager.Instance.Open<UISrRule>([]);
     }
 
     public void SheZhiOnClick() => AssetManager.Instance.Open<UISheZhi>([]);
@@ -89,26 +88,4 @@ public sealed class UIMain : UIBase
 
     private static void Add(Button button, Action handler, float scale) =>
         UIClickEvent.AddButtonClickEvent(button, handler, true, scale, true, SoundName.BtnOnClick, null, null);
-
-    /// <summary>
-    /// Opens a screen of the game by its class name with an empty argument array: for the rule set-up screens,
-    /// which the mode menus provide. Until a screen's class exists its button opens nothing, exactly as for a
-    /// screen without a template; once it exists, the button opens it.
-    /// </summary>
-    private static class ScreenOpener
-    {
-        private static readonly MethodInfo OpenMethod = typeof(AssetManager).GetMethod(nameof(AssetManager.Open))!;
-        private static readonly Dictionary<string, MethodInfo?> _byName = new(StringComparer.Ordinal);
-
-        public static void Open(string className)
-        {
-            if (!_byName.TryGetValue(className, out MethodInfo? open))
-            {
-                Type? screen = typeof(UIMain).Assembly.GetType("Quimbrel." + className);
-                open = screen is not null && typeof(UIBase).IsAssignableFrom(screen) ? OpenMethod.MakeGenericMethod(screen) : null;
-                _byName[className] = open;
-            }
-            open?.Invoke(AssetManager.Instance, [Array.Empty<object>()]);
-        }
-    }
 }
