@@ -100,4 +100,35 @@ public sealed class SdkManagerTests : IDisposable
         Assert.Contains(MobileLog.PREFIX + $" GroMoreSplash Unit[{GameHelpCtrl.GroMoreSplashId}] is loading.", Info);
         Assert.True(Until(() => _ads.Current(AdKind.Splash) is not null));
     }
+
+    [Theory]
+    [InlineData("watched without an action", true)]
+    [InlineData("watched", true)]
+    [InlineData("skipped", false)]
+    public void A_video_runs_its_action_only_for_a_reported_reward_and_the_next_request_loads_afresh(string how, bool rewarded)
+    {
+        SDKManger.Instance.InitSDK(_launch, null);
+        GroMoreReward ad = GroMoreManager.Instance.DefaultReward!;
+        int runs = 0;
+        SDKManger.Instance.LoadAndPlayAwardVideo(how == "watched without an action" ? null : () => runs++);
+        Assert.True(Until(() => ad.IsPlaying && _ads.Current(AdKind.RewardVideo) is not null));
+        AdShow video = _ads.Current(AdKind.RewardVideo)!;
+        if (rewarded)
+        {
+            video.Finish();
+            Assert.True(Until(() => Info.Contains("已领取奖励RewardId=rewardLoadAndPlay, Count=100")));
+            video.Close();
+        }
+        else video.Skip();
+        Assert.True(Until(() => !ad.IsPlaying));
+        Host.Step();
+
+        Assert.Equal(how == "watched" ? 1 : 0, runs);
+        Assert.Equal(rewarded ? 1 : 0, Info.Count(m => m.StartsWith("已领取奖励", StringComparison.Ordinal)));
+        // The fresh load is answered with no fill, so that nothing of it is left to report after the test.
+        MediationSdk.Config.reward.outcome = AdOutcome.NoFill;
+        SDKManger.Instance.LoadAndPlayAwardVideo(null);
+        Assert.Equal(2, Info.Count(m => m.EndsWith("GroMoreReward Begin load " + GameHelpCtrl.GroMoreRewardId)));
+        Assert.True(Until(() => !ad.IsPending));
+    }
 }
