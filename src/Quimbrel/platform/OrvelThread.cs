@@ -31,9 +31,13 @@ public sealed class OrvelThread : Component
         }
     }
 
-    /// <summary>Creates the dispatcher's object once, on the main thread, when the frame loop runs.</summary>
+    /// <summary>
+    /// Creates the dispatcher's object once, on the main thread, when the frame loop runs. Another thread never
+    /// touches the scene: it finds the dispatcher made at start-up, or none.
+    /// </summary>
     private static void Initialize()
     {
+        if (FrameSynchronizationContext.Instance is not { IsMainThread: true }) return;
         // A new engine run starts an empty scene: the instance of an earlier run no longer drains.
         if (_current is not null && !IsInCurrentScene(_current)) ResetForNewRun();
         if (initialized || !Runtime.IsRunning) return;

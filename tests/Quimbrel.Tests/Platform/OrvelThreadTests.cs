@@ -99,3 +99,33 @@ public sealed class OrvelThreadTests : IDisposable
         Assert.Empty(_ran);
     }
 }
+
+/// <summary>The dispatcher across two engine runs in one process, as the tests start them.</summary>
+public sealed class OrvelThreadNewRunTests : IDisposable
+{
+    public OrvelThreadNewRunTests() => OrvelThread.ResetForNewRun();
+
+    public void Dispose() => OrvelThread.ResetForNewRun();
+
+    [Fact]
+    public void A_worker_thread_never_builds_or_inspects_the_scene_only_the_main_thread_does()
+    {
+        using (var first = new HeadlessHost())
+        {
+            Assert.NotNull(OrvelThread.Current);
+            first.Step();
+        }
+        using var second = new HeadlessHost();
+        var worker = new Thread(() => OrvelThread.QueueOnMainThread(() => { }));
+        worker.Start();
+        worker.Join();
+        Assert.Null(GameObject.Find("OrvelThread"));
+
+        bool ran = false;
+        OrvelThread.QueueOnMainThread(() => ran = true);
+        Assert.NotNull(GameObject.Find("OrvelThread"));
+        second.Step();
+        Assert.True(ran);
+    }
+}
+
