@@ -18,7 +18,7 @@ internal static class SaveCipher
     /// The key of a pass phrase: padded with "0" or cut to 32 characters, then UTF-8. A phrase with characters
     /// outside ASCII gives more than 32 bytes; those are cut to 32 too, so that every phrase yields a usable key.
     /// </summary>
-    public static byte[] KeyBytes(string? password)
+    public static byte[] GetKeyBytes(string? password)
     {
         string phrase = password ?? "";
         phrase = phrase.Length < KeyLength ? phrase.PadRight(KeyLength, '0') : phrase[..KeyLength];
@@ -30,7 +30,7 @@ internal static class SaveCipher
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
         using Aes aes = Aes.Create();
-        aes.Key = KeyBytes(password);
+        aes.Key = GetKeyBytes(password);
         byte[] cipher = aes.EncryptEcb(Encoding.UTF8.GetBytes(text), PaddingMode.PKCS7);
         return Convert.ToBase64String(cipher);
     }
@@ -47,7 +47,7 @@ internal static class SaveCipher
         {
             byte[] cipher = Convert.FromBase64String(text);
             using Aes aes = Aes.Create();
-            aes.Key = KeyBytes(password);
+            aes.Key = GetKeyBytes(password);
             plain = StrictUtf8.GetString(aes.DecryptEcb(cipher, PaddingMode.PKCS7));
             return true;
         }

@@ -43,38 +43,38 @@ internal static class SaveTextForm
     }
 
     /// <summary>
-    /// The value of a field of <paramref name="type"/> from its stored <paramref name="text"/> (null: none stored).
+    /// The value of a field of <paramref name="fieldType"/> from its stored <paramref name="str"/> (null: none stored).
     /// A missing or unreadable number or boolean gives the declared default, else zero; a missing structure gives
     /// a new empty one. <paramref name="damaged"/> is set when the text is present but is not JSON of the type, or
     /// holds a null where a value is declared (a null list element, a null member not declared nullable).
     /// </summary>
-    public static object? FromText(Type type, string? text, SaveFieldAttribute? attr, out bool damaged)
+    public static object? GetExactOrDefaultValue(Type fieldType, string? str, SaveFieldAttribute? saveAttr, out bool damaged)
     {
         damaged = false;
-        if (type == typeof(string))
-            return string.IsNullOrEmpty(text) ? (DefaultOf(type, attr) ?? "") : text;
-        if (type == typeof(int))
-            return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) ? i : DefaultOf(type, attr) ?? 0;
-        if (type == typeof(float))
-            return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : DefaultOf(type, attr) ?? 0f;
-        if (type == typeof(double))
-            return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : DefaultOf(type, attr) ?? 0d;
-        if (type == typeof(bool))
-            return ParseBool(text) ?? DefaultOf(type, attr) ?? false;
+        if (fieldType == typeof(string))
+            return string.IsNullOrEmpty(str) ? (DefaultOf(fieldType, saveAttr) ?? "") : str;
+        if (fieldType == typeof(int))
+            return int.TryParse(str, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) ? i : DefaultOf(fieldType, saveAttr) ?? 0;
+        if (fieldType == typeof(float))
+            return float.TryParse(str, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : DefaultOf(fieldType, saveAttr) ?? 0f;
+        if (fieldType == typeof(double))
+            return double.TryParse(str, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : DefaultOf(fieldType, saveAttr) ?? 0d;
+        if (fieldType == typeof(bool))
+            return ParseBool(str) ?? DefaultOf(fieldType, saveAttr) ?? false;
 
-        if (!string.IsNullOrEmpty(text))
+        if (!string.IsNullOrEmpty(str))
         {
             try
             {
-                object? parsed = JsonSerializer.Deserialize(text, type, ReadJson);
-                if (parsed is null) return NewEmpty(type);
+                object? parsed = JsonSerializer.Deserialize(str, fieldType, ReadJson);
+                if (parsed is null) return NewEmpty(fieldType);
                 if (!HoldsNull(parsed)) return parsed;
                 damaged = true;
             }
             catch (JsonException) { damaged = true; }
             catch (NotSupportedException) { damaged = true; }
         }
-        return NewEmpty(type);
+        return NewEmpty(fieldType);
     }
 
     /// <summary>"True" or "False" in any letter case, nothing around them (the runtime's parser also allows white space).</summary>

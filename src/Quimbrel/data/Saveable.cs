@@ -104,7 +104,7 @@ public abstract class Saveable<T> where T : Saveable<T>
 
             var attr = field.GetCustomAttribute<SaveFieldAttribute>();
             Debug.Log("字段取值, 名称:" + field.Name + ", 字符串:" + (text ?? "") + ", DefaultValue=" + SaveTextForm.DefaultText(attr));
-            values[i] = SaveTextForm.FromText(field.FieldType, text, attr, out bool unreadable);
+            values[i] = SaveTextForm.GetExactOrDefaultValue(field.FieldType, text, attr, out bool unreadable);
             if (unreadable)
             {
                 Debug.LogWarning($"stored value {key} is not valid JSON of {field.FieldType.Name} (or holds a null); {typeof(T).Name} starts over");
@@ -113,7 +113,7 @@ public abstract class Saveable<T> where T : Saveable<T>
         }
 
         for (int i = 0; i < _fields.Length; i++)
-            _fields[i].SetValue(null, damaged ? SaveTextForm.FromText(_fields[i].FieldType, null, _fields[i].GetCustomAttribute<SaveFieldAttribute>(), out _) : values[i]);
+            _fields[i].SetValue(null, damaged ? SaveTextForm.GetExactOrDefaultValue(_fields[i].FieldType, null, _fields[i].GetCustomAttribute<SaveFieldAttribute>(), out _) : values[i]);
         SubscribeChangeHandlers();
         return !damaged && found > 0;
     }

@@ -188,7 +188,7 @@ public class SaveableTests
     [InlineData("abcdefghijklmnopqrstuvwxyz012345-and-more", "abcdefghijklmnopqrstuvwxyz012345")]
     public void TheKeyIsThePassPhrasePaddedWithZerosOrCutTo32Characters(string phrase, string key)
     {
-        Assert.Equal(System.Text.Encoding.ASCII.GetBytes(key), SaveCipher.KeyBytes(phrase));
+        Assert.Equal(System.Text.Encoding.ASCII.GetBytes(key), SaveCipher.GetKeyBytes(phrase));
     }
 
     [Fact]
@@ -198,14 +198,14 @@ public class SaveableTests
         string cipher = SaveCipher.Encrypt("[1,2,3]", common + "first");
         Assert.True(SaveCipher.TryDecrypt(cipher, common + "second-longer", out string plain));
         Assert.Equal("[1,2,3]", plain);
-        Assert.Equal(SaveCipher.KeyBytes(common), SaveCipher.KeyBytes(common + "first"));
+        Assert.Equal(SaveCipher.GetKeyBytes(common), SaveCipher.GetKeyBytes(common + "first"));
         Assert.NotEqual(cipher, SaveCipher.Encrypt("[1,2,3]", "X" + common[1..] + "first"));
     }
 
     [Fact]
     public void APassPhraseOutsideAsciiStillGivesA32ByteKey()
     {
-        Assert.Equal(32, SaveCipher.KeyBytes(new string('鼠', 32)).Length);
+        Assert.Equal(32, SaveCipher.GetKeyBytes(new string('鼠', 32)).Length);
         string cipher = SaveCipher.Encrypt("5", "鼠标");
         Assert.True(SaveCipher.TryDecrypt(cipher, "鼠标", out string plain));
         Assert.Equal("5", plain);
