@@ -65,7 +65,7 @@ public sealed class AssetManager : MonoSingleton<AssetManager>
             if (screen is null) return;
             _uiInScene[key] = screen;
         }
-        Show(screen, args);
+        _openUI(screen, args);
     }
 
     /// <summary>Creates a new, uncached screen of class T and shows it; it hides nothing and ends by destroying itself.</summary>
@@ -137,7 +137,7 @@ public sealed class AssetManager : MonoSingleton<AssetManager>
     }
 
     /// <summary>Shows a screen; a Normal screen first hides every cached screen, of every layer.</summary>
-    private void Show(UIBase screen, object[] args)
+    private void _openUI(UIBase screen, object[] args)
     {
         if (screen.Layer == UILayer.Normal)
         {
