@@ -187,6 +187,7 @@ public class GameHelpCtrlTests
         StageData entry = LevelData.ListStageData[0];
         entry.LstTongGuoLevel = passed.Length == 0 ? [] : passed.Split(',').Select(int.Parse).ToList();
         entry.CurPlayerLevel = current;
+        PlayerPrefs.DeleteAll(); // every win saves, also one that changes nothing
 
         GameHelpCtrl.UpdateData(1, won);
 

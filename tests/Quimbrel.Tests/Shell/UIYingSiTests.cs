@@ -43,7 +43,9 @@ public sealed class UIYingSiTests : IDisposable
     public void TheScreenShowsTheConsentTextAndStartsUnticked()
     {
         Assert.Equal(GameHelpCtrl.StrXieYi, Screen.TxtContent.text);
-        Assert.StartsWith("  欢迎您进入《Quimbrel》", Screen.TxtContent.text);
+        // The consent text is a legal text: every character, full-width punctuation included, is as agreed.
+        Assert.Equal("  欢迎您进入《Quimbrel》，我们非常重视您的个人信息和隐私保护。为更好的保障您的个人权益，请您仔细阅读我们的《用户服务协议》和《隐私协议》。通过这些条款您可以了解我们如何收集、使用、保护和管理这些信息。点击“同意”即表示您已阅读完毕并同意上述协议和政策中的全部内容。 请您阅读并且同意。",
+            Screen.TxtContent.text);
         Assert.False(Screen.TogTongYi.isOn);
         Assert.Equal(0, Screen.IsCount);
         Assert.Equal(1, LevelData.FirstGame);
