@@ -7,6 +7,8 @@ namespace Quimbrel;
 /// The redeem-code dialog of the main menu: the player types a code from the contact group and, once per player
 /// (until a progress reset), receives extra take-backs. The code must equal an accepted code exactly (no
 /// trimming, same letter case); every outcome is told in a toast. Each opening empties the input.
+/// The template limits the input to 32 characters: far more than any code, and a pasted or held-down flood of
+/// text stays short enough to draw and compare.
 /// </summary>
 public sealed class UIDuiHuanMa : UIBase
 {

@@ -104,6 +104,15 @@ public sealed class UIDuiHuanMaTests : IDisposable
     }
 
     [Fact]
+    public void TheInputTakesAtMost32Characters()
+    {
+        Open();
+        Host.Tap(At("CurInputField"));
+        Host.TypeText(Code + new string('z', 40));
+        Assert.Equal(Code + new string('z', 32 - Code.Length), Dialog.CurInputField.text);
+    }
+
+    [Fact]
     public void TheCodeTypedInPiecesIsTheCode()
     {
         Open();
