@@ -50,6 +50,16 @@ public sealed class OrvelThreadTests : IDisposable
     }
 
     [Fact]
+    public void A_delayed_item_due_exactly_at_the_frame_clock_runs_in_that_frame()
+    {
+        OrvelThread.QueueOnMainThread(Mark("due now"), 0.25f);
+        float due = Time.time + 0.25f;
+        _host.Step(0.25f);
+        Assert.Equal(due, Time.time);
+        Assert.Equal(["due now"], _ran);
+    }
+
+    [Fact]
     public void An_action_queued_by_an_action_runs_in_the_next_frame()
     {
         OrvelThread.QueueOnMainThread(() => { _ran.Add("outer"); OrvelThread.QueueOnMainThread(Mark("inner")); });
