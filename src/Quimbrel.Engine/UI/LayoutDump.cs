@@ -6,7 +6,8 @@ namespace Quimbrel.Engine;
 /// The layout file for automation: with QUIMBREL_LAYOUT_DUMP=&lt;file&gt; set, after every drawn frame in which
 /// anything visible changed, the file is replaced atomically (written beside it, then renamed over it) by
 /// <c>{"frame", "window": {"width", "height"}, "objects": [{"path", "x", "y", "w", "h", "sprite"?, "text"?,
-/// "fontPx"?, "tw"?, "th"?, "wrap"?, "clickable"}]}</c>: every active object that draws or takes the pointer and shows at least in part (not wholly
+/// "fontPx"?, "tw"?, "th"?, "wrap"?, "clickable", "handler"?, "clip"?}]}</c> (<c>handler</c>: the path of the object whose handler a press there reaches, one
+/// per control; <c>clip</c>: [x, y, w, h] of the masks that cut it): every active object that draws or takes the pointer and shows at least in part (not wholly
 /// outside the window or hidden by a mask), in drawing order, in window pixels
 /// from the top-left corner. A frame where nothing changed costs one hash over the draw list and allocates
 /// nothing; with the variable unset it costs nothing.
@@ -156,7 +157,20 @@ public static class LayoutDump
                     w.WriteString("text", text);
                     if (g is Text t) WriteTextSize(w, t, item);
                 }
-                w.WriteBoolean("clickable", IsClickable(item, g));
+                bool clickable = IsClickable(item, g);
+                w.WriteBoolean("clickable", clickable);
+                if (clickable && PressHandler(g.gameObject) is { } handler) w.WriteString("handler", handler.GetPath());
+                if (item.clipped)
+                {
+                    // The part that shows: the object's rectangle cut by its masks (a row half scrolled out of a list).
+                    RectF c = item.clip;
+                    w.WriteStartArray("clip");
+                    w.WriteNumberValue((int)MathF.Round(c.x));
+                    w.WriteNumberValue((int)MathF.Round(c.y));
+                    w.WriteNumberValue((int)MathF.Round(c.width));
+                    w.WriteNumberValue((int)MathF.Round(c.height));
+                    w.WriteEndArray();
+                }
                 w.WriteEndObject();
             }
             w.WriteEndArray();

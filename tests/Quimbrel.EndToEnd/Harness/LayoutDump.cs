@@ -14,6 +14,18 @@ public sealed record LayoutObject(
     [property: JsonPropertyName("text")] string? Text,
     [property: JsonPropertyName("clickable")] bool Clickable)
 {
+    /// <summary>For a text: its font size, and the width and height its lines need (window pixels); whether it wraps.</summary>
+    [JsonPropertyName("fontPx")] public float? FontPx { get; init; }
+    [JsonPropertyName("tw")] public float? TextWidth { get; init; }
+    [JsonPropertyName("th")] public float? TextHeight { get; init; }
+    [JsonPropertyName("wrap")] public bool? Wraps { get; init; }
+
+    /// <summary>For a clickable object: the path of the object whose handler a press reaches (one per control).</summary>
+    [JsonPropertyName("handler")] public string? Handler { get; init; }
+
+    /// <summary>The rectangle of the masks that cut the object ([x, y, w, h]), when it is inside one.</summary>
+    [JsonPropertyName("clip")] public float[]? Clip { get; init; }
+
     public (int X, int Y) Center => ((int)MathF.Round(X + W / 2), (int)MathF.Round(Y + H / 2));
 }
 

@@ -1,0 +1,313 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Quimbrel.EndToEnd;
+
+/// <summary>
+/// A new player's whole first session in the real window, from a fresh data folder: the consent, the main menu, a
+/// level-mode stage with take-backs until the allowance runs out, the rewarded video that refills it, the stage won;
+/// a random-mode and a two-player match played to their ends; the settings, the redeem code and the more-games
+/// panel; back to the menu. Every screen is photographed at 540 x 960 and at 1280 x 720 (into the test output), and
+/// at both sizes its layout is checked: no text needs more room than its box, no two buttons overlap.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITestOutputHelper output)
+{
+    private const string Consent = "UIYingSi/Panel/";
+    private const string Splash = "AdCanvas/AdSplash/BtnSkip";
+    private const string Menu = "Canvas/UIRoot/NormalLayer/UIMain";
+    private const string Modes = Menu + "/Modes/";
+    private const string Pop = "Canvas/UIRoot/PopLayer/";
+    private const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi/Panel";
+    private const string PlayersTurn = "轮到玩家"; // "轮到玩家操作了", "轮到玩家A操作了"
+    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(700);
+    private readonly List<string> _problems = [];
+
+    [DisplayFact]
+    public void ANewPlayersFirstSessionVisitsEveryScreenAndEveryScreenFitsBothWindowShapes()
+    {
+        using var s = new GameSession(display, "walkthrough", new GameOptions { Seed = 3 });
+        s.WaitForWindow();
+
+        s.WaitForObject(Consent + "BtnOk");
+        Photograph(s, "01-consent");
+        s.Click(Consent + "TogTongYi/Box");
+        s.WaitForObject(Consent + "TogTongYi/Box/Tick");
+        s.Click(Consent + "BtnOk");
+        s.WaitForObject(Splash);
+        Photograph(s, "02-splash");
+        s.Click(Splash);
+        s.WaitForLayout(d => d.Find(Splash) is null && d.Find(Modes + "BtnChuangGuan")?.Clickable == true);
+        Photograph(s, "03-main-menu");
+
+        LevelMode(s);
+        RandomMode(s);
+        TwoPlayers(s);
+        SettingsRedeemAndMoreGames(s);
+
+        s.WaitForLayout(d => d.Find(Modes + "BtnChuangGuan")?.Clickable == true);
+        Photograph(s, "99-main-menu-again");
+        Assert.DoesNotContain(s.StandardError, l => l.StartsWith("[ERROR]", StringComparison.Ordinal));
+        Assert.True(_problems.Count == 0, "layout problems:\n" + string.Join("\n", _problems));
+    }
+
+    private void LevelMode(GameSession s)
+    {
+        const string list = Pop + "UIDiffcultSelect", stages = Pop + "UILevelSelect", match = Pop + "UICGGame";
+        s.Click(Modes + "BtnChuangGuan");
+        s.WaitForLayout(d => d.Find(list + "/Jingdu/TxtJingdu")?.Text == "0/180");
+        Photograph(s, "10-difficulty-list");
+        s.Click(list + "/CurScrollRect/Viewport/Content/UIDSItem/BtnSelect");
+        LayoutDump d = s.WaitForLayout(x => StageButton(x, stages, 1)?.Clickable == true);
+        Photograph(s, "11-stage-list");
+        LayoutObject stage1 = StageButton(d, stages, 1)!;
+        s.ClickAt(stage1.Center.X, stage1.Center.Y);
+        d = WaitForPlayer(s, match);
+        string start = Picture(d, match);
+        Photograph(s, "12-level-match");
+
+        // Five take-backs use the allowance up; the sixth offers the rewarded video, which refills it.
+        for (int takeBack = 5; takeBack >= 0; takeBack--)
+        {
+            d = TakeAnyMouse(s, d, match);
+            s.Click(match + "/BtnHuiqi");
+            if (takeBack == 0) break;
+            int left = takeBack - 1;
+            d = s.WaitForLayout(x => x.Find(match + "/BtnHuiqi/TxtHuiqinum")?.Text?.Contains(left.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal) == true
+                                     && Picture(x, match) == start);
+        }
+        s.WaitForObject(Dialog + "/BtnOk");
+        Photograph(s, "13-video-offer");
+        s.Click(Dialog + "/BtnOk");
+        const string video = "AdCanvas/AdRewardVideo/Panel";
+        s.WaitForObject(video + "/BtnClose");
+        Photograph(s, "14-rewarded-video");
+        s.WaitForLayout(x => x.Find(video + "/Info")?.Text == "奖励已领取", TimeSpan.FromSeconds(40));
+        s.Click(video + "/BtnClose");
+        s.WaitForLayout(x => x.Find(Dialog + "/BtnOk") is null && x.Find(video) is null
+                             && x.Find(match + "/BtnHuiqi/TxtHuiqinum")?.Text?.Contains('5', StringComparison.Ordinal) == true);
+        s.Click(match + "/BtnHuiqi");
+        d = s.WaitForLayout(x => Picture(x, match) == start && x.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true);
+
+        GuiZeType rule = d.Find(match + "/Guize/TxtGuize")!.Text == "最后按下的人赢" ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
+        PlayToTheEnd(s, match, rule, bothSides: false);
+        Assert.Equal("恭喜玩家战胜了对方!", s.WaitForObject(Dialog + "/TxtContent").Text);
+        Photograph(s, "15-result");
+        s.Click(Dialog + "/BtnOk");
+        s.WaitForLayout(x => x.Find(Dialog + "/BtnOk") is null && x.Find(stages + "/Info/Jingdu/TxtJingdu")?.Text == "1/30");
+        s.Click(stages + "/BtnFanhui");
+        s.WaitForLayout(x => x.Find(list + "/Jingdu/TxtJingdu")?.Text == "1/180");
+        s.Click(list + "/BtnFanhui");
+        s.WaitForLayout(x => x.Find(Modes + "BtnSuiJi")?.Clickable == true);
+    }
+
+    private void RandomMode(GameSession s)
+    {
+        const string setup = Pop + "UISjRule", match = Pop + "UISJGame";
+        s.Click(Modes + "BtnSuiJi");
+        s.WaitForObject(setup + "/BtnStart");
+        Photograph(s, "20-random-setup");
+        s.Click(setup + "/BtnStart");
+        s.WaitForLayout(x => Mice(x, match).Count > 0);
+        Photograph(s, "21-random-match");
+        LayoutDump d = s.WaitForLayout();
+        GuiZeType rule = d.Find(match + "/Guize/TxtGuize")!.Text == "最后按下的人赢" ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
+        PlayToTheEnd(s, match, rule, bothSides: false);
+        Assert.Matches("^恭喜.+战胜了对方!$", s.WaitForObject(Dialog + "/TxtContent").Text!);
+        Photograph(s, "22-random-result");
+        s.Click(Dialog + "/BtnOk");
+        ReturnToMenu(s);
+    }
+
+    private void TwoPlayers(GameSession s)
+    {
+        const string setup = Pop + "UISrRule", match = Pop + "UISRGame";
+        s.Click(Modes + "BtnShaungRen");
+        s.WaitForObject(setup + "/BtnStart");
+        Photograph(s, "30-two-player-setup");
+        s.Click(setup + "/BtnStart");
+        s.WaitForLayout(x => Mice(x, match).Count > 0);
+        Photograph(s, "31-two-player-match");
+        PlayToTheEnd(s, match, GuiZeType.ZuiHouYing, bothSides: true);
+        Assert.Matches("^恭喜.+战胜了对方!$", s.WaitForObject(Dialog + "/TxtContent").Text!);
+        Photograph(s, "32-two-player-result");
+        s.Click(Dialog + "/BtnOk");
+        ReturnToMenu(s);
+    }
+
+    private void SettingsRedeemAndMoreGames(GameSession s)
+    {
+        s.Click(Menu + "/BtnSheZhi");
+        LayoutDump d = s.WaitForLayout(x => x.Objects.Any(o => o.Path.Contains("/UISheZhi/", StringComparison.Ordinal) && o.Clickable));
+        Photograph(s, "40-settings");
+        s.Click(CloseOf(s.WaitForLayout(), "UISheZhi"));
+        s.WaitForLayout(x => x.Find(Modes + "BtnChuangGuan")?.Clickable == true);
+
+        s.Click(Menu + "/BtnGift");
+        LayoutObject field = s.WaitForLayout(x => x.Objects.Any(o => o.Path.Contains("/UIDuiHuanMa/", StringComparison.Ordinal) && o.Path.EndsWith("InputField", StringComparison.Ordinal)))
+            .Objects.First(o => o.Path.Contains("/UIDuiHuanMa/", StringComparison.Ordinal) && o.Path.EndsWith("InputField", StringComparison.Ordinal));
+        Photograph(s, "41-redeem-code");
+        s.ClickAt(field.Center.X, field.Center.Y);
+        s.Type(GameHelpCtrl.LstStrDuiHuanMa[0]);
+        s.WaitForLayout(x => x.Objects.Any(o => o.Text == GameHelpCtrl.LstStrDuiHuanMa[0]));
+        s.Click(s.WaitForLayout().Objects.First(o => o.Path.Contains("/UIDuiHuanMa/", StringComparison.Ordinal) && o.Path.EndsWith("/UIDuiHuanMa/Panel/BtnOk", StringComparison.Ordinal)).Path);
+        s.WaitForLayout(x => x.Objects.Any(o => o.Path.Contains("UITiShi2", StringComparison.Ordinal) && o.Text is { Length: > 0 }));
+        Photograph(s, "42-redeem-accepted");
+        if (s.WaitForLayout().Find("UIDuiHuanMa/Panel/BtnCancel") is not null) s.Click("UIDuiHuanMa/Panel/BtnCancel");
+        s.WaitForLayout(x => x.Find(Modes + "BtnChuangGuan")?.Clickable == true, TimeSpan.FromSeconds(10));
+
+        s.Click(Menu + "/BtnMore");
+        s.WaitForLayout(x => x.Objects.Any(o => o.Path.Contains("/UIMoreGame/", StringComparison.Ordinal) && o.Clickable));
+        Photograph(s, "43-more-games");
+        s.Click(CloseOf(s.WaitForLayout(), "UIMoreGame"));
+    }
+
+    /// <summary>The close or back button of a panel: its clickable object named Btn... with Close, Fanhui or Guanbi in it.</summary>
+    private static string CloseOf(LayoutDump d, string screen) =>
+        d.Objects.First(o => o.Clickable && o.Path.Contains("/" + screen + "/", StringComparison.Ordinal) &&
+                             CloseName().IsMatch(o.Path[(o.Path.LastIndexOf('/') + 1)..])).Path;
+
+    [GeneratedRegex("^Btn(Close|Fanhui|Guanbi|Cancel|Back)", RegexOptions.IgnoreCase)]
+    private static partial Regex CloseName();
+
+    /// <summary>From a match's end back to the menu: the screen's back button when the result did not lead there.</summary>
+    private static void ReturnToMenu(GameSession s)
+    {
+        LayoutDump d = s.WaitForLayout(x => x.Find(Dialog + "/BtnOk") is null);
+        for (int i = 0; i < 3 && d.Find(Modes + "BtnChuangGuan")?.Clickable != true; i++)
+        {
+            LayoutObject? back = d.Objects.LastOrDefault(o => o.Clickable && o.Path.EndsWith("/BtnFanhui", StringComparison.Ordinal));
+            if (back is null) break;
+            s.ClickAt(back.Center.X, back.Center.Y);
+            Thread.Sleep(Settle);
+            d = s.WaitForLayout();
+        }
+        s.WaitForLayout(x => x.Find(Modes + "BtnChuangGuan")?.Clickable == true);
+    }
+
+    // ---- Playing ----
+
+    private static LayoutDump WaitForPlayer(GameSession s, string match) =>
+        s.WaitForLayout(d => d.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true && Mice(d, match).Count > 0 && d.Find(match + "/GoHand") is null);
+
+    /// <summary>
+    /// Takes one mouse that leaves at least two runs, so that the computer's reply (from one run) cannot end the
+    /// match, and waits for that reply.
+    /// </summary>
+    private static LayoutDump TakeAnyMouse(GameSession s, LayoutDump d, string match)
+    {
+        var mice = Mice(d, match);
+        (int, int) cell = mice.Keys.Where(k => mice[k].present).OrderByDescending(k => RunsWithout(mice, k)).First();
+        Assert.True(RunsWithout(mice, cell) >= 2, "no move leaves two runs");
+        string before = Picture(d, match);
+        int absent = mice.Values.Count(m => !m.present);
+        (int x, int y) = mice[cell].view.Center;
+        s.ClickAt(x, y);
+        return s.WaitForLayout(n => n.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true && n.Find(match + "/GoHand") is null
+                                    && Picture(n, match) != before && Mice(n, match).Values.Count(m => !m.present) >= absent + 2);
+    }
+
+    private static int RunsWithout(SortedDictionary<(int row, int col), (LayoutObject view, bool present)> mice, (int, int) taken)
+    {
+        int runs = 0;
+        foreach (((int row, int col) k, (LayoutObject _, bool present)) in mice)
+        {
+            bool here = present && k != taken;
+            bool left = mice.TryGetValue((k.row, k.col - 1), out var l) && l.present && (k.row, k.col - 1) != taken;
+            if (here && !left) runs++;
+        }
+        return runs;
+    }
+
+    /// <summary>
+    /// Plays until the result dialog shows: on the player's turn a winning move when the analysis has one (else one
+    /// mouse); in two-player mode both sides move so.
+    /// </summary>
+    private static void PlayToTheEnd(GameSession s, string match, GuiZeType rule, bool bothSides)
+    {
+        for (int move = 0; move < 120; move++)
+        {
+            LayoutDump d = s.WaitForLayout(x => x.Find(Dialog + "/TxtContent") is not null ||
+                                                (x.Find(match + "/GoHand") is null && (bothSides || x.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true)),
+                TimeSpan.FromSeconds(60));
+            if (d.Find(Dialog + "/TxtContent") is not null) return;
+            string before = Picture(d, match);
+            PlayMove(s, d, match, rule);
+            s.WaitForLayout(x => x.Find(Dialog + "/TxtContent") is not null || Picture(x, match) != before);
+            Thread.Sleep(150);
+        }
+        throw new InvalidOperationException("the match did not end in 120 moves");
+    }
+
+    private static void PlayMove(GameSession s, LayoutDump d, string match, GuiZeType rule)
+    {
+        var mice = Mice(d, match);
+        var runs = new List<int>();
+        var starts = new List<(int row, int col)>();
+        foreach (int row in mice.Keys.Select(k => k.row).Distinct())
+        {
+            int columns = mice.Keys.Where(k => k.row == row).Max(k => k.col);
+            for (int c = 1; c <= columns; c++)
+            {
+                if (!mice[(row, c)].present || (c > 1 && mice[(row, c - 1)].present)) continue;
+                int length = 0;
+                while (c + length <= columns && mice[(row, c + length)].present) length++;
+                runs.Add(length);
+                starts.Add((row, c));
+            }
+        }
+        (int run, int start, int count) = PerfectPlay.WinningMoves(runs, rule).DefaultIfEmpty((0, 0, 1)).First();
+        (int r, int c0) = starts[run];
+        LayoutObject first = mice[(r, c0 + start)].view, last = mice[(r, c0 + start + count - 1)].view;
+        if (count == 1) s.ClickAt(first.Center.X, first.Center.Y);
+        else s.Drag(first.Center.X, first.Center.Y, last.Center.X, last.Center.Y);
+    }
+
+    [GeneratedRegex(@"/GoQiPan/Board/QiZiRow(\d+)/QiZi(\d+)/ImgBg$")]
+    private static partial Regex MouseImage();
+
+    private static SortedDictionary<(int row, int col), (LayoutObject view, bool present)> Mice(LayoutDump d, string screen)
+    {
+        var mice = new SortedDictionary<(int, int), (LayoutObject, bool)>();
+        foreach (LayoutObject o in d.Objects)
+        {
+            if (!o.Path.StartsWith(screen + "/", StringComparison.Ordinal)) continue;
+            Match m = MouseImage().Match(o.Path);
+            if (!m.Success || o.Sprite is null) continue;
+            var cell = (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+            mice[cell] = (o, o.Sprite.EndsWith("-up", StringComparison.Ordinal));
+        }
+        return mice;
+    }
+
+    private static string Picture(LayoutDump d, string screen) => string.Join(",", Mice(d, screen).Values.Select(v => v.present ? 1 : 0));
+
+    private static LayoutObject? StageButton(LayoutDump d, string stages, int n)
+    {
+        string caption = "第" + n.ToString(CultureInfo.InvariantCulture) + "关";
+        LayoutObject? text = d.Objects.FirstOrDefault(o => o.Path.StartsWith(stages, StringComparison.Ordinal) &&
+                                                           o.Path.EndsWith("/BtnPoint/Txtlevel", StringComparison.Ordinal) && o.Text == caption);
+        if (text is null) return null;
+        string button = text.Path[..^"/Txtlevel".Length];
+        return d.Objects.FirstOrDefault(o => o.Path == button && o.X <= text.Center.X && text.Center.X <= o.X + o.W && o.Y <= text.Center.Y && text.Center.Y <= o.Y + o.H);
+    }
+
+    // ---- Photographs and layout checks ----
+
+    /// <summary>Screenshots of what is shown, at 540 x 960 and at 1280 x 720, each with its layout checked; back to 540 x 960.</summary>
+    private void Photograph(GameSession s, string name)
+    {
+        foreach ((int w, int h) in new[] { (540, 960), (1280, 720) })
+        {
+            LayoutDump d = s.Resize(w, h);
+            Thread.Sleep(Settle);
+            d = s.WaitForLayout(x => x.Window.Width == w && x.Window.Height == h);
+            s.Screenshot($"{name}-{w}x{h}");
+            foreach (string problem in LayoutChecks.Problems(d)) _problems.Add($"{name} at {w}x{h}: {problem}");
+        }
+        s.Resize(540, 960);
+        Thread.Sleep(Settle);
+        output.WriteLine($"{name}: photographed");
+    }
+}
