@@ -22,6 +22,8 @@ public sealed class LayoutChecksTests
         { "a button on a clickable card", [Box("A/Row/Card", 0, 0, 300, 80), Box("A/Row/BtnGo", 200, 10, 80, 60)], 0 },
         { "a list row cut by its mask above a button", [Box("A/List/Row", 0, 0, 100, 120, clip: [0, 0, 100, 100]), Box("A/BtnNext", 0, 100, 100, 40)], 0 },
         { "a list row showing under a button", [Box("A/List/Row", 0, 0, 100, 120, clip: [0, 0, 100, 130]), Box("A/BtnNext", 0, 100, 100, 40)], 1 },
+        { "a button partly above the window", [Box("A/BtnClose", 500, -20, 60, 60)], 1 },
+        { "a list row scrolled out of the window is cut by its mask", [Box("A/List/Row", 0, 900, 100, 120, clip: [0, 0, 540, 960])], 0 },
         { "a clickable and a picture that takes nothing", [Box("A/B1", 0, 0, 50, 50), Box("A/Deco", 10, 10, 50, 50, clickable: false)], 0 },
     };
 

@@ -93,6 +93,7 @@ public sealed class UiAdPresenter : IAdPresenter
         GameObject view = Stretch(new GameObject("Ad" + show.Kind, root.transform));
         Picture(view, "white", stretch: true, sliced: true).color = new Color(0, 0, 0, 0.7f);
         GameObject panel = Box(view, "Panel", new Vector2(0.5f, 0.5f), new Vector2(900, 1100));
+        panel.AddComponent<FitHeight>().height = 1160; // the panel and its close button, which stands out at the top
         Picture(panel, "panel_dialog", stretch: true, sliced: true);
         Label(panel, "Title", title, 72, new Vector2(0, 420), new Vector2(780, 120), new Color(0.55f, 0.27f, 0.07f));
         GameObject screen = Box(panel, "Screen", new Vector2(0.5f, 0.5f), new Vector2(760, 520));
@@ -223,6 +224,26 @@ public sealed class UiAdPresenter : IAdPresenter
     }
 
     /// <summary>Keeps the reference resolution in the window's orientation, as the game's own canvas does.</summary>
+    /// <summary>
+    /// Scales a panel down to the canvas's height when it would not fit (a landscape window is 1080 units tall, a
+    /// video panel with its close button 1160), leaving a margin of 20 units above and below.
+    /// </summary>
+    private sealed class FitHeight : Component
+    {
+        private const float Margin = 40;
+        public float height;
+
+        protected override void Update()
+        {
+            RectTransform root = transform;
+            while (root.parent is not null) root = root.parent;
+            float available = root.rect.height;
+            if (available <= 0 || height <= 0) return;
+            float scale = MathF.Min(1f, (available - Margin) / height);
+            if (transform.localScale.X != scale) transform.localScale = new Vector3(scale, scale, 1);
+        }
+    }
+
     private sealed class AdCanvasOrientation : Component
     {
         protected override void Update()

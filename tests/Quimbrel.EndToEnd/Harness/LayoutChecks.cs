@@ -7,6 +7,7 @@ namespace Quimbrel.EndToEnd;
 /// <list type="bullet">
 /// <item>a text needs more room than its box: wider (a text that does not wrap) or taller than the box, by more than
 /// <see cref="Slack"/> pixels (rounding of the dump's whole pixels);</item>
+/// <item>a button runs out of the window (its shown part is not wholly inside);</item>
 /// <item>two buttons overlap: the shown parts (cut by their masks) of two clickable objects intersect by more than
 /// <see cref="Slack"/> pixels both ways, unless they are parts of one control: one inside the other in the hierarchy
 /// (a button and its picture, a list and its rows), or one inside the other on screen and within the other's parent
@@ -27,6 +28,12 @@ public static class LayoutChecks
             if (th > o.H + Slack) yield return $"text \"{o.Text}\" ({o.Path}) needs {F(th)} px of height, its box has {F(o.H)}";
         }
         var clickable = d.Objects.Where(o => o.Clickable).ToList();
+        foreach (LayoutObject o in clickable)
+        {
+            (float x, float y, float w, float h) = Shown(o);
+            if (x < -Slack || y < -Slack || x + w > d.Window.Width + Slack || y + h > d.Window.Height + Slack)
+                yield return $"button {o.Path} runs out of the {d.Window.Width}x{d.Window.Height} window ({F(x)}, {F(y)}, {F(w)} x {F(h)})";
+        }
         for (int i = 0; i < clickable.Count; i++)
             for (int j = i + 1; j < clickable.Count; j++)
             {
