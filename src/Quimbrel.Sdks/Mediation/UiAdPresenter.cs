@@ -11,6 +11,11 @@ public sealed class UiAdPresenter : IAdPresenter
 {
     private const float ReferenceWidth = 1080, ReferenceHeight = 1920;
     private readonly Dictionary<AdKind, GameObject> _views = [];
+
+    /// <summary>Height of the banner strip in canvas units: lower in a wide window, where height is scarce.</summary>
+    private static float BannerHeight(bool landscape) => landscape ? 110 : 150;
+
+    private static bool Landscape => Runtime.IsRunning && Runtime.Backend.WindowWidth > Runtime.Backend.WindowHeight;
     private GameObject? _canvas;
 
     public void Present(AdShow show)
@@ -72,16 +77,16 @@ public sealed class UiAdPresenter : IAdPresenter
         t.anchorMax = new Vector2(1, 0);
         t.pivot = new Vector2(0.5f, 0);
         t.anchoredPosition = Vector2.Zero;
-        t.sizeDelta = new Vector2(0, 150);
+        t.sizeDelta = new Vector2(0, BannerHeight(Landscape));
         Image strip = Picture(view, "white", stretch: true, sliced: true);
         strip.color = new Color(0.24f, 0.16f, 0.10f);
         Clickable(view, show.Click);
-        GameObject icon = Box(view, "Icon", new Vector2(0, 0.5f), new Vector2(120, 120));
+        GameObject icon = Box(view, "Icon", new Vector2(0, 0.5f), new Vector2(100, 100));
         icon.transform.anchoredPosition = new Vector2(90, 0);
         Picture(icon, "qz9-up", stretch: true);
         Text label = Label(view, "Label", "广告 · 示例广告", 48, Vector2.Zero, new Vector2(700, 120), Color.white);
         label.raycastTarget = false;
-        GameObject close = Box(view, "BtnClose", new Vector2(1, 0.5f), new Vector2(100, 106));
+        GameObject close = Box(view, "BtnClose", new Vector2(1, 0.5f), new Vector2(90, 95));
         close.transform.anchoredPosition = new Vector2(-80, 0);
         Picture(close, "btn_close", stretch: true);
         close.AddComponent<Button>().onClick.AddListener(show.Close);
@@ -250,9 +255,11 @@ public sealed class UiAdPresenter : IAdPresenter
         {
             CanvasScaler? s = gameObject.GetComponent<CanvasScaler>();
             if (s is null || !Runtime.IsRunning) return;
-            bool landscape = Runtime.Backend.WindowWidth > Runtime.Backend.WindowHeight;
+            bool landscape = Landscape;
             var want = landscape ? new Vector2(ReferenceHeight, ReferenceWidth) : new Vector2(ReferenceWidth, ReferenceHeight);
             if (s.referenceResolution != want) s.referenceResolution = want;
+            if (transform.Find("AdBanner") is { } banner && banner.sizeDelta.Y != BannerHeight(landscape))
+                banner.sizeDelta = new Vector2(0, BannerHeight(landscape));
         }
     }
 }

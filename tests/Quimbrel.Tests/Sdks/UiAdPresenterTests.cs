@@ -52,4 +52,16 @@ public sealed class UiAdPresenterTests : IDisposable
         _host.Step();
         Assert.Null(GameObject.Find("AdCanvas/AdBanner"));
     }
+
+    [Fact]
+    public void The_banner_is_lower_in_a_wide_window()
+    {
+        _host.Dispose();
+        using var wide = new HeadlessHost(1280, 720);
+        _presenter.Present(Show(AdKind.Banner, 0));
+        wide.Step();
+        wide.Step();
+        float height = GameObject.Find("AdCanvas/AdBanner")!.transform.GetScreenRect().height;
+        Assert.InRange(height, 110 * 720 / 1080f - 1, 110 * 720 / 1080f + 1);
+    }
 }
