@@ -12,7 +12,8 @@ namespace Quimbrel;
 /// <item>counts steady frames of two kinds: the idle main menu (from <see cref="MenuSteadyAfterSeconds"/> on, once
 /// the start-up splash is over, no other screen shown) and a computer match while the computer is moving (the
 /// move was running at the end of the previous frame and still is at the end of this one, and no step of the move ran
-/// in it: frames that select a mouse are summed apart, as "computer.steps"); for each it sums the
+/// in it: frames that analyse the board or select a mouse are summed apart, as "computer.steps"; the first
+/// <see cref="ComputerWarmUpSeconds"/> of the computer's play, which warm its code paths up, are left out); for each it sums the
 /// frame's cost (from the frame's start, which the loop stamps into <see cref="Time.realtimeSinceStartupAsDouble"/>,
 /// to the end of the present: the sleep of the frame cap is not in it), the bytes the main thread allocated from the
 /// end of the previous frame, and gen-0 collections;</item>
@@ -26,6 +27,7 @@ internal sealed class FrameStats : IFrameSystem
     public const string EnvironmentVariable = "QUIMBREL_FRAME_STATS";
     public const string MenuMarker = "quimbrel: main menu interactive";
     public const double MenuSteadyAfterSeconds = 8;
+    public const double ComputerWarmUpSeconds = 10;
 
     private readonly string _file;
     private readonly IBackend _backend;
@@ -33,6 +35,8 @@ internal sealed class FrameStats : IFrameSystem
     private readonly Sums _computerSteps = new();
     private double _playFrom = -1, _playTo;
     private int _computerSelected;
+    private double _computerSince = -1;
+    private object? _computerRuns;
     private long _lastBytes;
     private int _lastGen0;
     private bool _menuMarked, _computerWasMoving;
@@ -78,15 +82,19 @@ internal sealed class FrameStats : IFrameSystem
         UIComputerMatchGame? match = UIMatchGame.GetCurModelScreen() as UIComputerMatchGame;
         bool computerMoving = match is { IsComputerMoving: true } && match.gameObject.activeInHierarchy;
         int selected = match is null ? 0 : match.LstPlayerBUIQiZiCtrl.Count;
+        object? runs = match?.LstAlgoStack; // the runs are computed afresh when the computer analyses the board
+        if (computerMoving && _computerSince < 0) _computerSince = now;
         if (computerMoving && _computerWasMoving)
         {
-            // A frame in which one of the move's steps ran (a mouse selected) does the step's work; the others are steady.
-            if (selected != _computerSelected) _computerSteps.Add(cost, allocated, collections);
-            else _computer.Add(cost, allocated, collections);
+            // A frame in which one of the move's steps ran (the board analysed, a mouse selected) does the step's work;
+            // the others are steady.
+            if (selected != _computerSelected || !ReferenceEquals(runs, _computerRuns)) _computerSteps.Add(cost, allocated, collections);
+            else if (now - _computerSince >= ComputerWarmUpSeconds) _computer.Add(cost, allocated, collections);
         }
         else if (!computerMoving && menuShown && now >= MenuSteadyAfterSeconds && NothingOverMenu()) _menu.Add(cost, allocated, collections);
         _computerWasMoving = computerMoving;
         _computerSelected = selected;
+        _computerRuns = runs;
         if (now >= MenuSteadyAfterSeconds)
         {
             if (_playFrom < 0) _playFrom = now;
