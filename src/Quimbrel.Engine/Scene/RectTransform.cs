@@ -72,16 +72,21 @@ public sealed partial class RectTransform
     /// <summary>The descendant at a "/"-separated path of child names (first match at each step), or null.</summary>
     public RectTransform? Find(string path)
     {
+        // Walks the path a name at a time without splitting it: a call from an Update allocates nothing.
         RectTransform? current = this;
-        foreach (string part in path.Split('/'))
+        int start = 0;
+        while (true)
         {
             if (current is null) return null;
+            int slash = path.IndexOf('/', start);
+            ReadOnlySpan<char> part = slash < 0 ? path.AsSpan(start) : path.AsSpan(start, slash - start);
             RectTransform? next = null;
             foreach (RectTransform c in current._children)
-                if (!c.gameObject._destroyed && c.gameObject.name == part) { next = c; break; }
+                if (!c.gameObject._destroyed && part.SequenceEqual(c.gameObject.name)) { next = c; break; }
             current = next;
+            if (slash < 0) return current;
+            start = slash + 1;
         }
-        return current;
     }
 
     public bool IsChildOf(RectTransform other)
