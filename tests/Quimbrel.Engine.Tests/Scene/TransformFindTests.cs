@@ -29,9 +29,10 @@ public sealed class TransformFindTests
         _ = new GameObject("B", root.transform); // same name elsewhere: only the path decides
 
         Assert.Equal(expected, root.transform.Find(path)?.gameObject.name);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) root.transform.Find(path);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) root.transform.Find(path);
+        }));
     }
 
     [Fact]

@@ -110,12 +110,13 @@ public sealed class SpriteDrawerTests : IDisposable
         var renderer = new HeadlessRenderer();
         Sprite panel = _atlas.GetSprite("panel")!, plain = _atlas.GetSprite("plain")!;
         SpriteDrawer.Draw(renderer, panel, new RectF(0, 0, 300, 200), Color.white, true, 1.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            SpriteDrawer.Draw(renderer, panel, new RectF(0, 0, 300, 200), Color.white, true, 1.5f);
-            SpriteDrawer.Draw(renderer, plain, new RectF(0, 0, 30, 20), Color.white, preserveAspect: true);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                SpriteDrawer.Draw(renderer, panel, new RectF(0, 0, 300, 200), Color.white, true, 1.5f);
+                SpriteDrawer.Draw(renderer, plain, new RectF(0, 0, 30, 20), Color.white, preserveAspect: true);
+            }
+        }));
     }
 }

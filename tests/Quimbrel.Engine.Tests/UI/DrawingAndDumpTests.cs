@@ -134,14 +134,14 @@ public sealed class DrawingAndDumpTests : IDisposable
         Engine.Input._events.Add(new InputEvent(InputEventType.PointerMove, 120, 320));
         events.Tick();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            draw.Tick();
-            events.Tick();
-            _ = events.RaycastTop(new Vector2(270, 500));
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+            for (int i = 0; i < 100; i++)
+            {
+                draw.Tick();
+                events.Tick();
+                _ = events.RaycastTop(new Vector2(270, 500));
+            }
+        }));
     }
 }

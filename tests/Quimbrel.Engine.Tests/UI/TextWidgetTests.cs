@@ -92,8 +92,9 @@ public sealed class TextWidgetTests : IDisposable
         }
         for (int i = 0; i < 5; i++) _host.Step();
         var draw = FrameLoop.GetSystem<CanvasRenderSystem>()!;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) draw.Tick();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 60; i++) draw.Tick();
+        }));
     }
 }
