@@ -34,26 +34,6 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
         return s;
     }
 
-    [GeneratedRegex(@"/GoQiPan/Board/QiZiRow(\d+)/QiZi(\d+)/ImgBg$")]
-    private static partial Regex MouseImage();
-
-    /// <summary>The mice of the board of <paramref name="screen"/> by (row, column) from 1, with whether each is present.</summary>
-    private static SortedDictionary<(int row, int col), (LayoutObject view, bool present)> Mice(LayoutDump d, string screen)
-    {
-        var mice = new SortedDictionary<(int, int), (LayoutObject, bool)>();
-        foreach (LayoutObject o in d.Objects)
-        {
-            if (!o.Path.StartsWith(screen + "/", StringComparison.Ordinal)) continue;
-            Match m = MouseImage().Match(o.Path);
-            if (!m.Success || o.Sprite is null) continue;
-            var cell = (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
-            mice[cell] = (o, o.Sprite.EndsWith("-up", StringComparison.Ordinal));
-        }
-        return mice;
-    }
-
-    private static string Picture(LayoutDump d, string screen) =>
-        string.Join(",", Mice(d, screen).Values.Select(v => v.present ? 1 : 0));
 
     private static bool IsOn(LayoutDump d, string toggle) => d.Find(toggle + "/On") is not null;
 
@@ -83,8 +63,8 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
         s.Resize(540, 960);
 
         s.Click(SrRule + "/BtnStart");
-        LayoutDump board = s.WaitForLayout(d => Mice(d, SrGame).Count == 42 && d.Find(SrGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家A操作了");
-        string start = Picture(board, SrGame);
+        LayoutDump board = s.WaitForLayout(d => BoardView.Mice(d, SrGame).Count == 42 && d.Find(SrGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家A操作了");
+        string start = BoardView.Picture(board, SrGame);
         Thread.Sleep(Settle);
         s.Screenshot("two-player-match-540x960");
         s.Resize(1280, 720);
@@ -98,10 +78,10 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
         string side = "玩家A", lastMover = "";
         for (int move = 0; move < 200; move++)
         {
-            var mice = Mice(board, SrGame);
+            var mice = BoardView.Mice(board, SrGame);
             (int row, int col) first = mice.First(m => m.Value.present).Key;
             LayoutObject from = mice[first].view;
-            string before = Picture(board, SrGame);
+            string before = BoardView.Picture(board, SrGame);
             if (side == "玩家A")
             {
                 s.ClickAt(from.Center.X, from.Center.Y);
@@ -117,7 +97,7 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
             lastMover = side;
             side = side == "玩家A" ? "玩家B" : "玩家A";
             board = s.WaitForLayout(d => d.Find(Dialog + "/TxtContent")?.Text is { Length: > 0 } ||
-                                         (Picture(d, SrGame) != before && d.Find(SrGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到" + side + "操作了"));
+                                         (BoardView.Picture(d, SrGame) != before && d.Find(SrGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到" + side + "操作了"));
             if (board.Find(Dialog + "/TxtContent") is not null) break;
         }
         Assert.Equal("恭喜" + lastMover + "战胜了对方!", board.Find(Dialog + "/TxtContent")?.Text);
@@ -125,7 +105,7 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
         s.Screenshot("two-player-result-540x960");
 
         s.Click(Dialog + "/BtnOk");
-        LayoutDump again = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk") is null && Picture(d, SrGame) == start);
+        LayoutDump again = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk") is null && BoardView.Picture(d, SrGame) == start);
         Assert.Equal("轮到玩家A操作了", again.Find(SrGame + "/Caozuo/UITxtCaozuoTishi")?.Text);
         Assert.DoesNotContain(s.LogLines, l => l.StartsWith("[ERROR]", StringComparison.Ordinal));
     }
@@ -148,8 +128,8 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
         Assert.Contains(s.LogLines, l => l.Contains("当前难度:KunNan", StringComparison.Ordinal));
 
         s.Click(SjRule + "/BtnStart");
-        LayoutDump board = s.WaitForLayout(d => Mice(d, SjGame).Count > 0 && d.Find(SjGame + "/Guize/TxtGuize")?.Text == "最后按下的人输");
-        var mice = Mice(board, SjGame);
+        LayoutDump board = s.WaitForLayout(d => BoardView.Mice(d, SjGame).Count > 0 && d.Find(SjGame + "/Guize/TxtGuize")?.Text == "最后按下的人输");
+        var mice = BoardView.Mice(board, SjGame);
         int rows = mice.Keys.Max(k => k.row), columns = mice.Keys.Max(k => k.col);
         Assert.InRange(rows, 8, 10);
         Assert.InRange(columns, rows, 10);
@@ -167,8 +147,8 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
         board = s.WaitForLayout();
 
         // A tap takes one mouse; the computer replies with its hand, one mouse every 600 ms.
-        LayoutObject mouse = Mice(board, SjGame).First(m => m.Value.present).Value.view;
-        string before = Picture(board, SjGame);
+        LayoutObject mouse = BoardView.Mice(board, SjGame).First(m => m.Value.present).Value.view;
+        string before = BoardView.Picture(board, SjGame);
         s.ClickAt(mouse.Center.X, mouse.Center.Y);
         s.WaitForLayout(d => d.Find(SjGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到AI操作了");
         LayoutDump hand = s.WaitForLayout(d => d.Find(SjGame + "/GoHand") is not null);
@@ -177,7 +157,7 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
         s.Screenshot("random-computer-move-540x960");
         LayoutDump after = s.WaitForLayout(d => d.Find(SjGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家A操作了" ||
                                                 d.Find(Dialog + "/TxtContent") is not null);
-        int taken = before.Split(',').Zip(Picture(after, SjGame).Split(',')).Count(p => p.First != p.Second);
+        int taken = before.Split(',').Zip(BoardView.Picture(after, SjGame).Split(',')).Count(p => p.First != p.Second);
         Assert.True(taken >= 2, $"{taken} mice changed: the player's and at least one of the computer's");
 
         // Played on to its end: the player takes one mouse at a time; the result dialog's OK leads back to the set-up.
@@ -185,11 +165,11 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
         {
             Thread.Sleep(150);
             after = s.WaitForLayout();
-            LayoutObject next = Mice(after, SjGame).First(m => m.Value.present).Value.view;
-            string was = Picture(after, SjGame);
+            LayoutObject next = BoardView.Mice(after, SjGame).First(m => m.Value.present).Value.view;
+            string was = BoardView.Picture(after, SjGame);
             s.ClickAt(next.Center.X, next.Center.Y);
             after = s.WaitForLayout(d => d.Find(Dialog + "/TxtContent") is not null ||
-                                         (Picture(d, SjGame) != was && d.Find(SjGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家A操作了" &&
+                                         (BoardView.Picture(d, SjGame) != was && d.Find(SjGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家A操作了" &&
                                           d.Find(SjGame + "/GoHand") is null));
         }
         Assert.Contains(after.Find(Dialog + "/TxtContent")?.Text, new[] { "恭喜玩家A战胜了对方!", "恭喜AI战胜了对方!" });

@@ -64,7 +64,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         LayoutObject stage1 = StageButton(d, stages, 1)!;
         s.ClickAt(stage1.Center.X, stage1.Center.Y);
         d = WaitForPlayer(s, match);
-        string start = Picture(d, match);
+        string start = BoardView.Picture(d, match);
         Photograph(s, "12-level-match");
 
         // Five take-backs use the allowance up; the sixth offers the rewarded video, which refills it.
@@ -75,7 +75,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
             if (takeBack == 0) break;
             int left = takeBack - 1;
             d = s.WaitForLayout(x => x.Find(match + "/BtnHuiqi/TxtHuiqinum")?.Text?.Contains(left.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal) == true
-                                     && Picture(x, match) == start);
+                                     && BoardView.Picture(x, match) == start);
         }
         s.WaitForObject(Dialog + "/BtnOk");
         Photograph(s, "13-video-offer");
@@ -88,7 +88,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         s.WaitForLayout(x => x.Find(Dialog + "/BtnOk") is null && x.Find(video) is null
                              && x.Find(match + "/BtnHuiqi/TxtHuiqinum")?.Text?.Contains('5', StringComparison.Ordinal) == true);
         s.Click(match + "/BtnHuiqi");
-        d = s.WaitForLayout(x => Picture(x, match) == start && x.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true);
+        d = s.WaitForLayout(x => BoardView.Picture(x, match) == start && x.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true);
 
         GuiZeType rule = d.Find(match + "/Guize/TxtGuize")!.Text == "最后按下的人赢" ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
         PlayToTheEnd(s, match, rule, bothSides: false);
@@ -109,7 +109,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         s.WaitForObject(setup + "/BtnStart");
         Photograph(s, "20-random-setup");
         s.Click(setup + "/BtnStart");
-        s.WaitForLayout(x => Mice(x, match).Count > 0);
+        s.WaitForLayout(x => BoardView.Mice(x, match).Count > 0);
         Photograph(s, "21-random-match");
         LayoutDump d = s.WaitForLayout();
         GuiZeType rule = d.Find(match + "/Guize/TxtGuize")!.Text == "最后按下的人赢" ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
@@ -127,7 +127,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         s.WaitForObject(setup + "/BtnStart");
         Photograph(s, "30-two-player-setup");
         s.Click(setup + "/BtnStart");
-        s.WaitForLayout(x => Mice(x, match).Count > 0);
+        s.WaitForLayout(x => BoardView.Mice(x, match).Count > 0);
         Photograph(s, "31-two-player-match");
         PlayToTheEnd(s, match, GuiZeType.ZuiHouYing, bothSides: true);
         Assert.Matches("^恭喜.+战胜了对方!$", s.WaitForObject(Dialog + "/TxtContent").Text!);
@@ -189,7 +189,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
     // ---- Playing ----
 
     private static LayoutDump WaitForPlayer(GameSession s, string match) =>
-        s.WaitForLayout(d => d.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true && Mice(d, match).Count > 0 && d.Find(match + "/GoHand") is null);
+        s.WaitForLayout(d => d.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true && BoardView.Mice(d, match).Count > 0 && d.Find(match + "/GoHand") is null);
 
     /// <summary>
     /// Takes one mouse that leaves at least two runs, so that the computer's reply (from one run) cannot end the
@@ -197,15 +197,15 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
     /// </summary>
     private static LayoutDump TakeAnyMouse(GameSession s, LayoutDump d, string match)
     {
-        var mice = Mice(d, match);
+        var mice = BoardView.Mice(d, match);
         (int, int) cell = mice.Keys.Where(k => mice[k].present).OrderByDescending(k => RunsWithout(mice, k)).First();
         Assert.True(RunsWithout(mice, cell) >= 2, "no move leaves two runs");
-        string before = Picture(d, match);
+        string before = BoardView.Picture(d, match);
         int absent = mice.Values.Count(m => !m.present);
         (int x, int y) = mice[cell].view.Center;
         s.ClickAt(x, y);
         return s.WaitForLayout(n => n.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true && n.Find(match + "/GoHand") is null
-                                    && Picture(n, match) != before && Mice(n, match).Values.Count(m => !m.present) >= absent + 2);
+                                    && BoardView.Picture(n, match) != before && BoardView.Mice(n, match).Values.Count(m => !m.present) >= absent + 2);
     }
 
     private static int RunsWithout(SortedDictionary<(int row, int col), (LayoutObject view, bool present)> mice, (int, int) taken)
@@ -232,9 +232,9 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
                                                 (x.Find(match + "/GoHand") is null && (bothSides || x.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true)),
                 TimeSpan.FromSeconds(60));
             if (d.Find(Dialog + "/TxtContent") is not null) return;
-            string before = Picture(d, match);
+            string before = BoardView.Picture(d, match);
             PlayMove(s, d, match, rule);
-            s.WaitForLayout(x => x.Find(Dialog + "/TxtContent") is not null || Picture(x, match) != before);
+            s.WaitForLayout(x => x.Find(Dialog + "/TxtContent") is not null || BoardView.Picture(x, match) != before);
             Thread.Sleep(150);
         }
         throw new InvalidOperationException("the match did not end in 120 moves");
@@ -242,7 +242,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
 
     private static void PlayMove(GameSession s, LayoutDump d, string match, GuiZeType rule)
     {
-        var mice = Mice(d, match);
+        var mice = BoardView.Mice(d, match);
         var runs = new List<int>();
         var starts = new List<(int row, int col)>();
         foreach (int row in mice.Keys.Select(k => k.row).Distinct())
@@ -264,24 +264,6 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         else s.Drag(first.Center.X, first.Center.Y, last.Center.X, last.Center.Y);
     }
 
-    [GeneratedRegex(@"/GoQiPan/Board/QiZiRow(\d+)/QiZi(\d+)/ImgBg$")]
-    private static partial Regex MouseImage();
-
-    private static SortedDictionary<(int row, int col), (LayoutObject view, bool present)> Mice(LayoutDump d, string screen)
-    {
-        var mice = new SortedDictionary<(int, int), (LayoutObject, bool)>();
-        foreach (LayoutObject o in d.Objects)
-        {
-            if (!o.Path.StartsWith(screen + "/", StringComparison.Ordinal)) continue;
-            Match m = MouseImage().Match(o.Path);
-            if (!m.Success || o.Sprite is null) continue;
-            var cell = (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
-            mice[cell] = (o, o.Sprite.EndsWith("-up", StringComparison.Ordinal));
-        }
-        return mice;
-    }
-
-    private static string Picture(LayoutDump d, string screen) => string.Join(",", Mice(d, screen).Values.Select(v => v.present ? 1 : 0));
 
     private static LayoutObject? StageButton(LayoutDump d, string stages, int n)
     {

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Quimbrel.Tests;
+namespace Quimbrel.Testing;
 
 /// <summary>
 /// Points the game's data and state folders at a fresh temporary folder before any test runs, so that a test that
