@@ -106,15 +106,27 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
     {
         using (GameSession first = Start("consent-refused"))
         {
+            first.WaitForObject(Consent + "BtnOk");
+            Thread.Sleep(Settle); // the SDKs would have started by now, and the splash been requested
             first.Click(Consent + "BtnCancel");
             Assert.True(first.WaitForExit(TimeSpan.FromSeconds(15)), "refusing the consent did not end the program");
             Assert.Equal(0, first.ExitCode);
+            // Nothing about the player or the machine was made, stored or logged.
+            Assert.False(File.Exists(Path.Combine(_data, "Quimbrel", "device-id")), "a device id was stored before the consent");
+            string log = first.LogFileText() + string.Join('\n', first.LogLines);
+            Assert.DoesNotContain("ID=>", log);
+            Assert.DoesNotContain(Environment.MachineName, log);
+            Assert.DoesNotContain("CreateDefaultAD", log);
+            Assert.DoesNotContain("防沉迷", log);
         }
+        Assert.False(File.Exists(Path.Combine(_data, "Quimbrel", "device-id")));
         using GameSession second = Start("consent-asked-again");
         second.WaitForObject(Consent + "BtnOk");
         Agree(second);
         second.WaitForObject(Splash);
         Enter(second);
+        Assert.True(File.Exists(Path.Combine(_data, "Quimbrel", "device-id")), "agreeing did not start the SDKs");
+        Assert.Single(second.LogLines, l => l.Contains("ID=>", StringComparison.Ordinal));
         Quit(second);
 
         using GameSession third = Start("consent-after-agreeing");

@@ -106,6 +106,14 @@ public static partial class GameHelpCtrl
     }
 
     /// <summary>
+    /// Whether the player agreed to the consent on an earlier start (the stored first-game flag is 2), read before
+    /// the records are prepared.
+    /// </summary>
+    public static bool HasAgreedBefore() =>
+        int.TryParse(LevelData.PeekStoredText(nameof(LevelData.FirstGame)), System.Globalization.NumberStyles.Integer,
+            System.Globalization.CultureInfo.InvariantCulture, out int flag) && flag == 2;
+
+    /// <summary>
     /// Records that stage <paramref name="stage"/> of level <paramref name="levelId"/> was won: adds it to the
     /// passed stages once and unlocks the next stage (the last stage stays current); a win never lowers the
     /// current stage. A level without a progress entry records nothing.

@@ -118,6 +118,25 @@ public abstract class Saveable<T> where T : Saveable<T>
         return !damaged && found > 0;
     }
 
+    /// <summary>
+    /// The stored text of one persisted field, read without loading the record and without a log line: null when
+    /// nothing is stored under it or it cannot be read. Lets the start-up look at a stored flag before anything
+    /// else of the run has started.
+    /// </summary>
+    public static string? PeekStoredText(string fieldName)
+    {
+        GameSettings settings = GameSettings.Instance;
+        string key = _fieldPrefix + fieldName;
+        if (settings.SaveType == SaveType.AllInOne)
+        {
+            foreach (KeyValuePair<string, string> entry in ReadShared(settings) ?? [])
+                if (entry.Key == key) return entry.Value;
+            return null;
+        }
+        if (!PlayerPrefs.HasKey(key)) return null;
+        return TryDecrypt(PlayerPrefs.GetString(key), out string plain) ? plain : null;
+    }
+
     /// <summary>The members of "player_save" in stored order; empty if none is stored, null if it is damaged.</summary>
     private static List<KeyValuePair<string, string>>? ReadShared(GameSettings settings)
     {

@@ -4,10 +4,16 @@ using Quimbrel.Sdks.Device;
 namespace Quimbrel;
 
 /// <summary>
-/// The start-up component of the first scene. At its start it listens for "FangChengMiFlag", then loads the
-/// tables, prepares the records and opens the main menu, in that order: the first-start progress has one entry
-/// per level of the tables, and the menu's music takes the stored volumes. It also owns the three mandatory
+/// The start-up component of the first scene. At its start it listens for "FangChengMiFlag", then starts the SDKs,
+/// loads the tables, prepares the records and opens the main menu, in that order: the first-start progress has one
+/// entry per level of the tables, and the menu's music takes the stored volumes. It also owns the three mandatory
 /// anti-addiction notices, whose OK is the only way out.
+/// <para>
+/// Nothing about the player or the machine is made, stored or logged before the player agrees to the consent: the
+/// SDKs make the device id, log the player id and start the advert SDK, so until the consent has been agreed to
+/// (a first start, or a start after a refusal) they start only when the player agrees, after the menu and the
+/// consent are shown. A refusal quits with nothing of theirs behind.
+/// </para>
 /// </summary>
 public sealed class Launch : Component
 {
@@ -20,6 +26,11 @@ public sealed class Launch : Component
     /// <summary>When set, the start-up adverts and the anti-addiction session are started.</summary>
     public bool IsTiaoGuoTap = true;
 
+    private bool _sdkStarted;
+
+    /// <summary>Whether the SDKs have been started in this run (never before the consent is agreed to).</summary>
+    public bool IsSdkStarted => _sdkStarted;
+
     protected override void Start()
     {
         MessengerHelper.Ensure();
@@ -31,7 +42,7 @@ public sealed class Launch : Component
 
     public void EnterGameLogic()
     {
-        SDKManger.Instance.InitSDK(this, CurTapTap);
+        if (GameHelpCtrl.HasAgreedBefore()) StartSdks();
         ConfigManager.InitLoadAllConfig();
         GameHelpCtrl.InitSaveFile();
         GameHelpCtrl.InitTogSrSaveFile();
@@ -39,28 +50,44 @@ public sealed class Launch : Component
         AssetManager.Instance.Open<UIMain>([]);
         int firstGame = LevelData.FirstGame;
         // A first start asks for consent over the menu and goes on only when the player agrees: the consent
-        // screen then stores the flag 2 and broadcasts "FangChengMiFlag", whose listener runs the entry steps.
-        // Refusing quits with the flag still 1, so the next start asks again; no consent is stored unasked.
+        // screen then stores the flag 2 and broadcasts "FangChengMiFlag", whose listener starts the SDKs and runs
+        // the entry steps. Refusing quits with the flag still 1, so the next start asks again; no consent is
+        // stored unasked.
         if (firstGame == 1)
         {
             AssetManager.Instance.Open<UIYingSi>([]);
             return;
         }
+        StartSdks();
         if (IsTiaoGuoTap) PermissionLogicEnd();
     }
 
-    /// <summary>The listener of "FangChengMiFlag": the player may enter.</summary>
+    /// <summary>The listener of "FangChengMiFlag": the player may enter (and has agreed, so the SDKs may start).</summary>
     public void PermissionLogic()
     {
+        StartSdks();
         if (IsTiaoGuoTap) PermissionLogicEnd();
     }
 
     /// <summary>The steps once the player may enter: the splash and banner adverts, then the anti-addiction session.</summary>
     public void PermissionLogicEnd()
     {
+        if (!_sdkStarted)
+        {
+            Debug.LogWarning("the entry steps wait for the consent: no advert and no session before it");
+            return;
+        }
         SDKManger.Instance.LoadAndPlaySplash(null);
         SDKManger.Instance.LoadAndPlayBanner(null);
         TapTapSdk.OpenSdkStrtup();
+    }
+
+    /// <summary>Initialises both SDKs once per run.</summary>
+    private void StartSdks()
+    {
+        if (_sdkStarted) return;
+        _sdkStarted = true;
+        SDKManger.Instance.InitSDK(this, CurTapTap);
     }
 
     public void QuitGameLogic1() => ShowMandatoryNotice("防沉迷剩余时长0分钟!点击确定退出", QuitOnOk);

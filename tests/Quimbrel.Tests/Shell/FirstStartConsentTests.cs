@@ -1,3 +1,4 @@
+using Quimbrel.Engine;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Sdks.Mediation;
 
@@ -37,6 +38,30 @@ public sealed class FirstStartConsentTests : IDisposable
         Assert.Equal(1, StoredFirstGame());
 
         Assert.False(_run.Until(() => Entered || _run.SessionStarts > 0, seconds: 0.5));
+        AssertNothingAboutThePlayerStarted();
+    }
+
+    /// <summary>Neither SDK has started: no player id in the log, the advert SDK and the anti-addiction kit untouched.</summary>
+    private void AssertNothingAboutThePlayerStarted()
+    {
+        Assert.DoesNotContain(_run.Host.Log.Messages(LogLevel.Info), l => l.StartsWith("ID=>", StringComparison.Ordinal) || l.Contains(Environment.MachineName, StringComparison.Ordinal));
+        Assert.False(MediationSdk.IsInitialized, "the advert SDK started before the consent was answered");
+        Assert.Null(Quimbrel.Sdks.GamePlatform.AntiAddictionKit.Config);
+        Assert.Equal("", TapTapSdk.localID);
+    }
+
+    [Fact]
+    public void EntryStepsAskedForBeforeTheAnswerEnterNothing()
+    {
+        Launch launch = GameObject.Find("Launch")!.GetComponent<Launch>()!;
+        launch.PermissionLogicEnd();
+        Assert.False(_run.Until(() => Entered, seconds: 0.3));
+        AssertNothingAboutThePlayerStarted();
+
+        _run.Agree();
+        Assert.True(launch.IsSdkStarted);
+        Assert.StartsWith("ID=>" + Environment.MachineName + "_", _run.Host.Log.Messages(LogLevel.Info).Single(l => l.StartsWith("ID=>", StringComparison.Ordinal)));
+        Assert.True(_run.Until(() => Entered), "no splash and banner after agreeing");
     }
 
     [Fact]
@@ -65,6 +90,7 @@ public sealed class FirstStartConsentTests : IDisposable
         _run.Host.Tap(GameRun.PathOf("UIYingSi", UILayer.Pop, "Panel/BtnCancel"));
         Assert.Equal(1, _quits);
         Assert.Equal(1, StoredFirstGame());
+        AssertNothingAboutThePlayerStarted();
 
         _run.Restart();
         Assert.NotNull(_run.Consent);

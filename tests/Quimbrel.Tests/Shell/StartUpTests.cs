@@ -135,10 +135,20 @@ public sealed class StartUpTests : IDisposable
         Assert.False(dialog.gameObject.activeSelf);
     }
 
+    /// <summary>
+    /// A start after the consent was agreed to, with the entry steps left to the permission sequence: the SDKs are
+    /// started, and nothing has been entered yet.
+    /// </summary>
+    private ShellTestHost StartForThePermissionSequence()
+    {
+        AgreeToConsent(Start());
+        return Start(isTiaoGuoTap: false);
+    }
+
     [Fact]
     public void ThePermissionSequenceAsksAgainUntilEveryPermissionIsGranted()
     {
-        ShellTestHost run = Start();
+        ShellTestHost run = StartForThePermissionSequence();
         Launch launch = GameObject.Find("Launch")!.GetComponent<Launch>()!;
         Permissions.Denied.Add("android.permission.READ_PHONE_STATE");
         AndroidPermissionMgr mgr = AndroidPermissionMgr.Instance;
@@ -162,7 +172,7 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public void WithEveryPermissionGrantedTheSequenceEntersAtOnce()
     {
-        Start();
+        StartForThePermissionSequence();
         Launch launch = GameObject.Find("Launch")!.GetComponent<Launch>()!;
         AndroidPermissionMgr mgr = AndroidPermissionMgr.Instance;
         mgr.InitPermission();
