@@ -19,6 +19,12 @@ public static class MatchTexts
     /// <summary>The OK button of the result dialog.</summary>
     public const string ResultOk = "确定";
 
+    /// <summary>The result dialog's button to the next stage of the list (beside OK, after a won stage).</summary>
+    public const string NextStage = "下一关";
+
+    /// <summary>The result dialog's button that plays the same stage again (beside OK, after a lost stage).</summary>
+    public const string PlayAgain = "再来一次";
+
     public const string RuleLastWins = "最后按下的人赢";
     public const string RuleLastLoses = "最后按下的人输";
 

@@ -51,15 +51,18 @@ public sealed class UICGGame : UIComputerMatchGame
     public void GetCurStage()
     {
         if (Data is null) return;
-        StageConfig? row = GetStage1() is { } t1 ? Row(t1)
-            : GetStage2() is { } t2 ? Row(t2)
-            : GetStage3() is { } t3 ? Row(t3)
-            : GetStage4() is { } t4 ? Row(t4)
-            : GetStage5() is { } t5 ? Row(t5)
-            : GetStage6() is { } t6 ? Row(t6)
-            : null;
-        if (row is not null) SData = row.ToStage();
+        if (StageRow(Data.CurDiJiLevel) is { } row) SData = row.ToStage();
     }
+
+    /// <summary>The row of <paramref name="stage"/> in the first stage table that the level names; null when there is none.</summary>
+    private StageConfig? StageRow(int stage) =>
+        GetStage1() is { } t1 ? Row(t1, stage)
+        : GetStage2() is { } t2 ? Row(t2, stage)
+        : GetStage3() is { } t3 ? Row(t3, stage)
+        : GetStage4() is { } t4 ? Row(t4, stage)
+        : GetStage5() is { } t5 ? Row(t5, stage)
+        : GetStage6() is { } t6 ? Row(t6, stage)
+        : null;
 
     public IReadOnlyDictionary<int, StageConfig1>? GetStage1() => Names("stageConfig1") ? ConfigManager.StageConfig1s : null;
     public IReadOnlyDictionary<int, StageConfig2>? GetStage2() => Names("stageConfig2") ? ConfigManager.StageConfig2s : null;
@@ -71,8 +74,8 @@ public sealed class UICGGame : UIComputerMatchGame
     /// <summary>Whether the level's table is <paramref name="table"/>, by exact string equality.</summary>
     private bool Names(string table) => Data is not null && string.Equals(Data.CurLevel.fileName, table, StringComparison.Ordinal);
 
-    private StageConfig? Row<TRow>(IReadOnlyDictionary<int, TRow> table) where TRow : StageConfig =>
-        table.TryGetValue(Data!.CurDiJiLevel, out TRow? row) ? row : null;
+    private static StageConfig? Row<TRow>(IReadOnlyDictionary<int, TRow> table, int stage) where TRow : StageConfig =>
+        table.TryGetValue(stage, out TRow? row) ? row : null;
 
     public void SetGuize() => SetGuize(IsLastWin);
 
@@ -93,14 +96,46 @@ public sealed class UICGGame : UIComputerMatchGame
 
     protected override GamePlayer FirstMover() => SData.isPlayerFirst == 1 ? GamePlayer.PlayerA : GamePlayer.PlayerB;
 
-    /// <summary>The result dialog; a won stage is recorded and may bring an advert. OK leads to the stage list.</summary>
+    /// <summary>
+    /// The result dialog; a won stage is recorded and may bring an advert. OK leads to the stage list. A win that
+    /// completes the level's list says so under the message (and names the whole game when every list is complete).
+    /// </summary>
     protected override void OnMatchOver(GamePlayer winner)
     {
-        ShowResult(winner, FanhuiOnClick);
+        UITiShi? dialog = ShowResult(winner, FanhuiOnClick);
         if (winner != GamePlayer.PlayerA || Data is null) return;
         GameHelpCtrl.UpdateData(Data.CurLevel.levelId, Data.CurDiJiLevel);
+        dialog?.SetNote(LevelCompletion.NoteAfterWin(Data.CurLevel, Data.CurDiJiLevel));
         PlaySplashLogic();
     }
+
+    /// <summary>After a win "下一关" when the list has a further stage; after a loss "再来一次".</summary>
+    protected override void AddResultActions(GamePlayer winner, UITiShi dialog)
+    {
+        if (Data is not { } data) return;
+        if (winner != GamePlayer.PlayerA)
+            dialog.AddExtraAction(MatchTexts.PlayAgain, PlayAgain);
+        else if (HasStage(data.CurDiJiLevel + 1))
+            dialog.AddExtraAction(MatchTexts.NextStage, PlayNextStage);
+    }
+
+    /// <summary>The next stage of the list, on this screen (the result dialog's "下一关").</summary>
+    public void PlayNextStage()
+    {
+        if (Data is not { } data || !HasStage(data.CurDiJiLevel + 1)) return;
+        OnShow([new UIGameData(data.CurLevel, data.CurDiJiLevel + 1)]);
+    }
+
+    /// <summary>The same stage again from its first position (the result dialog's "再来一次").</summary>
+    public void PlayAgain()
+    {
+        if (Data is not { } data) return;
+        OnShow([data]);
+    }
+
+    /// <summary>Whether the level has stage <paramref name="stage"/>: within its count and present in its table.</summary>
+    private bool HasStage(int stage) =>
+        Data is { } data && stage >= 1 && stage <= data.CurLevel.stageNum && StageRow(stage) is not null;
 
     /// <summary>A full-screen advert after every 5th stage of a normal or hard level and every 10th of an easy one.</summary>
     public void PlaySplashLogic()

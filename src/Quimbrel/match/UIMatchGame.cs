@@ -213,21 +213,30 @@ public abstract class UIMatchGame : UIBase
     }
 
     /// <summary>
-    /// The result dialog: title "温馨提示!", "恭喜" + the winner's name + "战胜了对方!", only OK ("确定"), whose action
-    /// closes the dialog and then runs <paramref name="afterOk"/>.
+    /// The result dialog: title "温馨提示!", "恭喜" + the winner's name + "战胜了对方!", OK ("确定"), whose action
+    /// closes the dialog and then runs <paramref name="afterOk"/>; then <see cref="AddResultActions"/> may add
+    /// buttons beside OK. Returns the dialog (null when its template is missing).
     /// </summary>
-    protected void ShowResult(GamePlayer winner, Action afterOk)
+    protected UITiShi? ShowResult(GamePlayer winner, Action afterOk)
     {
         string content = MatchTexts.ResultContent(GameHelpCtrl.GetPlayerName(Model, winner));
         AssetManager.Instance.Open<UITiShi>([MatchTexts.ResultTitle, content, MatchTexts.ResultOk, "", 2, 3]);
-        if (AssetManager.Instance.Get<UITiShi>() is { } dialog)
+        if (AssetManager.Instance.Get<UITiShi>() is not { } dialog) return null;
+        dialog.CallBackOkOnclik = () =>
         {
-            dialog.CallBackOkOnclik = () =>
-            {
-                AssetManager.Instance.Close<UITiShi>();
-                afterOk();
-            };
-        }
+            AssetManager.Instance.Close<UITiShi>();
+            afterOk();
+        };
+        AddResultActions(winner, dialog);
+        return dialog;
+    }
+
+    /// <summary>
+    /// Adds this screen's buttons beside the result dialog's OK (<see cref="UITiShi.AddExtraAction"/>); OK keeps its
+    /// own meaning. Nothing by default.
+    /// </summary>
+    protected virtual void AddResultActions(GamePlayer winner, UITiShi dialog)
+    {
     }
 
     /// <summary>Binds a button with the press effect at 1.1 and the sound "BtnOnClick".</summary>

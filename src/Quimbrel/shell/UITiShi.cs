@@ -9,10 +9,21 @@ namespace Quimbrel;
 /// <see cref="CallBackOkOnclik"/>, which the caller sets right after opening and which closes the dialog itself;
 /// Cancel closes the dialog. The action stays in the cached dialog until a caller replaces it, so a caller that
 /// sets none hides OK.
+/// <para>
+/// Beside the six-element protocol a caller may add, right after opening, buttons of its own beside OK
+/// (<see cref="AddExtraAction"/>) and a note line under the message (<see cref="SetNote"/>). Every opening
+/// starts without either, so they never leak from one use of the cached dialog to the next.
+/// </para>
 /// </summary>
 public sealed class UITiShi : UIBase
 {
     private const float ButtonSpacing = 380f;
+    private const float ButtonWidth = 320f;
+    private const float ButtonGap = 20f;
+    /// <summary>The width of the panel the row of buttons may use.</summary>
+    private const float RowWidth = 800f;
+    private const float CaptionPadding = 48f;
+    private const int SmallestCaption = 30;
 
     public Button BtnOk = null!;
     public UIText TxtOK = null!;
@@ -20,19 +31,36 @@ public sealed class UITiShi : UIBase
     public UIText TxtCancel = null!;
     public UIText TxtTitle = null!;
     public UIText TxtContent = null!;
+    /// <summary>A second, smaller line under the message; hidden unless a caller sets one.</summary>
+    public UIText TxtNote = null!;
+    /// <summary>The hidden pattern of the extra buttons; each extra action gets a copy of it.</summary>
+    public Button BtnExtra = null!;
     [NoCopy] public Action? CallBackOkOnclik;
+
+    [NoCopy] private readonly List<DialogAction> _extraActions = [];
+    [NoCopy] private readonly List<Button> _extraButtons = [];
+    [NoCopy] private int _captionSize;
+
+    /// <summary>The extra actions of the current opening, in the order they stand right of OK.</summary>
+    public IReadOnlyList<DialogAction> ExtraActions => _extraActions;
+
+    /// <summary>The button of extra action <paramref name="index"/> (a copy of <see cref="BtnExtra"/>, named "BtnExtra" + (index + 1)).</summary>
+    public Button ExtraButton(int index) => _extraButtons[index];
 
     public override void OnShow(object[] args) => SetTxtword(args);
 
     /// <summary>Fills the four texts as given (no line-break or placeholder processing) and applies the two flags.</summary>
     public void SetTxtword(object[] args)
     {
+        if (_captionSize == 0) _captionSize = TxtOK.fontSize;
         TxtTitle.text = TextOf(args, 0);
         TxtContent.text = TextOf(args, 1);
         TxtOK.text = TextOf(args, 2);
         TxtCancel.text = TextOf(args, 3);
         SetIsdisplayBtn(FlagOf(args, 4));
         SetIsdisplayBtn(FlagOf(args, 5));
+        _extraActions.Clear();
+        SetNote("");
         ArrangeButtons();
     }
 
@@ -47,13 +75,87 @@ public sealed class UITiShi : UIBase
         }
     }
 
-    /// <summary>Two visible buttons stand side by side; a single one stands in the middle of the panel.</summary>
+    /// <summary>
+    /// Adds a button right of OK (and of the extra buttons added before it) for this opening: a press closes the
+    /// dialog and then runs <paramref name="onClick"/>.
+    /// </summary>
+    public void AddExtraAction(string caption, Action onClick)
+    {
+        ArgumentNullException.ThrowIfNull(onClick);
+        _extraActions.Add(new DialogAction(caption ?? "", onClick));
+        ArrangeButtons();
+    }
+
+    /// <summary>Shows <paramref name="note"/> under the message; an empty note hides the line.</summary>
+    public void SetNote(string note)
+    {
+        TxtNote.text = note ?? "";
+        TxtNote.gameObject.SetActive(TxtNote.text.Length > 0);
+    }
+
+    /// <summary>
+    /// The visible buttons stand in one row, centred: OK, the extra buttons, Cancel. One or two keep their place
+    /// and size (a single one in the middle, two at ±190); more share the panel's width, their captions made smaller
+    /// where they would not fit.
+    /// </summary>
     private void ArrangeButtons()
     {
-        bool ok = BtnOk.gameObject.activeSelf, cancel = BtnCancel.gameObject.activeSelf;
-        float half = ok && cancel ? ButtonSpacing / 2 : 0;
-        BtnOk.transform.anchoredPosition = BtnOk.transform.anchoredPosition with { X = -half };
-        BtnCancel.transform.anchoredPosition = BtnCancel.transform.anchoredPosition with { X = half };
+        EnsureExtraButtons();
+        var row = new List<(Button button, UIText caption)>(2 + _extraActions.Count);
+        if (BtnOk.gameObject.activeSelf) row.Add((BtnOk, TxtOK));
+        for (int i = 0; i < _extraButtons.Count; i++)
+        {
+            bool used = i < _extraActions.Count;
+            _extraButtons[i].gameObject.SetActive(used);
+            if (!used) continue;
+            UIText caption = CaptionOf(_extraButtons[i]);
+            caption.text = _extraActions[i].Caption;
+            row.Add((_extraButtons[i], caption));
+        }
+        if (BtnCancel.gameObject.activeSelf) row.Add((BtnCancel, TxtCancel));
+
+        float width = row.Count <= 2 ? ButtonWidth : (RowWidth - (row.Count - 1) * ButtonGap) / row.Count;
+        float step = row.Count <= 2 ? ButtonSpacing : width + ButtonGap;
+        float x = -(row.Count - 1) * step / 2;
+        foreach ((Button button, UIText caption) in row)
+        {
+            RectTransform rt = button.transform;
+            rt.anchoredPosition = rt.anchoredPosition with { X = x };
+            rt.sizeDelta = rt.sizeDelta with { X = width };
+            FitCaption(caption, width - CaptionPadding);
+            x += step;
+        }
+    }
+
+    /// <summary>The largest caption size, up to the template's, at which the caption stays on one line in <paramref name="room"/>.</summary>
+    private void FitCaption(UIText caption, float room)
+    {
+        caption.fontSize = _captionSize;
+        while (caption.fontSize > SmallestCaption && caption.text.Length > 0 && caption.preferredWidth > room) caption.fontSize -= 2;
+    }
+
+    /// <summary>Makes a copy of the pattern button for every extra action that has none yet, bound once.</summary>
+    private void EnsureExtraButtons()
+    {
+        while (_extraButtons.Count < _extraActions.Count)
+        {
+            int index = _extraButtons.Count;
+            Button copy = GameObject.Instantiate(BtnExtra, BtnExtra.transform.parent);
+            copy.gameObject.name = "BtnExtra" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            UIClickEvent.AddButtonClickEvent(copy, () => ExtraOnClick(index), true, 1.1f, true, SoundName.BtnOnClick, null, null);
+            _extraButtons.Add(copy);
+        }
+    }
+
+    private static UIText CaptionOf(Button button) => button.gameObject.GetComponentInChildren<UIText>(includeInactive: true)!;
+
+    /// <summary>Extra button <paramref name="index"/>: the dialog closes, then its action runs.</summary>
+    public void ExtraOnClick(int index)
+    {
+        if (index < 0 || index >= _extraActions.Count) return;
+        Action action = _extraActions[index].OnClick;
+        AssetManager.Instance.Close<UITiShi>();
+        action();
     }
 
     public void OkOnClick() => CallBackOkOnclik?.Invoke();

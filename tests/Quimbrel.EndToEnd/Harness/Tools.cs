@@ -49,7 +49,7 @@ internal static class Tools
         throw new FileNotFoundException($"the game is not built under {Path.Combine(root, "src", "Quimbrel", "bin")}");
     }
 
-    private static string RepositoryRoot(string from)
+    public static string RepositoryRoot(string from)
     {
         for (DirectoryInfo? d = new(from); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Quimbrel.sln"))) return d.FullName;

@@ -1,0 +1,61 @@
+namespace Quimbrel.EndToEnd;
+
+/// <summary>The result dialog's way on: a won stage 1 leads straight to stage 2 by "下一关", beside the Part's OK.</summary>
+public sealed partial class LevelModeWindowTests
+{
+    /// <summary>Plays the shown match with winning moves until the result dialog appears; returns that layout.</summary>
+    private static LayoutDump PlayToTheResult(GameSession s, LayoutDump board)
+    {
+        GuiZeType rule = board.Find(Match + "/Guize/TxtGuize")!.Text == "最后按下的人赢" ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
+        for (int move = 0; move < 40; move++)
+        {
+            PlayWinningMove(s, board, rule);
+            string before = string.Join(",", Mice(board, out var p).Keys.Select(k => p[k] ? 1 : 0));
+            board = s.WaitForLayout(d =>
+                d.Find(Dialog + "/TxtContent")?.Text is { Length: > 0 } ||
+                (d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" &&
+                 string.Join(",", Mice(d, out var q).Keys.Select(k => q[k] ? 1 : 0)) != before &&
+                 d.Find(Match + "/GoHand") is null));
+            if (board.Find(Dialog + "/TxtContent") is not null) return board;
+            Thread.Sleep(200);
+            board = s.WaitForLayout();
+        }
+        throw new InvalidOperationException("the match did not end in 40 moves");
+    }
+
+    [DisplayFact]
+    public void AWonFirstStageGoesStraightToTheSecondByNextStage()
+    {
+        using GameSession s = Start("level-mode-next-stage");
+        ReachMenu(s, firstStart: true);
+        s.Click(Menu);
+        s.WaitForLayout(d => d.Find(Difficulty + "/CurScrollRect/Viewport/Content/UIDSItem/BtnStart")?.Clickable == true);
+        s.Click(Difficulty + "/CurScrollRect/Viewport/Content/UIDSItem/BtnStart");
+        LayoutDump board = s.WaitForLayout(d => d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" && Mice(d, out _).Count > 0);
+
+        LayoutDump result = PlayToTheResult(s, board);
+        Assert.Equal("恭喜玩家战胜了对方!", result.Find(Dialog + "/TxtContent")?.Text);
+        Assert.Equal("确定", result.Find(Dialog + "/BtnOk/TxtOK")?.Text);
+        Assert.Equal("下一关", result.Find(Dialog + "/BtnExtra1/TxtExtra")?.Text);
+        Assert.Empty(LayoutChecks.Problems(result));
+        Thread.Sleep(Settle);
+        s.Screenshot("result-next-stage-540x960");
+        LayoutDump wide = s.Resize(1280, 720);
+        Assert.Empty(LayoutChecks.Problems(wide));
+        Thread.Sleep(Settle);
+        s.Screenshot("result-next-stage-1280x720");
+        s.Resize(540, 960);
+
+        s.Click(Dialog + "/BtnExtra1");
+        LayoutDump second = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk") is null &&
+                                                 d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" &&
+                                                 d.Objects.Count(o => o.Path.StartsWith(Match + "/Title/ImgNum/", StringComparison.Ordinal) && o.Sprite == "2") == 1);
+        Assert.Null(second.Find(Stages + "/BtnJixu"));
+        // The board is stage 2's first position, as the shipped table gives it.
+        string table = File.ReadAllText(Path.Combine(Tools.RepositoryRoot(AppContext.BaseDirectory), "src", "Quimbrel", "Resources", "Config", "stageConfig1.json"));
+        using System.Text.Json.JsonDocument doc = System.Text.Json.JsonDocument.Parse(table);
+        string expected = doc.RootElement.EnumerateArray().First(e => e.GetProperty("stageId").GetInt32() == 2).GetProperty("boardStatus").GetString()!;
+        SortedDictionary<(int row, int col), LayoutObject> mice = Mice(second, out var present);
+        Assert.Equal(expected, string.Join(",", mice.Keys.Select(k => present[k] ? 1 : 0)));
+    }
+}
