@@ -127,11 +127,15 @@ public abstract class UIComputerMatchGame : UIMatchGame
 
     // ---- Restart ----
 
-    /// <summary>On side A's turn restarts at once; during the computer's move asks the move to restart at its next step.</summary>
+    /// <summary>
+    /// During the computer's move asks the move to restart at its next step; otherwise (side A's turn, or side B's
+    /// turn with no move running, as while random mode's first move waits) restarts at once, so a restart is never
+    /// left pending with nothing to carry it out.
+    /// </summary>
     public void ChongwanOnClick()
     {
         IsChongWan = 2;
-        if (CurGamePlayer != GamePlayer.PlayerA) return;
+        if (CurGamePlayer != GamePlayer.PlayerA && IsComputerMoving) return;
         ChongWanLogic();
         IsChongWan = 1;
         AfterRestart();
@@ -165,19 +169,26 @@ public abstract class UIComputerMatchGame : UIMatchGame
         CancelComputerMove();
         var move = new CancellationTokenSource();
         _computerMove = move;
-        _ = RunComputerMove(move, delaySeconds);
+        RunComputerMove(move, delaySeconds).Observe();
     }
 
+    /// <summary>The Nim analysis of the computer's move: the runs' lengths and the rule give the offered moves.</summary>
+    internal static Func<IReadOnlyList<int>, int, List<List<int>>> Analyse = static (runs, isLastWin) =>
+        isLastWin == (int)GuiZeType.ZuiHouShu ? QuimbrelAlgorithm.CaluateNimRXOR(runs) : QuimbrelAlgorithm.CaluateNimXOR(runs);
+
+    /// <summary>
+    /// The whole computer move, every step of it observed: a failure anywhere (the analysis, the selection, the
+    /// processing with its result dialog, progress save and advert) is logged as "异常:". A failed analysis counts as
+    /// one that offers no move, so the computer plays a random move; a move that selected nothing is not confirmed
+    /// (no "请选择老鼠!" on the computer's turn), and the restart button then restarts at once.
+    /// </summary>
     private async Task RunComputerMove(CancellationTokenSource move, float delaySeconds)
     {
         CancellationToken token = move.Token;
         try
         {
             if (delaySeconds > 0) await Wait.Seconds(delaySeconds, token);
-            List<int> runs = CaluateStackNum();
-            LstRestStack = IsLastWin == (int)GuiZeType.ZuiHouShu
-                ? QuimbrelAlgorithm.CaluateNimRXOR(runs)
-                : QuimbrelAlgorithm.CaluateNimXOR(runs);
+            LstRestStack = AnalyseRuns();
             await GamePlayerBAutoLogic(token);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
@@ -191,13 +202,34 @@ public abstract class UIComputerMatchGame : UIMatchGame
         _computerMove = null;
         move.Dispose();
 
-        if (IsChongWan != 2)
+        try
         {
-            UpdateCaoZuoPlayerB();
-            return;
+            if (IsChongWan == 2)
+            {
+                IsChongWan = 1;
+                AfterRestart();
+            }
+            else if (LstPlayerBUIQiZiCtrl.Count > 0) UpdateCaoZuoPlayerB();
+            else Debug.LogError("异常:" + "the computer's move selected no mouse; the move is not confirmed");
         }
-        IsChongWan = 1;
-        AfterRestart();
+        catch (Exception e)
+        {
+            Debug.LogError("异常:" + e.Message);
+        }
+    }
+
+    /// <summary>The moves the analysis offers for the current runs; none when the analysis fails (logged as "异常:").</summary>
+    private List<List<int>> AnalyseRuns()
+    {
+        try
+        {
+            return Analyse(CaluateStackNum(), IsLastWin);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("异常:" + e.Message);
+            return [];
+        }
     }
 
     /// <summary>
@@ -265,14 +297,17 @@ public abstract class UIComputerMatchGame : UIMatchGame
         GoHand.SetActive(true);
     }
 
-    /// <summary>Stops a running computer move; it selects and processes nothing more, and a pending restart request is dropped.</summary>
+    /// <summary>
+    /// Stops a running computer move (it selects and processes nothing more) and drops a pending restart request,
+    /// whether or not a move was running: called whenever the screen is left or set up anew.
+    /// </summary>
     protected void CancelComputerMove()
     {
+        IsChongWan = 1;
         if (_computerMove is not { } move) return;
         _computerMove = null;
         move.Cancel();
         move.Dispose();
-        IsChongWan = 1;
     }
 
     // ---- Take-backs ----

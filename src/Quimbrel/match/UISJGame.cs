@@ -73,7 +73,7 @@ public sealed class UISJGame : UIComputerMatchGame
         CancelBeginPlay();
         var wait = new CancellationTokenSource();
         _beginPlay = wait;
-        _ = BeginAfterWait(wait);
+        BeginAfterWait(wait).Observe();
     }
 
     private async Task BeginAfterWait(CancellationTokenSource wait)
@@ -89,7 +89,14 @@ public sealed class UISJGame : UIComputerMatchGame
         if (wait.IsCancellationRequested) return;
         _beginPlay = null;
         wait.Dispose();
-        GameplayerBRunAsync();
+        try
+        {
+            GameplayerBRunAsync();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("异常:" + e.Message);
+        }
     }
 
     private void CancelBeginPlay()

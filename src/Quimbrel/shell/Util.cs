@@ -27,4 +27,19 @@ public static class Util
             .Replace("@", Environment.NewLine, StringComparison.Ordinal);
         return args is { Length: > 0 } ? string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args) : text;
     }
+
+    /// <summary>
+    /// Lets a task run on unwatched (a fire-and-forget flow of a screen) while still seeing its end: a failure that
+    /// escapes it is logged as "异常:" followed by its text instead of vanishing with the task.
+    /// </summary>
+    public static void Observe(this Task task)
+    {
+        if (task.IsCompleted) { LogFault(task); return; }
+        task.ContinueWith(static t => LogFault(t), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private static void LogFault(Task task)
+    {
+        if (task.Exception is { } failure) Debug.LogError("异常:" + failure.GetBaseException().Message);
+    }
 }
