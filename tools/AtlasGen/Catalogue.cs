@@ -10,6 +10,7 @@ public static class Catalogue
         all.AddRange(Labels.All());
         all.AddRange(Widgets.All());
         all.AddRange(Icons.All());
+        all.AddRange(Marks.All());
         all.AddRange(Backgrounds.All(random));
         return all;
     }

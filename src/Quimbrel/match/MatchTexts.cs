@@ -53,4 +53,7 @@ public static class MatchTexts
     /// <summary>Content of the rewarded-video offer for the take-backs one video adds.</summary>
     public static string VideoOfferContent(int added) =>
         "观看视频广告，直接增加" + added.ToString(System.Globalization.CultureInfo.InvariantCulture) + "次悔棋机会!";
+
+    /// <summary>The toast of a hint asked for in a position that the side to move loses against best play.</summary>
+    public const string HintLost = "当前局面必败,没有必胜走法";
 }

@@ -14,6 +14,9 @@ public sealed class UICGGame : UIComputerMatchGame
     /// <summary>The digits of the stage number, one picture per digit; unused ones are hidden.</summary>
     public Image[] ImgNum = [];
 
+    /// <summary>The allowance on the hint button: in level mode a hint spends one take-back.</summary>
+    public UIText TxtTishinum = null!;
+
     [NoCopy] public UIGameData? Data;
     [NoCopy] public Stage SData = new();
 
@@ -90,6 +93,24 @@ public sealed class UICGGame : UIComputerMatchGame
             ImgNum[i].gameObject.SetActive(true);
         }
     }
+
+    /// <summary>
+    /// A hint costs one take-back of the shared allowance; with none left it offers the same rewarded video as the
+    /// take-back button (whose reward refills both) and gives no hint.
+    /// </summary>
+    protected override bool PayForHint()
+    {
+        if (LevelData.HuiqiCount <= 0)
+        {
+            OfferVideo();
+            return false;
+        }
+        GameHelpCtrl.UpdateHuiqiCount(LevelData.HuiqiCount - 1);
+        SetHuiqiCount();
+        return true;
+    }
+
+    protected override void OnAllowanceShown() => TxtTishinum.text = AllowanceText();
 
     /// <summary>Sets the side to move to the stage's first mover.</summary>
     public void SetCurPlayer() => CurGamePlayer = FirstMover();

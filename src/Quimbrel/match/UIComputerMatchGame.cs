@@ -69,6 +69,7 @@ public abstract class UIComputerMatchGame : UIMatchGame
         Bind(BtnHuiqi, HuiqiOnClick);
         Bind(BtnChongwan, ChongwanOnClick);
         Bind(BtnQueding, QueDingOnClick2);
+        Bind(BtnTishi, TishiOnClick);
     }
 
     /// <summary>Removes the handlers given (the registrations' own wrappers stay, so the buttons keep working).</summary>
@@ -79,6 +80,7 @@ public abstract class UIComputerMatchGame : UIMatchGame
         UIClickEvent.RemoveButtonClickEvent(BtnHuiqi, HuiqiOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnChongwan, ChongwanOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnQueding, QueDingOnClick2);
+        UIClickEvent.RemoveButtonClickEvent(BtnTishi, TishiOnClick);
     }
 
     /// <summary>Back: the screen's own way out.</summary>
@@ -124,6 +126,9 @@ public abstract class UIComputerMatchGame : UIMatchGame
 
     /// <summary>Processes the computer's selection: a last move ends the match, any other move gives the turn back to the player.</summary>
     public void UpdateCaoZuoPlayerB() => ApplyConfirmedSelection();
+
+    /// <summary>A hint only on the player's turn with no computer move running (refused as a tap is).</summary>
+    protected override bool IsHintAllowed() => CurGamePlayer == GamePlayer.PlayerA && !IsComputerMoving;
 
     // ---- Restart ----
 
@@ -321,8 +326,19 @@ public abstract class UIComputerMatchGame : UIMatchGame
     }
 
     /// <summary>The allowance as "(" + count + ")".</summary>
-    public void SetHuiqiCount() =>
-        TxtHuiqinum.text = "(" + LevelData.HuiqiCount.ToString(CultureInfo.InvariantCulture) + ")";
+    public void SetHuiqiCount()
+    {
+        TxtHuiqinum.text = AllowanceText();
+        OnAllowanceShown();
+    }
+
+    /// <summary>The shared allowance as shown on the buttons that spend it: "(" + count + ")".</summary>
+    protected static string AllowanceText() => "(" + LevelData.HuiqiCount.ToString(CultureInfo.InvariantCulture) + ")";
+
+    /// <summary>Runs whenever the allowance has been shown anew (level mode shows it on the hint button too).</summary>
+    protected virtual void OnAllowanceShown()
+    {
+    }
 
     /// <summary>Records the states of all pieces under the next key.</summary>
     public void SetHuiqiBuzhou()
@@ -378,7 +394,7 @@ public abstract class UIComputerMatchGame : UIMatchGame
     }
 
     /// <summary>"悔棋数量不足": watching a rewarded video adds <see cref="GameHelpCtrl.AddHuiQiCount"/> take-backs.</summary>
-    private void OfferVideo()
+    protected void OfferVideo()
     {
         string content = MatchTexts.VideoOfferContent(GameHelpCtrl.AddHuiQiCount);
         AssetManager.Instance.Open<UITiShi>([MatchTexts.VideoOfferTitle, content, MatchTexts.VideoOfferOk, MatchTexts.VideoOfferCancel, 3, 1]);

@@ -15,6 +15,7 @@ public abstract class UIMatchGame : UIBase
     public Button BtnFanhui = null!;
     public Button BtnShezhi = null!;
     public Button BtnChongwan = null!;
+    public Button BtnTishi = null!;
     public UIText TxtGuize = null!;
     public UIText UITxtCaozuoTishi = null!;
     public Image ImgNameA = null!;
@@ -31,6 +32,12 @@ public abstract class UIMatchGame : UIBase
     [NoCopy] public List<List<int>> LstRestStack = [];
 
     private bool _animated;
+
+    /// <summary>How long a hint shows its marks, in game time.</summary>
+    public const float HintSeconds = 2f;
+
+    [NoCopy] private readonly List<UIQiZiCtrl> _hinted = [];
+    private float _hintUntil;
 
     public List<List<int>> LstStack { get => Board.LstStack; set => Board.LstStack = value; }
     public List<int> LstPosIndex => Board.LstPosIndex;
@@ -97,6 +104,65 @@ public abstract class UIMatchGame : UIBase
         [GameModel.ChuangGuanModel] = static () => AssetManager.Instance.Get<UICGGame>(),
     };
 
+    // ---- Hint ----
+
+    /// <summary>
+    /// The hint button (and its key): on a turn the player may take, shows one winning move for the side to move
+    /// for <see cref="HintSeconds"/> (a mark over each of its mice; nothing is taken or selected), or says in a toast
+    /// that the position is lost against best play. Refused like a tap on the computer's turn; the screen may ask a
+    /// price first (<see cref="PayForHint"/>).
+    /// </summary>
+    public void TishiOnClick()
+    {
+        if (!IsHintAllowed() || LstUIQiZiCtrl.Count == 0) return;
+        if (!PayForHint()) return;
+        ShowHint();
+    }
+
+    /// <summary>Whether a hint may be asked for now: whenever the player may select.</summary>
+    protected virtual bool IsHintAllowed() => IsSelectionAllowed();
+
+    /// <summary>Takes the price of a hint; false when the hint is not given (level mode may offer a video instead).</summary>
+    protected virtual bool PayForHint() => true;
+
+    /// <summary>
+    /// Marks one winning move of the position now (by the exact analysis) and returns its mice; with none, shows the
+    /// toast and returns an empty list. A hint already showing is replaced.
+    /// </summary>
+    public IReadOnlyList<UIQiZiCtrl> ShowHint()
+    {
+        HideHint();
+        if (BoardAnalysis.WinningMove(LstStack, (GuiZeType)Board.isLastWin) is not { } move)
+        {
+            AssetManager.Instance.Open2<UITiShi2>([MatchTexts.HintLost]);
+            return _hinted;
+        }
+        for (int i = 0; i < move.Count; i++)
+        {
+            UIQiZiCtrl piece = LstUIQiZiCtrl[move.Row][move.Column + i];
+            piece.SetHint(true);
+            _hinted.Add(piece);
+        }
+        _hintUntil = Time.time + HintSeconds;
+        return _hinted;
+    }
+
+    /// <summary>The mice the hint marks now (empty when none shows).</summary>
+    public IReadOnlyList<UIQiZiCtrl> HintedPieces => _hinted;
+
+    /// <summary>Takes the hint's marks away (at its end, at every change of turn, restart or take-back).</summary>
+    public void HideHint()
+    {
+        foreach (UIQiZiCtrl piece in _hinted)
+            if (!piece.IsDestroyed) piece.SetHint(false);
+        _hinted.Clear();
+    }
+
+    protected override void Update()
+    {
+        if (_hinted.Count > 0 && Time.time >= _hintUntil) HideHint();
+    }
+
     // ---- Board rules, under the names the screens use ----
 
     public List<List<int>> GetStack() => Board.GetStack();
@@ -116,6 +182,7 @@ public abstract class UIMatchGame : UIBase
     /// </summary>
     protected void BuildBoard(int rows, int columns, string boardStatus, int isLastWin)
     {
+        HideHint();
         ClearSelectUIQiZiCtrl();
         Board.SetMatch(rows, columns, boardStatus, isLastWin);
         LstStack = GetStack();
@@ -180,6 +247,7 @@ public abstract class UIMatchGame : UIBase
     /// </summary>
     public void SetCurPlayerCaozuoName()
     {
+        HideHint();
         UITxtCaozuoTishi.text = MatchTexts.TurnText(GameHelpCtrl.GetPlayerName(Model, CurGamePlayer));
         bool a = CurGamePlayer != GamePlayer.PlayerB;
         ImgsanjiaoA.gameObject.SetActive(a);

@@ -19,6 +19,9 @@ public sealed class UIQiZiCtrl : Component, IQiZiPiece
     public Button BtnPoint = null!;
     public EventTriggerListener2 MyEventTriggerListener2 = null!;
 
+    /// <summary>The hint mark over the mouse (the child object named "Hint"), shown only while a hint names this mouse.</summary>
+    public GameObject GoHint = null!;
+
     /// <summary>Drag state shared by all mice: 1 not dragging, 2 a drag selection is in progress.</summary>
     public static int IsDrag = 1;
 
@@ -141,6 +144,23 @@ public sealed class UIQiZiCtrl : Component, IQiZiPiece
         SetImgBg();
         screen.SetCurSelectLogic(this);
     }
+
+    /// <summary>Shows or hides the hint mark; a shown mark pulses gently so it catches the eye.</summary>
+    public void SetHint(bool on)
+    {
+        if (GoHint.activeSelf == on) return;
+        RectTransform mark = GoHint.transform;
+        mark.DOKill();
+        mark.localScale = Vector3.One;
+        GoHint.SetActive(on);
+        if (on) mark.DOScale(HintPulse, HintPulseSeconds).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>Whether the hint mark shows.</summary>
+    public bool IsHinted => GoHint.activeSelf;
+
+    private const float HintPulse = 1.12f;
+    private const float HintPulseSeconds = 0.35f;
 
     /// <summary>Sets the shared drag state to not dragging.</summary>
     public static void InitDrag() => IsDrag = 1;

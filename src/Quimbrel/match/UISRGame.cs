@@ -49,6 +49,7 @@ public sealed class UISRGame : UIMatchGame
         Bind(BtnFanhui, FanhuiOnClick);
         Bind(BtnShezhi, ShezhiOnClick);
         Bind(BtnChongwan, ChongwanOnClick);
+        Bind(BtnTishi, TishiOnClick);
     }
 
     /// <summary>Removes the handlers given; the registrations' own wrappers stay, so the buttons keep working.</summary>
@@ -57,6 +58,7 @@ public sealed class UISRGame : UIMatchGame
         UIClickEvent.RemoveButtonClickEvent(BtnFanhui, FanhuiOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnShezhi, ShezhiOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnChongwan, ChongwanOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnTishi, TishiOnClick);
     }
 
     /// <summary>Sets the match up from <see cref="Data"/>: board, rule text, both name pictures "wanjia", side A to move.</summary>

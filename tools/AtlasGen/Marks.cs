@@ -1,0 +1,88 @@
+using SkiaSharp;
+
+namespace AtlasGen;
+
+/// <summary>
+/// Marks drawn over a mouse on the board, each the size of a mouse picture (192x192) with its middle left clear:
+/// the hint's winning move, a move that gave a won position away, and a move as it was played.
+/// </summary>
+public static class Marks
+{
+    private static readonly SKColor Gold = new(0xFF, 0xC9, 0x2E);
+    private static readonly SKColor Red = new(0xF2, 0x40, 0x36);
+    private static readonly SKColor Sky = new(0x4F, 0xB4, 0xFF);
+
+    public static IEnumerable<Picture> All()
+    {
+        yield return new Picture("hint_mark", 192, 192, c => Ring(c, Gold, new SKColor(0xFF, 0xF0, 0x80), StarBadge));
+        yield return new Picture("mark_mistake", 192, 192, c => Ring(c, Red, new SKColor(0xFF, 0x90, 0x80), CrossBadge));
+        yield return new Picture("mark_played", 192, 192, Played);
+    }
+
+    /// <summary>A thick glowing ring round the cell with a badge at its top right.</summary>
+    private static void Ring(SKCanvas c, SKColor colour, SKColor glowColour, Action<SKCanvas> badge)
+    {
+        const float cx = 96, cy = 100, r = 72;
+        using (var glow = Ink.Stroke(glowColour.WithAlpha(0xD0), 34))
+        {
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 7);
+            c.DrawCircle(cx, cy, r, glow);
+        }
+        // Brown, then white, then the colour: the ring stands out on every mouse colour and on the grass.
+        using (var outline = Ink.Stroke(Ink.Outline, 26)) c.DrawCircle(cx, cy, r, outline);
+        using (var edge = Ink.Stroke(SKColors.White, 19)) c.DrawCircle(cx, cy, r, edge);
+        using (var ring = Ink.Stroke(colour, 13)) c.DrawCircle(cx, cy, r, ring);
+        using (var shine = Ink.Stroke(Ink.Light(colour, 0.6f), 3)) c.DrawArc(new SKRect(cx - r, cy - r, cx + r, cy + r), 200, 110, false, shine);
+        c.Save();
+        c.Translate(152, 40);
+        badge(c);
+        c.Restore();
+    }
+
+    private static void StarBadge(SKCanvas c)
+    {
+        using var star = StarPath(0, 0, 34, 16);
+        Ink.SoftShadow(c, star, 3, 2.5f);
+        using var paint = Ink.Radial(new SKPoint(-6, -10), 40, new SKColor(0xFF, 0xF8, 0xB0), Gold, new SKColor(0xF5, 0x9A, 0x12));
+        Ink.Outlined(c, star, paint, 4);
+    }
+
+    private static void CrossBadge(SKCanvas c)
+    {
+        using var disc = Ink.Circle(0, 0, 28);
+        Ink.SoftShadow(c, disc, 3, 2.5f);
+        using (var paint = Ink.Vertical(disc.Bounds, Ink.Light(Red, 0.25f), Ink.Dark(Red, 0.1f))) Ink.Outlined(c, disc, paint, 4);
+        using var cross = new SKPath();
+        cross.MoveTo(-11, -11); cross.LineTo(11, 11);
+        cross.MoveTo(11, -11); cross.LineTo(-11, 11);
+        using var white = Ink.Stroke(SKColors.White, 8);
+        c.DrawPath(cross, white);
+    }
+
+    /// <summary>A dashed sky-blue ring: the move as it was played, quieter than the two rings above.</summary>
+    private static void Played(SKCanvas c)
+    {
+        const float cx = 96, cy = 100, r = 76;
+        using var outline = Ink.Stroke(Ink.Outline, 14);
+        outline.PathEffect = SKPathEffect.CreateDash([26, 14], 0);
+        c.DrawCircle(cx, cy, r, outline);
+        using var ring = Ink.Stroke(Sky, 8);
+        ring.PathEffect = SKPathEffect.CreateDash([26, 14], 0);
+        c.DrawCircle(cx, cy, r, ring);
+    }
+
+    private static SKPath StarPath(float cx, float cy, float outer, float inner)
+    {
+        var path = new SKPath();
+        for (int i = 0; i < 10; i++)
+        {
+            double a = -Math.PI / 2 + i * Math.PI / 5;
+            float rad = i % 2 == 0 ? outer : inner;
+            float x = cx + (float)(Math.Cos(a) * rad), y = cy + (float)(Math.Sin(a) * rad);
+            if (i == 0) path.MoveTo(x, y);
+            else path.LineTo(x, y);
+        }
+        path.Close();
+        return path;
+    }
+}
