@@ -102,6 +102,42 @@ public sealed class PointerEventTests : IDisposable
         Assert.Equal(2, clicks);
     }
 
+    public static TheoryData<float, float, bool> WobbleOnOneTarget => new()
+    {
+        // movement from the press (window pixels), and whether it is a drag
+        { 9, 0, false },
+        { 0, -9, false },
+        { 6, 6, false },    // 8.5 px along the diagonal
+        { 10, 0, true },    // the threshold itself begins the drag
+        { 0, 10, true },
+        { 8, 6, true },     // exactly 10 px along the diagonal
+        { 30, 20, true },
+    };
+
+    /// <summary>
+    /// One object that handles both clicks and drags, pressed and released on itself: below the threshold a tap
+    /// (click, no drag); from the threshold on a drag (begin and end drag, no click), even though press and
+    /// release land on the same object.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WobbleOnOneTarget))]
+    public void A_press_that_moves_to_the_threshold_on_its_own_target_is_a_drag_and_never_also_a_click(float dx, float dy, bool drag)
+    {
+        Target("A", 0, 0, w: 200, h: 200);
+        _host.Press(100, 860);
+        _host.Move(100 + dx, 860 + dy);
+        _host.Release(100 + dx, 860 + dy);
+
+        Assert.Equal(drag ? (0, 1, 1) : (1, 0, 0), (Count("A:Click"), Count("A:BeginDrag"), Count("A:EndDrag")));
+        Assert.Equal(1, Count("A:Up"));
+
+        // The same movement arriving with the release alone (no move event between) decides alike.
+        Events.Clear();
+        _host.Press(100, 860);
+        _host.Release(100 + dx, 860 + dy);
+        Assert.Equal(drag ? (0, 1, 1) : (1, 0, 0), (Count("A:Click"), Count("A:BeginDrag"), Count("A:EndDrag")));
+    }
+
     [Fact]
     public void Click_needs_press_and_release_on_the_same_handler()
     {

@@ -92,6 +92,43 @@ public sealed class PieceInputTests
         }
     }
 
+    /// <summary>
+    /// A press that wobbles on one mouse before the finger lifts: 9 px is a tap, 10 px a drag (the drag threshold);
+    /// either takes that one mouse as one move on the player's turn. On the computer's turn the tap is refused
+    /// with its click sound, while the drag is refused silently: a drag that ends on the mouse it began on is
+    /// never also a tap.
+    /// </summary>
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(10, true)]
+    public void AWobbleOfNinePixelsOnAMouseIsATapAndOfTenADragNeverBoth(int wobble, bool drag)
+    {
+        (MatchScreenHost h, UICGGame game) = Open(2, 3, "1,1,1,1,1,1");
+        using (h)
+        {
+            Vector2 c = h.Host.CenterOf(Mouse(2, 2));
+            h.Host.Press(c.X, c.Y);
+            h.Host.Move(c.X + wobble, c.Y);
+            h.Host.Release(c.X + wobble, c.Y);
+
+            Assert.Equal("111|101", game.LstStack.Text());
+            Assert.Equal(GamePlayer.PlayerB, game.CurGamePlayer);
+            Assert.Null(h.ShownDialog());
+
+            // The computer's turn: the same wobble on another mouse.
+            h.Host.Backend.RecordingAudio.Log.Clear();
+            c = h.Host.CenterOf(Mouse(1, 1));
+            h.Host.Press(c.X, c.Y);
+            h.Host.Move(c.X, c.Y + wobble);
+            h.Host.Release(c.X, c.Y + wobble);
+
+            int clicks = h.Host.Backend.RecordingAudio.Log.Count(p => !p.Music && p.Clip == SoundName.BtnOnClick);
+            Assert.Equal(drag ? 0 : 1, clicks);
+            Assert.Equal("111|101", game.States().Text());
+            Assert.Equal(1, UIQiZiCtrl.IsDrag);
+        }
+    }
+
     [Fact]
     public void ADragThatBeginsOnAnAbsentMouseSelectsNothing()
     {
