@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Debug = Quimbrel.Engine.Log.Debug;
 using SDL;
 using static SDL.SDL3;
 

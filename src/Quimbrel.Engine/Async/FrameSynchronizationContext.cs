@@ -1,4 +1,8 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Hosting;
+using Quimbrel.Engine.Log;
+using Quimbrel.Engine.Loop;
+
+namespace Quimbrel.Engine.Async;
 
 /// <summary>
 /// The main thread's <see cref="SynchronizationContext"/> while the engine runs. Guarantees:

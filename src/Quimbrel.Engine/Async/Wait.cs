@@ -1,4 +1,6 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Loop;
+
+namespace Quimbrel.Engine.Async;
 
 /// <summary>
 /// Awaitable waits resumed by the frame loop. Guarantees:

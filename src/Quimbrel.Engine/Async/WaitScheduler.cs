@@ -1,4 +1,6 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Loop;
+
+namespace Quimbrel.Engine.Async;
 
 internal enum WaitKind { GameTime, RealTime, Frame }
 

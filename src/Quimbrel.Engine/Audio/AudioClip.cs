@@ -1,4 +1,8 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Hosting;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.ResourceLoading;
+
+namespace Quimbrel.Engine.Audio;
 
 /// <summary>
 /// A sound loaded from WAV bytes. The audio device decodes it the first time it is played, and again after the

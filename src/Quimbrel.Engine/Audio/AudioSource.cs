@@ -1,4 +1,9 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Hosting;
+using Quimbrel.Engine.Loop;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.Audio;
 
 /// <summary>
 /// Plays clips through the audio device, as Unity's AudioSource. A looping source plays as the device's one

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Audio;
 
 /// <summary>Reads the duration from a RIFF/WAVE header (the "fmt " byte rate and the "data" size).</summary>
 internal static class WavInfo

@@ -1,6 +1,7 @@
 using System.Buffers;
+using Quimbrel.Engine.Log;
 
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Events;
 
 /// <summary>
 /// The string-keyed event broadcaster with parameterless handlers. Guarantees:

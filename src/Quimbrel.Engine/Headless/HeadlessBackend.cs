@@ -1,4 +1,7 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+
+namespace Quimbrel.Engine.Headless;
 
 /// <summary>A backend without a window: events are queued by tests, drawing is counted, sound is recorded.</summary>
 public sealed class HeadlessBackend : IBackend

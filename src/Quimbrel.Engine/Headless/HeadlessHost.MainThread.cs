@@ -1,4 +1,6 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Async;
+
+namespace Quimbrel.Engine.Headless;
 
 public sealed partial class HeadlessHost
 {

@@ -1,4 +1,8 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.Headless;
 
 /// <summary>
 /// Scripted pointer and keyboard input. Every call queues real input events into the headless backend and

@@ -1,4 +1,8 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Hosting;
+using Quimbrel.Engine.Log;
+using Quimbrel.Engine.Loop;
+
+namespace Quimbrel.Engine.Headless;
 
 /// <summary>
 /// A fresh engine run on the headless backend with a manual clock, for tests. Every log line is captured in

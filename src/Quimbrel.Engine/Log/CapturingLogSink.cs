@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Log;
 
 /// <summary>Keeps every line in memory so that tests can check exact log texts.</summary>
 public sealed class CapturingLogSink : ILogSink

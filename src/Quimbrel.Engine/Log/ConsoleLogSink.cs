@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Log;
 
 /// <summary>Writes log lines to standard error, tagged with their level.</summary>
 public sealed class ConsoleLogSink : ILogSink

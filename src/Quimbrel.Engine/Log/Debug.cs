@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Log;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Quimbrel.Engine.Platform;
 
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Log;
 
 /// <summary>
 /// Writes log lines to <c>quimbrel.log</c> in a folder (by default <see cref="AppPaths.StateFolder"/>, created when

@@ -1,4 +1,8 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Async;
+using Quimbrel.Engine.Log;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.Loop;
 
 /// <summary>Work that a subsystem does once per frame at a fixed point of <see cref="FrameLoop.Tick"/>.</summary>
 public interface IFrameSystem

@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Loop;
 
 /// <summary>The frame clock. Advanced once per frame by <see cref="FrameLoop.Tick"/>; read anywhere.</summary>
 public static class Time

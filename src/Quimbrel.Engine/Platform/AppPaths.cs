@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Platform;
 
 /// <summary>
 /// The per-user folders of the game, following the XDG base directories: saved data under

@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Platform;
 
 /// <summary>A sound the audio device holds; 0 is "none".</summary>
 public readonly record struct SoundHandle(int Id)

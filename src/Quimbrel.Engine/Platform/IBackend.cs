@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Platform;
 
 /// <summary>
 /// The engine's only door to the machine: window, input, drawing, sound, clipboard and the real clock.

@@ -1,4 +1,6 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Primitives;
+
+namespace Quimbrel.Engine.Platform;
 
 /// <summary>A texture the renderer owns; 0 is "none".</summary>
 public readonly record struct TextureHandle(int Id)

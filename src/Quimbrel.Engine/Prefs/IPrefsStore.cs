@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Prefs;
 
 /// <summary>
 /// Where <see cref="PlayerPrefs"/> keeps its values. A store is used from one thread at a time (PlayerPrefs

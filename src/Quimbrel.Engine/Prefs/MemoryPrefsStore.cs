@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Prefs;
 
 /// <summary>
 /// Preferences that live only as long as the process: for tests, and the fallback when the preferences file

@@ -1,4 +1,6 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Platform;
+
+namespace Quimbrel.Engine.Prefs;
 
 /// <summary>
 /// The game's stored preferences: strings, integers and floats under text keys, kept between runs.

@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Prefs;
 
 /// <summary>
 /// A scope whose writes are one transaction; see <see cref="PlayerPrefs.BeginBatch"/>. Disposing it commits,

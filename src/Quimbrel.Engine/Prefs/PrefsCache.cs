@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Prefs;
 
 /// <summary>
 /// The values of a store in memory, with an undo log while a transaction is open so that a rollback restores

@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Prefs;
 
 /// <summary>The kind of a stored preference. The numbers are stored in the database: never renumber them.</summary>
 public enum PrefsType : byte

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Quimbrel.Engine.Log;
 
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Prefs;
 
 public sealed partial class SqlitePrefsStore
 {

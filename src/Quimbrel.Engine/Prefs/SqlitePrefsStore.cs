@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
+using Quimbrel.Engine.Log;
 
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Prefs;
 
 /// <summary>
 /// Preferences in one SQLite file, table <c>prefs(key, type, value)</c>, marked as ours by its application id.

@@ -1,4 +1,6 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.ResourceLoading;
+
+namespace Quimbrel.Engine.Sprites;
 
 /// <summary>
 /// Reads a binary resource of a given kind. <see cref="Resources.LoadBytes"/> picks among files of the same name

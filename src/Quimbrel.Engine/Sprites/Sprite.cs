@@ -1,4 +1,7 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+
+namespace Quimbrel.Engine.Sprites;
 
 /// <summary>9-slice borders of a sprite in its own pixels: the edges that keep their size when it is stretched.</summary>
 public readonly record struct SpriteBorder(float left, float bottom, float right, float top)

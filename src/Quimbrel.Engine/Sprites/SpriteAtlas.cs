@@ -1,7 +1,11 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quimbrel.Engine.Log;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.ResourceLoading;
 
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Sprites;
 
 /// <summary>
 /// Named pictures packed into one texture: "&lt;path&gt;.json" is the index (format in ATLAS_FORMAT.md beside this

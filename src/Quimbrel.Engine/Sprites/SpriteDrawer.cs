@@ -1,4 +1,7 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+
+namespace Quimbrel.Engine.Sprites;
 
 /// <summary>Draws sprites through the renderer: whole, aspect-preserving, or 9-sliced. Allocates nothing.</summary>
 public static class SpriteDrawer

@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Tweening;
 
 /// <summary>Easing curves of a tween; the default is <see cref="OutQuad"/>.</summary>
 public enum Ease

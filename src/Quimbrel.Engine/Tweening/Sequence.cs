@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.Tweening;
 
 /// <summary>
 /// Tweens and callbacks placed on one timeline, played as one tween. <see cref="Append"/> places after everything

@@ -1,4 +1,8 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Log;
+using Quimbrel.Engine.Loop;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.Tweening;
 
 /// <summary>How a tween with several loops plays them: each from the start again, or back and forth.</summary>
 public enum LoopType { Restart, Yoyo }

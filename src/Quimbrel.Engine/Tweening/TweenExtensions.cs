@@ -1,4 +1,6 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.Tweening;
 
 /// <summary>Tweens of a transform, named as Unity developers know them. Each starts playing at once.</summary>
 public static class TransformTweenExtensions

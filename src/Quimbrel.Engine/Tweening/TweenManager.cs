@@ -1,4 +1,7 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Log;
+using Quimbrel.Engine.Loop;
+
+namespace Quimbrel.Engine.Tweening;
 
 /// <summary>Every tween of the run not inside a sequence, advanced once per frame in creation order.</summary>
 internal static class TweenManager

@@ -1,4 +1,6 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.Tweening;
 
 /// <summary>What a <see cref="Tweener"/> changes.</summary>
 internal enum TweenProperty { Scale, ScaleX, ScaleY, Position, PositionX, PositionY, Float }

@@ -1,4 +1,7 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.EventSystems;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>A control that runs <see cref="onClick"/> when pressed and released on it without a drag, while interactable.</summary>
 public class Button : Selectable, IPointerClickHandler

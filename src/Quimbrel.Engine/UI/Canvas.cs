@@ -1,4 +1,8 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Hosting;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
 
 public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 

@@ -1,4 +1,6 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// Settings for a whole subtree: <see cref="alpha"/> multiplies the opacity of everything drawn under it,

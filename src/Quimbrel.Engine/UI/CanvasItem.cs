@@ -1,4 +1,8 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>Something the canvas pass draws: a graphic, or a widget's own decoration (the caret of an input field).</summary>
 internal interface ICanvasElement

@@ -1,4 +1,7 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>Conversions between canvas space (units, y up, origin at the canvas's lower-left) and window pixels (y down).</summary>
 internal static class CanvasMath

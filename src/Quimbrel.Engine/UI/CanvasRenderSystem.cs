@@ -1,4 +1,9 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Log;
+using Quimbrel.Engine.Loop;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// The draw phase: lays the canvases out, then draws the draw list through the backend's renderer in

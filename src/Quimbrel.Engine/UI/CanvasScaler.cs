@@ -1,4 +1,6 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// Decides the scale of its canvas from the window size, as Unity's scaler of that name: with

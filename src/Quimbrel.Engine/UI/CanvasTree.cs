@@ -1,4 +1,9 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Hosting;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>Sets its own object's size before it is placed (a content-size fitter).</summary>
 internal interface ILayoutSelfController

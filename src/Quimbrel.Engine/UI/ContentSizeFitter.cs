@@ -1,4 +1,6 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// Sizes its own object to its preferred size (a text's, or a layout group's content) on the axes asked for.

@@ -1,4 +1,8 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// Base of everything that draws on a canvas. <see cref="raycastTarget"/> graphics are what the pointer hits:

@@ -1,4 +1,9 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.SceneGraph;
+using Quimbrel.Engine.Sprites;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// A picture of the atlas, found by name, tinted by <see cref="Graphic.color"/>. Without a picture it draws a

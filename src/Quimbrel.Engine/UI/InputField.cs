@@ -1,4 +1,11 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.EventSystems;
+using Quimbrel.Engine.Hosting;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.SceneGraph;
+using Quimbrel.Engine.Typography;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// A one-line text input. Pressing it selects it and starts the backend's text input (so an input method

@@ -1,6 +1,12 @@
 using System.Text.Json;
+using Quimbrel.Engine.EventSystems;
+using Quimbrel.Engine.Log;
+using Quimbrel.Engine.Loop;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.SceneGraph;
+using Quimbrel.Engine.Typography;
 
-namespace Quimbrel.Engine;
+namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// The layout file for automation: with QUIMBREL_LAYOUT_DUMP=&lt;file&gt; set, after every drawn frame in which

@@ -1,4 +1,7 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>Padding of a layout group, in canvas units.</summary>
 public struct RectOffset(int left, int right, int top, int bottom)

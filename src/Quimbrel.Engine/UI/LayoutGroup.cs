@@ -1,4 +1,7 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.SceneGraph;
+using Quimbrel.Engine.Typography;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// Places its active children (those without an ignoring <see cref="LayoutElement"/>) inside its rectangle less

@@ -1,4 +1,9 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.EventSystems;
+using Quimbrel.Engine.Loop;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// Scrolls its <see cref="content"/> inside the <see cref="viewport"/> (its own rectangle when unset) by

@@ -1,4 +1,8 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.EventSystems;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>Tints of a selectable's states, multiplied over its target graphic's colour.</summary>
 public struct ColorBlock

@@ -1,4 +1,9 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.SceneGraph;
+using Quimbrel.Engine.Typography;
+
+namespace Quimbrel.Engine.UI;
 
 public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
 

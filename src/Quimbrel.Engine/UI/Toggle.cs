@@ -1,4 +1,7 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.EventSystems;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// An on/off control. <see cref="onValueChanged"/> runs on every change of <see cref="isOn"/>, made by the user

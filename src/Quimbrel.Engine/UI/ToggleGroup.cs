@@ -1,4 +1,6 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// Makes its toggles exclusive: at most one is on. Unless <see cref="allowSwitchOff"/>, one is always on:

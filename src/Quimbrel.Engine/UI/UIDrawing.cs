@@ -1,4 +1,10 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.ResourceLoading;
+using Quimbrel.Engine.Sprites;
+using Quimbrel.Engine.Typography;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// The one place where widgets meet the picture and text drawing code: images through the sprite atlas, texts

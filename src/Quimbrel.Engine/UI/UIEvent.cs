@@ -1,4 +1,6 @@
-namespace Quimbrel.Engine;
+using Quimbrel.Engine.Log;
+
+namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// A list of parameterless listeners, as Unity's UnityEvent. Listeners run in the order they were added; one

@@ -30,7 +30,7 @@ public sealed class AndroidJavaObject
         {
             if (_classes.TryGetValue(_className, out Dictionary<string, Action>? methods)) methods.TryGetValue(method, out body);
         }
-        if (body is null) { Quimbrel.Engine.Debug.LogWarning($"no platform method {_className}.{method}"); return; }
+        if (body is null) { Quimbrel.Engine.Log.Debug.LogWarning($"no platform method {_className}.{method}"); return; }
         body();
     }
 }

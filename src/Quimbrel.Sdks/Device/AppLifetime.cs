@@ -8,8 +8,8 @@ public static class AppLifetime
 
     public static void Quit()
     {
-        Quimbrel.Engine.Debug.Log("application quit requested");
+        Quimbrel.Engine.Log.Debug.Log("application quit requested");
         if (OnQuit is { } hook) { hook(); return; }
-        if (Quimbrel.Engine.Runtime.IsRunning) Quimbrel.Engine.Runtime.Backend.RequestQuit();
+        if (Quimbrel.Engine.Hosting.Runtime.IsRunning) Quimbrel.Engine.Hosting.Runtime.Backend.RequestQuit();
     }
 }

@@ -70,7 +70,7 @@ public static class DeviceInfo
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Quimbrel.Engine.Debug.LogWarning($"device id could not be kept in {path}: {e.Message}");
+            Quimbrel.Engine.Log.Debug.LogWarning($"device id could not be kept in {path}: {e.Message}");
             return NewId();
         }
     }

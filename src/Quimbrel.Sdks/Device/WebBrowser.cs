@@ -13,7 +13,7 @@ public static class WebBrowser
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Quimbrel.Engine.Debug.LogWarning($"not a web address, not opened: {url}");
+            Quimbrel.Engine.Log.Debug.LogWarning($"not a web address, not opened: {url}");
             return false;
         }
         if (Opener is { } opener) { opener(uri); return true; }
@@ -27,7 +27,7 @@ public static class WebBrowser
         }
         catch (Exception e)
         {
-            Quimbrel.Engine.Debug.LogWarning($"no browser could be started for {uri.AbsoluteUri}: {e.Message}");
+            Quimbrel.Engine.Log.Debug.LogWarning($"no browser could be started for {uri.AbsoluteUri}: {e.Message}");
             return false;
         }
     }

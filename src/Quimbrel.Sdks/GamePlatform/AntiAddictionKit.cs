@@ -29,7 +29,7 @@ public static class AntiAddictionKit
     {
         Config = config;
         _callback = callback;
-        _main = Quimbrel.Engine.FrameSynchronizationContext.Instance ?? SynchronizationContext.Current;
+        _main = Quimbrel.Engine.Async.FrameSynchronizationContext.Instance ?? SynchronizationContext.Current;
     }
 
     /// <summary>Starts the session for a player; the kit's answer follows through the callback.</summary>
@@ -37,7 +37,7 @@ public static class AntiAddictionKit
     {
         if (_callback is null)
         {
-            Quimbrel.Engine.Debug.LogWarning("anti-addiction session not started: the kit is not initialised");
+            Quimbrel.Engine.Log.Debug.LogWarning("anti-addiction session not started: the kit is not initialised");
             return;
         }
         UserId = userId;

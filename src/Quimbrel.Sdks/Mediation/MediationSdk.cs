@@ -39,7 +39,7 @@ public static class MediationSdk
         lock (_gate)
         {
             AppId = appId;
-            _main = Quimbrel.Engine.FrameSynchronizationContext.Instance ?? SynchronizationContext.Current;
+            _main = Quimbrel.Engine.Async.FrameSynchronizationContext.Instance ?? SynchronizationContext.Current;
             _events ??= new SdkEventThread();
             _loaded.Clear();
             IsInitialized = true;

@@ -35,7 +35,7 @@ internal sealed class SdkEventThread
         foreach (Action report in _queue.GetConsumingEnumerable())
         {
             try { report(); }
-            catch (Exception e) { Quimbrel.Engine.Debug.LogError($"mediation listener failed: {e}"); }
+            catch (Exception e) { Quimbrel.Engine.Log.Debug.LogError($"mediation listener failed: {e}"); }
         }
     }
 }

@@ -9,6 +9,6 @@ namespace Quimbrel;
 /// </summary>
 public class EventTriggerListener2 : PointerCallbacks
 {
-    public static EventTriggerListener2 Get(Quimbrel.Engine.GameObject go) =>
+    public static EventTriggerListener2 Get(Quimbrel.Engine.SceneGraph.GameObject go) =>
         go.GetComponent<EventTriggerListener2>() ?? go.AddComponent<EventTriggerListener2>();
 }

@@ -34,7 +34,7 @@ public sealed class UISjRule : UIRuleSetup
             _ => (0, 0, 0),
         };
         if (maxRows == 0) return;
-        CurRows = Quimbrel.Engine.GameRandom.Shared.Range(minRows, maxRows);
-        CurColumns = Quimbrel.Engine.GameRandom.Shared.Range(CurRows, maxColumns);
+        CurRows = Quimbrel.Engine.Randomness.GameRandom.Shared.Range(minRows, maxRows);
+        CurColumns = Quimbrel.Engine.Randomness.GameRandom.Shared.Range(CurRows, maxColumns);
     }
 }

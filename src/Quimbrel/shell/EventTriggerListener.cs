@@ -6,6 +6,6 @@ namespace Quimbrel;
 public class EventTriggerListener : PointerCallbacks
 {
     /// <summary>The listener of <paramref name="go"/>, added when it has none.</summary>
-    public static EventTriggerListener Get(Quimbrel.Engine.GameObject go) =>
+    public static EventTriggerListener Get(Quimbrel.Engine.SceneGraph.GameObject go) =>
         go.GetComponent<EventTriggerListener>() ?? go.AddComponent<EventTriggerListener>();
 }

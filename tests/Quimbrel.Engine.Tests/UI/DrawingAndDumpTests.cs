@@ -15,7 +15,7 @@ public sealed class DrawingAndDumpTests : IDisposable
     }
 
     /// <summary>A canvas at reference 1080 × 1920 (scale 0.5 in a 540 × 960 window) with a screen of widgets.</summary>
-    private (GameObject button, Engine.Text caption) Screen()
+    private (GameObject button, Engine.UI.Text caption) Screen()
     {
         var root = new GameObject("Canvas");
         root.AddComponent<Canvas>();
@@ -33,7 +33,7 @@ public sealed class DrawingAndDumpTests : IDisposable
         button.AddComponent<Image>();
         button.AddComponent<Button>();
         var label = new GameObject("Label", button.transform);
-        Engine.Text caption = label.AddComponent<Engine.Text>();
+        Engine.UI.Text caption = label.AddComponent<Engine.UI.Text>();
         caption.text = "闯关模式";
         caption.raycastTarget = false;
         // A masked view whose second child lies wholly outside it: not in the layout file.
@@ -49,7 +49,7 @@ public sealed class DrawingAndDumpTests : IDisposable
     [Fact]
     public void The_layout_file_lists_visible_objects_in_window_pixels_and_is_rewritten_only_on_change()
     {
-        (GameObject button, Engine.Text caption) = Screen();
+        (GameObject button, Engine.UI.Text caption) = Screen();
         LayoutDump.Configure(_dump);
         _host.Step();
         Assert.Equal(1, LayoutDump.writeCount);
@@ -129,9 +129,9 @@ public sealed class DrawingAndDumpTests : IDisposable
         var draw = FrameLoop.GetSystem<CanvasRenderSystem>()!;
         EventSystem events = EventSystem.current!;
         for (int i = 0; i < 3; i++) _host.Step();
-        Engine.Input._events.Clear();
-        Engine.Input._events.Add(new InputEvent(InputEventType.PointerMove, 100, 300));
-        Engine.Input._events.Add(new InputEvent(InputEventType.PointerMove, 120, 320));
+        Engine.EventSystems.Input._events.Clear();
+        Engine.EventSystems.Input._events.Add(new InputEvent(InputEventType.PointerMove, 100, 300));
+        Engine.EventSystems.Input._events.Add(new InputEvent(InputEventType.PointerMove, 120, 320));
         events.Tick();
 
         Assert.Equal(0, Allocations.Least(() =>

@@ -26,7 +26,7 @@ public sealed class TemplateTests : IDisposable
     public sealed class SampleScreen : Component
     {
         public Button? BtnOk;
-        public Engine.Text? TxtTitle;
+        public Engine.UI.Text? TxtTitle;
         public GameObject? GoHand;
         public List<Toggle>? LstTog;
         public Image[]? ImgStar;
@@ -38,7 +38,7 @@ public sealed class TemplateTests : IDisposable
 
     public sealed class SampleRow : Component
     {
-        public Engine.Text? TxtName;
+        public Engine.UI.Text? TxtName;
     }
 
     private void Write(string path, string json) => File.WriteAllText(Path.Combine(_root, path + ".json"), json);

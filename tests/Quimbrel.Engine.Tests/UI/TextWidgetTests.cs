@@ -22,10 +22,10 @@ public sealed class TextWidgetTests : IDisposable
         _host.Dispose();
     }
 
-    private Engine.Text Label(string text, int size)
+    private Engine.UI.Text Label(string text, int size)
     {
         GameObject go = UiFixture.Box("Label", _canvas, 0, 0, 800, 200);
-        Engine.Text t = go.AddComponent<Engine.Text>();
+        Engine.UI.Text t = go.AddComponent<Engine.UI.Text>();
         t.text = text;
         t.fontSize = size;
         return t;
@@ -34,7 +34,7 @@ public sealed class TextWidgetTests : IDisposable
     [Fact]
     public void A_text_is_measured_in_canvas_units_and_drawn_glyph_by_glyph_at_window_pixel_size()
     {
-        Engine.Text t = Label("闯关模式", 40);
+        Engine.UI.Text t = Label("闯关模式", 40);
         // Four ideographs of one em each, whatever the window size.
         Assert.InRange(t.preferredWidth, 150, 170);
         _host.Step();
@@ -64,7 +64,7 @@ public sealed class TextWidgetTests : IDisposable
         textGo.transform.anchorMin = Vector2.Zero;
         textGo.transform.anchorMax = Vector2.One;
         textGo.transform.sizeDelta = Vector2.Zero;
-        field.textComponent = textGo.AddComponent<Engine.Text>();
+        field.textComponent = textGo.AddComponent<Engine.UI.Text>();
         _host.Step();
         int before = _host.Backend.HeadlessRenderer.RectsFilled;
         _host.Tap(100, 930);
@@ -85,7 +85,7 @@ public sealed class TextWidgetTests : IDisposable
         for (int i = 0; i < 30; i++)
         {
             GameObject go = UiFixture.Box("T" + i, _canvas, 0, i * 60, 1000, 60);
-            Engine.Text t = go.AddComponent<Engine.Text>();
+            Engine.UI.Text t = go.AddComponent<Engine.UI.Text>();
             t.text = "第" + i + "关 最后按下的人赢";
             if (i % 3 == 0) go.AddComponent<Outline>();
             if (i % 2 == 0) go.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;

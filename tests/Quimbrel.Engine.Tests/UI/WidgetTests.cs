@@ -126,7 +126,7 @@ public sealed class WidgetTests : IDisposable
         go.AddComponent<Image>();
         GameObject textGo = new("Text", go.transform);
         InputField field = go.AddComponent<InputField>();
-        field.textComponent = textGo.AddComponent<Engine.Text>();
+        field.textComponent = textGo.AddComponent<Engine.UI.Text>();
         field.characterLimit = 6;
         var changes = new List<string>();
         var ends = new List<string>();

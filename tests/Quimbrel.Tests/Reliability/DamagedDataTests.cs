@@ -23,13 +23,13 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
     private static CapturingLogSink AddedSink()
     {
         var sink = new CapturingLogSink();
-        Quimbrel.Engine.Debug.AddSink(sink);
+        Quimbrel.Engine.Log.Debug.AddSink(sink);
         return sink;
     }
 
     public void Dispose()
     {
-        Quimbrel.Engine.Debug.RemoveSink(_log);
+        Quimbrel.Engine.Log.Debug.RemoveSink(_log);
         foreach (string f in _folders) Directory.Delete(f, recursive: true);
     }
 

@@ -23,7 +23,7 @@ public sealed class UtilTests
     public void AFullscreenObjectFillsItsParent()
     {
         using var shell = new ShellTestHost();
-        var parent = new Quimbrel.Engine.GameObject("P");
+        var parent = new Quimbrel.Engine.SceneGraph.GameObject("P");
         parent.transform.sizeDelta = new(300, 200);
         var child = Util.CreateFullscreenUI("C", parent.transform);
 

@@ -1,0 +1,98 @@
+using Quimbrel.Engine.Async;
+using Quimbrel.Engine.Audio;
+using Quimbrel.Engine.EventSystems;
+using Quimbrel.Engine.Events;
+using Quimbrel.Engine.Loop;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.ResourceLoading;
+using Quimbrel.Engine.SceneGraph;
+using Quimbrel.Engine.Templating;
+using Quimbrel.Engine.Tweening;
+using Quimbrel.Engine.UI;
+
+namespace Quimbrel.Engine.Hosting;
+
+/// <summary>
+/// The running engine: the backend it draws through and the per-frame systems. <see cref="Start"/> begins a
+/// fresh run (empty scene, clock at zero), which is how both the real program and every test begin.
+/// </summary>
+public static class Runtime
+{
+    private static IBackend? _backend;
+    private static SynchronizationContext? _previousContext;
+    private static bool _contextInstalled;
+
+    public static IBackend Backend => _backend ?? throw new InvalidOperationException("the engine is not running");
+    public static bool IsRunning => _backend is not null;
+
+    /// <summary>
+    /// Starts a run on the calling thread, which becomes the main thread. Frames always run with the engine's
+    /// <see cref="FrameSynchronizationContext"/>; with <paramref name="installThreadContext"/> it also becomes the
+    /// thread's context between frames (the real program). Test hosts leave the test framework's context in place
+    /// between frames, so a test's own awaits do not wait for a frame that nobody runs.
+    /// </summary>
+    public static void Start(IBackend backend, bool installThreadContext = true)
+    {
+        FrameLoop.Reset();
+        ResetEngineState();
+        _backend = backend;
+        InstallMainThreadContext(installThreadContext);
+        FrameLoop.AddSystem(FramePhase.Input, new InputPoll(backend));
+        InstallSystems();
+    }
+
+    /// <summary>The engine's own per-frame systems, in the order they run within their phases.</summary>
+    private static void InstallSystems()
+    {
+        FrameLoop.AddSystem(FramePhase.Input, new EventSystem());
+        FrameLoop.AddSystem(FramePhase.Draw, new CanvasRenderSystem(_backend!));
+        LayoutDump.ConfigureFromEnvironment();
+        // Waits, main-thread continuations and tweens (engine core).
+        FrameLoop.AddSystem(FramePhase.Waits, new WaitScheduler());
+        FrameLoop.AddSystem(FramePhase.Continuations, FrameSynchronizationContext.Instance!);
+        FrameLoop.AddSystem(FramePhase.Tweens, new TweenSystem());
+        AudioClipLoader.Register();
+        Resources.RegisterLoader<GameObject>(Templates.Load);
+    }
+
+    public static void Stop()
+    {
+        FrameLoop.Reset();
+        EventSystem.ClearCurrent();
+        CanvasTree.Reset();
+        ResetEngineState();
+        RestoreMainThreadContext();
+        _backend = null;
+    }
+
+    /// <summary>Static state of the engine's subsystems that must not leak from one run into the next.</summary>
+    private static void ResetEngineState()
+    {
+        Messenger.Reset();
+        WaitScheduler.Reset();
+        TweenManager.Reset();
+    }
+
+    /// <summary>The thread that starts the engine is its main thread: its context becomes the frame loop's.</summary>
+    private static void InstallMainThreadContext(bool installThreadContext)
+    {
+        RestoreMainThreadContext();
+        var context = new FrameSynchronizationContext();
+        FrameSynchronizationContext.Instance = context;
+        if (!installThreadContext) return;
+        _previousContext = SynchronizationContext.Current;
+        _contextInstalled = true;
+        SynchronizationContext.SetSynchronizationContext(context);
+    }
+
+    private static void RestoreMainThreadContext()
+    {
+        FrameSynchronizationContext? context = FrameSynchronizationContext.Instance;
+        FrameSynchronizationContext.Instance = null;
+        if (!_contextInstalled) return;
+        if (SynchronizationContext.Current == context)
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+        _previousContext = null;
+        _contextInstalled = false;
+    }
+}

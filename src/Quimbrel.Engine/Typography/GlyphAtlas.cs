@@ -1,0 +1,187 @@
+using StbTrueTypeSharp;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+
+namespace Quimbrel.Engine.Typography;
+
+/// <summary>Where one rasterised glyph sits in the atlas and how it is placed against the pen.</summary>
+/// <param name="OffsetX">Left edge of the bitmap relative to the pen, in raster pixels.</param>
+/// <param name="OffsetY">Top edge of the bitmap relative to the baseline (negative = above), in raster pixels.</param>
+internal readonly record struct GlyphEntry(TextureHandle Texture, RectF Source, int OffsetX, int OffsetY, int Width, int Height)
+{
+    /// <summary>Spaces and glyphs without ink have nothing to draw.</summary>
+    public bool IsEmpty => Width == 0;
+}
+
+/// <summary>
+/// Glyph bitmaps of every font and pixel size in use, packed into pages of <see cref="PageSize"/>² RGBA textures
+/// (white, alpha = coverage) made through the renderer. Glyphs are rasterised at their exact pixel size, so text
+/// stays crisp at every window size. When every page is full the atlas starts over: all pages are emptied and
+/// <see cref="Generation"/> changes, so layouts holding glyph quads fetch them again (sizes no longer drawn, e.g.
+/// from before a window resize, are gone then).
+/// </summary>
+internal sealed unsafe class GlyphAtlas
+{
+    internal const int PageSize = 1024;
+    internal const int MaxPages = 4;
+    /// <summary>Transparent pixels around every glyph, so filtering never picks up a neighbour.</summary>
+    internal const int Padding = 1;
+    /// <summary>Larger raster sizes are not drawn (a glyph must fit a page comfortably).</summary>
+    internal const int MaxPixelSize = 480;
+
+    private static GlyphAtlas? _current;
+
+    private readonly Dictionary<GlyphKey, GlyphEntry> _entries = new();
+    private readonly List<Page> _pages = new();
+    private byte[] _coverage = new byte[64 * 64];
+    private byte[] _dilated = new byte[64 * 64];
+    private byte[] _rgba = new byte[64 * 64 * 4];
+
+    private readonly record struct GlyphKey(int FontId, int Glyph, int PixelSize, int OutlineQuarterPx);
+
+    private GlyphAtlas(IRenderer renderer) => Renderer = renderer;
+
+    internal IRenderer Renderer { get; }
+
+    /// <summary>Changes whenever entries handed out earlier become invalid.</summary>
+    internal int Generation { get; private set; }
+
+    internal int PageCount => _pages.Count;
+    internal int EntryCount => _entries.Count;
+
+    /// <summary>The atlas of a renderer. A new renderer (a new run) gets a fresh atlas: textures belong to their renderer.</summary>
+    internal static GlyphAtlas For(IRenderer renderer)
+    {
+        if (_current is null || !ReferenceEquals(_current.Renderer, renderer)) _current = new GlyphAtlas(renderer);
+        return _current;
+    }
+
+    /// <summary>
+    /// The glyph <paramref name="glyph"/> of <paramref name="font"/> at em size <paramref name="pixelSize"/>, with an
+    /// outline ring of <paramref name="outlineQuarterPx"/>/4 pixels when that is above 0 (the ring's bitmap includes
+    /// the glyph). Rasterised on first use; may start the atlas over (see <see cref="Generation"/>).
+    /// </summary>
+    internal GlyphEntry Get(Font font, int glyph, int pixelSize, int outlineQuarterPx)
+    {
+        var key = new GlyphKey(font.Id, glyph, pixelSize, outlineQuarterPx);
+        if (_entries.TryGetValue(key, out GlyphEntry entry)) return entry;
+        entry = Rasterise(font, glyph, pixelSize, outlineQuarterPx);
+        _entries[key] = entry;
+        return entry;
+    }
+
+    private GlyphEntry Rasterise(Font font, int glyph, int pixelSize, int outlineQuarterPx)
+    {
+        if (pixelSize <= 0 || pixelSize > MaxPixelSize) return default;
+        float scale = font.ScaleFor(pixelSize);
+        int x0, y0, x1, y1;
+        StbTrueType.stbtt_GetGlyphBitmapBox(font.Info, glyph, scale, scale, &x0, &y0, &x1, &y1);
+        int w = x1 - x0, h = y1 - y0;
+        if (w <= 0 || h <= 0) return default;
+
+        EnsureCapacity(ref _coverage, w * h);
+        fixed (byte* p = _coverage) StbTrueType.stbtt_MakeGlyphBitmap(font.Info, p, w, h, w, scale, scale, glyph);
+
+        byte[] bitmap = _coverage;
+        if (outlineQuarterPx > 0)
+        {
+            float radius = outlineQuarterPx / 4f;
+            int grow = (int)MathF.Ceiling(radius);
+            int ow = w + 2 * grow, oh = h + 2 * grow;
+            EnsureCapacity(ref _dilated, ow * oh);
+            OutlineDilation.Dilate(_coverage, w, h, _dilated, ow, oh, grow, radius);
+            bitmap = _dilated;
+            w = ow;
+            h = oh;
+            x0 -= grow;
+            y0 -= grow;
+        }
+
+        int pw = w + 2 * Padding, ph = h + 2 * Padding;
+        if (!TryPlace(pw, ph, out Page page, out int px, out int py)) return default;
+
+        // The upload covers the padding too: a region reused after the atlas started over may hold old pixels.
+        EnsureCapacity(ref _rgba, pw * ph * 4);
+        Array.Clear(_rgba, 0, pw * ph * 4);
+        for (int y = 0; y < h; y++)
+        {
+            int src = y * w, dst = ((y + Padding) * pw + Padding) * 4;
+            for (int x = 0; x < w; x++, dst += 4)
+            {
+                _rgba[dst] = _rgba[dst + 1] = _rgba[dst + 2] = 255;
+                _rgba[dst + 3] = bitmap[src + x];
+            }
+        }
+        Renderer.UpdateTexture(page.Texture, px, py, pw, ph, _rgba.AsSpan(0, pw * ph * 4));
+        return new GlyphEntry(page.Texture, new RectF(px + Padding, py + Padding, w, h), x0, y0, w, h);
+    }
+
+    private bool TryPlace(int w, int h, out Page page, out int x, out int y)
+    {
+        foreach (Page p in _pages)
+            if (p.TryPlace(w, h, out x, out y)) { page = p; return true; }
+        if (_pages.Count < MaxPages)
+        {
+            page = new Page(Renderer.CreateTexture(PageSize, PageSize, new byte[PageSize * PageSize * 4]));
+            _pages.Add(page);
+            return page.TryPlace(w, h, out x, out y);
+        }
+        // Every page is full: start over. Entries handed out so far are void; layouts see the new generation.
+        _entries.Clear();
+        foreach (Page p in _pages) p.Reset();
+        Generation++;
+        page = _pages[0];
+        return page.TryPlace(w, h, out x, out y);
+    }
+
+    private static void EnsureCapacity(ref byte[] buffer, int length)
+    {
+        if (buffer.Length < length) buffer = new byte[Math.Max(length, buffer.Length * 2)];
+    }
+
+    /// <summary>One texture packed in shelves: rows of similar height filled left to right.</summary>
+    private sealed class Page(TextureHandle texture)
+    {
+        private readonly List<Shelf> _shelves = new();
+        private int _nextShelfY;
+
+        private sealed class Shelf(int y, int height)
+        {
+            public readonly int Y = y, Height = height;
+            public int X;
+        }
+
+        public TextureHandle Texture { get; } = texture;
+
+        public bool TryPlace(int w, int h, out int x, out int y)
+        {
+            x = y = 0;
+            if (w > PageSize || h > PageSize) return false;
+            foreach (Shelf s in _shelves)
+            {
+                // A shelf takes glyphs up to its height and not much shorter, so little space is wasted.
+                if (h <= s.Height && h * 4 >= s.Height * 3 && s.X + w <= PageSize)
+                {
+                    x = s.X;
+                    y = s.Y;
+                    s.X += w;
+                    return true;
+                }
+            }
+            if (_nextShelfY + h > PageSize) return false;
+            var shelf = new Shelf(_nextShelfY, h);
+            _shelves.Add(shelf);
+            _nextShelfY += h;
+            x = 0;
+            y = shelf.Y;
+            shelf.X = w;
+            return true;
+        }
+
+        public void Reset()
+        {
+            _shelves.Clear();
+            _nextShelfY = 0;
+        }
+    }
+}
