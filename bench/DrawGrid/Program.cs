@@ -95,6 +95,7 @@ internal static class Program
     private static int RunToolkit(string resources, int warmUp, int frames)
     {
         Resources.Root = resources;
+        Font.DefaultResourcePath = "Fonts/QuimbrelSans-Regular";
         using var backend = new SdlBackend(vsync: false);
         Runtime.Start(backend);
         ToolkitScene.Build();

@@ -11,6 +11,7 @@ using Quimbrel.Engine;
 const int Rounds = 40;
 const float Dt = 1f / 60f;
 
+GameIdentity.Install();
 PlayerPrefs.UseInMemory();
 ComponentTypes.RegisterAssembly(typeof(UICGGame).Assembly);
 using var host = new HeadlessHost(540, 960);

@@ -20,6 +20,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        GameIdentity.Install();
         Debug.AddSink(new ConsoleLogSink());
         using var logFile = new FileLogSink();
         Debug.AddSink(logFile);
@@ -69,6 +70,7 @@ public static class Program
 
     private static void Started(Options options, CancellationTokenSource stop)
     {
+        GameIdentity.ConfigureLayoutDump();
         if (options.Frames > 0) FrameLoop.AddSystem(FramePhase.Draw, new FrameLimit(options.Frames, stop));
         StartScene(options);
         _frameStats = FrameStats.InstallFromEnvironment();

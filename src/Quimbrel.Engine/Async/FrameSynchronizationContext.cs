@@ -1,4 +1,3 @@
-using Quimbrel.Engine.Hosting;
 using Quimbrel.Engine.Log;
 using Quimbrel.Engine.Loop;
 
@@ -15,7 +14,7 @@ namespace Quimbrel.Engine.Async;
 /// <item><see cref="Send"/> runs at once on the main thread; from another thread it blocks until the main thread
 /// has run it.</item>
 /// </list>
-/// <see cref="Runtime.Start"/> installs it on the thread that starts the engine, and every frame runs with it as
+/// The host installs it on the thread that starts the engine, and every frame runs with it as
 /// the current context, so code started by a hook captures it.
 /// </summary>
 public sealed class FrameSynchronizationContext : SynchronizationContext, IFrameSystem

@@ -1,4 +1,3 @@
-using Quimbrel.Engine.Hosting;
 using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.ResourceLoading;
 
@@ -31,7 +30,7 @@ public sealed class AudioClip
     {
         get
         {
-            IAudioDevice device = Runtime.Backend.Audio;
+            IAudioDevice device = BackendSlot.backend.Audio;
             if (!ReferenceEquals(device, _device))
             {
                 _device = device;

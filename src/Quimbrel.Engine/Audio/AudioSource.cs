@@ -1,4 +1,3 @@
-using Quimbrel.Engine.Hosting;
 using Quimbrel.Engine.Loop;
 using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.SceneGraph;
@@ -50,16 +49,16 @@ public sealed class AudioSource : Component
 
     private float EffectiveVolume => _mute ? 0f : _volume;
 
-    private bool OwnsMusic => _musicOwner == this && Runtime.IsRunning && ReferenceEquals(_musicDevice, Runtime.Backend.Audio);
+    private bool OwnsMusic => _musicOwner == this && BackendSlot.isRunning && ReferenceEquals(_musicDevice, BackendSlot.backend.Audio);
 
     /// <summary>Starts <see cref="clip"/> from the beginning: as the music when looping, else once as an effect.</summary>
     public void Play()
     {
-        if (clip is null || !Runtime.IsRunning) return;
+        if (clip is null || !BackendSlot.isRunning) return;
         Stop();
         SoundHandle handle = clip.Handle;
         if (!handle.IsValid) return;
-        IAudioDevice device = Runtime.Backend.Audio;
+        IAudioDevice device = BackendSlot.backend.Audio;
         if (loop)
         {
             device.PlayMusic(handle, EffectiveVolume, loop: true);
@@ -78,7 +77,7 @@ public sealed class AudioSource : Component
     {
         _effectEnds = 0;
         if (!OwnsMusic) return;
-        Runtime.Backend.Audio.StopMusic();
+        BackendSlot.backend.Audio.StopMusic();
         _musicOwner = null;
         _musicDevice = null;
     }
@@ -86,17 +85,17 @@ public sealed class AudioSource : Component
     /// <summary>Plays <paramref name="oneShot"/> once at <see cref="volume"/> × <paramref name="volumeScale"/>, over whatever sounds.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
-        if (oneShot is null || !Runtime.IsRunning) return;
+        if (oneShot is null || !BackendSlot.isRunning) return;
         SoundHandle handle = oneShot.Handle;
         if (!handle.IsValid) return;
         float v = EffectiveVolume * Math.Clamp(volumeScale, 0f, 1f);
-        Runtime.Backend.Audio.PlayEffect(handle, v);
+        BackendSlot.backend.Audio.PlayEffect(handle, v);
         _effectEnds = Math.Max(_effectEnds, Time.realtimeSinceStartupAsDouble + oneShot.length);
     }
 
     private void ApplyMusicVolume()
     {
-        if (OwnsMusic) Runtime.Backend.Audio.SetMusicVolume(EffectiveVolume);
+        if (OwnsMusic) BackendSlot.backend.Audio.SetMusicVolume(EffectiveVolume);
     }
 
     protected override void OnDisable() => Stop();

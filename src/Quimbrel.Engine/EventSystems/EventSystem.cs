@@ -2,7 +2,6 @@ using Quimbrel.Engine.Log;
 using Quimbrel.Engine.Loop;
 using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.SceneGraph;
-using Quimbrel.Engine.UI;
 
 namespace Quimbrel.Engine.EventSystems;
 
@@ -35,6 +34,7 @@ public sealed class EventSystem : IFrameSystem
 {
     private readonly Dictionary<int, PointerEventData> _pointers = [];
     private readonly List<int> _pointerIds = [];
+    private readonly List<IRaycaster> _raycasters = [];
     private GameObject? _selected;
     private Vector2 _lastMousePosition;
 
@@ -47,6 +47,11 @@ public sealed class EventSystem : IFrameSystem
     internal EventSystem() => current = this;
 
     internal static void ClearCurrent() => current = null;
+
+    /// <summary>Adds a source of pointer hits; one added later is over those added before.</summary>
+    public void AddRaycaster(IRaycaster raycaster) => _raycasters.Add(raycaster);
+
+    public void RemoveRaycaster(IRaycaster raycaster) => _raycasters.Remove(raycaster);
 
     public GameObject? currentSelectedGameObject => _selected is { _destroyed: false, activeInHierarchy: true } ? _selected : null;
 
@@ -66,7 +71,7 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>The topmost raycast target at a window-pixel point, from a fresh layout; null over nothing.</summary>
     public GameObject? RaycastTop(Vector2 point)
     {
-        CanvasTree.Rebuild();
+        PrepareRaycasters();
         return HitTest(point);
     }
 
@@ -109,17 +114,16 @@ public sealed class EventSystem : IFrameSystem
         return d;
     }
 
-    private static GameObject? HitTest(Vector2 p) => HitTest(CanvasTree.items, p);
-
-    /// <summary>The topmost live raycast target of a draw list that contains <paramref name="p"/>.</summary>
-    internal static GameObject? HitTest(List<CanvasItem> items, Vector2 p)
+    private void PrepareRaycasters()
     {
-        for (int i = items.Count - 1; i >= 0; i--)
-        {
-            CanvasItem item = items[i];
-            if (item.raycastBlocked || item.element is not Graphic { raycastTarget: true } g || !g.isActiveAndEnabled) continue;
-            if (item.Contains(p)) return g.gameObject;
-        }
+        for (int i = 0; i < _raycasters.Count; i++) _raycasters[i].Prepare();
+    }
+
+    /// <summary>The first hit of the raycasters, the one added last asked first.</summary>
+    private GameObject? HitTest(Vector2 p)
+    {
+        for (int i = _raycasters.Count - 1; i >= 0; i--)
+            if (_raycasters[i].Raycast(p) is { } hit) return hit;
         return null;
     }
 
@@ -128,7 +132,7 @@ public sealed class EventSystem : IFrameSystem
         d.Reset();
         d.delta = p - d.position;
         d.position = p;
-        CanvasTree.Rebuild();
+        PrepareRaycasters();
         GameObject? hit = HitTest(p);
         d.pointerCurrentRaycast = hit;
         if (d.pointerId == 0) _lastMousePosition = p;
@@ -199,7 +203,7 @@ public sealed class EventSystem : IFrameSystem
         float length = Vector2.Distance(from, to);
         int steps = (int)(length / CrossingStep);
         if (steps < 2) return;
-        CanvasTree.Rebuild();
+        PrepareRaycasters();
         for (int i = 1; i < steps; i++)
         {
             Vector2 p = Vector2.Lerp(from, to, i / (float)steps);

@@ -18,12 +18,11 @@ namespace Quimbrel.Engine.Hosting;
 /// </summary>
 public static class Runtime
 {
-    private static IBackend? _backend;
     private static SynchronizationContext? _previousContext;
     private static bool _contextInstalled;
 
-    public static IBackend Backend => _backend ?? throw new InvalidOperationException("the engine is not running");
-    public static bool IsRunning => _backend is not null;
+    public static IBackend Backend => BackendSlot.backend;
+    public static bool IsRunning => BackendSlot.isRunning;
 
     /// <summary>
     /// Starts a run on the calling thread, which becomes the main thread. Frames always run with the engine's
@@ -35,18 +34,23 @@ public static class Runtime
     {
         FrameLoop.Reset();
         ResetEngineState();
-        _backend = backend;
+        BackendSlot.current = backend;
         InstallMainThreadContext(installThreadContext);
         FrameLoop.AddSystem(FramePhase.Input, new InputPoll(backend));
-        InstallSystems();
+        InstallSystems(backend);
     }
 
     /// <summary>The engine's own per-frame systems, in the order they run within their phases.</summary>
-    private static void InstallSystems()
+    private static void InstallSystems(IBackend backend)
     {
-        FrameLoop.AddSystem(FramePhase.Input, new EventSystem());
-        FrameLoop.AddSystem(FramePhase.Draw, new CanvasRenderSystem(_backend!));
-        LayoutDump.ConfigureFromEnvironment();
+        var events = new EventSystem();
+        events.AddRaycaster(new GraphicRaycaster());
+        FrameLoop.AddSystem(FramePhase.Input, events);
+        FrameLoop.AddSystem(FramePhase.Scene, new SceneUpdateSystem());
+        FrameLoop.AddSystem(FramePhase.Destroys, new SceneDestroySystem());
+        FrameLoop.AddSystem(FramePhase.Draw, new CanvasRenderSystem(backend));
+        // The layout file is off until the game names one for this run.
+        LayoutDump.Configure(null);
         // Waits, main-thread continuations and tweens (engine core).
         FrameLoop.AddSystem(FramePhase.Waits, new WaitScheduler());
         FrameLoop.AddSystem(FramePhase.Continuations, FrameSynchronizationContext.Instance!);
@@ -62,12 +66,13 @@ public static class Runtime
         CanvasTree.Reset();
         ResetEngineState();
         RestoreMainThreadContext();
-        _backend = null;
+        BackendSlot.current = null;
     }
 
     /// <summary>Static state of the engine's subsystems that must not leak from one run into the next.</summary>
     private static void ResetEngineState()
     {
+        Scene.Reset();
         Messenger.Reset();
         WaitScheduler.Reset();
         TweenManager.Reset();
@@ -79,6 +84,7 @@ public static class Runtime
         RestoreMainThreadContext();
         var context = new FrameSynchronizationContext();
         FrameSynchronizationContext.Instance = context;
+        FrameLoop.frameContext = context;
         if (!installThreadContext) return;
         _previousContext = SynchronizationContext.Current;
         _contextInstalled = true;
@@ -89,6 +95,7 @@ public static class Runtime
     {
         FrameSynchronizationContext? context = FrameSynchronizationContext.Instance;
         FrameSynchronizationContext.Instance = null;
+        FrameLoop.frameContext = null;
         if (!_contextInstalled) return;
         if (SynchronizationContext.Current == context)
             SynchronizationContext.SetSynchronizationContext(_previousContext);

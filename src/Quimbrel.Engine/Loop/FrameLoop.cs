@@ -1,6 +1,4 @@
-using Quimbrel.Engine.Async;
 using Quimbrel.Engine.Log;
-using Quimbrel.Engine.SceneGraph;
 
 namespace Quimbrel.Engine.Loop;
 
@@ -11,16 +9,20 @@ public interface IFrameSystem
 }
 
 /// <summary>Where in the frame a system runs; see <see cref="FrameLoop.Tick"/> for the full order.</summary>
-public enum FramePhase { Input, Waits, Continuations, Tweens, Draw }
+public enum FramePhase { Input, Scene, Waits, Continuations, Tweens, Destroys, Draw }
 
 /// <summary>
-/// One frame, always in this order: time, input and pointer events, Starts, Updates, LateUpdates, waits and
-/// coroutines, main-thread continuations, tweens, end-of-frame destroys, draw. Single-threaded and deterministic.
+/// One frame, always in this order: time, input and pointer events, the scene (Starts, Updates, LateUpdates,
+/// coroutines), waits, main-thread continuations, tweens, end-of-frame destroys, draw. Single-threaded and
+/// deterministic. The loop knows only its phases; the host installs the subsystems that fill them.
 /// </summary>
 public static class FrameLoop
 {
     private static readonly List<IFrameSystem>[] _systems =
-        [[], [], [], [], []];
+        [[], [], [], [], [], [], []];
+
+    /// <summary>The context every frame runs in (the engine's main-thread context), set by the host for a run.</summary>
+    internal static SynchronizationContext? frameContext;
 
     /// <summary>Adds a system at a phase; systems of one phase run in the order they were added.</summary>
     public static void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
@@ -43,7 +45,6 @@ public static class FrameLoop
     {
         // Everything a frame runs sees the engine's context, so an await started by a hook resumes in the frame loop.
         SynchronizationContext? outer = SynchronizationContext.Current;
-        FrameSynchronizationContext? frameContext = FrameSynchronizationContext.Instance;
         bool swap = frameContext is not null && outer != frameContext;
         if (swap) SynchronizationContext.SetSynchronizationContext(frameContext);
         try { RunFrame(unscaledDelta, realNow); }
@@ -56,16 +57,7 @@ public static class FrameLoop
     private static void RunFrame(float unscaledDelta, double realNow)
     {
         Time.Advance(unscaledDelta, realNow);
-        Run(FramePhase.Input);
-        Scene.RunStarts();
-        Scene.RunUpdates();
-        Scene.RunLateUpdates();
-        Coroutines.Tick();
-        Run(FramePhase.Waits);
-        Run(FramePhase.Continuations);
-        Run(FramePhase.Tweens);
-        Scene.FlushDestroys();
-        Run(FramePhase.Draw);
+        for (int phase = 0; phase < _systems.Length; phase++) Run((FramePhase)phase);
     }
 
     private static void Run(FramePhase phase)
@@ -78,11 +70,11 @@ public static class FrameLoop
         }
     }
 
-    /// <summary>Removes every system and resets the clock and the scene: a host starts from nothing.</summary>
+    /// <summary>Removes every system and resets the clock: a host starts from nothing.</summary>
     public static void Reset()
     {
         foreach (List<IFrameSystem> list in _systems) list.Clear();
+        frameContext = null;
         Time.Reset();
-        Scene.Reset();
     }
 }

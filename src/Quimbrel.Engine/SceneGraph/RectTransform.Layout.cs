@@ -1,13 +1,12 @@
-using Quimbrel.Engine.Hosting;
+using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.Primitives;
-using Quimbrel.Engine.UI;
 
 namespace Quimbrel.Engine.SceneGraph;
 
 /// <summary>
 /// Layout of a rect transform, with the semantics of Unity's RectTransform: canvas units, y up; the rectangle is
 /// placed by its pivot relative to the anchors' reference point in the parent's rectangle. A root
-/// <see cref="Canvas"/> fills the window whatever its own fields say.
+/// canvas (<see cref="IRootCanvas"/>) fills the window whatever its own fields say.
 /// </summary>
 public sealed partial class RectTransform
 {
@@ -122,7 +121,7 @@ public sealed partial class RectTransform
     {
         if (corners.Length < 4) throw new ArgumentException("four corners are needed", nameof(corners));
         RectF r = GetScreenRect();
-        float w = Runtime.IsRunning ? Runtime.Backend.WindowWidth : 0, h = Runtime.IsRunning ? Runtime.Backend.WindowHeight : 0;
+        float w = BackendSlot.isRunning ? BackendSlot.backend.WindowWidth : 0, h = BackendSlot.isRunning ? BackendSlot.backend.WindowHeight : 0;
         Vector3 World(float px, float py) => new((px - w * 0.5f) / 100f, (h * 0.5f - py) / 100f, localZ);
         corners[0] = World(r.x, r.yMax);
         corners[1] = World(r.x, r.y);
@@ -140,7 +139,7 @@ public sealed partial class RectTransform
 
     internal Vector2 ComputeSize()
     {
-        if (gameObject.GetComponent<Canvas>() is { isRootCanvas: true } canvas) return canvas.size;
+        if (gameObject.GetComponent<IRootCanvas>() is { isRootCanvas: true } canvas) return canvas.size;
         return ParentSize() * (anchorMax - anchorMin) + sizeDelta;
     }
 
@@ -161,14 +160,14 @@ public sealed partial class RectTransform
     internal bool TryGetCanvasPlacement(out Vector2 origin, out Vector2 scale, out float k, out float windowH, out float windowW)
     {
         origin = default; scale = Vector2.One; k = 1; windowH = 0; windowW = 0;
-        if (gameObject.GetComponent<Canvas>() is { isRootCanvas: true } canvas)
+        if (gameObject.GetComponent<IRootCanvas>() is { isRootCanvas: true } canvas)
         {
-            if (!Runtime.IsRunning) return false;
+            if (!BackendSlot.isRunning) return false;
             Vector2 size = canvas.size;
             origin = size * 0.5f;
             k = canvas.scaleFactor;
-            windowW = Runtime.Backend.WindowWidth;
-            windowH = Runtime.Backend.WindowHeight;
+            windowW = BackendSlot.backend.WindowWidth;
+            windowH = BackendSlot.backend.WindowHeight;
             return true;
         }
         if (_parent is null || !_parent.TryGetCanvasPlacement(out Vector2 po, out Vector2 ps, out k, out windowH, out windowW))

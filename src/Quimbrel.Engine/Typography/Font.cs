@@ -25,13 +25,27 @@ public readonly record struct FontMetrics(float Ascent, float Descent, float Lin
 /// </remarks>
 public sealed unsafe class Font
 {
-    /// <summary>The resource path of the font the UI uses when a text names none.</summary>
-    public const string DefaultResourcePath = "Fonts/QuimbrelSans-Regular";
+    private static string? _defaultResourcePath;
 
     private static int _nextId;
     private static readonly Dictionary<string, Font?> _byFile = new(StringComparer.Ordinal);
     private static Font? _default, _defaultFromResources;
     private static string? _defaultRoot;
+
+    /// <summary>
+    /// The resource path (without extension) of the font the UI uses when a text names none; the game names it
+    /// at start-up. Null: no default font, and a text that names none draws nothing.
+    /// </summary>
+    public static string? DefaultResourcePath
+    {
+        get => _defaultResourcePath;
+        set
+        {
+            _defaultResourcePath = value;
+            _defaultRoot = null;
+            _defaultFromResources = null;
+        }
+    }
 
     private readonly byte[] _pinnedData;
     private readonly StbTrueType.stbtt_fontinfo _info = new();
@@ -94,7 +108,7 @@ public sealed unsafe class Font
         FromBytes(File.ReadAllBytes(path), faceIndex, Path.GetFileName(path));
 
     /// <summary>
-    /// The font at a resource path without extension (e.g. "Fonts/QuimbrelSans-Regular" for the .otf), loaded once
+    /// The font at a resource path without extension (e.g. "Fonts/Sans" for Fonts/Sans.otf), loaded once
     /// per file and cached; null when there is no such resource or it is not a font (the latter logged as a warning).
     /// </summary>
     public static Font? LoadResource(string resourcePath)
@@ -114,7 +128,7 @@ public sealed unsafe class Font
     }
 
     /// <summary>
-    /// The UI's font: whatever was assigned, else the resource <see cref="DefaultResourcePath"/>. Null only when
+    /// The UI's font: whatever was assigned, else the resource <see cref="DefaultResourcePath"/>. Null when
     /// neither exists; texts then draw nothing.
     /// </summary>
     public static Font? Default
@@ -126,7 +140,7 @@ public sealed unsafe class Font
             string root = Resources.Root;
             if (!ReferenceEquals(root, _defaultRoot))
             {
-                _defaultFromResources = LoadResource(DefaultResourcePath);
+                _defaultFromResources = _defaultResourcePath is null ? null : LoadResource(_defaultResourcePath);
                 _defaultRoot = root;
             }
             return _defaultFromResources;

@@ -1,4 +1,3 @@
-using Quimbrel.Engine.Hosting;
 using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.SceneGraph;
 
@@ -11,7 +10,7 @@ public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 /// canvas above it) fills the window; its size in canvas units is the window size divided by
 /// <see cref="scaleFactor"/>, which a <see cref="CanvasScaler"/> on the same object decides.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, IRootCanvas
 {
     public RenderMode renderMode = RenderMode.ScreenSpaceCamera;
     /// <summary>Kept for templates that set it; drawing is always at whole-pixel window rectangles.</summary>
@@ -40,9 +39,9 @@ public sealed class Canvas : Component
     {
         get
         {
-            if (!Runtime.IsRunning) return constantScaleFactor;
+            if (!BackendSlot.isRunning) return constantScaleFactor;
             CanvasScaler? scaler = gameObject.GetComponent<CanvasScaler>();
-            IBackend b = Runtime.Backend;
+            IBackend b = BackendSlot.backend;
             return scaler is { enabled: true } ? scaler.ComputeScaleFactor(b.WindowWidth, b.WindowHeight) : constantScaleFactor;
         }
     }
@@ -52,8 +51,8 @@ public sealed class Canvas : Component
     {
         get
         {
-            if (!Runtime.IsRunning) return transform.sizeDelta;
-            IBackend b = Runtime.Backend;
+            if (!BackendSlot.isRunning) return transform.sizeDelta;
+            IBackend b = BackendSlot.backend;
             float k = scaleFactor;
             return new Vector2(b.WindowWidth / k, b.WindowHeight / k);
         }

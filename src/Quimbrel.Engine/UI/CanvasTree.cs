@@ -1,4 +1,3 @@
-using Quimbrel.Engine.Hosting;
 using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.Primitives;
 using Quimbrel.Engine.SceneGraph;
@@ -52,8 +51,8 @@ internal static class CanvasTree
     {
         _items.Clear();
         _stamp++;
-        if (!Runtime.IsRunning) return;
-        IBackend b = Runtime.Backend;
+        if (!BackendSlot.isRunning) return;
+        IBackend b = BackendSlot.backend;
         _windowW = b.WindowWidth;
         _windowH = b.WindowHeight;
         IReadOnlyList<GameObject> roots = Scene.roots;

@@ -1,5 +1,4 @@
 using Quimbrel.Engine.EventSystems;
-using Quimbrel.Engine.Hosting;
 using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.Primitives;
 using Quimbrel.Engine.SceneGraph;
@@ -108,7 +107,7 @@ public class InputField : Selectable, IKeyboardReceiver, ICanvasOverlay
         if (_focused) return;
         _focused = true;
         _caret = _text.Length;
-        if (Runtime.IsRunning) Runtime.Backend.StartTextInput();
+        if (BackendSlot.isRunning) BackendSlot.backend.StartTextInput();
     }
 
     /// <summary>Ends the edit: stops text input and runs <see cref="onEndEdit"/>.</summary>
@@ -116,7 +115,7 @@ public class InputField : Selectable, IKeyboardReceiver, ICanvasOverlay
     {
         if (!_focused) return;
         _focused = false;
-        if (Runtime.IsRunning) Runtime.Backend.StopTextInput();
+        if (BackendSlot.isRunning) BackendSlot.backend.StopTextInput();
         if (EventSystem.current?.currentSelectedGameObject == gameObject) EventSystem.current.SetSelectedGameObject(null);
         onEndEdit.Invoke(_text);
     }
@@ -146,7 +145,7 @@ public class InputField : Selectable, IKeyboardReceiver, ICanvasOverlay
             case Key.Home: _caret = 0; break;
             case Key.End: _caret = _text.Length; break;
             case Key.Paste when !readOnly:
-                Insert(Runtime.IsRunning ? Runtime.Backend.GetClipboardText() : null);
+                Insert(BackendSlot.isRunning ? BackendSlot.backend.GetClipboardText() : null);
                 break;
             case Key.Enter:
             case Key.Escape:

@@ -9,19 +9,18 @@ using Quimbrel.Engine.Typography;
 namespace Quimbrel.Engine.UI;
 
 /// <summary>
-/// The layout file for automation: with QUIMBREL_LAYOUT_DUMP=&lt;file&gt; set, after every drawn frame in which
+/// The layout file for automation: once <see cref="Configure"/> names a file (the game takes it from a switch of
+/// its own), after every drawn frame in which
 /// anything visible changed, the file is replaced atomically (written beside it, then renamed over it) by
 /// <c>{"frame", "window": {"width", "height"}, "objects": [{"path", "x", "y", "w", "h", "sprite"?, "text"?,
 /// "fontPx"?, "tw"?, "th"?, "wrap"?, "clickable", "handler"?, "clip"?}]}</c> (<c>handler</c>: the path of the object whose handler a press there reaches, one
 /// per control; <c>clip</c>: [x, y, w, h] of the masks that cut it): every active object that draws or takes the pointer and shows at least in part (not wholly
 /// outside the window or hidden by a mask), in drawing order, in window pixels
 /// from the top-left corner. A frame where nothing changed costs one hash over the draw list and allocates
-/// nothing; with the variable unset it costs nothing.
+/// nothing; with no file it costs nothing.
 /// </summary>
 public static class LayoutDump
 {
-    public const string EnvironmentVariable = "QUIMBREL_LAYOUT_DUMP";
-
     private static string? _path;
     private static bool _written;
     private static int _lastHash;
@@ -40,7 +39,6 @@ public static class LayoutDump
         writeCount = 0;
     }
 
-    internal static void ConfigureFromEnvironment() => Configure(Environment.GetEnvironmentVariable(EnvironmentVariable));
 
     internal static void AfterFrame()
     {
@@ -104,7 +102,7 @@ public static class LayoutDump
         if (!g.raycastTarget) return false;
         GameObject? handler = PressHandler(g.gameObject);
         if (handler is null) return false;
-        GameObject? hit = EventSystem.HitTest(CanvasTree.items, item.rect.center);
+        GameObject? hit = GraphicRaycaster.HitTest(CanvasTree.items, item.rect.center);
         return hit is not null && PressHandler(hit) == handler;
     }
 

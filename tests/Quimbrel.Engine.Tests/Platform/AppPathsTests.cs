@@ -11,6 +11,7 @@ public sealed class AppPathsTests : IDisposable
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", _data);
         Environment.SetEnvironmentVariable("XDG_STATE_HOME", _state);
         Directory.Delete(_temp, recursive: true);
+        AppPaths.AppFolderName = EngineTestSetup.AppFolderName;
     }
 
     private static string Home => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile,
@@ -41,5 +42,17 @@ public sealed class AppPathsTests : IDisposable
         Assert.True(Directory.Exists(Path.Combine(data, "Quimbrel")));
         Assert.Equal(Path.Combine(state, "Quimbrel"), AppPaths.CreateStateFolder());
         Assert.True(Directory.Exists(Path.Combine(state, "Quimbrel")));
+    }
+
+    [Fact]
+    public void The_folders_carry_the_name_the_game_gives_and_none_before_it_gives_one()
+    {
+        string data = Path.Combine(_temp, "data");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", data);
+        AppPaths.AppFolderName = "OtherGame";
+        Assert.Equal(Path.Combine(data, "OtherGame"), AppPaths.DataFolder);
+        AppPaths.AppFolderName = null;
+        Assert.Throws<InvalidOperationException>(() => AppPaths.DataFolder);
+        Assert.Throws<InvalidOperationException>(() => AppPaths.StateFolder);
     }
 }

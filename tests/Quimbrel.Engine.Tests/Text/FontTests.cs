@@ -54,6 +54,7 @@ public sealed class FontResourceTests : IDisposable
 
     public void Dispose()
     {
+        Font.DefaultResourcePath = null;
         _res.Dispose();
         _host.Dispose();
     }
@@ -66,6 +67,7 @@ public sealed class FontResourceTests : IDisposable
         _res.Write("Fonts/QuimbrelSans-Regular.otf", File.ReadAllBytes(Path.Combine(root, "src/Quimbrel/Resources/Fonts/QuimbrelSans-Regular.otf")));
         _res.Write("Fonts/Broken.ttf", "not a font at all, just some text");
 
+        Font.DefaultResourcePath = "Fonts/QuimbrelSans-Regular";
         Font? font = Font.LoadResource("Fonts/QuimbrelSans-Regular");
         Assert.NotNull(font);
         Assert.Same(font, Font.LoadResource("Fonts/QuimbrelSans-Regular"));

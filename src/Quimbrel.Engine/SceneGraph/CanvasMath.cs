@@ -1,7 +1,6 @@
 using Quimbrel.Engine.Primitives;
-using Quimbrel.Engine.SceneGraph;
 
-namespace Quimbrel.Engine.UI;
+namespace Quimbrel.Engine.SceneGraph;
 
 /// <summary>Conversions between canvas space (units, y up, origin at the canvas's lower-left) and window pixels (y down).</summary>
 internal static class CanvasMath

@@ -1,0 +1,22 @@
+namespace Quimbrel;
+
+/// <summary>
+/// What the engine is told about this game: the name of its folders, the font of its texts and the switch of
+/// its layout file. <see cref="Install"/> runs before anything reads a folder or draws a text.
+/// </summary>
+public static class GameIdentity
+{
+    public const string Name = "Quimbrel";
+    public const string FontResource = "Fonts/QuimbrelSans-Regular";
+    /// <summary>Names the layout file that automation reads (see <see cref="LayoutDump"/>).</summary>
+    public const string LayoutDumpVariable = "QUIMBREL_LAYOUT_DUMP";
+
+    public static void Install()
+    {
+        AppPaths.AppFolderName = Name;
+        Font.DefaultResourcePath = FontResource;
+    }
+
+    /// <summary>Turns the layout file on for a running engine when the switch names one.</summary>
+    public static void ConfigureLayoutDump() => LayoutDump.Configure(Environment.GetEnvironmentVariable(LayoutDumpVariable));
+}

@@ -1,0 +1,10 @@
+using System.Runtime.CompilerServices;
+
+namespace Quimbrel.Tests;
+
+/// <summary>Tells the engine the game's folders and font before any test runs, as the program does at start-up.</summary>
+internal static class GameIdentitySetup
+{
+    [ModuleInitializer]
+    internal static void Install() => GameIdentity.Install();
+}
