@@ -34,6 +34,39 @@ public static class Mice
             yield return new Picture($"qz{i + 1}-up", Size, Size, c => Scaled(c, () => DrawUp(c, colour)));
             yield return new Picture($"qz{i + 1}-down", Size, Size, c => Scaled(c, () => DrawDown(c, colour)));
         }
+        yield return new Picture("mark_taken", Size, Size, c => Scaled(c, () => DrawJustTaken(c)));
+    }
+
+    /// <summary>
+    /// "mark_taken": laid over an empty burrow of any colour, it says "a mouse left here just now": a pale, half
+    /// transparent mouse rising from the hole, motion lines above it and a soft warm ring on the hole's rim.
+    /// </summary>
+    private static void DrawJustTaken(SKCanvas c)
+    {
+        var warm = new SKColor(0xFF, 0xE0, 0x8A);
+        using (var ring = Ink.Stroke(Ink.Alpha(warm, 0xC8), 7))
+            c.DrawOval(new SKRect(30, HoleY - 21, 170, HoleY + 21), ring);
+        using var head = Ink.Circle(100, 96, 36);
+        using var earL = Ink.Circle(65, 64, 19);
+        using var earR = Ink.Circle(135, 64, 19);
+        using var ghost = Ink.Union(head, earL, earR);
+        using (var fill = Ink.Fill(new SKColor(0xFF, 0xFF, 0xFF, 0x9C))) c.DrawPath(ghost, fill);
+        using (var line = Ink.Stroke(Ink.Alpha(Ink.Outline, 0x70), 3.5f)) c.DrawPath(ghost, line);
+        using (var face = Ink.Fill(Ink.Alpha(Ink.Outline, 0x78)))
+        {
+            c.DrawCircle(86, 94, 4.5f, face);
+            c.DrawCircle(114, 94, 4.5f, face);
+            c.DrawOval(new SKRect(94, 104, 106, 112), face);
+        }
+        // motion lines: it went up and away
+        using var whoosh = Ink.Stroke(Ink.Alpha(warm, 0xE6), 6);
+        whoosh.StrokeCap = SKStrokeCap.Round;
+        c.DrawLine(100, 40, 100, 16, whoosh);
+        c.DrawLine(70, 42, 62, 22, whoosh);
+        c.DrawLine(130, 42, 138, 22, whoosh);
+        using var trail = Ink.Stroke(Ink.Alpha(Ink.Outline, 0x50), 2);
+        trail.StrokeCap = SKStrokeCap.Round;
+        c.DrawLine(100, 40, 100, 16, trail);
     }
 
     private static void Scaled(SKCanvas canvas, Action draw)

@@ -149,7 +149,7 @@ public abstract class UIComputerMatchGame : UIMatchGame
     /// <summary>Back to the first position: selections emptied, grid parsed again and copied into the pieces (colours stay), history reset, first mover, turn display.</summary>
     public void ChongWanLogic()
     {
-        Board.RestartBoard();
+        RestartBoard();
         InitHuiqi();
         CurGamePlayer = FirstMover();
         SetCurPlayerCaozuoName();
@@ -378,6 +378,9 @@ public abstract class UIComputerMatchGame : UIMatchGame
         HuiqiIndex = key - 1;
         LstStack = CopyGrid(DicHuiqi[key]);
         SetQiziDisplay2();
+        if (key > 0 && DicHuiqi.TryGetValue(key - 1, out List<List<int>>? before)) LastMove.SetFromPositions(before, DicHuiqi[key], LstUIQiZiCtrl);
+        else LastMove.Clear();
+        LastMove.Show(Board);
         CurGamePlayer = TurnAfterTakeBack(key);
         SetCurPlayerCaozuoName();
         GameHelpCtrl.UpdateHuiqiCount(Math.Max(LevelData.HuiqiCount - 1, 0));

@@ -28,6 +28,9 @@ public abstract class UIMatchGame : UIBase
     /// <summary>The board of the match: grid, pieces, runs, turn and selections.</summary>
     [NoCopy] public MatchBoard<UIQiZiCtrl> Board = new();
 
+    /// <summary>The mice of the last applied move, marked "just taken" on the board.</summary>
+    [NoCopy] public LastMoveMarks LastMove = new();
+
     /// <summary>The moves found by the Nim analysis for the computer: [run index, count].</summary>
     [NoCopy] public List<List<int>> LstRestStack = [];
 
@@ -65,7 +68,10 @@ public abstract class UIMatchGame : UIBase
     /// <summary>Runs the move rules on the confirmed selection; true when the move was applied and the match goes on.</summary>
     protected bool ApplyConfirmedSelection()
     {
+        List<UIQiZiCtrl>? moved = Board.CurSelectList is { Count: > 0 } selection ? [.. selection] : null;
         MoveOutcome outcome = Board.ProcessConfirmedSelection();
+        if (moved is not null && outcome.Result is MoveResult.Applied or MoveResult.MatchOver) LastMove.Set(moved);
+        LastMove.Show(Board);
         if (outcome.Prompt is { } prompt)
         {
             ShowPrompt(prompt);
@@ -78,6 +84,14 @@ public abstract class UIMatchGame : UIBase
         }
         SetCurPlayerCaozuoName();
         return true;
+    }
+
+    /// <summary>Back to the first position without rebuilding the board (colours stay); no mouse is marked as just taken.</summary>
+    protected void RestartBoard()
+    {
+        Board.RestartBoard();
+        LastMove.Clear();
+        LastMove.Show(Board);
     }
 
     /// <summary>Whether <paramref name="model"/> is one of the three modes that have a match screen.</summary>
@@ -168,9 +182,18 @@ public abstract class UIMatchGame : UIBase
     public List<List<int>> GetStack() => Board.GetStack();
     public void UpdateStack() => Board.UpdateStack();
     public List<int> CaluateStackNum() => Board.CaluateStackNum();
-    public void SetCurSelectLogic(UIQiZiCtrl uiQiZiCtrl) => Board.SetCurSelectLogic(uiQiZiCtrl);
+    /// <summary>Adds a selected mouse to the selection of the side to move; the next move has started, so the marks of the last one go.</summary>
+    public void SetCurSelectLogic(UIQiZiCtrl uiQiZiCtrl)
+    {
+        Board.SetCurSelectLogic(uiQiZiCtrl);
+        LastMove.Show(Board);
+    }
     public void ClearSelectUIQiZiCtrl() => Board.ClearSelectUIQiZiCtrl();
-    public void RestInitUIQiZiCtrl() => Board.RestInitUIQiZiCtrl();
+    public void RestInitUIQiZiCtrl()
+    {
+        Board.RestInitUIQiZiCtrl();
+        LastMove.Show(Board);
+    }
     public int JudgeSelectQiziIsHefa(IReadOnlyList<UIQiZiCtrl> lstPlayerUIQiZiCtrl) => Board.JudgeSelectQiziIsHefa(lstPlayerUIQiZiCtrl);
     public int JudgeGameIsWin() => Board.JudgeGameIsWin();
 
@@ -189,6 +212,8 @@ public abstract class UIMatchGame : UIBase
         CurAutoScaleBoard.RebuildBoard(rows, columns);
         GetQiZiUI(GoQiPan);
         SetQiziDisplay();
+        LastMove.Clear();
+        LastMove.Show(Board);
     }
 
     /// <summary>

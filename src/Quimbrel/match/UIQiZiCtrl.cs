@@ -16,6 +16,8 @@ namespace Quimbrel;
 public sealed class UIQiZiCtrl : Component, IQiZiPiece
 {
     public Image ImgBg = null!;
+    /// <summary>The faded mark over the hole of a mouse taken by the last move; hidden otherwise.</summary>
+    public Image ImgJustTaken = null!;
     public Button BtnPoint = null!;
     public EventTriggerListener2 MyEventTriggerListener2 = null!;
 
@@ -81,6 +83,15 @@ public sealed class UIQiZiCtrl : Component, IQiZiPiece
     }
 
     public void SetData(UIQiZiData data) => Data = data;
+
+    /// <summary>Shows or hides the "just taken" mark over the hole.</summary>
+    public void SetJustTaken(bool shown)
+    {
+        if (ImgJustTaken.gameObject.activeSelf != shown) ImgJustTaken.gameObject.SetActive(shown);
+    }
+
+    /// <summary>Whether the "just taken" mark is shown.</summary>
+    public bool IsJustTaken => ImgJustTaken.gameObject.activeSelf;
 
     public void SetDisplay() => SetImgBg();
 

@@ -109,7 +109,7 @@ public sealed class UISRGame : UIMatchGame
     /// <summary>Back to the starting board (colours stay) with side A to move.</summary>
     public void ChongWanLogic()
     {
-        Board.RestartBoard();
+        RestartBoard();
         CurGamePlayer = GamePlayer.PlayerA;
         SetCurPlayerCaozuoName();
     }
