@@ -20,7 +20,7 @@ public sealed unsafe class SdlBackend : IBackend
 
     private readonly SDL_Window* _window;
     private readonly SdlRenderer _renderer;
-    private readonly SdlAudioDevice _audio;
+    private SdlAudioDevice? _audio;
     private readonly SdlEventTranslator _events;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _nextFrameDue;
@@ -48,6 +48,7 @@ public sealed unsafe class SdlBackend : IBackend
             SDL_Quit();
             throw new InvalidOperationException($"SDL could not open a window: {error}");
         }
+        StartupTimeline.Mark("window");
 
         SDL_Renderer* renderer = SDL_CreateRenderer(_window, "opengl");
         if (renderer == null) renderer = SDL_CreateRenderer(_window, (byte*)null);
@@ -58,6 +59,7 @@ public sealed unsafe class SdlBackend : IBackend
             SDL_Quit();
             throw new InvalidOperationException($"SDL could not create a renderer: {error}");
         }
+        StartupTimeline.Mark("renderer");
         vsync = SDL_SetRenderVSync(renderer, vsync ? 1 : 0) && vsync;
         SDL_ShowWindow(_window);
         _renderer = new SdlRenderer(renderer);
@@ -65,7 +67,6 @@ public sealed unsafe class SdlBackend : IBackend
         RefreshSize();
         Debug.Log($"SDL {SDL_GetCurrentVideoDriver()} window {WindowWidth}x{WindowHeight} px at density {PixelDensity}, " +
                   $"renderer {SDL_GetRendererName(renderer)}, vsync {(vsync ? "on" : "off")}");
-        _audio = new SdlAudioDevice();
     }
 
     public int WindowWidth { get; private set; }
@@ -73,7 +74,8 @@ public sealed unsafe class SdlBackend : IBackend
     public float PixelDensity { get; private set; } = 1f;
     public bool QuitRequested => _quitRequested;
     public IRenderer Renderer => _renderer;
-    public IAudioDevice Audio => _audio;
+    /// <summary>The sound device, opened at its first use (after the first frame: it is not needed to show one).</summary>
+    public IAudioDevice Audio => _audio ??= new SdlAudioDevice();
     public double RealTimeSeconds => _clock.Elapsed.TotalSeconds;
 
     internal SDL_Window* Window => _window;
@@ -126,7 +128,7 @@ public sealed unsafe class SdlBackend : IBackend
     {
         if (_disposed) return;
         _disposed = true;
-        _audio.Dispose();
+        _audio?.Dispose();
         _renderer.Dispose();
         SDL_DestroyWindow(_window);
         SDL_Quit();

@@ -14,6 +14,7 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
     // Texture of each handle id; index 0 stays empty ("none"). Freed ids are reused.
     private readonly List<IntPtr> _textures = [IntPtr.Zero];
     private readonly Stack<int> _freeIds = new();
+    private bool _presented;
 
     public SdlRenderer(SDL_Renderer* renderer)
     {
@@ -125,7 +126,13 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     public void ClearClip() => SDL_SetRenderClipRect(_renderer, null);
 
-    public void EndFrame() => SDL_RenderPresent(_renderer);
+    public void EndFrame()
+    {
+        SDL_RenderPresent(_renderer);
+        if (_presented) return;
+        _presented = true;
+        StartupTimeline.Mark("first frame");
+    }
 
     private SDL_Texture* Get(TextureHandle handle) =>
         handle.Id > 0 && handle.Id < _textures.Count ? (SDL_Texture*)_textures[handle.Id] : null;

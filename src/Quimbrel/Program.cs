@@ -18,8 +18,12 @@ public static class Program
 {
     private static FrameStats? _frameStats;
 
+    /// <summary>The colour of the first frame, before the menu exists: the warm tone of the menu's backdrop.</summary>
+    private static readonly Color StartupBackdrop = new(0.95f, 0.80f, 0.62f, 1f);
+
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("runtime");
         GameIdentity.Install();
         Debug.AddSink(new ConsoleLogSink());
         using var logFile = new FileLogSink();
@@ -43,11 +47,13 @@ public static class Program
             return 2;
         }
         ApplySeed();
+        if (!options.Headless && !options.Sample) StartWorkAheadOfWindow();
 
         IBackend backend;
         try
         {
             backend = options.Headless ? new HeadlessBackend() : new SdlBackend();
+            if (!options.Headless) PresentFirstFrame(backend.Renderer);
         }
         catch (InvalidOperationException e)
         {
@@ -68,6 +74,28 @@ public static class Program
         return 0;
     }
 
+    /// <summary>
+    /// What the start-up needs and no window: the atlas is decoded (SDL's native PNG loader), the tables are parsed
+    /// and the preferences file is opened, each on a worker thread, while this thread opens the window. The start-up
+    /// steps then take the results in their usual order, waiting where one is not done yet.
+    /// </summary>
+    private static void StartWorkAheadOfWindow()
+    {
+        SpriteAtlas.DecodeInBackground(SpriteAtlas.DefaultResourcePath, SdlPictureDecoder.Decode);
+        ConfigManager.PreloadInBackground();
+        PlayerPrefs.OpenDefaultInBackground();
+    }
+
+    /// <summary>
+    /// Fills the new window with the backdrop colour at once, before the first scene is built: the player sees the
+    /// game's window, not an empty one, while the menu is made behind it.
+    /// </summary>
+    private static void PresentFirstFrame(IRenderer renderer)
+    {
+        renderer.BeginFrame(StartupBackdrop);
+        renderer.EndFrame();
+    }
+
     private static void Started(Options options, CancellationTokenSource stop)
     {
         GameIdentity.ConfigureLayoutDump();
@@ -75,6 +103,7 @@ public static class Program
         StartScene(options);
         _frameStats = FrameStats.InstallFromEnvironment();
         MatchAutoplay.InstallFromEnvironment();
+        StartupTimelineLog.Install();
         SaveLoop.InstallFromEnvironment();
         Debug.Log("Quimbrel started");
     }

@@ -1,3 +1,4 @@
+using Quimbrel.Engine.Log;
 using Quimbrel.Engine.Platform;
 
 namespace Quimbrel.Engine.Prefs;
@@ -21,6 +22,7 @@ public static class PlayerPrefs
 
     private static readonly object _gate = new();
     private static IPrefsStore? _store;
+    private static Task<IPrefsStore>? _opening;
     private static int _batchDepth;
     private static bool _batchAborted;
 
@@ -97,6 +99,7 @@ public static class PlayerPrefs
         {
             if (_batchDepth > 0) throw new InvalidOperationException("cannot change the preferences store inside a batch");
             if (ReferenceEquals(store, _store)) return;
+            DropOpening();
             _store?.Dispose();
             _store = store;
         }
@@ -110,6 +113,34 @@ public static class PlayerPrefs
 
     /// <summary>Opens and installs the player's preferences file (<see cref="DefaultFile"/>).</summary>
     public static void OpenDefault() => UseStore(SqlitePrefsStore.Open(DefaultFile));
+
+    /// <summary>
+    /// Starts opening the player's preferences file on a worker thread (start-up: the window opens meanwhile); the
+    /// first use waits for it and installs it. Does nothing when a store is already in use.
+    /// </summary>
+    public static void OpenDefaultInBackground()
+    {
+        lock (_gate)
+        {
+            if (_store is not null || _opening is not null) return;
+            string file = DefaultFile;
+            _opening = Task.Factory.StartNew(() =>
+            {
+                IPrefsStore store = SqlitePrefsStore.Open(file);
+                StartupTimeline.Mark("preferences");
+                return store;
+            }, CancellationToken.None,
+                TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>An opening in the background that a store installed meanwhile replaces: its store is closed when done.</summary>
+    private static void DropOpening()
+    {
+        Task<IPrefsStore>? opening = _opening;
+        _opening = null;
+        opening?.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+    }
 
     internal static void AbortBatch()
     {
@@ -141,5 +172,28 @@ public static class PlayerPrefs
         lock (_gate) CurrentStore().Set(key, value);
     }
 
-    private static IPrefsStore CurrentStore() => _store ??= SqlitePrefsStore.Open(DefaultFile);
+    private static IPrefsStore CurrentStore()
+    {
+        if (_store is not null) return _store;
+        _store = TakeOpening() ?? SqlitePrefsStore.Open(DefaultFile);
+        StartupTimeline.Mark("preferences");
+        return _store;
+    }
+
+    /// <summary>
+    /// The store opened in the background, waited for. Open never fails (it falls back to memory); an opening that
+    /// died anyway (a bug, out of memory) is logged and the file is opened again here.
+    /// </summary>
+    private static IPrefsStore? TakeOpening()
+    {
+        Task<IPrefsStore>? opening = _opening;
+        _opening = null;
+        if (opening is null) return null;
+        try { return opening.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"preferences could not be opened ahead ({e.Message}); opening them now");
+            return null;
+        }
+    }
 }

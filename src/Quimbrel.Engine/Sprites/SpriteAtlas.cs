@@ -10,11 +10,12 @@ namespace Quimbrel.Engine.Sprites;
 /// <summary>
 /// Named pictures packed into one texture: "&lt;path&gt;.json" is the index (format in ATLAS_FORMAT.md beside this
 /// file), the texture a PNG beside it. The index is read by <see cref="Load"/>; the picture is decoded by the renderer
-/// at the first draw, since textures need the running backend.
+/// at the first draw, since textures need the running backend, unless <see cref="DecodeInBackground"/> started its
+/// decoding on a worker thread beforehand (start-up: the window opens meanwhile).
 /// </summary>
 /// <remarks>
 /// In a settings asset a field of this type is written as the atlas's resource path ("UI/atlas").
-/// Main thread only, like all drawing.
+/// <see cref="Load"/> and <see cref="DecodeInBackground"/> may be called from any thread; drawing is main thread only.
 /// </remarks>
 [JsonConverter(typeof(SpriteAtlasPathConverter))]
 public sealed class SpriteAtlas
@@ -22,7 +23,13 @@ public sealed class SpriteAtlas
     /// <summary>The game's interface atlas.</summary>
     public const string DefaultResourcePath = "UI/atlas";
 
+    /// <summary>How long the first draw waits for a decoding worker before it draws the pictures blank.</summary>
+    internal static TimeSpan DecodeWaitLimit { get; set; } = TimeSpan.FromSeconds(10);
+
+    private static readonly object _gate = new();
     private static readonly Dictionary<string, SpriteAtlas?> _byFile = new(StringComparer.Ordinal);
+    // Decodings started by DecodeInBackground, by resource path, until the first draw takes them.
+    private static readonly Dictionary<string, Task<DecodedPicture?>> _decodings = new(StringComparer.Ordinal);
 
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly string _texturePath;
@@ -60,6 +67,11 @@ public sealed class SpriteAtlas
     {
         string? file = Resources.FindFile(resourcePath, ".json");
         if (file is null) return null;
+        lock (_gate) return LoadLocked(resourcePath, file);
+    }
+
+    private static SpriteAtlas? LoadLocked(string resourcePath, string file)
+    {
         if (_byFile.TryGetValue(file, out SpriteAtlas? cached)) return cached;
         SpriteAtlas? atlas = null;
         string? json = Resources.LoadText(resourcePath);
@@ -110,12 +122,44 @@ public sealed class SpriteAtlas
     private static float Side(JsonElement border, string side) =>
         border.TryGetProperty(side, out JsonElement v) ? MathF.Max(0, v.GetSingle()) : 0;
 
+    /// <summary>
+    /// Starts a worker thread that reads the index of the atlas at <paramref name="resourcePath"/> and has
+    /// <paramref name="decode"/> decode its PNG (given the file's full path); the first draw of the atlas then takes the
+    /// pixels instead of decoding them itself. A decoder that fails (throws or returns null) is reported in the log
+    /// at that draw, and the atlas's pictures are drawn blank; so is one that has not finished after 10 seconds.
+    /// </summary>
+    public static void DecodeInBackground(string resourcePath, Func<string, DecodedPicture?> decode)
+    {
+        var result = new TaskCompletionSource<DecodedPicture?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (_gate) _decodings[resourcePath] = result.Task;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                SpriteAtlas? atlas = Load(resourcePath);
+                string? png = atlas is null ? null : Resources.FindFile(atlas._texturePath, ".png");
+                DecodedPicture? picture = png is not null && png.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? decode(png) : null;
+                StartupTimeline.Mark("atlas");
+                result.SetResult(picture);
+            }
+            catch (Exception e)
+            {
+                result.SetException(e);
+            }
+        })
+        { IsBackground = true, Name = "atlas decoding" };
+        worker.Start();
+    }
+
     /// <summary>The texture for <paramref name="renderer"/>, decoded at the first call (again for a new renderer).</summary>
     internal TextureHandle GetTexture(IRenderer renderer)
     {
         if (ReferenceEquals(_textureRenderer, renderer)) return _texture;
         _textureRenderer = renderer;
         _texture = default;
+        Task<DecodedPicture?>? decoding;
+        lock (_gate) _decodings.Remove(ResourcePath, out decoding);
+        if (decoding is not null) return _texture = TextureFromWorker(renderer, decoding);
         byte[]? png = ResourceFile.Read(Resources.FindFile(_texturePath, ".png"), ".png");
         if (png is null)
         {
@@ -123,9 +167,39 @@ public sealed class SpriteAtlas
             return _texture;
         }
         _texture = renderer.LoadTexture(png, out int width, out int height);
-        if (_texture.IsValid && Width > 0 && (width != Width || height != Height))
-            Debug.LogWarning($"sprite atlas {ResourcePath}: texture is {width}x{height}, the index says {Width}x{Height}");
+        CheckSize(_texture, width, height);
         return _texture;
+    }
+
+    private TextureHandle TextureFromWorker(IRenderer renderer, Task<DecodedPicture?> decoding)
+    {
+        string failure;
+        try
+        {
+            if (!decoding.Wait(DecodeWaitLimit)) failure = $"decoding took over {DecodeWaitLimit.TotalSeconds:0} s";
+            else if (decoding.Result is not { } picture) failure = $"texture {_texturePath}.png not found";
+            else
+            {
+                using (picture)
+                {
+                    TextureHandle texture = renderer.CreateTexture(picture.Width, picture.Height, picture.Pixels);
+                    CheckSize(texture, picture.Width, picture.Height);
+                    return texture;
+                }
+            }
+        }
+        catch (AggregateException e)
+        {
+            failure = $"texture could not be decoded: {e.InnerException?.Message ?? e.Message}";
+        }
+        Debug.LogError($"sprite atlas {ResourcePath}: {failure}; its pictures are drawn blank");
+        return default;
+    }
+
+    private void CheckSize(TextureHandle texture, int width, int height)
+    {
+        if (texture.IsValid && Width > 0 && (width != Width || height != Height))
+            Debug.LogWarning($"sprite atlas {ResourcePath}: texture is {width}x{height}, the index says {Width}x{Height}");
     }
 }
 

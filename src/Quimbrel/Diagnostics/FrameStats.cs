@@ -40,8 +40,7 @@ internal sealed class FrameStats : IFrameSystem
     private long _lastBytes;
     private int _lastGen0;
     private bool _menuMarked, _computerWasMoving;
-    private UIMain? _main;
-    private UIYingSi? _consent;
+    private readonly MainMenuProbe _menuProbe = new();
     private int _frames;
 
     private FrameStats(string file, IBackend backend)
@@ -107,24 +106,16 @@ internal sealed class FrameStats : IFrameSystem
         _lastGen0 = GC.CollectionCount(0);
     }
 
-    private bool MenuShown()
-    {
-        if (!AssetManager.HasInstance) return false;
-        _main ??= AssetManager.Instance.Get<UIMain>();
-        _consent ??= AssetManager.Instance.Get<UIYingSi>();
-        return _main is { IsDestroyed: false } main && main.gameObject.activeInHierarchy
-               && main.BtnChuangGuan.gameObject.activeInHierarchy
-               && !(_consent is { IsDestroyed: false } consent && consent.gameObject.activeInHierarchy);
-    }
+    private bool MenuShown() => _menuProbe.IsInteractive();
 
     /// <summary>The main menu on its own: the normal layer holds only it, and the pop and top layers nothing.</summary>
     private bool NothingOverMenu()
     {
-        if (_main is null || _main.transform.parent is not { } normal || normal.parent is not { } root) return false;
+        if (_menuProbe.Main is not { } main || main.transform.parent is not { } normal || normal.parent is not { } root) return false;
         for (int i = 0; i < normal.childCount; i++)
         {
             RectTransform child = normal.GetChild(i);
-            if (child != _main.transform && child.gameObject.activeSelf) return false;
+            if (child != main.transform && child.gameObject.activeSelf) return false;
         }
         for (int i = 0; i < root.childCount; i++)
         {

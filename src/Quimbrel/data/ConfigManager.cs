@@ -32,11 +32,68 @@ public static class ConfigManager
     private static readonly MethodInfo LoadTableMethod =
         typeof(ConfigManager).GetMethod(nameof(LoadTable), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    /// <summary>Loads all seven tables from the config folder, replacing any loaded before.</summary>
+    private static readonly object _preloadGate = new();
+    // Tables read and parsed ahead on a worker thread (PreloadInBackground), with the folder they came from.
+    private static Task<(string Folder, ParsedTables Tables)>? _preload;
+
+    /// <summary>
+    /// Loads all seven tables from the config folder, replacing any loaded before. Where
+    /// <see cref="PreloadInBackground"/> parsed that folder ahead, its result is taken (waited for, if need be);
+    /// its log lines are written now, so the log reads as if the tables were loaded here.
+    /// </summary>
     public static void InitLoadAllConfig()
     {
         string folder = GameSettings.Instance.projectConfigFolderPath ?? "";
-        LoadFrom(Resources.LoadAllTexts(folder));
+        ParsedTables? parsed = TakePreload(folder);
+        (parsed ?? Parse(Resources.LoadAllTexts(folder))).Apply();
+        StartupTimeline.Mark("tables");
+    }
+
+    /// <summary>
+    /// Starts reading and parsing the tables of the config folder on a worker thread, so that the next
+    /// <see cref="InitLoadAllConfig"/> finds them done. Nothing is installed or logged until then. The task ends
+    /// when the parsing does.
+    /// </summary>
+    public static Task PreloadInBackground()
+    {
+        var result = new TaskCompletionSource<(string, ParsedTables)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (_preloadGate) _preload = result.Task;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                string folder = GameSettings.Instance.projectConfigFolderPath ?? "";
+                result.SetResult((folder, Parse(Resources.LoadAllTexts(folder))));
+            }
+            catch (Exception e)
+            {
+                result.SetException(e);
+            }
+        })
+        { IsBackground = true, Name = "table loading" };
+        worker.Start();
+        return result.Task;
+    }
+
+    private static ParsedTables? TakePreload(string folder)
+    {
+        Task<(string Folder, ParsedTables Tables)>? preload;
+        lock (_preloadGate)
+        {
+            preload = _preload;
+            _preload = null;
+        }
+        if (preload is null) return null;
+        try
+        {
+            (string from, ParsedTables tables) = preload.GetAwaiter().GetResult();
+            return from == folder ? tables : null;
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"the tables could not be loaded ahead ({e.Message}); loading them now");
+            return null;
+        }
     }
 
     /// <summary>
@@ -55,15 +112,19 @@ public static class ConfigManager
     };
 
     /// <summary>Loads the tables from (resource name, text) pairs, as found in the config folder.</summary>
-    internal static void LoadFrom(IEnumerable<KeyValuePair<string, string>> resources)
+    internal static void LoadFrom(IEnumerable<KeyValuePair<string, string>> resources) => Parse(resources).Apply();
+
+    /// <summary>Parses the tables without installing them or logging: any thread.</summary>
+    private static ParsedTables Parse(IEnumerable<KeyValuePair<string, string>> resources)
     {
+        var parsed = new ParsedTables();
         var texts = new Dictionary<string, string>();
         foreach ((string name, string text) in resources)
         {
             if (name.Length == 0) continue;
             string key = char.ToUpperInvariant(name[0]) + name[1..];
             if (!texts.TryAdd(key, text))
-                Debug.LogWarning($"config resource {name} has the same name as another one; the first one is used");
+                parsed.Log(LogLevel.Warning, $"config resource {name} has the same name as another one; the first one is used");
         }
 
         foreach (PropertyInfo table in Tables())
@@ -71,16 +132,32 @@ public static class ConfigManager
             Type recordType = table.PropertyType.GetGenericArguments()[1];
             if (!texts.TryGetValue(recordType.Name, out string? text))
             {
-                Debug.LogWarning("cannot find config name = " + recordType.Name);
+                parsed.Log(LogLevel.Warning, "cannot find config name = " + recordType.Name);
                 continue;
             }
             if (table.GetCustomAttribute<ConfigKeyAttribute>() is not { } key)
             {
-                Debug.Log("dictionary field must has attribute ConfigKey");
+                parsed.Log(LogLevel.Info, "dictionary field must has attribute ConfigKey");
                 continue;
             }
-            object? loaded = LoadTableMethod.MakeGenericMethod(recordType).Invoke(null, [recordType.Name, key.Key, text]);
-            if (loaded is not null) table.SetValue(null, loaded);
+            object? loaded = LoadTableMethod.MakeGenericMethod(recordType).Invoke(null, [recordType.Name, key.Key, text, parsed]);
+            if (loaded is not null) parsed.Tables.Add((table, loaded));
+        }
+        return parsed;
+    }
+
+    /// <summary>Parsed tables and the log lines their parsing produced, in order; <see cref="Apply"/> installs and writes them.</summary>
+    private sealed class ParsedTables
+    {
+        private readonly List<(LogLevel Level, string Text)> _lines = [];
+        public readonly List<(PropertyInfo Table, object Rows)> Tables = [];
+
+        public void Log(LogLevel level, string text) => _lines.Add((level, text));
+
+        public void Apply()
+        {
+            foreach ((LogLevel level, string text) in _lines) Debug.Write(level, text);
+            foreach ((PropertyInfo table, object rows) in Tables) table.SetValue(null, rows);
         }
     }
 
@@ -98,20 +175,20 @@ public static class ConfigManager
     private static TRecord? Find<TRecord>(IReadOnlyDictionary<int, TRecord>? table, int id) where TRecord : class =>
         table is not null && table.TryGetValue(id, out TRecord? row) ? row : null;
 
-    private static IReadOnlyDictionary<int, TRecord>? LoadTable<TRecord>(string tableName, string keyMember, string text)
+    private static IReadOnlyDictionary<int, TRecord>? LoadTable<TRecord>(string tableName, string keyMember, string text, ParsedTables log)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text); }
         catch (JsonException e)
         {
-            Debug.LogError($"{ErrorPrefix}{tableName} is not valid JSON ({e.Message}); the table is left out");
+            log.Log(LogLevel.Error, $"{ErrorPrefix}{tableName} is not valid JSON ({e.Message}); the table is left out");
             return null;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Array)
             {
-                Debug.LogError($"{ErrorPrefix}{tableName} is not a JSON array; the table is left out");
+                log.Log(LogLevel.Error, $"{ErrorPrefix}{tableName} is not a JSON array; the table is left out");
                 return null;
             }
             var table = new OrderedDictionary<int, TRecord>();
@@ -119,16 +196,16 @@ public static class ConfigManager
             foreach (JsonElement element in doc.RootElement.EnumerateArray())
             {
                 index++;
-                if (ReadElement<TRecord>(tableName, keyMember, index, element) is not { } pair) continue;
+                if (ReadElement<TRecord>(tableName, keyMember, index, element, log) is not { } pair) continue;
                 try { table.Add(pair.Key, pair.Value); }
-                catch (ArgumentException e) { Debug.LogError(ErrorPrefix + e.Message); }
+                catch (ArgumentException e) { log.Log(LogLevel.Error, ErrorPrefix + e.Message); }
             }
             return table;
         }
     }
 
     /// <summary>The key and record of one element, or null (with the error logged) when it is malformed.</summary>
-    private static KeyValuePair<int, TRecord>? ReadElement<TRecord>(string tableName, string keyMember, int index, JsonElement element)
+    private static KeyValuePair<int, TRecord>? ReadElement<TRecord>(string tableName, string keyMember, int index, JsonElement element, ParsedTables log)
     {
         string where = $"{tableName} element {index}";
         if (element.ValueKind != JsonValueKind.Object)
@@ -147,9 +224,9 @@ public static class ConfigManager
             return Fail($"{where} ({keyMember} {key}): boardStatus \"{stage.boardStatus}\" is not a board of {stage.rows} rows and {stage.columns} columns");
         return new(key, record);
 
-        static KeyValuePair<int, TRecord>? Fail(string message)
+        KeyValuePair<int, TRecord>? Fail(string message)
         {
-            Debug.LogError($"{ErrorPrefix}{message}; the element is left out");
+            log.Log(LogLevel.Error, $"{ErrorPrefix}{message}; the element is left out");
             return null;
         }
     }

@@ -100,6 +100,58 @@ public sealed class SpriteAtlasTests : IDisposable
         Assert.Single(AtlasLines(), l => l.Level == LogLevel.Warning);
     }
 
+    [Fact]
+    public void A_texture_decoded_on_a_worker_is_taken_at_the_first_draw_instead_of_decoding_it_there()
+    {
+        string? decodedFile = null;
+        int decodingThread = 0;
+        SpriteAtlas.DecodeInBackground("UI/atlas", file =>
+        {
+            (decodedFile, decodingThread) = (file, Environment.CurrentManagedThreadId);
+            return new ManagedPicture(256, 128, new byte[256 * 128 * 4]);
+        });
+        var renderer = new RecordingRenderer();
+        SpriteDrawer.Draw(renderer, SpriteAtlas.Load("UI/atlas")!.GetSprite("qz1-up")!, new RectF(0, 0, 40, 50), Color.white);
+
+        Assert.Equal(Path.Combine(_res.Root, "UI", "atlas.png"), decodedFile);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, decodingThread);
+        Assert.Equal([(256, 128)], renderer.Created);
+        Assert.Equal(0, renderer.LoadCalls);
+        Assert.Single(renderer.Draws);
+        Assert.Empty(AtlasLines());
+    }
+
+    public static TheoryData<string, Func<string, DecodedPicture?>, string> FailingDecoders => new()
+    {
+        { "throws", _ => throw new InvalidDataException("atlas.png: bad zlib stream"), "texture could not be decoded: atlas.png: bad zlib stream" },
+        { "finds nothing", _ => null, "texture UI/atlas.png not found" },
+        { "never ends", _ => { Thread.Sleep(Timeout.Infinite); return null; }, "decoding took over" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingDecoders))]
+    public void A_failed_decoding_on_the_worker_is_one_logged_error_and_its_pictures_are_drawn_blank(string what, Func<string, DecodedPicture?> decode, string reason)
+    {
+        Assert.NotEmpty(what);
+        TimeSpan limit = SpriteAtlas.DecodeWaitLimit;
+        SpriteAtlas.DecodeWaitLimit = TimeSpan.FromMilliseconds(300);
+        SpriteAtlas.DecodeInBackground("UI/atlas", decode);
+        var renderer = new RecordingRenderer();
+        Sprite sprite = SpriteAtlas.Load("UI/atlas")!.GetSprite("qz1-up")!;
+        try
+        {
+            for (int i = 0; i < 3; i++) SpriteDrawer.Draw(renderer, sprite, new RectF(0, 0, 40, 50), Color.white);
+        }
+        finally { SpriteAtlas.DecodeWaitLimit = limit; }
+
+        Assert.Empty(renderer.Draws);
+        Assert.Empty(renderer.Created);
+        (LogLevel level, string message) = Assert.Single(AtlasLines());
+        Assert.Equal(LogLevel.Error, level);
+        Assert.Contains(reason, message);
+        Assert.EndsWith("its pictures are drawn blank", message);
+    }
+
     private sealed class SettingsWithAtlas
     {
         public SpriteAtlas? UIAtlas = null;

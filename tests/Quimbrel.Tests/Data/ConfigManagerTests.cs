@@ -1,3 +1,5 @@
+using Quimbrel.Engine;
+
 namespace Quimbrel.Tests.Data;
 
 public class ConfigManagerTests
@@ -188,5 +190,58 @@ public class ConfigManagerTests
         ConfigManager.LoadFrom([new("LevelConfig", Levels), new("levelConfig", "[]")]);
         Assert.Equal(2, ConfigManager.LevelConfigs!.Count);
         Assert.Contains(t.Warnings, w => w.Contains("levelConfig"));
+    }
+
+    [Fact]
+    public async Task TablesParsedAheadOnAWorkerAreInstalledAndTheirErrorsLoggedOnlyWhenTheStartUpLoadsThem()
+    {
+        using var t = new DataTestHost();
+        string root = Directory.CreateTempSubdirectory("quimbrel-config-").FullName;
+        string shipped = Resources.Root;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Tables"));
+            File.WriteAllText(Path.Combine(root, "Tables", "LevelConfig.json"), Levels);
+            File.WriteAllText(Path.Combine(root, "Tables", "StageConfig1.json"), """[{"stageId":1,"rows":1,"columns":1,"boardStatus":"1"},{"stageId":1,"rows":1,"columns":1,"boardStatus":"0"}]""");
+            Resources.Root = root;
+            t.Settings.projectConfigFolderPath = "Tables";
+
+            await ConfigManager.PreloadInBackground().WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Null(ConfigManager.LevelConfigs);
+            Assert.Empty(t.Errors);
+            Assert.Empty(t.Warnings);
+
+            ConfigManager.InitLoadAllConfig();
+            Assert.Equal([1, 2], ConfigManager.LevelConfigs!.Keys);
+            Assert.Equal("1", ConfigManager.StageConfig1s![1].boardStatus);
+            Assert.StartsWith("加载配置错误：", Assert.Single(t.Errors));
+            // The five missing stage tables, as a load in place names them.
+            Assert.Equal(["cannot find config name = StageConfig2", "cannot find config name = StageConfig3",
+                "cannot find config name = StageConfig4", "cannot find config name = StageConfig5",
+                "cannot find config name = StageConfig6"], t.Warnings.Where(w => w.StartsWith("cannot find", StringComparison.Ordinal)).Order());
+
+            // The parsed tables are taken once: the next load reads the folder again.
+            File.Delete(Path.Combine(root, "Tables", "StageConfig1.json"));
+            Resources.ClearCache();
+            ConfigManager.InitLoadAllConfig();
+            Assert.Contains("cannot find config name = StageConfig1", t.Warnings);
+        }
+        finally
+        {
+            Resources.Root = shipped;
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task TablesParsedAheadForAnotherFolderAreNotUsed()
+    {
+        using var t = new DataTestHost();
+        t.Settings.projectConfigFolderPath = "Config";
+        await ConfigManager.PreloadInBackground().WaitAsync(TimeSpan.FromSeconds(10));
+        t.Settings.projectConfigFolderPath = "NoSuchFolder";
+        ConfigManager.InitLoadAllConfig();
+        Assert.Null(ConfigManager.LevelConfigs);
+        Assert.Contains("cannot find config name = LevelConfig", t.Warnings);
     }
 }
