@@ -9,6 +9,7 @@ command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 [ -x /usr/bin/convert ] || need+=(imagemagick)
 command -v sox >/dev/null 2>&1 || need+=(sox)
 command -v xwininfo >/dev/null 2>&1 || need+=(x11-utils)
+command -v openbox >/dev/null 2>&1 || need+=(openbox)
 if [ ${#need[@]} -gt 0 ]; then
   echo "installing: ${need[*]}"
   export DEBIAN_FRONTEND=noninteractive

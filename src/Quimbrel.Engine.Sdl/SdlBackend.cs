@@ -18,6 +18,9 @@ public sealed unsafe class SdlBackend : IBackend
     /// <summary>Frame period when the display gives no vsync (about 60 frames a second).</summary>
     private const double FramePeriod = 1.0 / 60.0;
 
+    /// <summary>SDL's hint that switches its X11 driver's use of XInput2 ("SDL_VIDEO_X11_XINPUT2").</summary>
+    private const string X11XInput2Hint = "SDL_VIDEO_X11_XINPUT2";
+
     private readonly SDL_Window* _window;
     private readonly SdlRenderer _renderer;
     private SdlAudioDevice? _audio;
@@ -34,6 +37,11 @@ public sealed unsafe class SdlBackend : IBackend
     {
         // A click on a window that is not focused yet must still reach the game (first tap after start-up).
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        // On X11 the mouse buttons are read from the core protocol, not from XInput2: under a window manager that
+        // grabs the buttons for click-to-focus (openbox), SDL's XInput2 path reports a press and a release that
+        // reach the server back to back twice (two clicks, so a check box ticked and unticked by one click).
+        // XInput2 brings nothing this game uses (no pen, no relative mouse, and touch still arrives as the mouse).
+        SDL_SetHint(X11XInput2Hint, "0");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new InvalidOperationException($"SDL could not start its video: {SDL_GetError()}");
 

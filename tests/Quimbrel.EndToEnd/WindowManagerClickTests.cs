@@ -1,0 +1,66 @@
+using System.Diagnostics;
+
+namespace Quimbrel.EndToEnd;
+
+/// <summary>
+/// Clicks under a window manager (openbox, on a display of this test's own so the other tests keep theirs bare):
+/// press and release sent at once, as a quick tap on a touchpad gives them, each count as exactly one click.
+/// </summary>
+public sealed class WindowManagerClickTests
+{
+    private const string Consent = "UIYingSi/Panel/";
+    private const string Toast = "请勾选我已阅读并同意完整版!";
+
+    [DisplayFact]
+    public void InstantClicksUnderOpenboxEachCountOnce()
+    {
+        Assert.True(Tools.Which("openbox") is not null, "needs openbox (installed by scripts/test.sh)");
+        using var display = new VirtualDisplay();
+        using Process wm = StartOpenbox(display.Name);
+        try
+        {
+            using var s = new GameSession(display, "clicks-under-openbox");
+            s.WaitForObject(Consent + "BtnOk");
+            Thread.Sleep(500);
+
+            s.Click(Consent + "TogTongYi/Box", times: 3); // three instant clicks: ticked (six would leave it unticked)
+            s.WaitForObject(Consent + "TogTongYi/Box/Tick", TimeSpan.FromSeconds(5));
+            Thread.Sleep(300);
+            Assert.NotNull(s.WaitForLayout().Find(Consent + "TogTongYi/Box/Tick"));
+
+            s.Click(Consent + "TogTongYi/Box"); // unticked again
+            s.WaitForLayout(d => d.Find(Consent + "TogTongYi/Box/Tick") is null);
+            s.Click(Consent + "BtnOk", times: 3); // one toast per click, while they all still rise
+            s.WaitForLayout(d => d.Objects.Count(o => o.Text == Toast) == 3, TimeSpan.FromSeconds(5));
+            Thread.Sleep(150);
+            Assert.Equal(3, s.WaitForLayout().Objects.Count(o => o.Text == Toast));
+        }
+        finally
+        {
+            if (!wm.HasExited) wm.Kill();
+            wm.WaitForExit(5000);
+        }
+    }
+
+    /// <summary>Starts openbox on the display and waits until it manages the screen (it names itself on the root window).</summary>
+    private static Process StartOpenbox(string displayName)
+    {
+        var info = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        info.Environment["DISPLAY"] = displayName;
+        info.Environment["HOME"] = Directory.CreateTempSubdirectory("quimbrel-wm-").FullName;
+        Process wm = Process.Start(info) ?? throw new InvalidOperationException("openbox did not start");
+        wm.OutputDataReceived += (_, _) => { };
+        wm.ErrorDataReceived += (_, _) => { };
+        wm.BeginOutputReadLine();
+        wm.BeginErrorReadLine();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            if (Tools.Run("xprop", ["-root", "_NET_SUPPORTING_WM_CHECK"], displayName).Contains("window id", StringComparison.Ordinal))
+                return wm;
+            Thread.Sleep(100);
+        }
+        wm.Kill();
+        throw new TimeoutException("openbox did not take over the display");
+    }
+}
