@@ -29,7 +29,7 @@ public sealed class LayoutChecksTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Reports_texts_that_need_more_room_and_buttons_that_overlap(string _, LayoutObject[] objects, int problems)
+    public void ReportsTextsThatNeedMoreRoomAndButtonsThatOverlap(string _, LayoutObject[] objects, int problems)
     {
         var dump = new LayoutDump(1, new LayoutWindow(540, 960), [.. objects]);
         Assert.Equal(problems, LayoutChecks.Problems(dump).Count());

@@ -26,7 +26,7 @@ public sealed class WaitTests : IDisposable
     }
 
     [Fact]
-    public void After_work_on_a_worker_thread_the_continuation_runs_on_the_main_thread_in_the_frame_loop()
+    public void AfterWorkOnAWorkerThreadTheContinuationRunsOnTheMainThreadInTheFrameLoop()
     {
         int workerThread = 0, resumedThread = 0;
         SynchronizationContext? resumedContext = null;
@@ -49,7 +49,7 @@ public sealed class WaitTests : IDisposable
     }
 
     [Fact]
-    public void A_wait_started_on_a_worker_thread_resumes_its_main_thread_caller_after_that_much_game_time()
+    public void AWaitStartedOnAWorkerThreadResumesItsMainThreadCallerAfterThatMuchGameTime()
     {
         float startedAt = -1, resumedAt = -1;
         int resumedThread = 0;
@@ -69,7 +69,7 @@ public sealed class WaitTests : IDisposable
     }
 
     [Fact]
-    public void A_flow_a_test_starts_through_Invoke_resumes_on_the_main_thread_in_the_frame_loop()
+    public void AFlowATestStartsThroughInvokeResumesOnTheMainThreadInTheFrameLoop()
     {
         var resumed = new List<(int Thread, int Frame)>();
         Task flow = _host.Invoke(async () =>
@@ -89,7 +89,7 @@ public sealed class WaitTests : IDisposable
     }
 
     [Fact]
-    public void Posts_from_many_threads_all_run_on_the_main_thread_each_threads_in_order()
+    public void PostsFromManyThreadsAllRunOnTheMainThreadEachThreadsInOrder()
     {
         var seen = new List<(int Thread, int Source, int N)>();
         Parallel.For(0, 4, source =>
@@ -121,7 +121,7 @@ public sealed class WaitTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Schedules))]
-    public void A_game_time_wait_resumes_in_the_first_frame_with_that_much_scaled_time_and_never_while_paused(
+    public void AGameTimeWaitResumesInTheFirstFrameWithThatMuchScaledTimeAndNeverWhilePaused(
         float dt, float[] scales)
     {
         double startedAt = double.NaN;
@@ -154,7 +154,7 @@ public sealed class WaitTests : IDisposable
     }
 
     [Fact]
-    public void Cancelling_ends_the_wait_with_TaskCanceledException_on_the_main_thread()
+    public void CancellingEndsTheWaitWithTaskCanceledExceptionOnTheMainThread()
     {
         using var cts = new CancellationTokenSource();
         Exception? caught = null;
@@ -186,7 +186,7 @@ public sealed class WaitTests : IDisposable
     }
 
     [Fact]
-    public void A_cancelled_token_gives_a_cancelled_task_and_cancelling_after_completion_changes_nothing()
+    public void ACancelledTokenGivesACancelledTaskAndCancellingAfterCompletionChangesNothing()
     {
         using var cancelled = new CancellationTokenSource();
         cancelled.Cancel();
@@ -201,7 +201,7 @@ public sealed class WaitTests : IDisposable
     }
 
     [Fact]
-    public void NextFrame_completes_in_the_next_frame_even_while_the_time_scale_is_0()
+    public void NextFrameCompletesInTheNextFrameEvenWhileTheTimeScaleIs0()
     {
         Time.timeScale = 0;
         Task next = Wait.NextFrame();
@@ -224,7 +224,7 @@ public sealed class WaitTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_continuation_is_logged_and_the_others_still_run()
+    public void AFailingContinuationIsLoggedAndTheOthersStillRun()
     {
         var ran = new List<int>();
         FrameSynchronizationContext.Instance!.Post(_ => ran.Add(1), null);
@@ -237,7 +237,7 @@ public sealed class WaitTests : IDisposable
     }
 
     [Fact]
-    public void Work_posted_by_a_continuation_runs_in_the_next_frame()
+    public void WorkPostedByAContinuationRunsInTheNextFrame()
     {
         var frames = new List<int>();
         StartInFrame(async () =>
@@ -252,7 +252,7 @@ public sealed class WaitTests : IDisposable
     }
 
     [Fact]
-    public void Hooks_run_with_the_engine_context_and_it_is_gone_once_the_engine_stops()
+    public void HooksRunWithTheEngineContextAndItIsGoneOnceTheEngineStops()
     {
         var probe = new GameObject("probe").AddComponent<ContextProbe>();
         _host.Step();

@@ -27,11 +27,11 @@ public sealed class AudioClipTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Headers))]
-    public void Length_comes_from_the_header(string _, byte[] wav, float seconds) =>
+    public void LengthComesFromTheHeader(string _, byte[] wav, float seconds) =>
         Assert.Equal(seconds, new AudioClip("x", wav).length, 3);
 
     [Fact]
-    public void Resources_load_wav_clips_by_path_once_and_give_null_for_missing_ones()
+    public void ResourcesLoadWavClipsByPathOnceAndGiveNullForMissingOnes()
     {
         Directory.CreateDirectory(Path.Combine(_root, "Audio"));
         File.WriteAllBytes(Path.Combine(_root, "Audio", "bg.wav"), TestWav.Pcm16(8000, 1, 16000));

@@ -21,7 +21,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void A_looping_source_plays_as_the_music_until_stopped()
+    public void ALoopingSourcePlaysAsTheMusicUntilStopped()
     {
         AudioSource music = MakeSource("Music", _music, loop: true);
         music.volume = 0.4f;
@@ -43,7 +43,7 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(-0.2f, 0f)]
     [InlineData(0.25f, 0.25f)]
     [InlineData(float.NaN, 0f)]
-    public void Volume_is_clamped_and_reaches_the_playing_music_at_once(float set, float expected)
+    public void VolumeIsClampedAndReachesThePlayingMusicAtOnce(float set, float expected)
     {
         AudioSource music = MakeSource("Music", _music, loop: true);
         music.Play();
@@ -53,7 +53,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Mute_silences_the_music_and_unmuting_restores_its_volume()
+    public void MuteSilencesTheMusicAndUnmutingRestoresItsVolume()
     {
         AudioSource music = MakeSource("Music", _music, loop: true);
         music.volume = 0.7f;
@@ -65,7 +65,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void One_shots_overlap_at_the_source_volume_times_their_scale_and_end_with_the_clip()
+    public void OneShotsOverlapAtTheSourceVolumeTimesTheirScaleAndEndWithTheClip()
     {
         AudioSource sounds = MakeSource("Sounds");
         sounds.volume = 0.5f;
@@ -80,7 +80,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void A_muted_source_plays_its_effects_silently()
+    public void AMutedSourcePlaysItsEffectsSilently()
     {
         AudioSource sounds = MakeSource("Sounds", _click);
         sounds.mute = true;
@@ -91,7 +91,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Playing_the_music_again_restarts_it_and_another_looping_source_takes_it_over()
+    public void PlayingTheMusicAgainRestartsItAndAnotherLoopingSourceTakesItOver()
     {
         AudioSource first = MakeSource("First", _music, loop: true);
         AudioSource second = MakeSource("Second", _click, loop: true);
@@ -109,7 +109,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Deactivating_or_destroying_the_source_stops_its_music()
+    public void DeactivatingOrDestroyingTheSourceStopsItsMusic()
     {
         AudioSource music = MakeSource("Music", _music, loop: true);
         music.Play();
@@ -124,7 +124,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_plays_without_a_clip()
+    public void NothingPlaysWithoutAClip()
     {
         AudioSource s = MakeSource("Empty");
         s.Play();
@@ -134,7 +134,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void A_clip_is_loaded_again_on_the_device_of_a_new_run()
+    public void AClipIsLoadedAgainOnTheDeviceOfANewRun()
     {
         MakeSource("Sounds").PlayOneShot(_click);
         _host.Dispose();

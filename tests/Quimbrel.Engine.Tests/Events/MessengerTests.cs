@@ -10,7 +10,7 @@ public sealed class MessengerTests : IDisposable
     private Action Record(string tag) => () => _calls.Add(tag);
 
     [Fact]
-    public void Broadcast_runs_the_handlers_of_that_name_in_order_of_registration()
+    public void BroadcastRunsTheHandlersOfThatNameInOrderOfRegistration()
     {
         Action a = Record("a"), b = Record("b"), c = Record("c"), other = Record("other");
         Messenger.AddListener("E", b);
@@ -28,7 +28,7 @@ public sealed class MessengerTests : IDisposable
     }
 
     [Fact]
-    public void A_name_without_handlers_does_nothing()
+    public void ANameWithoutHandlersDoesNothing()
     {
         Messenger.Broadcast("Nobody");
         Action a = Record("a");
@@ -42,7 +42,7 @@ public sealed class MessengerTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_handler_is_logged_and_the_others_still_run()
+    public void AThrowingHandlerIsLoggedAndTheOthersStillRun()
     {
         Messenger.AddListener("E", Record("first"));
         Messenger.AddListener("E", () => throw new InvalidOperationException("boom"));
@@ -57,7 +57,7 @@ public sealed class MessengerTests : IDisposable
     }
 
     [Fact]
-    public void Cleanup_keeps_only_permanent_registrations()
+    public void CleanupKeepsOnlyPermanentRegistrations()
     {
         Messenger.AddListener("E", Record("temp1"));
         Messenger.AddListener("E", Record("perm"), permanent: true);
@@ -73,7 +73,7 @@ public sealed class MessengerTests : IDisposable
     }
 
     [Fact]
-    public void Listeners_changed_during_a_broadcast_take_effect_from_the_next_one()
+    public void ListenersChangedDuringABroadcastTakeEffectFromTheNextOne()
     {
         Action late = Record("late");
         Action second = Record("second");
@@ -94,7 +94,7 @@ public sealed class MessengerTests : IDisposable
     }
 
     [Fact]
-    public void A_new_engine_run_starts_without_registrations()
+    public void ANewEngineRunStartsWithoutRegistrations()
     {
         Messenger.AddListener("E", Record("perm"), permanent: true);
         _host.Dispose();

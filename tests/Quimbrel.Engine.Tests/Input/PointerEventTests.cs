@@ -47,7 +47,7 @@ public sealed class PointerEventTests : IDisposable
     private static int Count(string e) => Events.Count(x => x == e);
 
     [Fact]
-    public void Press_drag_release_over_three_targets_drags_the_first_enters_each_and_never_clicks()
+    public void PressDragReleaseOverThreeTargetsDragsTheFirstEntersEachAndNeverClicks()
     {
         Target("A", 0, 0); Target("B", 150, 0); Target("C", 300, 0);
         // Canvas y 0..100 is window y 860..960; centres at x 50, 200, 350.
@@ -67,7 +67,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void A_fast_swipe_that_jumps_over_a_target_in_one_event_still_enters_it()
+    public void AFastSwipeThatJumpsOverATargetInOneEventStillEntersIt()
     {
         Target("A", 0, 0); Target("B", 150, 0); Target("C", 300, 0);
         _host.Press(50, 910);
@@ -81,7 +81,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_in_one_frame_on_a_button_clicks_it_once()
+    public void ATapInOneFrameOnAButtonClicksItOnce()
     {
         GameObject go = UiFixture.Box("Btn", _canvas.transform, 0, 0, 200, 100);
         go.AddComponent<Image>();
@@ -121,7 +121,7 @@ public sealed class PointerEventTests : IDisposable
     /// </summary>
     [Theory]
     [MemberData(nameof(WobbleOnOneTarget))]
-    public void A_press_that_moves_to_the_threshold_on_its_own_target_is_a_drag_and_never_also_a_click(float dx, float dy, bool drag)
+    public void APressThatMovesToTheThresholdOnItsOwnTargetIsADragAndNeverAlsoAClick(float dx, float dy, bool drag)
     {
         Target("A", 0, 0, w: 200, h: 200);
         _host.Press(100, 860);
@@ -139,7 +139,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void Click_needs_press_and_release_on_the_same_handler()
+    public void ClickNeedsPressAndReleaseOnTheSameHandler()
     {
         int clicks = 0;
         foreach ((string name, float x) in new[] { ("A", 0f), ("B", 150f) })
@@ -154,7 +154,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void A_press_becomes_a_drag_of_the_nearest_drag_handler_and_leaves_the_pressed_button()
+    public void APressBecomesADragOfTheNearestDragHandlerAndLeavesThePressedButton()
     {
         // A scrolling area (drag handler) holding a button (click handler only).
         GameObject area = Target("Area", 0, 0, w: 540, h: 400);
@@ -173,7 +173,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void Enter_and_exit_follow_the_pointer_during_a_drag_and_nest_like_the_hierarchy()
+    public void EnterAndExitFollowThePointerDuringADragAndNestLikeTheHierarchy()
     {
         GameObject row = Target("Row", 0, 0, w: 540, h: 100);
         Target("A", 0, 0, row.transform); Target("B", 150, 0, row.transform);
@@ -186,7 +186,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void The_topmost_target_inside_masks_and_active_objects_takes_the_event()
+    public void TheTopmostTargetInsideMasksAndActiveObjectsTakesTheEvent()
     {
         Target("Under", 0, 0);
         Target("Over", 0, 0);
@@ -215,7 +215,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_handler_is_logged_and_the_other_handlers_still_run()
+    public void AFailingHandlerIsLoggedAndTheOtherHandlersStillRun()
     {
         GameObject a = Target("A", 0, 0);
         a.GetComponent<Recorder>()!.throwOnClick = true;
@@ -230,7 +230,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void Losing_focus_ends_a_drag_in_progress()
+    public void LosingFocusEndsADragInProgress()
     {
         Target("A", 0, 0);
         _host.Press(50, 910);
@@ -243,7 +243,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void The_wheel_goes_to_the_nearest_scroll_handler_under_the_pointer()
+    public void TheWheelGoesToTheNearestScrollHandlerUnderThePointer()
     {
         GameObject area = Target("Area", 0, 0, w: 540, h: 400);
         GameObject inner = UiFixture.Box("Inner", area.transform, 0, 0, 100, 100);
@@ -272,7 +272,7 @@ public sealed class CanvasGroupAndTouchTests : IDisposable
     }
 
     [Fact]
-    public void A_canvas_group_can_let_the_pointer_through_or_make_its_controls_inert()
+    public void ACanvasGroupCanLetThePointerThroughOrMakeItsControlsInert()
     {
         (_, List<string> under) = Button("Under", _canvas.transform);
         GameObject panel = UiFixture.Box("Panel", _canvas.transform, 0, 0, 540, 960);
@@ -295,7 +295,7 @@ public sealed class CanvasGroupAndTouchTests : IDisposable
     }
 
     [Fact]
-    public void Fingers_are_separate_pointers_and_a_lifted_finger_hovers_nothing()
+    public void FingersAreSeparatePointersAndALiftedFingerHoversNothing()
     {
         (_, List<string> a) = Button("A", _canvas.transform);
         GameObject bGo = UiFixture.Box("B", _canvas.transform, 300, 0, 200, 100);

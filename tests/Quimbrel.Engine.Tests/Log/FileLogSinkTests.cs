@@ -18,7 +18,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void Lines_are_in_the_file_as_soon_as_they_are_written_and_the_default_folder_follows_XDG()
+    public void LinesAreInTheFileAsSoonAsTheyAreWrittenAndTheDefaultFolderFollowsXDG()
     {
         Environment.SetEnvironmentVariable("XDG_STATE_HOME", _folder);
         using var sink = new FileLogSink();
@@ -34,7 +34,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void The_file_is_rotated_by_size_and_only_the_newest_files_are_kept()
+    public void TheFileIsRotatedBySizeAndOnlyTheNewestFilesAreKept()
     {
         using var sink = new FileLogSink(_folder, maxBytes: 200, keepFiles: 2);
         for (int i = 0; i < 40; i++) sink.Write(LogLevel.Info, $"line {i:D2} " + new string('x', 30));
@@ -51,7 +51,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void Lines_written_from_many_threads_are_whole()
+    public void LinesWrittenFromManyThreadsAreWhole()
     {
         using var sink = new FileLogSink(_folder, maxBytes: 1 << 24);
         Parallel.For(0, 8, t =>
@@ -64,7 +64,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_created_turns_the_sink_off_without_throwing()
+    public void AFolderThatCannotBeCreatedTurnsTheSinkOffWithoutThrowing()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(_folder)!);
         File.WriteAllText(_folder, "a file where the folder should be");

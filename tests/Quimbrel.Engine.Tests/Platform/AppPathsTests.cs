@@ -21,7 +21,7 @@ public sealed class AppPathsTests : IDisposable
     [InlineData(null)]
     [InlineData("")]
     [InlineData("relative/dir")]
-    public void Unset_or_relative_XDG_values_fall_back_to_the_home_folders(string? value)
+    public void UnsetOrRelativeXDGValuesFallBackToTheHomeFolders(string? value)
     {
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", value);
         Environment.SetEnvironmentVariable("XDG_STATE_HOME", value);
@@ -30,7 +30,7 @@ public sealed class AppPathsTests : IDisposable
     }
 
     [Fact]
-    public void Absolute_XDG_values_are_used_and_the_folders_are_created_on_request()
+    public void AbsoluteXDGValuesAreUsedAndTheFoldersAreCreatedOnRequest()
     {
         string data = Path.Combine(_temp, "data"), state = Path.Combine(_temp, "state", "deep");
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", data);
@@ -45,7 +45,7 @@ public sealed class AppPathsTests : IDisposable
     }
 
     [Fact]
-    public void The_folders_carry_the_name_the_game_gives_and_none_before_it_gives_one()
+    public void TheFoldersCarryTheNameTheGameGivesAndNoneBeforeItGivesOne()
     {
         string data = Path.Combine(_temp, "data");
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", data);

@@ -22,7 +22,7 @@ public sealed class PlayerPrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void Values_of_every_type_round_trip_exactly_and_survive_a_reopen(string store)
+    public void ValuesOfEveryTypeRoundTripExactlyAndSurviveAReopen(string store)
     {
         Use(store);
         string[] texts = ["", "中文 \"引号\" 'quote'", "line\nbreak\ttab", new string('x', 100_000)];
@@ -46,7 +46,7 @@ public sealed class PlayerPrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void Missing_keys_and_keys_of_another_type_give_the_default(string store)
+    public void MissingKeysAndKeysOfAnotherTypeGiveTheDefault(string store)
     {
         Use(store);
         PlayerPrefs.SetInt("int", 5);
@@ -70,7 +70,7 @@ public sealed class PlayerPrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void Writing_a_key_with_another_type_replaces_it(string store)
+    public void WritingAKeyWithAnotherTypeReplacesIt(string store)
     {
         Use(store);
         PlayerPrefs.SetInt("k", 1);
@@ -82,7 +82,7 @@ public sealed class PlayerPrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void DeleteKey_removes_one_key_and_DeleteAll_every_key(string store)
+    public void DeleteKeyRemovesOneKeyAndDeleteAllEveryKey(string store)
     {
         Use(store);
         PlayerPrefs.SetInt("a", 1);
@@ -103,7 +103,7 @@ public sealed class PlayerPrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void An_aborted_batch_restores_every_earlier_value(string store)
+    public void AnAbortedBatchRestoresEveryEarlierValue(string store)
     {
         Use(store);
         PlayerPrefs.SetInt("kept", 1);
@@ -129,7 +129,7 @@ public sealed class PlayerPrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void Disposing_a_batch_commits_it_even_when_an_exception_leaves_the_block(string store)
+    public void DisposingABatchCommitsItEvenWhenAnExceptionLeavesTheBlock(string store)
     {
         Use(store);
         static void FailInsideBatch()
@@ -146,7 +146,7 @@ public sealed class PlayerPrefsTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_nested_batch_joins_the_outer_one(bool innerAborts)
+    public void ANestedBatchJoinsTheOuterOne(bool innerAborts)
     {
         _fx.OpenSqlite();
         using (PlayerPrefs.BeginBatch())
@@ -173,7 +173,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_single_write_is_on_disk_when_the_call_returns()
+    public void ASingleWriteIsOnDiskWhenTheCallReturns()
     {
         _fx.OpenSqlite();
         PlayerPrefs.SetString("s", "v");
@@ -183,7 +183,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void The_store_cannot_be_replaced_inside_a_batch()
+    public void TheStoreCannotBeReplacedInsideABatch()
     {
         using (PlayerPrefs.BeginBatch())
             Assert.Throws<InvalidOperationException>(PlayerPrefs.UseInMemory);
@@ -191,14 +191,14 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void The_file_is_opened_in_WAL_mode_with_full_sync_so_a_returned_write_is_on_the_disk()
+    public void TheFileIsOpenedInWALModeWithFullSyncSoAReturnedWriteIsOnTheDisk()
     {
         SqlitePrefsStore store = _fx.OpenSqlite();
         Assert.Equal(("wal", 2L /* FULL */), store.DurabilitySettings);
     }
 
     [Fact]
-    public void A_write_the_file_refuses_is_logged_once_and_kept_in_memory()
+    public void AWriteTheFileRefusesIsLoggedOnceAndKeptInMemory()
     {
         _fx.OpenSqlite();
         PlayerPrefs.SetInt("before", 1);
@@ -224,7 +224,7 @@ public sealed class PlayerPrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void Reads_allocate_nothing(string store)
+    public void ReadsAllocateNothing(string store)
     {
         Use(store);
         PlayerPrefs.SetInt("i", 1);
@@ -248,7 +248,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void OpenDefault_uses_prefs_db_in_the_data_folder()
+    public void OpenDefaultUsesPrefsDbInTheDataFolder()
     {
         string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try

@@ -12,7 +12,7 @@ public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => _fx.Dispose();
 
     [Fact]
-    public void Every_batch_is_wholly_present_or_wholly_absent_after_a_SIGKILL_at_a_random_moment()
+    public void EveryBatchIsWhollyPresentOrWhollyAbsentAfterASIGKILLAtARandomMoment()
     {
         int seed = Environment.TickCount;
         output.WriteLine($"seed {seed}");
@@ -125,7 +125,7 @@ public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void Processes_that_open_a_damaged_file_at_the_same_time_replace_it_once()
+    public void ProcessesThatOpenADamagedFileAtTheSameTimeReplaceItOnce()
     {
         for (int attempt = 0; attempt < 5; attempt++)
         {
@@ -138,7 +138,7 @@ public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void Processes_that_create_the_file_at_the_same_time_all_take_it_as_theirs()
+    public void ProcessesThatCreateTheFileAtTheSameTimeAllTakeItAsTheirs()
     {
         for (int attempt = 0; attempt < 8; attempt++)
         {
@@ -149,7 +149,7 @@ public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void Two_processes_writing_the_same_file_at_once_both_succeed_and_keep_every_value()
+    public void TwoProcessesWritingTheSameFileAtOnceBothSucceedAndKeepEveryValue()
     {
         const int rounds = 300;
         RunWriters(writers: 2, rounds);

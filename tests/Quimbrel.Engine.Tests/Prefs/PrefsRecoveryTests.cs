@@ -59,7 +59,7 @@ public sealed class PrefsRecoveryTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [MemberData(nameof(UnusableFiles))]
-    public void A_file_that_is_damaged_or_not_ours_is_moved_aside_with_a_warning_and_a_fresh_one_works(string kind)
+    public void AFileThatIsDamagedOrNotOursIsMovedAsideWithAWarningAndAFreshOneWorks(string kind)
     {
         Make(kind);
         byte[] original = File.ReadAllBytes(_fx.DbPath);
@@ -82,7 +82,7 @@ public sealed class PrefsRecoveryTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void An_empty_file_is_taken_as_a_new_preferences_file()
+    public void AnEmptyFileIsTakenAsANewPreferencesFile()
     {
         File.WriteAllBytes(_fx.DbPath, []);
         _fx.OpenSqlite();
@@ -95,7 +95,7 @@ public sealed class PrefsRecoveryTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [MemberData(nameof(UnwritableLocations))]
-    public void An_unwritable_location_falls_back_to_memory_with_a_warning_and_leaves_the_file_alone(string kind)
+    public void AnUnwritableLocationFallsBackToMemoryWithAWarningAndLeavesTheFileAlone(string kind)
     {
         string path = _fx.DbPath;
         switch (kind)

@@ -12,7 +12,7 @@ public sealed class GameRandomTests : IDisposable
     }
 
     [Fact]
-    public void Seeding_makes_the_shared_and_fresh_generators_repeat()
+    public void SeedingMakesTheSharedAndFreshGeneratorsRepeat()
     {
         GameRandom.Seed(42);
         int[] shared = Draw(GameRandom.Shared, 20);
@@ -36,7 +36,7 @@ public sealed class GameRandomTests : IDisposable
     [InlineData(-2, 2)]
     [InlineData(5, 5)]
     [InlineData(int.MaxValue - 1, int.MaxValue)]
-    public void Range_covers_both_ends_and_nothing_else(int min, int maxInclusive)
+    public void RangeCoversBothEndsAndNothingElse(int min, int maxInclusive)
     {
         GameRandom r = GameRandom.Create(7);
         var seen = new HashSet<int>();
@@ -50,7 +50,7 @@ public sealed class GameRandomTests : IDisposable
     }
 
     [Fact]
-    public void Next_excludes_its_upper_bound_and_Range_refuses_an_empty_span()
+    public void NextExcludesItsUpperBoundAndRangeRefusesAnEmptySpan()
     {
         GameRandom r = GameRandom.Create(7);
         var seen = new HashSet<int>();

@@ -50,7 +50,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void Texts_and_bytes_load_by_folder_and_name_without_extension()
+    public void TextsAndBytesLoadByFolderAndNameWithoutExtension()
     {
         Assert.Equal("[1,2]", Resources.LoadText("Config/LevelConfig"));
         Assert.Equal("你好", Resources.LoadText("Config/Notes"));
@@ -63,7 +63,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void Missing_resources_are_null_without_a_log_line()
+    public void MissingResourcesAreNullWithoutALogLine()
     {
         Assert.Null(Resources.LoadText("Config/Nothing"));
         Assert.Null(Resources.LoadBytes("NoFolder/bg"));
@@ -73,7 +73,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void LoadAllTexts_gives_every_text_file_of_the_folder_by_name()
+    public void LoadAllTextsGivesEveryTextFileOfTheFolderByName()
     {
         Dictionary<string, string> texts = Resources.LoadAllTexts("Config");
         Assert.Equal(["LevelConfig", "Notes"], texts.Keys.Order(StringComparer.Ordinal));
@@ -81,7 +81,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void Settings_assets_read_public_fields_and_enums_by_name_or_number()
+    public void SettingsAssetsReadPublicFieldsAndEnumsByNameOrNumber()
     {
         SettingsAsset? s = Resources.Load<SettingsAsset>("Settings/GameSettings");
         Assert.NotNull(s);
@@ -94,7 +94,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_settings_asset_is_null_with_a_warning()
+    public void ABrokenSettingsAssetIsNullWithAWarning()
     {
         Assert.Null(Resources.Load<SettingsAsset>("Settings/Broken"));
         Assert.Contains("Settings/Broken", Assert.Single(_host.Log.Messages(LogLevel.Warning)));
@@ -106,7 +106,7 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("..\\outside")]
     [InlineData("/etc/hostname")]
     [InlineData("C:/outside")]
-    public void Paths_that_leave_the_root_are_refused(string path)
+    public void PathsThatLeaveTheRootAreRefused(string path)
     {
         Assert.Null(Resources.LoadText(path));
         Assert.Null(Resources.LoadBytes(path));
@@ -114,7 +114,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_registered_loader_builds_values_of_its_type()
+    public void ARegisteredLoaderBuildsValuesOfItsType()
     {
         Resources.RegisterLoader<LoadedThing>(path => path == "Things/one" ? new LoadedThing(path) : null);
         Assert.Equal("Things/one", Resources.Load<LoadedThing>("Things/one")?.Path);

@@ -40,7 +40,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Activating_a_parent_runs_hooks_parent_first_and_Start_once_before_the_first_Update()
+    public void ActivatingAParentRunsHooksParentFirstAndStartOnceBeforeTheFirstUpdate()
     {
         Probe parent = Make("p", active: false);
         Make("c", parent.transform);
@@ -61,7 +61,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_object_leaves_searches_at_once_and_runs_OnDestroy_at_the_end_of_the_frame()
+    public void ADestroyedObjectLeavesSearchesAtOnceAndRunsOnDestroyAtTheEndOfTheFrame()
     {
         Probe root = Make("root");
         Probe old = Make("old", root.transform);
@@ -80,7 +80,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Instantiate_copies_public_fields_and_points_inner_references_at_the_copy()
+    public void InstantiateCopiesPublicFieldsAndPointsInnerReferencesAtTheCopy()
     {
         var template = GameObject.CreateDetached("t");
         var child = new GameObject("child", template.transform);
@@ -107,7 +107,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void SetActive_inside_hooks_runs_every_hook_once_in_order()
+    public void SetActiveInsideHooksRunsEveryHookOnceInOrder()
     {
         // The child's OnEnable hides the parent again, while the parent is still being shown.
         Probe parent = Make("p", active: false);
@@ -132,7 +132,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Start_runs_once_even_when_the_object_is_hidden_and_shown_before_and_after_it()
+    public void StartRunsOnceEvenWhenTheObjectIsHiddenAndShownBeforeAndAfterIt()
     {
         Probe p = Make("p");
         p.gameObject.SetActive(false); // hidden before its first frame: no Start yet
@@ -178,7 +178,7 @@ public sealed class LifecycleTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CoroutineEnds))]
-    public void A_coroutine_ends_with_its_objects_deactivation_or_destruction(string action, bool ends)
+    public void ACoroutineEndsWithItsObjectsDeactivationOrDestruction(string action, bool ends)
     {
         var parent = new GameObject("parent");
         var go = new GameObject("go", parent.transform);
@@ -220,7 +220,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void WaitForSeconds_resumes_after_its_game_time_and_not_while_the_time_scale_is_0()
+    public void WaitForSecondsResumesAfterItsGameTimeAndNotWhileTheTimeScaleIs0()
     {
         var waiter = new GameObject("w").AddComponent<Waiter>();
         _host.Step(0.1f); // Start: the wait begins at 0.1

@@ -19,7 +19,7 @@ public sealed class TransformFindTests
 
     [Theory]
     [MemberData(nameof(Paths))]
-    public void Finds_the_child_at_a_path_of_names_and_allocates_nothing(string path, string? expected)
+    public void FindsTheChildAtAPathOfNamesAndAllocatesNothing(string path, string? expected)
     {
         using var host = new HeadlessHost();
         var root = new GameObject("Root");
@@ -36,7 +36,7 @@ public sealed class TransformFindTests
     }
 
     [Fact]
-    public void A_destroyed_child_is_not_found()
+    public void ADestroyedChildIsNotFound()
     {
         using var host = new HeadlessHost();
         var root = new GameObject("Root");

@@ -18,7 +18,7 @@ public sealed class ShippedAtlasTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_atlas_loads_and_every_picture_lies_inside_its_texture()
+    public void TheShippedAtlasLoadsAndEveryPictureLiesInsideItsTexture()
     {
         SpriteAtlas? atlas = SpriteAtlas.Load(SpriteAtlas.DefaultResourcePath);
         Assert.NotNull(atlas);

@@ -35,7 +35,7 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Fact]
-    public void The_index_gives_every_picture_its_rectangle_and_borders()
+    public void TheIndexGivesEveryPictureItsRectangleAndBorders()
     {
         SpriteAtlas? atlas = SpriteAtlas.Load("UI/atlas");
         Assert.NotNull(atlas);
@@ -53,7 +53,7 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Fact]
-    public void Missing_pictures_and_indexes_are_null_silently_and_a_broken_index_warns()
+    public void MissingPicturesAndIndexesAreNullSilentlyAndABrokenIndexWarns()
     {
         SpriteAtlas atlas = SpriteAtlas.Load("UI/atlas")!;
         Assert.Null(atlas.GetSprite("qz99-up"));
@@ -70,7 +70,7 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Fact]
-    public void The_texture_is_loaded_at_the_first_draw_once_per_renderer()
+    public void TheTextureIsLoadedAtTheFirstDrawOncePerRenderer()
     {
         SpriteAtlas atlas = SpriteAtlas.Load("UI/atlas")!;
         Sprite sprite = atlas.GetSprite("qz1-up")!;
@@ -90,7 +90,7 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_texture_draws_nothing_and_warns_once()
+    public void AMissingTextureDrawsNothingAndWarnsOnce()
     {
         _res.Write("Other/pics.json", """{ "sprites": { "a": { "x": 0, "y": 0, "w": 4, "h": 4 } } }""");
         Sprite sprite = SpriteAtlas.Load("Other/pics")!.GetSprite("a")!;
@@ -158,7 +158,7 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Fact]
-    public void A_settings_asset_names_its_atlas_by_resource_path()
+    public void ASettingsAssetNamesItsAtlasByResourcePath()
     {
         _res.Write("Settings/WithAtlas.json", """{ "UIAtlas": "UI/atlas" }""");
         SettingsWithAtlas? settings = Resources.Load<SettingsWithAtlas>("Settings/WithAtlas");

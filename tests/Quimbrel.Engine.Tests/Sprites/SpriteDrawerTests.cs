@@ -36,7 +36,7 @@ public sealed class SpriteDrawerTests : IDisposable
     }
 
     [Fact]
-    public void Nine_slice_keeps_the_corners_and_stretches_edges_and_centre()
+    public void NineSliceKeepsTheCornersAndStretchesEdgesAndCentre()
     {
         List<RecordingRenderer.Draw> draws = Draw("panel", new RectF(100, 200, 300, 150), borderScale: 2);
         Assert.Equal(9, draws.Count);
@@ -76,7 +76,7 @@ public sealed class SpriteDrawerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Degenerate))]
-    public void Degenerate_sizes_draw_only_what_has_area_and_stay_inside_the_destination(string name, RectF dest, int expected)
+    public void DegenerateSizesDrawOnlyWhatHasAreaAndStayInsideTheDestination(string name, RectF dest, int expected)
     {
         List<RecordingRenderer.Draw> draws = Draw(name, dest);
         Assert.Equal(expected, draws.Count);
@@ -92,7 +92,7 @@ public sealed class SpriteDrawerTests : IDisposable
     }
 
     [Fact]
-    public void Simple_pictures_stretch_or_keep_their_aspect()
+    public void SimplePicturesStretchOrKeepTheirAspect()
     {
         Assert.Equal(new RectF(0, 0, 100, 100), Assert.Single(Draw("plain", new RectF(0, 0, 100, 100), sliced: false)).Dest);
         // 40 x 20 fitted in 100 x 100: 100 x 50, centred vertically
@@ -105,7 +105,7 @@ public sealed class SpriteDrawerTests : IDisposable
     }
 
     [Fact]
-    public void Drawing_allocates_nothing()
+    public void DrawingAllocatesNothing()
     {
         var renderer = new HeadlessRenderer();
         Sprite panel = _atlas.GetSprite("panel")!, plain = _atlas.GetSprite("plain")!;

@@ -11,11 +11,11 @@ public sealed class FontTests
     [InlineData(0xE000, false)]      // private use: no glyph
     [InlineData(0x10FFFF, false)]
     [InlineData(-5, false)]
-    public void HasGlyph_tells_real_glyphs_from_the_missing_glyph(int codepoint, bool expected) =>
+    public void HasGlyphTellsRealGlyphsFromTheMissingGlyph(int codepoint, bool expected) =>
         Assert.Equal(expected, F.HasGlyph(codepoint));
 
     [Fact]
-    public void Metrics_and_advances_scale_with_the_em_size()
+    public void MetricsAndAdvancesScaleWithTheEmSize()
     {
         FontMetrics m20 = F.GetMetrics(20), m40 = F.GetMetrics(40);
         Assert.True(m20.Ascent > 0 && m20.Descent > 0 && m20.LineGap >= 0);
@@ -29,7 +29,7 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void Cff_outlines_rasterise_into_the_atlas()
+    public void CffOutlinesRasteriseIntoTheAtlas()
     {
         var renderer = new RecordingRenderer();
         var layout = new TextLayout { Font = F, FontSize = 32, Text = "闯关A", Box = new RectF(0, 0, 500, 100) };
@@ -40,7 +40,7 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void Bytes_that_are_not_a_font_are_refused()
+    public void BytesThatAreNotAFontAreRefused()
     {
         Assert.Throws<InvalidDataException>(() => Font.FromBytes(new byte[100]));
         Assert.Throws<InvalidDataException>(() => Font.FromBytes([1, 2, 3]));
@@ -60,7 +60,7 @@ public sealed class FontResourceTests : IDisposable
     }
 
     [Fact]
-    public void Fonts_load_from_resources_once_and_missing_or_broken_ones_give_null()
+    public void FontsLoadFromResourcesOnceAndMissingOrBrokenOnesGiveNull()
     {
         string? root = TestFonts.RepositoryRoot();
         Assert.NotNull(root);

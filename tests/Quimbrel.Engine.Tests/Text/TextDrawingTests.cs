@@ -8,7 +8,7 @@ public sealed class TextDrawingTests
         new() { Font = F, FontSize = size, Text = text, Box = new RectF(0, 0, 300, 200) };
 
     [Fact]
-    public void Layout_is_redone_only_when_an_input_really_changes()
+    public void LayoutIsRedoneOnlyWhenAnInputReallyChanges()
     {
         TextLayout layout = Make("闯关模式");
         var renderer = new RecordingRenderer();
@@ -44,7 +44,7 @@ public sealed class TextDrawingTests
     }
 
     [Fact]
-    public void A_steady_draw_allocates_nothing()
+    public void ASteadyDrawAllocatesNothing()
     {
         var renderer = new HeadlessRenderer();
         TextLayout plain = Make("闯关模式 Level 12，开始！");
@@ -72,7 +72,7 @@ public sealed class TextDrawingTests
     }
 
     [Fact]
-    public void Glyphs_are_rasterised_once_per_size_and_again_at_a_new_size()
+    public void GlyphsAreRasterisedOncePerSizeAndAgainAtANewSize()
     {
         var renderer = new RecordingRenderer();
         TextLayout layout = Make("闯关闯关");   // two distinct glyphs
@@ -104,7 +104,7 @@ public sealed class TextDrawingTests
     }
 
     [Fact]
-    public void Updates_stay_inside_the_page_and_glyphs_do_not_overlap()
+    public void UpdatesStayInsideThePageAndGlyphsDoNotOverlap()
     {
         var renderer = new RecordingRenderer();
         Make("闯关模式最后按下的人赢输了开始设置").Draw(renderer, Color.white);
@@ -120,7 +120,7 @@ public sealed class TextDrawingTests
     }
 
     [Fact]
-    public void Outline_is_drawn_under_the_glyphs_in_its_colour_and_larger()
+    public void OutlineIsDrawnUnderTheGlyphsInItsColourAndLarger()
     {
         var renderer = new RecordingRenderer();
         Color ring = new(1, 0, 0, 1);
@@ -137,7 +137,7 @@ public sealed class TextDrawingTests
     }
 
     [Fact]
-    public void A_clip_cuts_quads_and_their_source_alike()
+    public void AClipCutsQuadsAndTheirSourceAlike()
     {
         var renderer = new RecordingRenderer();
         TextLayout layout = Make("闯关模式");
@@ -160,7 +160,7 @@ public sealed class TextDrawingTests
     }
 
     [Fact]
-    public void A_full_atlas_starts_over_and_layouts_fetch_their_glyphs_again()
+    public void AFullAtlasStartsOverAndLayoutsFetchTheirGlyphsAgain()
     {
         var renderer = new RecordingRenderer();
         TextLayout first = Make("闯关", 40);

@@ -40,7 +40,7 @@ public sealed class TextLayoutTests
 
     [Theory]
     [MemberData(nameof(Breaks))]
-    public void Lines_break_at_explicit_breaks_and_between_CJK_characters(string text, float width, string[] expected)
+    public void LinesBreakAtExplicitBreaksAndBetweenCJKCharacters(string text, float width, string[] expected)
     {
         TextLayout layout = Make(text, width);
         Assert.Equal(expected, Lines(layout, text));
@@ -52,7 +52,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Latin_words_wrap_at_spaces_and_overlong_words_are_cut()
+    public void LatinWordsWrapAtSpacesAndOverlongWordsAreCut()
     {
         const string text = "hello world again";
         float helloWorld = Make("hello world", wrap: HorizontalWrapMode.Overflow).PreferredWidth;
@@ -70,7 +70,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Overflow_mode_keeps_lines_whole_and_reports_it()
+    public void OverflowModeKeepsLinesWholeAndReportsIt()
     {
         TextLayout layout = Make("闯关模式闯关", 50, wrap: HorizontalWrapMode.Overflow);
         Assert.Equal(1, layout.LineCount);
@@ -86,7 +86,7 @@ public sealed class TextLayoutTests
     [InlineData(TextAnchor.MiddleRight, 1f, 0.5f)]
     [InlineData(TextAnchor.LowerLeft, 0f, 1f)]
     [InlineData(TextAnchor.LowerRight, 1f, 1f)]
-    public void Alignment_places_the_block_in_its_box(TextAnchor anchor, float fx, float fy)
+    public void AlignmentPlacesTheBlockInItsBox(TextAnchor anchor, float fx, float fy)
     {
         var layout = new TextLayout { Font = F, FontSize = Size, Text = "闯关\n模", Alignment = anchor, Box = new RectF(10, 20, 200, 100) };
         float lineHeight = F.GetMetrics(Size).LineHeight;
@@ -100,7 +100,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Preferred_size_is_the_widest_unwrapped_line_and_the_height_of_the_wrapped_lines()
+    public void PreferredSizeIsTheWidestUnwrappedLineAndTheHeightOfTheWrappedLines()
     {
         float lineHeight = F.GetMetrics(Size).LineHeight;
         TextLayout layout = Make("闯关\n闯关模式");
@@ -121,7 +121,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Truncation_leaves_out_lines_below_the_box_but_always_shows_the_first()
+    public void TruncationLeavesOutLinesBelowTheBoxButAlwaysShowsTheFirst()
     {
         float lineHeight = F.GetMetrics(Size).LineHeight;
         TextLayout layout = Make("一\n二\n三", height: lineHeight * 2.5f);
@@ -143,7 +143,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Missing_glyphs_draw_nothing_and_never_throw()
+    public void MissingGlyphsDrawNothingAndNeverThrow()
     {
         var renderer = new RecordingRenderer();
         foreach (string text in new[] { "A\uE000B", "\uD800", "x\uDC00y", "\u0001\t\u200B", "\U0001F600" })
@@ -168,7 +168,7 @@ public sealed class TextLayoutTests
     [InlineData(-3f, 100f)]
     [InlineData(20f, -50f)]
     [InlineData(20f, 0f)]
-    public void Odd_sizes_and_boxes_draw_nothing_broken(float fontSize, float boxSize)
+    public void OddSizesAndBoxesDrawNothingBroken(float fontSize, float boxSize)
     {
         var layout = new TextLayout { Font = F, FontSize = fontSize, Text = "闯关 ab\ncd", Box = new RectF(0, 0, boxSize, boxSize) };
         var renderer = new RecordingRenderer();
@@ -179,7 +179,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Caret_positions_follow_the_glyphs()
+    public void CaretPositionsFollowTheGlyphs()
     {
         TextLayout layout = Make("闯关\n模式", anchor: TextAnchor.UpperLeft);
         Assert.Equal(new Vector2(0, 0), layout.GetCaretPosition(0));
@@ -200,7 +200,7 @@ public sealed class TextLayoutScalingTests
     [InlineData(0.6649f)]
     [InlineData(1.3333f)]
     [InlineData(2.02f)]
-    public void A_box_measured_at_one_scale_holds_the_same_lines_at_any_other(float scale)
+    public void ABoxMeasuredAtOneScaleHoldsTheSameLinesAtAnyOther(float scale)
     {
         const string text = "闯关模式 Level 12，开始！\n最后按下的人赢";
         var measured = new TextLayout { Font = TestFonts.Regular, FontSize = 36, Text = text, Box = new RectF(0, 0, 1e6f, 1e6f) };

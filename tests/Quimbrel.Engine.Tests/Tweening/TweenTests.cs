@@ -32,7 +32,7 @@ public sealed class TweenTests : IDisposable
 
     [Theory]
     [MemberData(nameof(YoyoScaleValues))]
-    public void An_endless_yoyo_scale_goes_back_and_forth(Ease ease, float seconds, float expected)
+    public void AnEndlessYoyoScaleGoesBackAndForth(Ease ease, float seconds, float expected)
     {
         _t.localScale = Vector3.One;
         Tweener tween = _t.DOScale(2f, 1f).SetEase(ease).SetLoops(-1, LoopType.Yoyo);
@@ -42,7 +42,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void A_yoyo_move_on_one_axis_leaves_the_other_alone_and_its_default_ease_is_OutQuad()
+    public void AYoyoMoveOnOneAxisLeavesTheOtherAloneAndItsDefaultEaseIsOutQuad()
     {
         _t.anchoredPosition = new Vector2(30, 100);
         _t.DOLocalMoveY(140, 0.4f).SetLoops(-1, LoopType.Yoyo);
@@ -60,7 +60,7 @@ public sealed class TweenTests : IDisposable
     [InlineData(2, LoopType.Yoyo, 0f)]
     [InlineData(3, LoopType.Yoyo, 200f)]
     [InlineData(2, LoopType.Restart, 200f)]
-    public void Completion_applies_the_exact_final_value_and_calls_back_once(int loops, LoopType type, float final)
+    public void CompletionAppliesTheExactFinalValueAndCallsBackOnce(int loops, LoopType type, float final)
     {
         int completed = 0;
         Tweener tween = _t.DOLocalMoveY(200, 0.8f).SetLoops(loops, type).OnComplete(() => completed++);
@@ -74,7 +74,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void A_tween_dies_with_its_target_without_completing()
+    public void ATweenDiesWithItsTargetWithoutCompleting()
     {
         int completed = 0, killed = 0;
         Tweener tween = _t.DOScale(3f, 1f).OnComplete(() => completed++).OnKill(() => killed++);
@@ -95,7 +95,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Kill_stops_where_it_is_and_Kill_complete_jumps_to_the_end_first()
+    public void KillStopsWhereItIsAndKillCompleteJumpsToTheEndFirst()
     {
         int completed = 0;
         var b = new GameObject("b").transform;
@@ -116,7 +116,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void The_clock_starts_next_frame_and_the_start_value_is_read_after_the_delay()
+    public void TheClockStartsNextFrameAndTheStartValueIsReadAfterTheDelay()
     {
         _t.localScale = Vector3.One;
         _t.DOScale(3f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
@@ -129,7 +129,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Scaled_tweens_stop_while_the_time_scale_is_0_and_unscaled_ones_go_on()
+    public void ScaledTweensStopWhileTheTimeScaleIs0AndUnscaledOnesGoOn()
     {
         var b = new GameObject("b").transform;
         _t.DOLocalMoveX(100, 1f).SetEase(Ease.Linear);
@@ -141,7 +141,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void A_paused_kept_sequence_can_be_replayed_any_number_of_times()
+    public void APausedKeptSequenceCanBeReplayedAnyNumberOfTimes()
     {
         // A press feedback: up to 1.1 in 0.1 s, back to the original in 0.1 s; prepared once, played on demand.
         _t.localScale = new Vector3(0.9f);
@@ -174,7 +174,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Restart_in_the_middle_puts_the_start_values_back()
+    public void RestartInTheMiddlePutsTheStartValuesBack()
     {
         _t.localScale = Vector3.One;
         Sequence seq = Tween.Sequence()
@@ -193,7 +193,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Sequence_placement_joins_inserts_callbacks_and_intervals_on_one_timeline()
+    public void SequencePlacementJoinsInsertsCallbacksAndIntervalsOnOneTimeline()
     {
         var log = new List<string>();
         var b = new GameObject("b").transform;
@@ -220,7 +220,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void A_looping_sequence_runs_its_callbacks_each_loop_and_a_yoyo_one_plays_back()
+    public void ALoopingSequenceRunsItsCallbacksEachLoopAndAYoyoOnePlaysBack()
     {
         int calls = 0;
         _t.localScale = Vector3.One;
@@ -242,7 +242,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Controlling_a_tween_inside_a_sequence_does_nothing_and_a_started_tween_cannot_be_placed()
+    public void ControllingATweenInsideASequenceDoesNothingAndAStartedTweenCannotBePlaced()
     {
         Tweener inner = _t.DOScale(2f, 0.2f);
         Sequence seq = Tween.Sequence().Append(inner);
@@ -258,7 +258,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void A_callback_that_kills_its_sequence_stops_it_there()
+    public void ACallbackThatKillsItsSequenceStopsItThere()
     {
         var b = new GameObject("b").transform;
         Sequence? seq = null;
@@ -273,7 +273,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_callback_is_logged_and_the_other_tweens_go_on()
+    public void AThrowingCallbackIsLoggedAndTheOtherTweensGoOn()
     {
         var b = new GameObject("b").transform;
         _t.DOScale(2f, 0.1f).OnComplete(() => throw new InvalidOperationException("boom"));

@@ -6,7 +6,7 @@ public sealed class CanvasLayoutTests
     [InlineData(540, 960, 0.5f, 1080, 1920)]
     [InlineData(1280, 720, 0.6666667f, 1920, 1080)]
     [InlineData(1080, 1920, 1f, 1080, 1920)]
-    public void Scaler_blends_width_and_height_ratios_in_log_space(int w, int h, float scale, float canvasW, float canvasH)
+    public void ScalerBlendsWidthAndHeightRatiosInLogSpace(int w, int h, float scale, float canvasW, float canvasH)
     {
         using var host = new HeadlessHost(w, h);
         var go = new GameObject("Canvas");
@@ -27,7 +27,7 @@ public sealed class CanvasLayoutTests
     }
 
     [Fact]
-    public void The_canvas_follows_a_resized_window()
+    public void TheCanvasFollowsAResizedWindow()
     {
         using var host = new HeadlessHost(540, 960);
         var go = new GameObject("Canvas");
@@ -42,7 +42,7 @@ public sealed class CanvasLayoutTests
     }
 
     [Fact]
-    public void Anchors_pivot_position_and_scale_place_a_rectangle_as_unity_does()
+    public void AnchorsPivotPositionAndScalePlaceARectangleAsUnityDoes()
     {
         using var host = new HeadlessHost(540, 960);
         Canvas canvas = UiFixture.PixelCanvas(host);
@@ -74,7 +74,7 @@ public sealed class CanvasLayoutTests
     }
 
     [Fact]
-    public void World_position_is_in_units_of_100_window_pixels_from_the_centre()
+    public void WorldPositionIsInUnitsOf100WindowPixelsFromTheCentre()
     {
         using var host = new HeadlessHost(540, 960);
         Canvas canvas = UiFixture.PixelCanvas(host);

@@ -47,7 +47,7 @@ public sealed class DrawingAndDumpTests : IDisposable
     }
 
     [Fact]
-    public void The_layout_file_lists_visible_objects_in_window_pixels_and_is_rewritten_only_on_change()
+    public void TheLayoutFileListsVisibleObjectsInWindowPixelsAndIsRewrittenOnlyOnChange()
     {
         (GameObject button, Engine.UI.Text caption) = Screen();
         LayoutDump.Configure(_dump);
@@ -100,7 +100,7 @@ public sealed class DrawingAndDumpTests : IDisposable
     }
 
     [Fact]
-    public void Drawing_follows_hierarchy_order_and_masks_leave_out_what_they_hide()
+    public void DrawingFollowsHierarchyOrderAndMasksLeaveOutWhatTheyHide()
     {
         Screen();
         _host.Step();
@@ -115,7 +115,7 @@ public sealed class DrawingAndDumpTests : IDisposable
     }
 
     [Fact]
-    public void Steady_frames_allocate_nothing_in_layout_drawing_raycasts_and_the_dump_check()
+    public void SteadyFramesAllocateNothingInLayoutDrawingRaycastsAndTheDumpCheck()
     {
         Screen();
         var list = GameObject.Find("Canvas/NormalLayer")!;

@@ -37,7 +37,7 @@ public sealed class RecyclingListTests : IDisposable
     }
 
     [Fact]
-    public void Only_rows_in_view_get_objects_and_scrolling_reuses_them()
+    public void OnlyRowsInViewGetObjectsAndScrollingReusesThem()
     {
         (UICircularScrollView list, RectTransform content) = MakeList();
         var fills = new List<int>();
@@ -77,7 +77,7 @@ public sealed class RecyclingListTests : IDisposable
     }
 
     [Fact]
-    public void A_grid_fills_cells_row_by_row_and_a_new_init_discards_the_rows()
+    public void AGridFillsCellsRowByRowAndANewInitDiscardsTheRows()
     {
         (UICircularScrollView list, _) = MakeList(columns: 5);
         var fills = new List<int>();

@@ -68,7 +68,7 @@ public sealed class TemplateTests : IDisposable
     private const string Row = """{"name": "Row", "components": [{"type": "SampleRow"}], "children": [{"name": "TxtName", "components": [{"type": "Text"}]}]}""";
 
     [Fact]
-    public void A_template_builds_its_tree_binds_fields_by_name_and_copies_point_at_their_own_objects()
+    public void ATemplateBuildsItsTreeBindsFieldsByNameAndCopiesPointAtTheirOwnObjects()
     {
         Write("UI/Sample", Screen.Replace(""", "type2": 1""", ""));
         Write("UI/Row", Row);
@@ -119,7 +119,7 @@ public sealed class TemplateTests : IDisposable
     [InlineData("""{"components": [{"type": "SampleScreen"}]}""", "SampleScreen.LstTog: no descendant named \"LstTog\"")]
     [InlineData("""{"components": [{"type": "Image", "sprite": "btn_nope"}]}""", "the atlas has no picture \"btn_nope\"")]
     [InlineData("""{"components": [""", "not valid JSON")]
-    public void Template_errors_are_reported_by_Validate_and_make_Load_fail_loudly(string json, string expected)
+    public void TemplateErrorsAreReportedByValidateAndMakeLoadFailLoudly(string json, string expected)
     {
         Write("UI/Bad", json);
         IReadOnlyList<string> errors = Templates.Validate("UI/Bad");
@@ -129,7 +129,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_template_loads_as_null_silently_but_fails_validation()
+    public void AMissingTemplateLoadsAsNullSilentlyButFailsValidation()
     {
         Assert.Null(Templates.Load("UI/Absent"));
         Assert.Empty(_host.Log.Lines);

@@ -32,7 +32,7 @@ public sealed class TextWidgetTests : IDisposable
     }
 
     [Fact]
-    public void A_text_is_measured_in_canvas_units_and_drawn_glyph_by_glyph_at_window_pixel_size()
+    public void ATextIsMeasuredInCanvasUnitsAndDrawnGlyphByGlyphAtWindowPixelSize()
     {
         Engine.UI.Text t = Label("闯关模式", 40);
         // Four ideographs of one em each, whatever the window size.
@@ -55,7 +55,7 @@ public sealed class TextWidgetTests : IDisposable
     }
 
     [Fact]
-    public void A_focused_input_field_draws_its_caret()
+    public void AFocusedInputFieldDrawsItsCaret()
     {
         GameObject go = UiFixture.Box("Input", _canvas, 0, 0, 800, 120);
         InputField field = go.AddComponent<InputField>();
@@ -80,7 +80,7 @@ public sealed class TextWidgetTests : IDisposable
     }
 
     [Fact]
-    public void Steady_frames_of_texts_and_pictures_allocate_nothing()
+    public void SteadyFramesOfTextsAndPicturesAllocateNothing()
     {
         for (int i = 0; i < 30; i++)
         {

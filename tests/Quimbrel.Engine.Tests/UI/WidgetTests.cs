@@ -31,7 +31,7 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
-    public void A_toggle_group_keeps_exactly_one_on_and_reports_every_change()
+    public void AToggleGroupKeepsExactlyOneOnAndReportsEveryChange()
     {
         (ToggleGroup group, Toggle[] t, List<string> log) = ToggleRow(3);
         _host.Step(); // the group's start switches the first toggle on, as none was
@@ -60,7 +60,7 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
-    public void A_group_that_allows_switching_off_lets_the_last_toggle_go_off()
+    public void AGroupThatAllowsSwitchingOffLetsTheLastToggleGoOff()
     {
         (_, Toggle[] t, List<string> log) = ToggleRow(2, allowSwitchOff: true);
         _host.Step();
@@ -92,7 +92,7 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
-    public void A_slider_follows_clicks_and_drags_and_reports_only_real_changes()
+    public void ASliderFollowsClicksAndDragsAndReportsOnlyRealChanges()
     {
         Slider s = MakeSlider(out List<float> values);
         _host.Tap(170, 840); // a quarter along the track
@@ -120,7 +120,7 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
-    public void An_input_field_takes_typing_backspace_caret_keys_paste_and_a_length_limit()
+    public void AnInputFieldTakesTypingBackspaceCaretKeysPasteAndALengthLimit()
     {
         GameObject go = UiFixture.Box("Input", _canvas.transform, 0, 0, 400, 80);
         go.AddComponent<Image>();
@@ -163,7 +163,7 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
-    public void A_scroll_rect_drags_and_wheels_its_content_within_bounds_and_can_be_switched_off()
+    public void AScrollRectDragsAndWheelsItsContentWithinBoundsAndCanBeSwitchedOff()
     {
         // View 300 tall at canvas y 100..400 (window y 560..860); content 1000 tall anchored at the top.
         GameObject view = UiFixture.Box("View", _canvas.transform, 0, 100, 540, 300);
@@ -214,7 +214,7 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
-    public void Layout_groups_and_a_size_fitter_place_children()
+    public void LayoutGroupsAndASizeFitterPlaceChildren()
     {
         GameObject column = UiFixture.Box("Column", _canvas.transform, 0, 0, 200, 0);
         VerticalLayoutGroup v = column.AddComponent<VerticalLayoutGroup>();

@@ -105,7 +105,7 @@ public sealed class AdFormatTests : IDisposable
     [InlineData("reward reported unverified", "playing", "load success|play success|reward coins")]
     [InlineData("splash countdown over", "playing", "load success|play success")]
     [InlineData("banner loaded by a plain load", "ready", "load success")]
-    public void Each_kind_turns_the_sdk_events_into_state_log_lines_and_callbacks(string scenario, string state, string callbacks)
+    public void EachKindTurnsTheSdkEventsIntoStateLogLinesAndCallbacks(string scenario, string state, string callbacks)
     {
         (string actualState, string[] lines) = Run(scenario);
         _host.Step();

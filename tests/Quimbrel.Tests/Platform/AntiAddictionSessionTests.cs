@@ -39,7 +39,7 @@ public sealed class AntiAddictionSessionTests : IDisposable
     private int CodeLines(int code) => Host.Log.Messages(LogLevel.Info).Count(m => m.StartsWith($"code: {code} error Message:"));
 
     [Fact]
-    public void Initialising_logs_the_player_id_and_starts_the_kit_with_the_client_id()
+    public void InitialisingLogsThePlayerIdAndStartsTheKitWithTheClientId()
     {
         Assert.StartsWith("ID=>" + Environment.MachineName + "_", Host.Log.Messages(LogLevel.Info).First(m => m.StartsWith("ID=>")));
         Assert.Contains("开始 - 防沉迷", Host.Log.Messages(LogLevel.Info));
@@ -47,7 +47,7 @@ public sealed class AntiAddictionSessionTests : IDisposable
     }
 
     [Fact]
-    public void Play_begins_on_500_and_the_watch_raises_the_time_up_notice_once()
+    public void PlayBeginsOn500AndTheWatchRaisesTheTimeUpNoticeOnce()
     {
         AntiAddictionKit.Policy = new AntiAddictionPolicy { limitMinutes = 1 };
         TapTapSdk.OpenSdkStrtup();
@@ -73,7 +73,7 @@ public sealed class AntiAddictionSessionTests : IDisposable
     }
 
     [Fact]
-    public void A_500_that_arrives_with_no_time_left_starts_no_watch()
+    public void A500ThatArrivesWithNoTimeLeftStartsNoWatch()
     {
         AntiAddictionKit.Policy = new AntiAddictionPolicy { limitMinutes = 1 };
         TapTapSdk.OpenSdkStrtup();
@@ -86,7 +86,7 @@ public sealed class AntiAddictionSessionTests : IDisposable
     }
 
     [Fact]
-    public void Codes_1030_with_time_left_and_9002_for_a_verified_player_only_log()
+    public void Codes1030WithTimeLeftAnd9002ForAVerifiedPlayerOnlyLog()
     {
         AntiAddictionKit.Policy = new AntiAddictionPolicy { limitMinutes = 1 };
         _usedSeconds = 60;
@@ -106,7 +106,7 @@ public sealed class AntiAddictionSessionTests : IDisposable
     [Theory]
     [InlineData(false, true, "为响应防沉迷号召请先进行实名验证!")]
     [InlineData(true, false, "防沉迷限制用户当前无法进行游戏!点击确定退出")]
-    public void An_unverified_player_or_a_closed_hour_gets_its_notice(bool verified, bool allowedNow, string notice)
+    public void AnUnverifiedPlayerOrAClosedHourGetsItsNotice(bool verified, bool allowedNow, string notice)
     {
         AntiAddictionKit.Policy = new AntiAddictionPolicy { verified = verified, allowedNow = allowedNow };
         TapTapSdk.OpenSdkStrtup();
@@ -115,7 +115,7 @@ public sealed class AntiAddictionSessionTests : IDisposable
     }
 
     [Fact]
-    public void Confirming_the_real_name_notice_starts_the_session_again_at_each_press()
+    public void ConfirmingTheRealNameNoticeStartsTheSessionAgainAtEachPress()
     {
         AntiAddictionKit.Policy = new AntiAddictionPolicy { verified = false };
         TapTapSdk.OpenSdkStrtup();
@@ -138,7 +138,7 @@ public sealed class AntiAddictionSessionTests : IDisposable
     }
 
     [Fact]
-    public void Deactivating_the_component_ends_the_watch_and_shuts_the_kit_down()
+    public void DeactivatingTheComponentEndsTheWatchAndShutsTheKitDown()
     {
         AntiAddictionKit.Policy = new AntiAddictionPolicy { limitMinutes = 1 };
         TapTapSdk.OpenSdkStrtup();

@@ -31,7 +31,7 @@ public sealed class GroMoreAdTests : IDisposable
     private static string P(string s) => MobileLog.PREFIX + " " + s;
 
     [Fact]
-    public void An_empty_unit_id_is_refused_with_its_log_line_and_nothing_changes()
+    public void AnEmptyUnitIdIsRefusedWithItsLogLineAndNothingChanges()
     {
         var ad = new FakeAd("1234567");
         ad.Load("");
@@ -42,7 +42,7 @@ public sealed class GroMoreAdTests : IDisposable
     }
 
     [Fact]
-    public void A_second_load_while_pending_is_refused_and_keeps_the_first_auto_play()
+    public void ASecondLoadWhilePendingIsRefusedAndKeepsTheFirstAutoPlay()
     {
         var ad = new FakeAd("1234567");
         ad.Load("111111111");
@@ -56,7 +56,7 @@ public sealed class GroMoreAdTests : IDisposable
     }
 
     [Fact]
-    public void Load_and_play_requests_the_show_before_the_success_callback_runs_on_the_main_thread()
+    public void LoadAndPlayRequestsTheShowBeforeTheSuccessCallbackRunsOnTheMainThread()
     {
         var order = new List<string>();
         var ad = new FakeAd("1234567");
@@ -72,7 +72,7 @@ public sealed class GroMoreAdTests : IDisposable
     }
 
     [Fact]
-    public void The_callback_attached_when_the_event_arrives_is_the_one_that_runs()
+    public void TheCallbackAttachedWhenTheEventArrivesIsTheOneThatRuns()
     {
         var ran = new List<string>();
         var ad = new FakeAd("1234567");
@@ -84,7 +84,7 @@ public sealed class GroMoreAdTests : IDisposable
     }
 
     [Fact]
-    public void Play_before_a_load_only_logs()
+    public void PlayBeforeALoadOnlyLogs()
     {
         var ad = new FakeAd("1234567");
         ad.Play();
@@ -93,7 +93,7 @@ public sealed class GroMoreAdTests : IDisposable
     }
 
     [Fact]
-    public void A_load_on_a_ready_slot_gives_up_the_unshown_unit_and_play_after_a_close_only_logs()
+    public void ALoadOnAReadySlotGivesUpTheUnshownUnitAndPlayAfterACloseOnlyLogs()
     {
         var ad = new FakeAd("1234567");
         ad.Load("111111111");
@@ -110,7 +110,7 @@ public sealed class GroMoreAdTests : IDisposable
     }
 
     [Fact]
-    public void A_failure_while_idle_still_logs_and_queues_its_callback()
+    public void AFailureWhileIdleStillLogsAndQueuesItsCallback()
     {
         GroMoreNativeData? got = null;
         var ad = new FakeAd("1234567").OnPlayFail(d => got = d);
@@ -121,7 +121,7 @@ public sealed class GroMoreAdTests : IDisposable
     }
 
     [Fact]
-    public void A_reward_record_with_braces_is_logged_verbatim()
+    public void ARewardRecordWithBracesIsLoggedVerbatim()
     {
         var ad = new FakeAd("1234567");
         ad._rewarded(new RewardItem { rewardName = "{x}", rewardAmount = 100, reason = "a{0}b" });
@@ -132,7 +132,7 @@ public sealed class GroMoreAdTests : IDisposable
     }
 
     [Fact]
-    public void Codes_and_amounts_are_written_in_plain_decimal_whatever_the_machine_culture()
+    public void CodesAndAmountsAreWrittenInPlainDecimalWhateverTheMachineCulture()
     {
         var culture = new System.Globalization.CultureInfo("sv-SE");
         Assert.NotEqual("-", culture.NumberFormat.NegativeSign); // a culture whose minus sign is not ASCII

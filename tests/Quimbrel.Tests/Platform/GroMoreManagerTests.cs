@@ -23,7 +23,7 @@ public sealed class GroMoreManagerTests : IDisposable
     }
 
     [Fact]
-    public void Unit_ids_resolve_by_index_past_the_end_and_at_random()
+    public void UnitIdsResolveByIndexPastTheEndAndAtRandom()
     {
         GroMoreConfig cfg = GroMoreConfig.Instance;
         Assert.Equal("", cfg.GetUnitId(GroMoreType.Interstital, 0));
@@ -46,7 +46,7 @@ public sealed class GroMoreManagerTests : IDisposable
     }
 
     [Fact]
-    public void SetUnitId_appends_to_an_empty_list_and_replaces_an_existing_entry()
+    public void SetUnitIdAppendsToAnEmptyListAndReplacesAnExistingEntry()
     {
         GroMoreConfig cfg = GroMoreConfig.Instance;
         cfg.SetUnitId(GroMoreType.Banner, "b1", 3);
@@ -57,7 +57,7 @@ public sealed class GroMoreManagerTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_stored_configuration_sizes_follow_the_screen()
+    public void WithoutAStoredConfigurationSizesFollowTheScreen()
     {
         GroMoreConfig cfg = GroMoreConfig.Instance;
         Assert.Equal((800, 50), cfg.BannerSize);
@@ -66,7 +66,7 @@ public sealed class GroMoreManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_reward_request_while_the_video_plays_is_stored_but_the_load_is_refused()
+    public void ARewardRequestWhileTheVideoPlaysIsStoredButTheLoadIsRefused()
     {
         GroMoreManager m = GroMoreManager.Instance;
         GroMoreConfig.Instance.SetUnitId(GroMoreType.Reward, "951736842", 0);

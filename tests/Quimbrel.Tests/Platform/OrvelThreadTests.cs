@@ -23,7 +23,7 @@ public sealed class OrvelThreadTests : IDisposable
     private Action Mark(string name) => () => _ran.Add(name);
 
     [Fact]
-    public void One_drain_runs_immediate_actions_first_then_due_delayed_ones_in_queue_order()
+    public void OneDrainRunsImmediateActionsFirstThenDueDelayedOnesInQueueOrder()
     {
         OrvelThread.QueueOnMainThread(Mark("late"), 0.5f);
         OrvelThread.QueueOnMainThread(Mark("past"), -1f);
@@ -37,7 +37,7 @@ public sealed class OrvelThreadTests : IDisposable
     }
 
     [Fact]
-    public void Delayed_items_run_in_the_order_queued_not_by_due_time_and_equal_items_both_run()
+    public void DelayedItemsRunInTheOrderQueuedNotByDueTimeAndEqualItemsBothRun()
     {
         Action same = Mark("same");
         OrvelThread.QueueOnMainThread(Mark("second-due-later"), 0.2f);
@@ -50,7 +50,7 @@ public sealed class OrvelThreadTests : IDisposable
     }
 
     [Fact]
-    public void A_delayed_item_due_exactly_at_the_frame_clock_runs_in_that_frame()
+    public void ADelayedItemDueExactlyAtTheFrameClockRunsInThatFrame()
     {
         OrvelThread.QueueOnMainThread(Mark("due now"), 0.25f);
         float due = Time.time + 0.25f;
@@ -60,7 +60,7 @@ public sealed class OrvelThreadTests : IDisposable
     }
 
     [Fact]
-    public void An_action_queued_by_an_action_runs_in_the_next_frame()
+    public void AnActionQueuedByAnActionRunsInTheNextFrame()
     {
         OrvelThread.QueueOnMainThread(() => { _ran.Add("outer"); OrvelThread.QueueOnMainThread(Mark("inner")); });
         _host.Step();
@@ -70,7 +70,7 @@ public sealed class OrvelThreadTests : IDisposable
     }
 
     [Fact]
-    public void Work_queued_from_a_worker_thread_runs_on_the_main_thread()
+    public void WorkQueuedFromAWorkerThreadRunsOnTheMainThread()
     {
         int main = Environment.CurrentManagedThreadId;
         int ranOn = 0;
@@ -82,7 +82,7 @@ public sealed class OrvelThreadTests : IDisposable
     }
 
     [Fact]
-    public void RunAsync_waits_while_the_cap_is_reached()
+    public void RunAsyncWaitsWhileTheCapIsReached()
     {
         using var release = new ManualResetEventSlim();
         int done = 0;
@@ -98,7 +98,7 @@ public sealed class OrvelThreadTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_action_ends_the_drain_and_is_logged_by_the_frame_loop()
+    public void AFailingActionEndsTheDrainAndIsLoggedByTheFrameLoop()
     {
         OrvelThread.QueueOnMainThread(() => throw new InvalidOperationException("boom"));
         OrvelThread.QueueOnMainThread(Mark("after"));
@@ -118,7 +118,7 @@ public sealed class OrvelThreadNewRunTests : IDisposable
     public void Dispose() => OrvelThread.ResetForNewRun();
 
     [Fact]
-    public void A_worker_thread_never_builds_or_inspects_the_scene_only_the_main_thread_does()
+    public void AWorkerThreadNeverBuildsOrInspectsTheSceneOnlyTheMainThreadDoes()
     {
         using (var first = new HeadlessHost())
         {

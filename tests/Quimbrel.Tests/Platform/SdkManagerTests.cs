@@ -45,7 +45,7 @@ public sealed class SdkManagerTests : IDisposable
     }
 
     [Fact]
-    public void Start_up_configures_the_game_ids_and_leaves_the_session_alone_when_told_to_skip_it()
+    public void StartUpConfiguresTheGameIdsAndLeavesTheSessionAloneWhenToldToSkipIt()
     {
         _launch.IsTiaoGuoTap = false;
         TapTapSdk tap = new GameObject("TapTapSdk").AddComponent<TapTapSdk>();
@@ -59,7 +59,7 @@ public sealed class SdkManagerTests : IDisposable
     }
 
     [Fact]
-    public void Two_quick_video_requests_show_one_video_and_only_the_second_action_runs_once()
+    public void TwoQuickVideoRequestsShowOneVideoAndOnlyTheSecondActionRunsOnce()
     {
         SDKManger.Instance.InitSDK(_launch, null);
         int first = 0, second = 0;
@@ -77,7 +77,7 @@ public sealed class SdkManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_video_that_fails_to_show_runs_no_action_and_the_next_request_loads_afresh()
+    public void AVideoThatFailsToShowRunsNoActionAndTheNextRequestLoadsAfresh()
     {
         SDKManger.Instance.InitSDK(_launch, null);
         MediationSdk.Config.reward.outcome = AdOutcome.ShowFail;
@@ -91,7 +91,7 @@ public sealed class SdkManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_second_splash_request_while_one_loads_is_refused()
+    public void ASecondSplashRequestWhileOneLoadsIsRefused()
     {
         SDKManger.Instance.InitSDK(_launch, null);
         SDKManger.Instance.LoadAndPlaySplash(null);
@@ -105,7 +105,7 @@ public sealed class SdkManagerTests : IDisposable
     [InlineData("watched without an action", true)]
     [InlineData("watched", true)]
     [InlineData("skipped", false)]
-    public void A_video_runs_its_action_only_for_a_reported_reward_and_the_next_request_loads_afresh(string how, bool rewarded)
+    public void AVideoRunsItsActionOnlyForAReportedRewardAndTheNextRequestLoadsAfresh(string how, bool rewarded)
     {
         SDKManger.Instance.InitSDK(_launch, null);
         GroMoreReward ad = GroMoreManager.Instance.DefaultReward!;

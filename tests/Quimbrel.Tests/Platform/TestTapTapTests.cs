@@ -26,7 +26,7 @@ public sealed class TestTapTapTests : IDisposable
     private const string Overlay = "TestTapTap/TestTapTapOverlay/";
 
     [Fact]
-    public void The_overlay_stacks_its_two_buttons_from_the_top_with_ten_pixel_gaps_in_font_size_30()
+    public void TheOverlayStacksItsTwoButtonsFromTheTopWithTenPixelGapsInFontSize30()
     {
         RectF age = GameObject.Find(Overlay + "BtnAge")!.transform.GetScreenRect();
         RectF time = GameObject.Find(Overlay + "BtnRemainingTime")!.transform.GetScreenRect();
@@ -40,7 +40,7 @@ public sealed class TestTapTapTests : IDisposable
     }
 
     [Fact]
-    public void Each_overlay_button_logs_its_value_from_the_kit()
+    public void EachOverlayButtonLogsItsValueFromTheKit()
     {
         _shell.Host.Tap(Overlay + "BtnAge");
         _shell.Host.Tap(Overlay + "BtnRemainingTime");

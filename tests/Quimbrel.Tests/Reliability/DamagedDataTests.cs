@@ -55,7 +55,7 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [MemberData(nameof(UnusableFiles))]
-    public void A_file_it_cannot_use_is_kept_aside_with_a_warning_and_the_game_starts_afresh(string kind)
+    public void AFileItCannotUseIsKeptAsideWithAWarningAndTheGameStartsAfresh(string kind)
     {
         using GameRun run = RunWithProgress();
         byte[]? original = null;
@@ -97,7 +97,7 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void A_read_only_file_is_read_and_its_values_are_kept_while_changes_stay_in_memory()
+    public void AReadOnlyFileIsReadAndItsValuesAreKeptWhileChangesStayInMemory()
     {
         using GameRun run = RunWithProgress();
         string folder = Path.GetDirectoryName(run.PrefsFile)!;
@@ -133,7 +133,7 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
     /// <summary>With encrypted saves: a value that does not decrypt, or decrypts to broken JSON, starts only its record over.</summary>
     [Theory]
     [MemberData(nameof(UnreadableValues))]
-    public void An_unreadable_value_starts_only_its_record_over_with_a_warning(string key, string plain, string warning)
+    public void AnUnreadableValueStartsOnlyItsRecordOverWithAWarning(string key, string plain, string warning)
     {
         string resources = CopyResources(settings => settings.Replace("\"SaveEncrypt\": false", "\"SaveEncrypt\": true"));
         using var run = new GameRun();
@@ -164,7 +164,7 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void A_table_that_is_not_JSON_or_a_row_without_its_key_is_left_out_with_an_error_and_the_rest_is_kept()
+    public void ATableThatIsNotJSONOrARowWithoutItsKeyIsLeftOutWithAnErrorAndTheRestIsKept()
     {
         string resources = CopyResources(null);
         string config = Path.Combine(resources, "Config");

@@ -16,7 +16,7 @@ public sealed class LongPlayMemoryTests(ITestOutputHelper output)
     private const double Hour = 3600, SampleEvery = 300;
 
     [Fact]
-    public void An_hour_of_play_keeps_the_heap_flat()
+    public void AnHourOfPlayKeepsTheHeapFlat()
     {
         using var run = new GameRun();
         var samples = new List<long>();

@@ -32,7 +32,7 @@ public sealed class RandomInputTests(ITestOutputHelper output)
     private static readonly Key[] Keys = Enum.GetValues<Key>();
 
     [Fact]
-    public void Random_input_on_every_screen_logs_no_error_and_keeps_the_board_consistent()
+    public void RandomInputOnEveryScreenLogsNoErrorAndKeepsTheBoardConsistent()
     {
         var random = new Random(11);
         var visited = new HashSet<string>();

@@ -18,7 +18,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void Records_are_wholly_old_or_wholly_new_after_every_kill_and_every_start_goes_on_from_them()
+    public void RecordsAreWhollyOldOrWhollyNewAfterEveryKillAndEveryStartGoesOnFromThem()
     {
         var random = new Random(20261222);
         int stored = -1, insideRounds = 0; // nothing stored before the first start

@@ -19,7 +19,7 @@ public sealed class SampleSceneTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void Every_click_on_the_button_is_logged_and_counted_in_its_caption()
+    public void EveryClickOnTheButtonIsLoggedAndCountedInItsCaption()
     {
         for (int i = 0; i < 3; i++) _host.Tap("Canvas/Screen/BtnSample");
         Assert.Equal(3, _host.Log.Count("sample button clicked"));
@@ -27,7 +27,7 @@ public sealed class SampleSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_difficulty_toggles_are_exclusive_and_only_the_one_on_shows_its_mark()
+    public void TheDifficultyTogglesAreExclusiveAndOnlyTheOneOnShowsItsMark()
     {
         _host.Tap("Canvas/Screen/Difficulty/TogKunnan");
         Toggle[] toggles = [.. GameObject.Find("Canvas/Screen/Difficulty")!.transform.GetComponentsInChildren<Toggle>()];
@@ -41,7 +41,7 @@ public sealed class SampleSceneTests : IDisposable
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
-    public void Every_widget_lies_inside_the_window(int width, int height)
+    public void EveryWidgetLiesInsideTheWindow(int width, int height)
     {
         _host.Dispose();
         _host = Open(width, height);

@@ -25,7 +25,7 @@ public sealed class GamePlatformStandInTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Policies))]
-    public void The_session_start_reports_the_code_of_the_policy(AntiAddictionPolicy policy, int expected)
+    public void TheSessionStartReportsTheCodeOfThePolicy(AntiAddictionPolicy policy, int expected)
     {
         AntiAddictionKit.Policy = policy;
         AntiAddictionKit.Startup("host_id");
@@ -34,7 +34,7 @@ public sealed class GamePlatformStandInTests : IDisposable
     }
 
     [Fact]
-    public void Remaining_time_counts_down_only_in_play()
+    public void RemainingTimeCountsDownOnlyInPlay()
     {
         double used = 0;
         AntiAddictionKit.Policy = new AntiAddictionPolicy { limitMinutes = 2 };
@@ -48,14 +48,14 @@ public sealed class GamePlatformStandInTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_limit_time_never_runs_out()
+    public void WithoutALimitTimeNeverRunsOut()
     {
         AntiAddictionKit.EnterGame();
         Assert.Equal(AntiAddictionKit.UnlimitedMinutes, AntiAddictionKit.RemainingTimeInMinutes);
     }
 
     [Fact]
-    public void The_device_id_is_kept_across_runs_in_the_data_folder()
+    public void TheDeviceIdIsKeptAcrossRunsInTheDataFolder()
     {
         string folder = Path.Combine(Path.GetTempPath(), "quimbrel-device-" + Guid.NewGuid().ToString("N"));
         try
@@ -81,7 +81,7 @@ public sealed class GamePlatformStandInTests : IDisposable
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("; rm -rf /", false)]
-    public void Only_web_addresses_are_opened(string url, bool opened)
+    public void OnlyWebAddressesAreOpened(string url, bool opened)
     {
         var seen = new List<Uri>();
         WebBrowser.Opener = seen.Add;
@@ -94,7 +94,7 @@ public sealed class GamePlatformStandInTests : IDisposable
     }
 
     [Fact]
-    public void Denied_permissions_are_reported_as_denied()
+    public void DeniedPermissionsAreReportedAsDenied()
     {
         Permissions.Reset();
         Permissions.Denied.Add("android.permission.READ_PHONE_STATE");

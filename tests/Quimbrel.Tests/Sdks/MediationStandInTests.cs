@@ -42,7 +42,7 @@ public sealed class MediationStandInTests : IDisposable
         new AdSlotBuilder().SetCodeId("900000001").SetRewardName("rewardLoadAndPlay").SetRewardAmount(100).Build()!;
 
     [Fact]
-    public void A_watched_video_reports_cached_shown_reward_and_close_on_the_sdk_thread()
+    public void AWatchedVideoReportsCachedShownRewardAndCloseOnTheSdkThread()
     {
         var l = new RewardListener();
         MediationSdk.LoadRewardVideo(RewardSlot(), l);
@@ -64,7 +64,7 @@ public sealed class MediationStandInTests : IDisposable
     [InlineData(AdOutcome.NoFill, "load error 20001")]
     [InlineData(AdOutcome.ShowFail, "show failed 40001")]
     [InlineData(AdOutcome.VideoError, "video error 50001")]
-    public void Configured_failures_reach_the_listener(AdOutcome outcome, string expected)
+    public void ConfiguredFailuresReachTheListener(AdOutcome outcome, string expected)
     {
         MediationSdk.Config.reward.outcome = outcome;
         var l = new RewardListener();
@@ -78,7 +78,7 @@ public sealed class MediationStandInTests : IDisposable
     }
 
     [Fact]
-    public void Closing_a_video_before_its_end_is_a_skip_without_reward()
+    public void ClosingAVideoBeforeItsEndIsASkipWithoutReward()
     {
         var l = new RewardListener();
         MediationSdk.LoadRewardVideo(RewardSlot(), l);
@@ -91,7 +91,7 @@ public sealed class MediationStandInTests : IDisposable
     }
 
     [Fact]
-    public void Showing_without_a_loaded_video_fails()
+    public void ShowingWithoutALoadedVideoFails()
     {
         var l = new RewardListener();
         MediationSdk.ShowRewardVideo(l);
@@ -115,7 +115,7 @@ public sealed class MediationStandInTests : IDisposable
     }
 
     [Fact]
-    public void A_splash_slower_than_its_time_out_reports_the_time_out()
+    public void ASplashSlowerThanItsTimeOutReportsTheTimeOut()
     {
         MediationSdk.Config.splash.loadDelaySeconds = 5;
         var l = new SplashListener();
@@ -124,7 +124,7 @@ public sealed class MediationStandInTests : IDisposable
     }
 
     [Fact]
-    public void A_splash_countdown_reports_time_over_then_close()
+    public void ASplashCountdownReportsTimeOverThenClose()
     {
         var l = new SplashListener();
         MediationSdk.LoadSplash(new AdSlotBuilder().SetCodeId("900000002").Build()!, l, timeoutSeconds: 3);
@@ -136,6 +136,6 @@ public sealed class MediationStandInTests : IDisposable
     }
 
     [Fact]
-    public void The_builder_gives_no_unit_without_a_code_id() =>
+    public void TheBuilderGivesNoUnitWithoutACodeId() =>
         Assert.Null(new AdSlotBuilder().SetImageAcceptedSize(1, 1).Build());
 }

@@ -16,7 +16,7 @@ public sealed class UiAdPresenterTests : IDisposable
         finish: () => _events.Add("finish"), close: () => _events.Add("close"));
 
     [Fact]
-    public void A_splash_covers_the_window_counts_down_and_finishes_once()
+    public void ASplashCoversTheWindowCountsDownAndFinishesOnce()
     {
         _presenter.Present(Show(AdKind.Splash, 3));
         _host.Step();
@@ -29,7 +29,7 @@ public sealed class UiAdPresenterTests : IDisposable
     }
 
     [Fact]
-    public void The_skip_button_skips_the_splash()
+    public void TheSkipButtonSkipsTheSplash()
     {
         _presenter.Present(Show(AdKind.Splash, 3));
         _host.Step();
@@ -38,7 +38,7 @@ public sealed class UiAdPresenterTests : IDisposable
     }
 
     [Fact]
-    public void The_video_close_button_closes_and_the_banner_sits_at_the_bottom()
+    public void TheVideoCloseButtonClosesAndTheBannerSitsAtTheBottom()
     {
         _presenter.Present(Show(AdKind.Banner, 0));
         _presenter.Present(Show(AdKind.RewardVideo, 5));
@@ -54,7 +54,7 @@ public sealed class UiAdPresenterTests : IDisposable
     }
 
     [Fact]
-    public void The_banner_is_lower_in_a_wide_window()
+    public void TheBannerIsLowerInAWideWindow()
     {
         _host.Dispose();
         using var wide = new HeadlessHost(1280, 720);
