@@ -9,7 +9,7 @@ public sealed class StartupTimelineTests : IDisposable
     public void Dispose() => StartupTimeline.Reset();
 
     [Fact]
-    public void The_line_lists_each_phase_once_at_its_first_mark_in_the_order_reached_in_whole_milliseconds()
+    public void TheLineListsEachPhaseOnceAtItsFirstMarkInTheOrderReachedInWholeMilliseconds()
     {
         StartupTimeline.Mark("window");
         var worker = new Thread(() => StartupTimeline.Mark("atlas"));

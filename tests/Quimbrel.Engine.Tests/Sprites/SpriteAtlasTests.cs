@@ -101,7 +101,7 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Fact]
-    public void A_texture_decoded_on_a_worker_is_taken_at_the_first_draw_instead_of_decoding_it_there()
+    public void ATextureDecodedOnAWorkerIsTakenAtTheFirstDrawInsteadOfDecodingItThere()
     {
         string? decodedFile = null;
         int decodingThread = 0;
@@ -130,7 +130,7 @@ public sealed class SpriteAtlasTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FailingDecoders))]
-    public void A_failed_decoding_on_the_worker_is_one_logged_error_and_its_pictures_are_drawn_blank(string what, Func<string, DecodedPicture?> decode, string reason)
+    public void AFailedDecodingOnTheWorkerIsOneLoggedErrorAndItsPicturesAreDrawnBlank(string what, Func<string, DecodedPicture?> decode, string reason)
     {
         Assert.NotEmpty(what);
         TimeSpan limit = SpriteAtlas.DecodeWaitLimit;
