@@ -13,6 +13,8 @@ public static class MediationSdk
     public const int VideoErrorCode = 50001;
     public const int RenderFailCode = 60001;
     public const int NotLoadedCode = -2;
+    /// <summary>A load that got no answer in time (banner, interstitial and video report it as a load error).</summary>
+    public const int LoadTimeoutCode = 20003;
 
     private static readonly object _gate = new();
     private static SdkEventThread? _events;
@@ -69,10 +71,16 @@ public static class MediationSdk
         AdKindBehaviour b = Config.banner;
         Events.PostAfter(b.loadDelaySeconds, () =>
         {
-            if (b.outcome is AdOutcome.NoFill or AdOutcome.LoadTimeout) { load.OnError(NoFillCode, "no fill"); return; }
+            if (ReportLoadFailure(b, load.OnError)) return;
+            // A banner loads and shows in one request, and its listeners have no show failure: one it cannot
+            // show (or render) is reported as a load error, so the slot does not wait for a show that never comes.
+            if (b.outcome is AdOutcome.ShowFail or AdOutcome.RenderFail or AdOutcome.VideoError)
+            {
+                load.OnError(ShowFailCode, "banner could not be shown");
+                return;
+            }
             MarkLoaded(AdKind.Banner, slot);
             load.OnBannerLoaded();
-            if (b.outcome == AdOutcome.ShowFail) return;
             Present(AdKind.Banner, b.showSeconds,
                 click: () => Events.Post(interaction.OnAdClicked),
                 skip: () => Events.Post(interaction.OnAdDismissed),
@@ -89,7 +97,7 @@ public static class MediationSdk
         AdKindBehaviour b = Config.interstitial;
         Events.PostAfter(b.loadDelaySeconds, () =>
         {
-            if (b.outcome is AdOutcome.NoFill or AdOutcome.LoadTimeout) { load.OnError(NoFillCode, "no fill"); return; }
+            if (ReportLoadFailure(b, load.OnError)) return;
             MarkLoaded(AdKind.Interstitial, slot);
             load.OnInterstitialLoaded();
         });
@@ -100,7 +108,7 @@ public static class MediationSdk
         AdKindBehaviour b = Config.interstitial;
         Events.PostAfter(b.loadDelaySeconds, () =>
         {
-            if (b.outcome is AdOutcome.NoFill or AdOutcome.LoadTimeout) { load.OnError(NoFillCode, "no fill"); return; }
+            if (ReportLoadFailure(b, load.OnError)) return;
             load.OnInterstitialFullLoaded();
             MarkLoaded(AdKind.Interstitial, slot);
             load.OnInterstitialFullCached();
@@ -145,7 +153,7 @@ public static class MediationSdk
         AdKindBehaviour b = Config.reward;
         Events.PostAfter(b.loadDelaySeconds, () =>
         {
-            if (b.outcome is AdOutcome.NoFill or AdOutcome.LoadTimeout) { load.OnError(NoFillCode, "no fill"); return; }
+            if (ReportLoadFailure(b, load.OnError)) return;
             load.OnRewardVideoAdLoad();
             MarkLoaded(AdKind.RewardVideo, slot);
             load.OnRewardVideoCached();
@@ -161,7 +169,11 @@ public static class MediationSdk
             case AdOutcome.ShowFail: Events.Post(() => show.OnAdShowFailed(ShowFailCode, "show failed")); return;
             case AdOutcome.RenderFail: Events.Post(() => show.OnViewRenderFail(RenderFailCode, "render failed")); return;
         }
-        bool failsDuringPlay = b.outcome == AdOutcome.VideoError;
+        // A video that fails while it plays is taken off the screen with its error: it never reaches its end, so
+        // it never reports a reward.
+        Action? failsDuringPlay = b.outcome == AdOutcome.VideoError
+            ? () => Events.Post(() => show.OnVideoError(VideoErrorCode, "video error"))
+            : null;
         Present(AdKind.RewardVideo, b.showSeconds,
             click: () => Events.Post(show.OnVideoBarClick),
             skip: () => Events.Post(show.OnSkippedVideo),
@@ -173,11 +185,8 @@ public static class MediationSdk
                 show.OnRewardVerify(true);
             }),
             close: () => Events.Post(show.OnAdClose),
-            shown: () => Events.Post(() =>
-            {
-                show.OnAdShow();
-                if (failsDuringPlay) show.OnVideoError(VideoErrorCode, "video error");
-            }));
+            shown: () => Events.Post(show.OnAdShow),
+            failAfterShown: failsDuringPlay);
     }
 
     private static RewardItem RewardFor(AdSlot slot) => new()
@@ -259,8 +268,26 @@ public static class MediationSdk
         }
     }
 
-    /// <summary>Puts an advert on screen (main thread); the player's actions end it once.</summary>
-    private static void Present(AdKind kind, float seconds, Action click, Action skip, Action finish, Action close, Action shown)
+    /// <summary>
+    /// Reports the configured load failure, if any: no fill as such, a time-out as a load error with its own code
+    /// (these kinds' listeners have no time-out event of their own). True when a failure was reported.
+    /// </summary>
+    private static bool ReportLoadFailure(AdKindBehaviour b, Action<int, string> onError)
+    {
+        switch (b.outcome)
+        {
+            case AdOutcome.NoFill: onError(NoFillCode, "no fill"); return true;
+            case AdOutcome.LoadTimeout: onError(LoadTimeoutCode, "load timed out"); return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>
+    /// Puts an advert on screen (main thread); the player's actions end it once. <paramref name="failAfterShown"/>,
+    /// when given, ends it right after it is shown (a failure during play) with that report instead.
+    /// </summary>
+    private static void Present(AdKind kind, float seconds, Action click, Action skip, Action finish, Action close, Action shown,
+        Action? failAfterShown = null)
     {
         int ended = 0;
         IAdPresenter presenter = Presenter;
@@ -287,6 +314,7 @@ public static class MediationSdk
         {
             presenter.Present(show);
             shown();
+            if (failAfterShown is not null) End(failAfterShown);
         });
     }
 

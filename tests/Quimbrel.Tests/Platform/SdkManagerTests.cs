@@ -91,6 +91,54 @@ public sealed class SdkManagerTests : IDisposable
     }
 
     [Fact]
+    public void AVideoErrorDuringPlayIsAPlayFailureThatTakesTheVideoAwayAndNeverRewards()
+    {
+        SDKManger.Instance.InitSDK(_launch, null);
+        MediationSdk.Config.reward.outcome = AdOutcome.VideoError;
+        int rewarded = 0;
+        SDKManger.Instance.LoadAndPlayAwardVideo(() => rewarded++);
+        Assert.True(Until(() => Info.Contains($"Ret={MediationSdk.VideoErrorCode}, Message=video error, Data=null")));
+
+        // Whatever is still on the screen runs to its end.
+        _ads.Current(AdKind.RewardVideo)?.Finish();
+        Host.RunFor(0.3f);
+        Until(() => false);
+
+        Assert.Null(_ads.Current(AdKind.RewardVideo));
+        Assert.Equal(0, rewarded);
+        Assert.DoesNotContain(Info, m => m.StartsWith("已领取奖励", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, AdOutcome, string> LoadFailures => new()
+    {
+        { "banner", AdOutcome.ShowFail, $"Ret={MediationSdk.ShowFailCode}, Message=banner could not be shown, Data=null" },
+        { "banner", AdOutcome.LoadTimeout, $"Ret={MediationSdk.LoadTimeoutCode}, Message=load timed out, Data=null" },
+        { "reward", AdOutcome.LoadTimeout, $"Ret={MediationSdk.LoadTimeoutCode}, Message=load timed out, Data=null" },
+        { "reward", AdOutcome.NoFill, $"Ret={MediationSdk.NoFillCode}, Message=no fill, Data=null" },
+    };
+
+    /// <summary>Failures without an event of their own reach the wrapper as load errors with their own code, and the slot is idle again.</summary>
+    [Theory]
+    [MemberData(nameof(LoadFailures))]
+    public void ABannerThatCannotShowAndALoadThatTimesOutAreReportedAsFailures(string kind, AdOutcome outcome, string logged)
+    {
+        SDKManger.Instance.InitSDK(_launch, null);
+        MediationSdk.Config.banner.loadDelaySeconds = 0.01f;
+        MediationSdk.Config.For(kind == "banner" ? AdKind.Banner : AdKind.RewardVideo).outcome = outcome;
+        int succeeded = 0;
+        if (kind == "banner") SDKManger.Instance.LoadAndPlayBanner(() => succeeded++);
+        else SDKManger.Instance.LoadAndPlayAwardVideo(() => succeeded++);
+
+        Assert.True(Until(() => Info.Contains(logged)), string.Join("\n", Info.Where(m => m.StartsWith("Ret=", StringComparison.Ordinal))));
+        Assert.Equal(0, succeeded);
+        Assert.Null(_ads.Current(kind == "banner" ? AdKind.Banner : AdKind.RewardVideo));
+        GroMoreManager m = GroMoreManager.Instance;
+        if (kind == "banner") m.BannerLoadAndPlay(m.DefaultBanner!, -1);
+        else m.RewardLoadAndPlay(m.DefaultReward!, -1, "r", 1, "x");
+        Assert.Equal(2, Info.Count(l => l.Contains((kind == "banner" ? "GroMoreBanner" : "GroMoreReward") + " Begin load", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void ASecondSplashRequestWhileOneLoadsIsRefused()
     {
         SDKManger.Instance.InitSDK(_launch, null);
