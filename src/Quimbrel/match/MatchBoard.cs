@@ -46,6 +46,13 @@ public sealed class MatchBoard<TPiece> where TPiece : class, IQiZiPiece
     public List<TPiece> LstPlayerBUIQiZiCtrl = [];
 
     /// <summary>
+    /// The legal moves confirmed since the match (or its restart) began, in order, the last one included when it
+    /// ended the match; <see cref="TakeBackTo"/> forgets the moves taken back. Entry k holds the grid before move k,
+    /// so after k moves the position is that of history entry k of the take-backs.
+    /// </summary>
+    public readonly List<RecordedMove> History = [];
+
+    /// <summary>
     /// Sets the board of the match: its size, first position and rule. The grid and pieces are set up separately
     /// (<see cref="GetStack"/>, then the screen builds the pieces, then <see cref="SetQiziDisplay"/>).
     /// </summary>
@@ -59,6 +66,14 @@ public sealed class MatchBoard<TPiece> where TPiece : class, IQiZiPiece
         this.columns = columns;
         this.boardStatus = boardStatus;
         this.isLastWin = isLastWin;
+        History.Clear();
+    }
+
+    /// <summary>Forgets every move after the first <paramref name="moves"/> (a take-back back to the position after them).</summary>
+    public void TakeBackTo(int moves)
+    {
+        int keep = Math.Clamp(moves, 0, History.Count);
+        History.RemoveRange(keep, History.Count - keep);
     }
 
     /// <summary>
@@ -218,6 +233,7 @@ public sealed class MatchBoard<TPiece> where TPiece : class, IQiZiPiece
             return new MoveOutcome(refused, mover, GamePlayer.None);
         }
 
+        History.Add(new RecordedMove(mover, MoveOf(selection), MatchRecord.Copy(LstStack)));
         int end = JudgeGameIsWin();
         if (end == MatchCodes.LastTakerWins || end == MatchCodes.LastTakerLoses)
             return new MoveOutcome(MoveResult.MatchOver, mover, MatchRules.Winner(end, mover));
@@ -274,6 +290,7 @@ public sealed class MatchBoard<TPiece> where TPiece : class, IQiZiPiece
     public void RestartBoard()
     {
         ClearSelectUIQiZiCtrl();
+        History.Clear();
         LstStack = GetStack();
         SetQiziDisplay2();
     }
@@ -285,6 +302,22 @@ public sealed class MatchBoard<TPiece> where TPiece : class, IQiZiPiece
         GamePlayer.PlayerB => LstPlayerBUIQiZiCtrl,
         _ => null,
     };
+
+    /// <summary>The moves so far as a record for the review, with the row colours of the pieces.</summary>
+    public MatchRecord ToRecord()
+    {
+        var colours = new List<ColorType>(LstUIQiZiCtrl.Count);
+        foreach (List<TPiece> row in LstUIQiZiCtrl) colours.Add(row.Count > 0 ? row[0].Data.CurColorType : ColorType.NanSe1);
+        return new MatchRecord((GuiZeType)isLastWin, colours, History);
+    }
+
+    /// <summary>A legal selection (one row, neighbours) as a move on the grid.</summary>
+    private static GridMove MoveOf(List<TPiece> selection)
+    {
+        int row = selection[0].Data.DiJiStack - 1, first = int.MaxValue;
+        foreach (TPiece piece in selection) first = Math.Min(first, piece.Data.DiJiGe - 1);
+        return new GridMove(row, first, selection.Count);
+    }
 
     private void RequirePieceForEveryCell()
     {

@@ -130,12 +130,15 @@ public sealed class UICGGame : UIComputerMatchGame
         PlaySplashLogic();
     }
 
-    /// <summary>After a win "下一关" when the list has a further stage; after a loss "再来一次".</summary>
+    /// <summary>After a win "下一关" when the list has a further stage; after a loss "再来一次" and "复盘".</summary>
     protected override void AddResultActions(GamePlayer winner, UITiShi dialog)
     {
         if (Data is not { } data) return;
         if (winner != GamePlayer.PlayerA)
+        {
             dialog.AddExtraAction(MatchTexts.PlayAgain, PlayAgain);
+            AddReviewAction(dialog, GamePlayer.PlayerA, FanhuiOnClick);
+        }
         else if (HasStage(data.CurDiJiLevel + 1))
             dialog.AddExtraAction(MatchTexts.NextStage, PlayNextStage);
     }

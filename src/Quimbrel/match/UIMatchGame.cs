@@ -332,6 +332,18 @@ public abstract class UIMatchGame : UIBase
     {
     }
 
+    /// <summary>
+    /// Adds "复盘" to the result dialog: the review of the match just finished (a copy of its moves, taken now) for
+    /// the side that lost; closing the review runs <paramref name="afterClose"/>, where OK would have led.
+    /// </summary>
+    protected void AddReviewAction(UITiShi dialog, GamePlayer loser, Action afterClose)
+    {
+        MatchRecord record = Board.ToRecord();
+        GameModel model = Model;
+        dialog.AddExtraAction(FuPanTexts.ReviewButton,
+            () => AssetManager.Instance.Open<UIFuPan>([new UIFuPanData(record, loser, model, afterClose)]));
+    }
+
     /// <summary>Binds a button with the press effect at 1.1 and the sound "BtnOnClick".</summary>
     protected static void Bind(Button button, Action handler) =>
         UIClickEvent.AddButtonClickEvent(button, handler, true, 1.1f, true, SoundName.BtnOnClick, null, null);

@@ -133,6 +133,12 @@ public sealed class UISJGame : UIComputerMatchGame
     /// <summary>The result dialog; its OK goes back to the set-up. Nothing is recorded.</summary>
     protected override void OnMatchOver(GamePlayer winner) => ShowResult(winner, FanhuiOnClick);
 
+    /// <summary>After a lost match the result dialog offers the review ("复盘"), which closes to the set-up as OK does.</summary>
+    protected override void AddResultActions(GamePlayer winner, UITiShi dialog)
+    {
+        if (winner != GamePlayer.PlayerA) AddReviewAction(dialog, GamePlayer.PlayerA, FanhuiOnClick);
+    }
+
     /// <summary>Back to the set-up: the board cleared, this screen destroyed (the next match creates a new one).</summary>
     public override void FanhuiOnClick()
     {

@@ -103,6 +103,10 @@ public sealed class UISRGame : UIMatchGame
     /// <summary>The result dialog, whose OK restarts the match on the same board.</summary>
     protected override void OnMatchOver(GamePlayer winner) => ShowResult(winner, ChongWanLogic);
 
+    /// <summary>Every result offers the review of the loser's play ("复盘"); closing it restarts the board as OK does.</summary>
+    protected override void AddResultActions(GamePlayer winner, UITiShi dialog) =>
+        AddReviewAction(dialog, MatchRules.Other(winner), ChongWanLogic);
+
     /// <summary>Restarts at once, on either side's turn.</summary>
     public void ChongwanOnClick() => ChongWanLogic();
 

@@ -68,7 +68,7 @@ public sealed class ResultDialogTests
         h.Host.Drag(Mouse(1, 1), Mouse(1, 2));
 
         Assert.Equal(("温馨提示!", "恭喜AI战胜了对方!", true, false), h.DialogState());
-        Assert.Equal(["再来一次"], ExtraCaptions(h));
+        Assert.Equal(["再来一次", "复盘"], ExtraCaptions(h));
         h.Host.Step();
         h.Host.Tap(ExtraButton1);
 
