@@ -72,7 +72,8 @@ public sealed class ComputerMoveFailureTests : IDisposable
 
         Assert.True(LoggedFailure(h.Errors, "analysis broke"), string.Join("\n", h.Errors));
         Assert.NotEqual("请选择老鼠!", h.ShownDialog()?.TxtContent.text);
-        Assert.Contains(0, game.LstStack[0]); // it took mice
+        // It took mice: down in the pieces (a move that took the last mouse ends the match without writing the grid).
+        Assert.Contains(game.LstUIQiZiCtrl[0], p => p.Data.CurQiZiState == QiZiState.Down);
         // Either it took the last mouse and the result is shown, or it is the player's turn again.
         Assert.True(h.DialogState()?.title == "温馨提示!" || game.CurGamePlayer == GamePlayer.PlayerA,
             $"{h.DialogState()} {game.CurGamePlayer}");
