@@ -10,6 +10,7 @@ command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v sox >/dev/null 2>&1 || need+=(sox)
 command -v xwininfo >/dev/null 2>&1 || need+=(x11-utils)
 command -v openbox >/dev/null 2>&1 || need+=(openbox)
+command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
 if [ ${#need[@]} -gt 0 ]; then
   echo "installing: ${need[*]}"
   export DEBIAN_FRONTEND=noninteractive

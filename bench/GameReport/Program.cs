@@ -4,11 +4,15 @@ namespace Quimbrel.Bench;
 
 /// <summary>
 /// Every figure of the game against a bare SDL3 program, measured in the same run on the same display (bench/report.sh
-/// starts the display and builds everything): start-up, a steady frame of the main menu and of a 10 x 10 match during
-/// the computer's move, bytes allocated per steady frame, gen-0 collections, peak memory. A first start in a fresh
-/// home agrees to the consent and warms Mesa's shader cache; layout dumps of the menu and of the match tell the bare
+/// starts the display and builds everything): start-up to the first frame and to the interactive main menu, of the
+/// development build and of the published one; a steady frame of the main menu and of a 10 x 10 match during the
+/// computer's move; bytes allocated per steady frame, gen-0 collections, peak memory. A first start in a fresh home
+/// agrees to the consent and warms Mesa's shader cache; layout dumps of the menu and of the match tell the bare
 /// program what to draw; then the rounds run A B A B (bare, game) and the table shows medians.
-/// Usage: GameReport [--rounds N] [--menu-seconds S] [--match-seconds S]. Exit code 1 when a budget is missed.
+/// Steady frames are measured with vsync off in both programs, so both figures are the work of a frame; the menu is
+/// measured once more with vsync on, as it is played, and the difference is shown apart as waiting for the display.
+/// Usage: GameReport [--rounds N] [--menu-seconds S] [--match-seconds S] [--published DIR]. Exit code 1 when a
+/// budget is missed.
 /// </summary>
 internal static class Program
 {
@@ -19,8 +23,14 @@ internal static class Program
     {
         int rounds = 2;
         double menuSeconds = 20, matchSeconds = 60;
+        string? published = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
+            if (args[i] == "--published")
+            {
+                published = args[i + 1];
+                continue;
+            }
             double v = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
             if (args[i] == "--rounds") rounds = (int)v;
             else if (args[i] == "--menu-seconds") menuSeconds = v;
@@ -28,7 +38,7 @@ internal static class Program
         }
         string root = RepositoryRoot();
         string home = Directory.CreateTempSubdirectory("quimbrel-bench-").FullName;
-        try { return Report(new Runs(root, home), home, rounds, menuSeconds, matchSeconds); }
+        try { return Report(new Runs(root, home, published), home, rounds, menuSeconds, matchSeconds); }
         finally { Directory.Delete(home, recursive: true); }
     }
 
@@ -40,7 +50,8 @@ internal static class Program
         runs.Game(Steady + 4, match: false, menuLayout);
         runs.Game(MatchStarts + 6, match: true, matchLayout);
         runs.BareStartup();
-        runs.GameStartup();
+        runs.GameStartup(publishedBuild: false);
+        if (runs.HasPublished) runs.GameStartup(publishedBuild: true);
         runs.BareScene(menuLayout, 1, 2);
 
         var m = new Dictionary<string, List<double>>();
@@ -49,10 +60,20 @@ internal static class Program
         {
             Console.Error.WriteLine($"round {r} of {rounds}");
             Add("startup.bare", runs.BareStartup());
-            Add("startup.game", runs.GameStartup());
+            (double devFirst, double devMenu) = runs.GameStartup(publishedBuild: false);
+            Add("first.dev", devFirst);
+            Add("menu.dev", devMenu);
+            if (runs.HasPublished)
+            {
+                (double pubFirst, double pubMenu) = runs.GameStartup(publishedBuild: true);
+                Add("first.pub", pubFirst);
+                Add("menu.pub", pubMenu);
+            }
 
             Dictionary<string, double> bareMenu = runs.BareScene(menuLayout, 3, menuSeconds);
             Dictionary<string, double> menu = runs.Game(Steady + menuSeconds, match: false);
+            Dictionary<string, double> played = runs.Game(Steady + menuSeconds / 2, match: false, vsync: true);
+            Add("menu.vsync", played["menu.ms"]);
             Add("menu.bare", bareMenu["ms/frame"]);
             Add("menu.game", menu["menu.ms"]);
             Add("menu.frames", menu["menu.frames"]);
@@ -99,8 +120,16 @@ internal static class Program
             table.Add([figure, $"{game:0.##} {unit}", "-", "-", "0", met ? "met" : "MISSED"]);
         }
 
-        Ratio("start-up to interactive main menu", "ms", Med("startup.game"), Med("startup.bare"), 2);
-        Ratio($"main menu steady frame ({Med("menu.pictures")} pictures, {Med("menu.texts")} texts)", "ms", Med("menu.game"), Med("menu.bare"), 2);
+        Ratio("start-up to the first frame, development build", "ms", Med("first.dev"), Med("startup.bare"), 1.25);
+        Ratio("start-up to the interactive main menu, development build", "ms", Med("menu.dev"), Med("startup.bare"), 1.5);
+        if (runs.HasPublished)
+        {
+            Ratio("start-up to the first frame, published build (ReadyToRun)", "ms", Med("first.pub"), Med("startup.bare"), 1.25);
+            Ratio("start-up to the interactive main menu, published build (ReadyToRun)", "ms", Med("menu.pub"), Med("startup.bare"), 1.5);
+        }
+        Ratio($"main menu steady frame, its work ({Med("menu.pictures")} pictures, {Med("menu.texts")} texts; vsync off in both)", "ms", Med("menu.game"), Med("menu.bare"), 2);
+        table.Add([$"  the same with vsync on, as played: waiting for the display {Math.Max(0, Med("menu.vsync") - Med("menu.game")):0.00} ms of it",
+            $"{Med("menu.vsync"):0.00} ms", "-", "-", "-", "info"]);
         Ratio($"10x10 match frame, computer moving ({Med("match.pictures")} pictures, {Med("match.texts")} texts)", "ms", Med("match.game"), Med("match.bare"), 2);
         Absolute("bytes allocated per steady main menu frame (worst run)", Max("menu.bytes"), "B");
         Absolute("bytes allocated per steady frame of the computer's move (worst run)", Max("match.bytes"), "B");
@@ -112,6 +141,9 @@ internal static class Program
 
         Console.WriteLine($"Quimbrel against bare SDL3, {rounds} rounds A B A B (medians), Xvfb 540x960, {Environment.ProcessorCount} cores");
         Print(table);
+        Console.WriteLine();
+        Console.WriteLine("each round (ms): " + string.Join("; ", new[] { "startup.bare", "first.dev", "menu.dev", "first.pub", "menu.pub", "menu.bare", "menu.game", "menu.vsync", "match.bare", "match.game" }
+            .Where(m.ContainsKey).Select(k => $"{k} {string.Join(" ", m[k].Select(v => v.ToString("0.00", CultureInfo.InvariantCulture)))}{Spread(m[k])}")));
         return allMet ? 0 : 1;
     }
 
@@ -125,6 +157,10 @@ internal static class Program
         foreach (string[] r in rows)
             Console.WriteLine("| " + string.Join(" | ", r.Select((c, i) => c.PadRight(widths[i]))) + " |");
     }
+
+    /// <summary>" (spread 12%)": how far the largest round is above the smallest, where there are several.</summary>
+    private static string Spread(List<double> xs) =>
+        xs.Count < 2 || xs.Min() <= 0 ? "" : $" (spread {(xs.Max() / xs.Min() - 1) * 100:0}%)";
 
     private static double Median(List<double> xs)
     {

@@ -6,12 +6,16 @@ using System.Text.Json;
 namespace Quimbrel.Bench;
 
 /// <summary>Starting, timing and stopping the game and the bare SDL3 program, all in one home and on one display.</summary>
-internal sealed class Runs(string root, string home)
+internal sealed class Runs(string root, string home, string? published)
 {
+    public const string FirstFrameMarker = "quimbrel: first frame";
     public const string MenuMarker = "quimbrel: main menu interactive";
     public const string BareMarker = "bare: first frame";
 
+    /// <summary>The development build (dotnet build), which the frame figures use.</summary>
     private readonly string _game = Path.Combine(root, "src", "Quimbrel", "bin", "Release", "net10.0", "Quimbrel");
+    /// <summary>The published build (self-contained, ReadyToRun), as the package ships it.</summary>
+    private readonly string? _published = published is null ? null : Path.Combine(published, "Quimbrel");
     private readonly string _bare = Path.Combine(root, "bench", "BareSdl", "bin", "Release", "net10.0", "BareSdl");
     private readonly string _resources = Path.Combine(root, "src", "Quimbrel", "Resources");
 
@@ -28,36 +32,48 @@ internal sealed class Runs(string root, string home)
         info.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         info.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
-        foreach (string v in new[] { "QUIMBREL_LAYOUT_DUMP", "QUIMBREL_FRAME_STATS", "QUIMBREL_BENCH_MATCH", "QUIMBREL_SEED" })
+        foreach (string v in new[] { "QUIMBREL_LAYOUT_DUMP", "QUIMBREL_FRAME_STATS", "QUIMBREL_BENCH_MATCH", "QUIMBREL_SEED", "QUIMBREL_VSYNC" })
             info.Environment.Remove(v);
         if (env is not null) foreach ((string k, string v) in env) info.Environment[k] = v;
         return info;
     }
 
-    /// <summary>Milliseconds from process start to <paramref name="marker"/> on standard output; the process is then stopped.</summary>
-    private static double TimeToMarker(ProcessStartInfo info, string marker)
+    /// <summary>
+    /// Milliseconds from process start to each of <paramref name="markers"/> on standard output, which come in that
+    /// order; the process is stopped after the last.
+    /// </summary>
+    private static double[] TimeToMarkers(ProcessStartInfo info, params string[] markers)
     {
         var clock = Stopwatch.StartNew();
         using Process p = Process.Start(info)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) is not null && line != marker) { }
-        double ms = clock.Elapsed.TotalMilliseconds;
-        if (line is null) throw new InvalidOperationException($"{info.FileName} ended without \"{marker}\"");
+        double[] ms = new double[markers.Length];
+        for (int i = 0; i < markers.Length; i++)
+        {
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) is not null && line != markers[i]) { }
+            ms[i] = clock.Elapsed.TotalMilliseconds;
+            if (line is null) throw new InvalidOperationException($"{info.FileName} ended without \"{markers[i]}\"");
+        }
         if (!p.HasExited) kill(p.Id, 15);
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         return ms;
     }
 
-    public double BareStartup() => TimeToMarker(Args(Info(_bare), "--startup", _resources), BareMarker);
+    public double BareStartup() => TimeToMarkers(Args(Info(_bare), "--startup", _resources), BareMarker)[0];
 
-    public double GameStartup()
+    /// <summary>Milliseconds to the first frame and to the interactive main menu, of the development or the published build.</summary>
+    public (double FirstFrame, double Menu) GameStartup(bool publishedBuild)
     {
+        string program = publishedBuild ? _published ?? throw new InvalidOperationException("no published build") : _game;
         string stats = Path.Combine(home, "startup.stats");
-        return TimeToMarker(Info(_game, new Dictionary<string, string> { ["QUIMBREL_FRAME_STATS"] = stats }), MenuMarker);
+        double[] ms = TimeToMarkers(Info(program, new Dictionary<string, string> { ["QUIMBREL_FRAME_STATS"] = stats }), FirstFrameMarker, MenuMarker);
+        return (ms[0], ms[1]);
     }
+
+    public bool HasPublished => _published is not null;
 
     /// <summary>The bare program drawing what <paramref name="layout"/> lists: ms per frame, pictures, texts, peak kB.</summary>
     public Dictionary<string, double> BareScene(string layout, double warmUp, double seconds)
@@ -83,11 +99,16 @@ internal sealed class Runs(string root, string home)
     /// Runs the game for <paramref name="seconds"/> with the frame statistics on (and the layout dump, when a file is
     /// given), stops it with SIGTERM and returns the statistics: "menu.ms", "menu.bytes", ..., "vmhwm_kb".
     /// </summary>
-    public Dictionary<string, double> Game(double seconds, bool match, string? layout = null, Action<Process>? whileRunning = null)
+    /// <remarks>
+    /// Vsync is off unless <paramref name="vsync"/> asks for it, as in the bare program: a frame's cost is then its
+    /// work. With vsync on, the present may also wait for the display, which the bare program never does.
+    /// </remarks>
+    public Dictionary<string, double> Game(double seconds, bool match, string? layout = null, Action<Process>? whileRunning = null, bool vsync = false)
     {
         string stats = Path.Combine(home, "game.stats");
         File.Delete(stats);
         var env = new Dictionary<string, string> { ["QUIMBREL_FRAME_STATS"] = stats };
+        if (!vsync) env["QUIMBREL_VSYNC"] = "0";
         if (match) env["QUIMBREL_BENCH_MATCH"] = "1";
         if (layout is not null) env["QUIMBREL_LAYOUT_DUMP"] = layout;
         using Process p = Process.Start(Info(_game, env))!;

@@ -18,6 +18,9 @@ public static class Program
 {
     private static FrameStats? _frameStats;
 
+    /// <summary>QUIMBREL_VSYNC=0 turns vsync off (benchmarks: a frame then costs its work, with no wait for the display).</summary>
+    public const string VsyncVariable = "QUIMBREL_VSYNC";
+
     /// <summary>The colour of the first frame, before the menu exists: the warm tone of the menu's backdrop.</summary>
     private static readonly Color StartupBackdrop = new(0.95f, 0.80f, 0.62f, 1f);
 
@@ -28,6 +31,7 @@ public static class Program
         Debug.AddSink(new ConsoleLogSink());
         using var logFile = new FileLogSink();
         Debug.AddSink(logFile);
+        CompileStartupAhead(logFile.Folder);
         try
         {
             return Run(args);
@@ -36,6 +40,19 @@ public static class Program
         {
             Debug.RemoveSink(logFile);
         }
+    }
+
+    /// <summary>
+    /// The runtime's multi-core JIT: it records which methods the start-up compiled into "startup.jit" beside the
+    /// log, and on later starts compiles them on a spare core ahead of their first call, so the main thread spends
+    /// less of the start-up compiling (the published build is compiled ahead of time and needs little of this).
+    /// The file lists the program's own methods, nothing about the player or the machine.
+    /// </summary>
+    private static void CompileStartupAhead(string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+        System.Runtime.ProfileOptimization.StartProfile("startup.jit");
     }
 
     private static int Run(string[] args)
@@ -52,7 +69,7 @@ public static class Program
         IBackend backend;
         try
         {
-            backend = options.Headless ? new HeadlessBackend() : new SdlBackend();
+            backend = options.Headless ? new HeadlessBackend() : new SdlBackend(vsync: Environment.GetEnvironmentVariable(VsyncVariable) != "0");
             if (!options.Headless) PresentFirstFrame(backend.Renderer);
         }
         catch (InvalidOperationException e)
@@ -94,6 +111,7 @@ public static class Program
     {
         renderer.BeginFrame(StartupBackdrop);
         renderer.EndFrame();
+        FrameStats.ReportFirstFrame();
     }
 
     private static void Started(Options options, CancellationTokenSource stop)

@@ -94,7 +94,7 @@ public static class Mice
 
     private static readonly SKColor Dirt = new(0xD8, 0x9B, 0x5E);
 
-    private static void DrawUp(SKCanvas c, SKColor colour)
+    internal static void DrawUp(SKCanvas c, SKColor colour)
     {
         DrawBurrow(c, Dirt);
         var line = Ink.Mix(Ink.Dark(colour, 0.62f), Ink.Outline, 0.45f);

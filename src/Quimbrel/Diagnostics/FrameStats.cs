@@ -7,6 +7,8 @@ namespace Quimbrel;
 /// Measurement hook for the benchmarks in bench/ (QUIMBREL_FRAME_STATS=&lt;file&gt;; off, and never installed, without
 /// it). Runs last in the draw phase, after the frame was presented, and:
 /// <list type="bullet">
+/// <item>prints "quimbrel: first frame" on standard output when the window's first frame was presented
+/// (<see cref="ReportFirstFrame"/>, before the first scene exists);</item>
 /// <item>prints "quimbrel: main menu interactive" on standard output once, at the end of the first frame that shows
 /// the main menu with nothing over it that takes input (no consent screen; the menu's buttons are live);</item>
 /// <item>counts steady frames of two kinds: the idle main menu (from <see cref="MenuSteadyAfterSeconds"/> on, once
@@ -26,6 +28,7 @@ internal sealed class FrameStats : IFrameSystem
 {
     public const string EnvironmentVariable = "QUIMBREL_FRAME_STATS";
     public const string MenuMarker = "quimbrel: main menu interactive";
+    public const string FirstFrameMarker = "quimbrel: first frame";
     public const double MenuSteadyAfterSeconds = 8;
     public const double ComputerWarmUpSeconds = 10;
 
@@ -49,6 +52,14 @@ internal sealed class FrameStats : IFrameSystem
         _backend = backend;
         _lastBytes = GC.GetAllocatedBytesForCurrentThread();
         _lastGen0 = GC.CollectionCount(0);
+    }
+
+    /// <summary>Says on standard output that the first frame is shown, when the hook is on.</summary>
+    public static void ReportFirstFrame()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(EnvironmentVariable))) return;
+        Console.Out.WriteLine(FirstFrameMarker);
+        Console.Out.Flush();
     }
 
     /// <summary>Installs the hook when the variable names a file; returns it (null when off) so the program can write it at exit.</summary>

@@ -63,7 +63,9 @@ public static class ConfigManager
             try
             {
                 string folder = GameSettings.Instance.projectConfigFolderPath ?? "";
-                result.SetResult((folder, Parse(Resources.LoadAllTexts(folder))));
+                ParsedTables tables = Parse(Resources.LoadAllTexts(folder));
+                StartupTimeline.Mark("tables");
+                result.SetResult((folder, tables));
             }
             catch (Exception e)
             {

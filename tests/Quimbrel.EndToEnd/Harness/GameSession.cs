@@ -15,6 +15,15 @@ public sealed record GameOptions
     public int? Seed { get; init; }
 
     public IReadOnlyDictionary<string, string> Environment { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Start this program (an installed launcher) instead of the built game.</summary>
+    public string? Executable { get; init; }
+
+    /// <summary>
+    /// A home folder of the test's own, taken as it is: the data and state folders are then the XDG defaults inside
+    /// it (~/.local/share, ~/.local/state), as for a player.
+    /// </summary>
+    public string? Home { get; init; }
 }
 
 /// <summary>
@@ -42,10 +51,10 @@ public sealed class GameSession : IDisposable
         Directory.CreateDirectory(OutputFolder);
         LayoutFile = Path.Combine(TempFolder, "layout.json");
         AudioFile = options.RecordAudio ? Path.Combine(TempFolder, "audio.raw") : null;
-        StateFolder = Path.Combine(TempFolder, "state");
-        DataFolder = Path.Combine(TempFolder, "data");
+        StateFolder = options.Home is { } h ? Path.Combine(h, ".local", "state") : Path.Combine(TempFolder, "state");
+        DataFolder = options.Home is { } d ? Path.Combine(d, ".local", "share") : Path.Combine(TempFolder, "data");
 
-        var info = new ProcessStartInfo(Tools.GameExecutable())
+        var info = new ProcessStartInfo(options.Executable ?? Tools.GameExecutable())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -57,9 +66,17 @@ public sealed class GameSession : IDisposable
         foreach (string leaking in new[] { "QUIMBREL_SEED", "QUIMBREL_SAMPLE", "SDL_AUDIO_DRIVER", "SDL_AUDIO_DISK_OUTPUT_FILE", "WAYLAND_DISPLAY" })
             env.Remove(leaking);
         env["DISPLAY"] = _display;
-        env["HOME"] = Path.Combine(TempFolder, "home");
-        env["XDG_DATA_HOME"] = DataFolder;
-        env["XDG_STATE_HOME"] = StateFolder;
+        env["HOME"] = options.Home ?? Path.Combine(TempFolder, "home");
+        if (options.Home is null)
+        {
+            env["XDG_DATA_HOME"] = DataFolder;
+            env["XDG_STATE_HOME"] = StateFolder;
+        }
+        else
+        {
+            env.Remove("XDG_DATA_HOME");
+            env.Remove("XDG_STATE_HOME");
+        }
         env["QUIMBREL_LAYOUT_DUMP"] = LayoutFile;
         if (options.Seed is { } seed) env["QUIMBREL_SEED"] = seed.ToString(CultureInfo.InvariantCulture);
         if (AudioFile is not null)

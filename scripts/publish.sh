@@ -1,0 +1,9 @@
+#!/usr/bin/env bash
+# Builds the published game into a folder: self-contained for linux-x64 (no .NET needed on the player's machine)
+# and ReadyToRun (compiled ahead of time, so the start-up spends no time compiling it).
+# Usage: scripts/publish.sh OUTPUT_FOLDER
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=${1:?usage: scripts/publish.sh OUTPUT_FOLDER}
+dotnet publish src/Quimbrel/Quimbrel.csproj -c Release -r linux-x64 --self-contained \
+  -p:PublishReadyToRun=true -p:DebugType=none -nologo -v quiet -o "$out" >/dev/null

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+
+namespace Quimbrel.EndToEnd;
+
+/// <summary>
+/// The tarball a player downloads: built by scripts/package.sh, installed by its install.sh into a home of the test's
+/// own, started from the installed launcher to the main menu, and removed again by install.sh --uninstall, which must
+/// leave the saves and nothing of the install.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class PackageInstallTests(VirtualDisplay display) : IDisposable
+{
+    private const string Consent = "UIYingSi/Panel/";
+    private const string Menu = "UIMain/Modes/BtnChuangGuan";
+    private readonly string _root = Tools.RepositoryRoot(AppContext.BaseDirectory);
+    private readonly string _temp = Directory.CreateTempSubdirectory("quimbrel-package-").FullName;
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
+    [DisplayFact]
+    public void ThePackageInstallsForThePlayerStartsFromItsLauncherAndUninstallsLeavingOnlyTheSaves()
+    {
+        Assert.True(Tools.Which("desktop-file-validate") is not null, "desktop-file-validate is missing (Debian's desktop-file-utils; scripts/test.sh installs it)");
+        string tarball = Path.Combine(_root, Run(_root, "bash", ["scripts/package.sh"]).Trim().Split('\n')[^1]);
+        Assert.Matches(@"dist/quimbrel-\d+\.\d+\.\d+-linux-x64\.tar\.gz$", tarball);
+        Run(_temp, "tar", ["-xzf", tarball]);
+        string package = Directory.GetDirectories(_temp, "quimbrel-*").Single();
+        string home = Path.Combine(_temp, "home");
+        Directory.CreateDirectory(home);
+
+        Run(package, "sh", ["./install.sh"], home);
+        string share = Path.Combine(home, ".local", "share");
+        string launcher = Path.Combine(home, ".local", "bin", "quimbrel");
+        string desktop = Path.Combine(share, "applications", "quimbrel.desktop");
+        Assert.True(File.Exists(Path.Combine(share, "quimbrel", "app", "Quimbrel")));
+        Assert.True(OperatingSystem.IsLinux() && File.GetUnixFileMode(launcher).HasFlag(UnixFileMode.UserExecute), "the launcher is not executable");
+        Assert.Equal("", Run(home, "desktop-file-validate", [desktop]).Trim());
+        Assert.Contains($"Exec={launcher}\n", File.ReadAllText(desktop));
+        foreach (int size in new[] { 48, 128, 256 })
+        {
+            string icon = Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", "quimbrel.png");
+            Assert.Equal($"{size}x{size}", Run(home, "identify", ["-format", "%wx%h", icon]).Trim());
+        }
+
+        using (var s = new GameSession(display, nameof(ThePackageInstallsForThePlayerStartsFromItsLauncherAndUninstallsLeavingOnlyTheSaves),
+                   new GameOptions { Executable = launcher, Home = home }))
+        {
+            s.Click(Consent + "TogTongYi/Box");
+            s.WaitForObject(Consent + "TogTongYi/Box/Tick");
+            s.Click(Consent + "BtnOk");
+            s.WaitForLayout(d => d.Find(Consent + "BtnOk") is null && d.Find(Menu) is not null);
+            s.Screenshot("installed-menu");
+            s.WaitUntil(() => s.LogFileText().Contains("start-up timeline (ms since process start): "), GameSession.DefaultTimeout, "the start-up timeline");
+            s.RequestClose();
+            Assert.True(s.WaitForExit(TimeSpan.FromSeconds(15)), "the installed game kept running after its window was closed");
+            Assert.Equal(0, s.ExitCode);
+        }
+        string saves = Path.Combine(share, "Quimbrel", "prefs.db");
+        byte[] saved = File.ReadAllBytes(saves);
+
+        Run(package, "sh", ["./install.sh", "--uninstall"], home);
+        Assert.Equal(saved, File.ReadAllBytes(saves));
+        // What is left is the game's own: its saves, its log, and the GL shader cache of the session.
+        string[] left = Directory.GetFiles(home, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(home, f))
+            .Where(f => !f.StartsWith(Path.Combine(".local", "share", "Quimbrel") + "/", StringComparison.Ordinal)
+                        && !f.StartsWith(Path.Combine(".local", "state", "Quimbrel") + "/", StringComparison.Ordinal)
+                        && !f.StartsWith(".cache/", StringComparison.Ordinal))
+            .ToArray();
+        Assert.Empty(left);
+        foreach (string gone in new[] { Path.Combine(share, "quimbrel"), Path.Combine(share, "applications"), Path.Combine(share, "icons"), Path.Combine(home, ".local", "bin") })
+            Assert.False(Directory.Exists(gone), $"{gone} is still there");
+    }
+
+    /// <summary>Runs a program to its end (in <paramref name="home"/> as HOME, when given) and returns its standard output.</summary>
+    private static string Run(string folder, string program, string[] args, string? home = null)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (string a in args) info.ArgumentList.Add(a);
+        if (home is not null)
+        {
+            info.Environment["HOME"] = home;
+            info.Environment.Remove("XDG_DATA_HOME");
+        }
+        using Process p = Process.Start(info)!;
+        Task<string> error = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(4))) p.Kill(entireProcessTree: true);
+        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed ({p.ExitCode}): {output}{error.Result}");
+        return output + error.Result;
+    }
+}
