@@ -14,13 +14,15 @@ public static class Marks
 
     public static IEnumerable<Picture> All()
     {
-        yield return new Picture("hint_mark", 192, 192, c => Ring(c, Gold, new SKColor(0xFF, 0xF0, 0x80), StarBadge));
-        yield return new Picture("mark_mistake", 192, 192, c => Ring(c, Red, new SKColor(0xFF, 0x90, 0x80), CrossBadge));
+        // The badges sit in opposite corners, so a mouse carrying both marks (the mistake and the winning move
+        // share it) still shows the cross beside the star.
+        yield return new Picture("hint_mark", 192, 192, c => Ring(c, Gold, new SKColor(0xFF, 0xF0, 0x80), StarBadge, 152));
+        yield return new Picture("mark_mistake", 192, 192, c => Ring(c, Red, new SKColor(0xFF, 0x90, 0x80), CrossBadge, 40));
         yield return new Picture("mark_played", 192, 192, Played);
     }
 
-    /// <summary>A thick glowing ring round the cell with a badge at its top right.</summary>
-    private static void Ring(SKCanvas c, SKColor colour, SKColor glowColour, Action<SKCanvas> badge)
+    /// <summary>A thick glowing ring round the cell with a badge at its top, centred at <paramref name="badgeX"/>.</summary>
+    private static void Ring(SKCanvas c, SKColor colour, SKColor glowColour, Action<SKCanvas> badge, float badgeX)
     {
         const float cx = 96, cy = 100, r = 72;
         using (var glow = Ink.Stroke(glowColour.WithAlpha(0xD0), 34))
@@ -34,7 +36,7 @@ public static class Marks
         using (var ring = Ink.Stroke(colour, 13)) c.DrawCircle(cx, cy, r, ring);
         using (var shine = Ink.Stroke(Ink.Light(colour, 0.6f), 3)) c.DrawArc(new SKRect(cx - r, cy - r, cx + r, cy + r), 200, 110, false, shine);
         c.Save();
-        c.Translate(152, 40);
+        c.Translate(badgeX, 40);
         badge(c);
         c.Restore();
     }
@@ -49,13 +51,13 @@ public static class Marks
 
     private static void CrossBadge(SKCanvas c)
     {
-        using var disc = Ink.Circle(0, 0, 28);
+        using var disc = Ink.Circle(0, 0, 32);
         Ink.SoftShadow(c, disc, 3, 2.5f);
         using (var paint = Ink.Vertical(disc.Bounds, Ink.Light(Red, 0.25f), Ink.Dark(Red, 0.1f))) Ink.Outlined(c, disc, paint, 4);
         using var cross = new SKPath();
-        cross.MoveTo(-11, -11); cross.LineTo(11, 11);
-        cross.MoveTo(11, -11); cross.LineTo(-11, 11);
-        using var white = Ink.Stroke(SKColors.White, 8);
+        cross.MoveTo(-13, -13); cross.LineTo(13, 13);
+        cross.MoveTo(13, -13); cross.LineTo(-13, 13);
+        using var white = Ink.Stroke(SKColors.White, 9);
         c.DrawPath(cross, white);
     }
 

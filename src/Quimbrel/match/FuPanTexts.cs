@@ -8,30 +8,23 @@ public static class FuPanTexts
     /// <summary>The result dialog's button that opens the review.</summary>
     public const string ReviewButton = "复盘";
 
-    public const string Close = "关闭";
-    public const string Previous = "上一步";
-    public const string Next = "下一步";
-
     /// <summary>What the marks of a position mean, under the board.</summary>
-    public const string LegendMistake = "红圈:失误的走法   金圈:当时的必胜走法";
+    public const string LegendMistake = "红圈:失误的走法\n金圈:当时的必胜走法";
     public const string LegendPlayed = "蓝圈:这一步的走法";
 
     /// <summary>The summary over the board: where the loser gave the won position away, or that it never had one.</summary>
     public static string Summary(string loser, int mistakeIndex) => mistakeIndex >= 0
-        ? loser + "在第" + Number(mistakeIndex + 1) + "步失误,让出了必胜局面"
-        : loser + "的每一步都面对必败局面,没有失误";
+        ? loser + "第" + Number(mistakeIndex + 1) + "步失误\n让出了必胜局面"
+        : loser + "始终面对必败局面\n没有失误";
 
     /// <summary>Which position shows: "第k步 / 共n步", or the end.</summary>
     public static string Step(int index, int moves) =>
         (index < moves ? "第" + Number(index + 1) + "步" : "终局") + " / 共" + Number(moves) + "步";
 
     /// <summary>Whether the side to move wins with best play; at the end, who won.</summary>
-    public static string Verdict(string toMove, bool wins) => "轮到" + toMove + ":" + (wins ? "最佳走法下必胜" : "最佳走法下必败");
+    public static string Verdict(string toMove, bool wins) => toMove + "走:" + (wins ? "有必胜走法" : "已无必胜走法");
 
     public static string End(string winner) => "对局结束," + winner + "获胜";
-
-    /// <summary>The mark at the mistake.</summary>
-    public const string MistakeHere = "这一步失误了!";
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -4,7 +4,8 @@ namespace Quimbrel;
 
 /// <summary>
 /// One mouse on the review's board: a picture only (no input), with three marks over it: the move as it was
-/// played ("Played"), a move that gave a won position away ("Mistake") and a winning move that was open ("Hint").
+/// played ("Played"), a winning move that was open ("Hint") and, drawn over it where both fall on one mouse, a move
+/// that gave a won position away ("Mistake").
 /// </summary>
 public sealed class UIFuPanQiZi : Component
 {

@@ -88,17 +88,17 @@ public sealed class ReviewTests
         UIFuPan review = ShownReview()!;
         Assert.Null(ModeScreenHost.ShownDialog());
         Assert.Equal(10, review.Review!.MoveCount);
-        Assert.Equal("玩家A在第3步失误,让出了必胜局面", review.TxtZongJie.text);
-        Assert.Equal(("第1步 / 共10步", "轮到玩家A:最佳走法下必胜"), (review.TxtBuShu.text, review.TxtJuMian.text));
+        Assert.Equal("玩家A第3步失误\n让出了必胜局面", review.TxtZongJie.text);
+        Assert.Equal(("第1步 / 共10步", "玩家A走:有必胜走法"), (review.TxtBuShu.text, review.TxtJuMian.text));
         Assert.Equal([(0, 0), (0, 1)], MarkedCells(review, p => p.GoPlayed));
         Assert.False(review.TxtShiWu.gameObject.activeSelf);
 
         h.Tap(Review + "/BtnXiaYiBu");
-        Assert.Equal(("第2步 / 共10步", "轮到玩家B:最佳走法下必败"), (review.TxtBuShu.text, review.TxtJuMian.text));
+        Assert.Equal(("第2步 / 共10步", "玩家B走:已无必胜走法"), (review.TxtBuShu.text, review.TxtJuMian.text));
         h.Tap(Review + "/BtnXiaYiBu");
-        Assert.Equal(("第3步 / 共10步", "轮到玩家A:最佳走法下必胜"), (review.TxtBuShu.text, review.TxtJuMian.text));
+        Assert.Equal(("第3步 / 共10步", "玩家A走:有必胜走法"), (review.TxtBuShu.text, review.TxtJuMian.text));
         Assert.True(review.TxtShiWu.gameObject.activeSelf);
-        Assert.Equal("红圈:失误的走法   金圈:当时的必胜走法", review.TxtTuLi.text);
+        Assert.Equal("红圈:失误的走法\n金圈:当时的必胜走法", review.TxtTuLi.text);
         Assert.Equal([(0, 2)], MarkedCells(review, p => p.GoMistake));
         Assert.Empty(MarkedCells(review, p => p.GoPlayed));
 
@@ -140,7 +140,7 @@ public sealed class ReviewTests
         h.Tap(Extra + "1");
         UIFuPan review = ShownReview()!;
         Assert.Equal(-1, review.Review!.MistakeIndex);
-        Assert.Equal("玩家A的每一步都面对必败局面,没有失误", review.TxtZongJie.text);
+        Assert.Equal("玩家A始终面对必败局面\n没有失误", review.TxtZongJie.text);
         for (int i = 0; i <= review.Review.MoveCount; i++)
         {
             Assert.Empty(MarkedCells(review, p => p.GoMistake));
@@ -164,7 +164,7 @@ public sealed class ReviewTests
         h.Host.Step();
 
         UIFuPan review = ShownReview()!;
-        Assert.Equal(("玩家的每一步都面对必败局面,没有失误", "第1步 / 共1步", "轮到玩家:最佳走法下必败"),
+        Assert.Equal(("玩家始终面对必败局面\n没有失误", "第1步 / 共1步", "玩家走:已无必胜走法"),
             (review.TxtZongJie.text, review.TxtBuShu.text, review.TxtJuMian.text));
         h.Host.Tap(Review + "/BtnFanhui");
         h.Host.Step();

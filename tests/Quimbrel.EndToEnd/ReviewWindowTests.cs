@@ -1,0 +1,103 @@
+namespace Quimbrel.EndToEnd;
+
+/// <summary>
+/// The review in the real window: a random-mode match lost on purpose (the player always takes the first mouse
+/// alone), its review opened from the result dialog, stepped to the marked move, photographed, and closed to the
+/// set-up screen.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ReviewWindowTests(VirtualDisplay display)
+{
+    private const string Consent = "UIYingSi/Panel/";
+    private const string Splash = "AdCanvas/AdSplash/BtnSkip";
+    private const string Menu = "UIMain/Modes/";
+    private const string SjRule = "Canvas/UIRoot/PopLayer/UISjRule";
+    private const string SjGame = "Canvas/UIRoot/PopLayer/UISJGame";
+    private const string Review = "Canvas/UIRoot/PopLayer/UIFuPan";
+    private const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi/Panel";
+    private const string Turn = SjGame + "/Caozuo/UITxtCaozuoTishi";
+    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(600);
+
+    private static bool HasMarks(LayoutDump d, string mark) =>
+        d.Objects.Any(o => o.Path.StartsWith(Review + "/GoQiPan/Board/", StringComparison.Ordinal) && o.Path.EndsWith("/" + mark, StringComparison.Ordinal));
+
+    /// <summary>Plays the match on the board shown to its end, the player always taking the first present mouse; the result text.</summary>
+    private static string PlayToTheEnd(GameSession s)
+    {
+        LayoutDump d = s.WaitForLayout(x => x.Find(Dialog + "/TxtContent") is not null ||
+                                            (x.Find(Turn)?.Text == "轮到玩家A操作了" && x.Find(SjGame + "/GoHand") is null && BoardView.Mice(x, SjGame).Count > 0));
+        for (int move = 0; move < 60 && d.Find(Dialog + "/TxtContent") is null; move++)
+        {
+            LayoutObject mouse = BoardView.Mice(d, SjGame).First(m => m.Value.present).Value.view;
+            string was = BoardView.Picture(d, SjGame);
+            s.ClickAt(mouse.Center.X, mouse.Center.Y);
+            d = s.WaitForLayout(x => x.Find(Dialog + "/TxtContent") is not null ||
+                                     (BoardView.Picture(x, SjGame) != was && x.Find(Turn)?.Text == "轮到玩家A操作了" && x.Find(SjGame + "/GoHand") is null));
+        }
+        return d.Find(Dialog + "/TxtContent")!.Text!;
+    }
+
+    [DisplayFact]
+    public void ALostRandomMatchIsReviewedAtItsMistakeAndTheReviewClosesToTheSetUp()
+    {
+        using var s = new GameSession(display, "review-random", new GameOptions { Seed = 7 });
+        s.WaitForWindow();
+        s.Click(Consent + "TogTongYi/Box");
+        s.WaitForObject(Consent + "TogTongYi/Box/Tick");
+        s.Click(Consent + "BtnOk");
+        s.Click(Splash);
+        s.WaitForLayout(d => d.Find(Splash) is null && d.Find(Menu + "BtnSuiJi")?.Clickable == true);
+        s.Click(Menu + "BtnSuiJi");
+
+        // A won match has no review: its OK leads back to the set-up, and the next board is tried.
+        string result = "";
+        for (int match = 0; match < 12 && result != "恭喜AI战胜了对方!"; match++)
+        {
+            s.WaitForLayout(d => d.Find(SjRule + "/BtnStart")?.Clickable == true && d.Find(Dialog + "/BtnOk") is null);
+            s.Click(SjRule + "/BtnStart");
+            result = PlayToTheEnd(s);
+            LayoutDump shown = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk")?.Clickable == true);
+            if (result == "恭喜AI战胜了对方!") break;
+            Assert.Null(shown.Find(Dialog + "/BtnExtra1"));
+            s.Click(Dialog + "/BtnOk");
+        }
+        Assert.Equal("恭喜AI战胜了对方!", result);
+        LayoutDump dialog = s.WaitForLayout(d => d.Find(Dialog + "/BtnExtra1")?.Clickable == true);
+        Assert.Equal("复盘", dialog.Find(Dialog + "/BtnExtra1/Text")?.Text ?? dialog.Objects.FirstOrDefault(o => o.Path.StartsWith(Dialog + "/BtnExtra1/", StringComparison.Ordinal) && o.Text is not null)?.Text);
+        Thread.Sleep(Settle);
+        s.Screenshot("result-with-review-540x960");
+
+        s.Click(Dialog + "/BtnExtra1");
+        LayoutDump review = s.WaitForLayout(d => d.Find(Review + "/BtnXiaYiBu")?.Clickable == true && d.Find(Dialog + "/BtnOk") is null);
+        string summary = review.Find(Review + "/ZongJie/TxtZongJie")!.Text!;
+        Assert.Matches(@"^玩家A第\d+步失误\n让出了必胜局面$", summary);
+        int mistake = int.Parse(summary[(summary.IndexOf('第') + 1)..summary.IndexOf('步')], System.Globalization.CultureInfo.InvariantCulture);
+
+        // Step with the on-screen arrow to the marked move.
+        for (int step = 1; step < mistake; step++)
+        {
+            string before = review.Find(Review + "/JuMian/TxtBuShu")!.Text!;
+            s.Click(Review + "/BtnXiaYiBu");
+            review = s.WaitForLayout(d => d.Find(Review + "/JuMian/TxtBuShu")?.Text != before);
+        }
+        review = s.WaitForLayout(d => HasMarks(d, "Mistake"));
+        Assert.StartsWith($"第{mistake}步 / 共", review.Find(Review + "/JuMian/TxtBuShu")!.Text, StringComparison.Ordinal);
+        Assert.Equal("这一步失误了!", review.Find(Review + "/JuMian/TxtShiWu")?.Text);
+        Assert.True(HasMarks(review, "Hint"), "a winning move open at the mistake is drawn");
+        Assert.Empty(LayoutChecks.Problems(review));
+        Thread.Sleep(Settle);
+        s.Screenshot("review-mistake-540x960");
+
+        review = s.Resize(1280, 720);
+        Thread.Sleep(Settle);
+        review = s.WaitForLayout(d => d.Window.Width == 1280 && HasMarks(d, "Mistake"));
+        Assert.Empty(LayoutChecks.Problems(review));
+        s.Screenshot("review-mistake-1280x720");
+        s.Resize(540, 960);
+        Thread.Sleep(Settle);
+
+        s.Click(Review + "/BtnGuanBi");
+        s.WaitForLayout(d => d.Find(Review + "/BtnGuanBi") is null && d.Find(SjRule + "/BtnStart")?.Clickable == true);
+        Assert.DoesNotContain(s.LogLines, l => l.StartsWith("[ERROR]", StringComparison.Ordinal));
+    }
+}
