@@ -3,7 +3,8 @@ using Quimbrel.Engine;
 
 // Writes preferences in a loop for the tests that kill it or run two of it at once.
 //   batches <db>              : forever: batch n sets a=n (int), b="n" (string), c=n (float), and d=n when n is
-//                               even or deletes d when n is odd; prints "committed n" after each batch.
+//                               even or deletes d when n is odd; prints "committed n" once the batch is stored
+//                               (writes are stored in the background: PlayerPrefs.Save waits for them).
 //   writer <db> <name> <count>: count rounds of single writes and small batches under keys "<name>.*", plus a
 //                               shared key both writers fight over; prints "done" and exits 0.
 Debug.AddSink(new ConsoleLogSink());
@@ -33,6 +34,7 @@ if (mode == "batches")
             if (n % 2 == 0) PlayerPrefs.SetInt("d", n);
             else PlayerPrefs.DeleteKey("d");
         }
+        PlayerPrefs.Save();
         Console.WriteLine($"committed {n}");
     }
 }

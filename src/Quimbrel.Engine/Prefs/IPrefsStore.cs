@@ -9,7 +9,7 @@ public interface IPrefsStore : IDisposable
 {
     bool TryGet(string key, out PrefsValue value);
 
-    /// <summary>Writes the value; outside a transaction it is durable when the call returns.</summary>
+    /// <summary>Writes the value; outside a transaction it is one transaction of its own (stored by <see cref="Flush"/> at the latest).</summary>
     void Set(string key, PrefsValue value);
 
     void Delete(string key);
@@ -25,6 +25,6 @@ public interface IPrefsStore : IDisposable
     /// <summary>Forgets everything written since <see cref="BeginTransaction"/>, in memory and on disk.</summary>
     void Rollback();
 
-    /// <summary>Makes earlier writes durable; a no-op for stores whose writes are durable when made.</summary>
+    /// <summary>Waits (a bounded time) until earlier writes are durable; a no-op for stores without a file.</summary>
     void Flush();
 }

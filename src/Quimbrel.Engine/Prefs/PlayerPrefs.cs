@@ -7,8 +7,9 @@ namespace Quimbrel.Engine.Prefs;
 /// The game's stored preferences: strings, integers and floats under text keys, kept between runs.
 /// - Types are kept: a key written with SetInt is read only by GetInt; GetString or GetFloat of it return their
 ///   default, as does any getter of a missing key. Writing a key with another type replaces it.
-/// - Every write is durable when it returns (see <see cref="SqlitePrefsStore"/>); <see cref="Save"/> exists for
-///   callers that expect it and does nothing more.
+/// - Writes change the values at once and are stored in the background, in order (see
+///   <see cref="SqlitePrefsStore"/>); <see cref="Save"/> waits until everything written so far is stored. The
+///   store is closed (pending writes stored, waiting a bounded time) when the process exits normally.
 /// - <see cref="BeginBatch"/> groups writes into one transaction: after a crash either all of them are stored
 ///   or none.
 /// - The store is opened on first use (<see cref="OpenDefault"/>) unless one was installed before; tests call
@@ -59,7 +60,7 @@ public static class PlayerPrefs
         lock (_gate) CurrentStore().DeleteAll();
     }
 
-    /// <summary>Writes are already durable; kept so that code written for other engines reads naturally.</summary>
+    /// <summary>Waits (a bounded time) until every write made so far is stored.</summary>
     public static void Save()
     {
         lock (_gate) CurrentStore().Flush();
@@ -102,6 +103,7 @@ public static class PlayerPrefs
             DropOpening();
             _store?.Dispose();
             _store = store;
+            if (store is SqlitePrefsStore) HookCloseOnExit();
         }
     }
 
@@ -172,9 +174,32 @@ public static class PlayerPrefs
         lock (_gate) CurrentStore().Set(key, value);
     }
 
+    /// <summary>Closes the store in use (its pending writes are stored first); the next use opens the default one.</summary>
+    public static void Close()
+    {
+        lock (_gate)
+        {
+            if (_batchDepth > 0) return;   // never cut a batch in two; the process is ending anyway
+            DropOpening();
+            _store?.Dispose();
+            _store = null;
+        }
+    }
+
+    private static bool _closeOnExitHooked;
+
+    /// <summary>A normal end of the process closes the store, so that its pending writes are stored.</summary>
+    private static void HookCloseOnExit()
+    {
+        if (_closeOnExitHooked) return;
+        _closeOnExitHooked = true;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Close();
+    }
+
     private static IPrefsStore CurrentStore()
     {
         if (_store is not null) return _store;
+        HookCloseOnExit();
         _store = TakeOpening() ?? SqlitePrefsStore.Open(DefaultFile);
         StartupTimeline.Mark("preferences");
         return _store;

@@ -23,13 +23,17 @@ public sealed partial class SqlitePrefsStore
     /// <summary>
     /// Opens the preferences file at <paramref name="path"/> (created if missing) and never fails, so the game
     /// always starts:
-    /// - a damaged file, or one that is not ours (another application id or another schema), is renamed to
-    ///   <c>&lt;file&gt;.broken-&lt;UTC time&gt;</c> (with its -wal/-shm/-journal companions) with a warning, and a
-    ///   fresh file is started; instances of the game that find it at the same moment take turns through
-    ///   <c>&lt;file&gt;.recovery-lock</c>, so only the first replaces it;
+    /// - a damaged file, or one that is not ours (another application id, another schema, or our id over another
+    ///   table layout), is renamed to <c>&lt;file&gt;.broken-&lt;UTC time&gt;</c> with a warning, its
+    ///   -wal/-shm/-journal companions first; a file whose header is not SQLite's is moved before SQLite ever
+    ///   opens it (an open that fails may delete a side file). Instances of the game that find it at the same
+    ///   moment take turns through <c>&lt;file&gt;.recovery-lock</c>, so only the first replaces it;
+    /// - when the file is then new or empty and the last good copy (<c>&lt;file&gt;.bak</c>) is sound and holds
+    ///   values, the copy is restored into it, with a warning;
     /// - a file or folder that cannot be written (read-only, missing permissions, written by a newer version)
-    ///   is left untouched; a warning says so and the values that can still be read are served from memory for
-    ///   this run (a <see cref="MemoryPrefsStore"/>).
+    ///   is left untouched; a warning says so and the values that can still be read (from the file, else from
+    ///   its copy) are served from memory for this run (a <see cref="MemoryPrefsStore"/>).
+    /// What the player should be told is raised as a <see cref="PrefsIncident"/>.
     /// </summary>
     public static IPrefsStore Open(string path)
     {
@@ -43,20 +47,21 @@ public sealed partial class SqlitePrefsStore
             return FallBackToMemory(file, e.Message);
         }
 
-        Attempt attempt = TryOpenSettled(file);
+        Attempt attempt = CheckHeader(file) ?? TryOpenSettled(file);
         if (attempt.Verdict != Verdict.Usable)
         {
             // Another instance of the game may be replacing the same file right now (and what we saw may be
             // its work half done): only one replaces it, and the others look again once it is done (and find
             // the fresh file), instead of moving that aside too.
             using FileStream? guard = LockRecovery(file);
-            attempt = TryOpenSettled(file);
+            attempt = CheckHeader(file) ?? TryOpenSettled(file);
             if (attempt.Verdict is not (Verdict.Damaged or Verdict.Foreign)) return Result(file, attempt);
 
             string? aside = MoveAside(file, out string moveError);
             if (aside is null) return FallBackToMemory(file, $"{attempt.Reason}; moving it aside failed: {moveError}");
             string what = attempt.Verdict == Verdict.Damaged ? "is damaged" : "is not a Quimbrel preferences file";
             Debug.LogWarning($"Preferences file {file} {what} ({attempt.Reason}); moved it to {aside} and started a fresh one.");
+            PrefsIncidents.Raise(PrefsIncident.MovedAside);
             attempt = TryOpen(file);
         }
         return Result(file, attempt);
@@ -125,7 +130,24 @@ public sealed partial class SqlitePrefsStore
             int unreadable = Load(connection, cache);
             if (unreadable > 0)
                 Debug.LogWarning($"Preferences file {file}: {unreadable} entries of an unknown form are ignored.");
-            return new Attempt(Verdict.Usable, "", new SqlitePrefsStore(file, connection, cache));
+            int? copied = PrefsLastGood.EntriesIfSound(PrefsLastGood.PathFor(file));
+            bool copySound = copied is not null;
+            if (cache.Count == 0 && unreadable == 0 && copied > 0)
+            {
+                PrefsLastGood.RestoreInto(PrefsLastGood.PathFor(file), connection);
+                Run(connection, "PRAGMA journal_mode = WAL");
+                Run(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+                Load(connection, cache);
+                Debug.LogWarning($"Preferences file {file} was empty; restored {cache.Count} values from its last good copy {PrefsLastGood.PathFor(file)}.");
+                PrefsIncidents.Raise(PrefsIncident.Restored);
+            }
+            else if (!copySound)
+            {
+                PrefsLastGood.Discard(PrefsLastGood.PathFor(file));
+            }
+            Run(connection, $"PRAGMA busy_timeout = {PrefsWriter.AttemptBusyMs}");
+            connection.DefaultTimeout = 1;
+            return new Attempt(Verdict.Usable, "", new SqlitePrefsStore(file, connection, cache, refreshCopy: !copySound && cache.Count > 0));
         }
         catch (SqliteException e)
         {
@@ -164,8 +186,11 @@ public sealed partial class SqlitePrefsStore
             Run(connection, $"PRAGMA user_version = {SchemaVersion}", transaction);
             transaction.Commit();
         }
-        // WAL: one sync per commit, readers never block the writer. If another process holds the file in
-        // rollback mode the switch waits or stays off; both modes are durable with synchronous=FULL.
+        // WAL, checkpointed after every save (PrefsWriter): a save is first written whole to the log, checksummed
+        // frame by frame, and only then copied into the file; so a log that is lost, cut or damaged costs at most
+        // the save not yet copied, and between saves every value is in the file itself. (A damaged rollback
+        // journal, by contrast, would leave a half-written file that nothing can detect.) If another process holds
+        // the file in rollback mode the switch waits or stays off; both modes are durable with synchronous=FULL.
         try { Run(connection, "PRAGMA journal_mode = WAL"); }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is 5 /* SQLITE_BUSY */ or 6 /* SQLITE_LOCKED */) { }
         Run(connection, "PRAGMA synchronous = FULL");
@@ -179,15 +204,60 @@ public sealed partial class SqlitePrefsStore
         if (applicationId == ApplicationId)
         {
             long version = (long)Scalar(connection, "PRAGMA user_version", transaction)!;
-            return version > SchemaVersion
-                ? new Attempt(Verdict.Unwritable, $"written by a newer version of the game (layout {version})", null)
-                : null;
+            if (version > SchemaVersion)
+                return new Attempt(Verdict.Unwritable, $"written by a newer version of the game (layout {version})", null);
+            string? layout = TableLayout(connection, transaction);
+            return layout is null || layout == ExpectedLayout
+                ? null
+                : new Attempt(Verdict.Foreign, $"its prefs table has the columns {layout}", null);
         }
         if (applicationId != 0)
             return new Attempt(Verdict.Foreign, $"application id 0x{applicationId:X8}", null);
 
         long objects = (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema", transaction)!;
         return objects == 0 ? null : new Attempt(Verdict.Foreign, "it holds another program's tables", null);
+    }
+
+    /// <summary>The prefs table's columns as "name type pk" joined by ", " (null: no such table).</summary>
+    private const string ExpectedLayout = "key TEXT 1, type INTEGER 0, value  0";
+
+    private static string? TableLayout(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT name, type, pk, \"notnull\" FROM pragma_table_info('prefs')";
+        command.Transaction = transaction;
+        using SqliteDataReader reader = command.ExecuteReader();
+        var columns = new List<string>();
+        while (reader.Read())
+            columns.Add($"{reader.GetString(0)} {reader.GetString(1).ToUpperInvariant()} {reader.GetInt64(2)}");
+        return columns.Count == 0 ? null : string.Join(", ", columns);
+    }
+
+    /// <summary>
+    /// A refusal when the file is there but does not even begin as an SQLite database (zeroed, overwritten):
+    /// decided from its first bytes, before SQLite opens it. Null when it may be opened.
+    /// </summary>
+    private static Attempt? CheckHeader(string file)
+    {
+        byte[] header = new byte[100];
+        int read;
+        try
+        {
+            if (!File.Exists(file)) return null;
+            using FileStream stream = new(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            read = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;   // left to SQLite, which reports it in its own terms
+        }
+        if (read == 0) return null;   // an empty file is a new database
+        bool sqlite = read == header.Length && header.AsSpan(0, 16).SequenceEqual("SQLite format 3\0"u8);
+        int pageSize = header[16] << 8 | header[17];
+        bool pageSizeOk = pageSize == 1 || (pageSize >= 512 && (pageSize & (pageSize - 1)) == 0);
+        return sqlite && pageSizeOk && header[18] is 1 or 2 && header[19] is 1 or 2
+            ? null
+            : new Attempt(Verdict.Damaged, "its header is not that of an SQLite database", null);
     }
 
     /// <summary>Fills the cache from the table; returns how many rows had a form this version does not know.</summary>
@@ -254,6 +324,7 @@ public sealed partial class SqlitePrefsStore
 
     private static MemoryPrefsStore FallBackToMemory(string file, string reason)
     {
+        PrefsIncidents.Raise(PrefsIncident.Unwritable);
         Debug.LogWarning($"Preferences file {file} cannot be used ({reason}); preferences are kept in memory " +
                          "for this run only and will not be saved.");
         return new MemoryPrefsStore(ReadWhatWeCan(file));
@@ -262,10 +333,17 @@ public sealed partial class SqlitePrefsStore
     /// <summary>The values a file we may not write still holds, so the player keeps their progress this run.</summary>
     private static List<KeyValuePair<string, PrefsValue>> ReadWhatWeCan(string file)
     {
-        if (!File.Exists(file)) return [];
         // A WAL file in a read-only folder cannot be opened normally (SQLite needs to create its -shm file);
-        // as a last resort read it as immutable, which sees what was checkpointed into the main file.
-        return TryRead(file) ?? TryRead($"{new Uri(file).AbsoluteUri}?immutable=1") ?? [];
+        // as a last resort read it as immutable, which sees what was checkpointed into the main file. When the
+        // file gives nothing, its last good copy may.
+        foreach (string candidate in (string[])[file, PrefsLastGood.PathFor(file)])
+        {
+            if (!File.Exists(candidate)) continue;
+            List<KeyValuePair<string, PrefsValue>> values =
+                TryRead(candidate) ?? TryRead($"{new Uri(candidate).AbsoluteUri}?immutable=1") ?? [];
+            if (values.Count > 0) return values;
+        }
+        return [];
     }
 
     private static List<KeyValuePair<string, PrefsValue>>? TryRead(string dataSource)

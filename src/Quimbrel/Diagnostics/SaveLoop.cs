@@ -10,7 +10,8 @@ namespace Quimbrel;
 /// the two-player choices (<see cref="TogSjData"/>, <see cref="TogSrData"/>), in that order. A record is therefore
 /// consistent exactly when all its fields come from one n (<see cref="RoundOf"/> tells which). The first round
 /// continues from the stored round, so a start after a kill shows whether anything saved was lost. Prints
-/// "saved n" after each round; the first-start flag is left as it is.
+/// "saved n" once round n is stored (saves are stored in the background; the round waits for them); the
+/// first-start flag is left as it is.
 /// </summary>
 internal sealed class SaveLoop : IFrameSystem
 {
@@ -35,6 +36,7 @@ internal sealed class SaveLoop : IFrameSystem
             LevelData.Save();
             TogSjData.Save();
             TogSrData.Save();
+            PlayerPrefs.Save();
             Console.Out.WriteLine("saved " + _round.ToString(CultureInfo.InvariantCulture));
         }
         Console.Out.Flush();

@@ -168,17 +168,20 @@ public sealed class PlayerPrefsTests : IDisposable
         }
         else
         {
+            PlayerPrefs.Save();
+            disk = _fx.OnDisk();
             Assert.Equal([1L, 2L], [disk["outer"], disk["inner"]]);
         }
     }
 
     [Fact]
-    public void ASingleWriteIsOnDiskWhenTheCallReturns()
+    public void SingleWritesAreOnDiskOnceSaveReturns()
     {
         _fx.OpenSqlite();
         PlayerPrefs.SetString("s", "v");
         PlayerPrefs.SetInt("i", 3);
         PlayerPrefs.DeleteKey("i");
+        PlayerPrefs.Save();
         Assert.Equal(new Dictionary<string, object> { ["s"] = "v" }, _fx.OnDisk());
     }
 
@@ -191,10 +194,14 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void TheFileIsOpenedInWALModeWithFullSyncSoAReturnedWriteIsOnTheDisk()
+    public void TheFileUsesWalWithFullSyncAndAStoredWriteIsInTheFileItself()
     {
         SqlitePrefsStore store = _fx.OpenSqlite();
         Assert.Equal(("wal", 2L /* FULL */), store.DurabilitySettings);
+        PlayerPrefs.SetString("s", "v");
+        PlayerPrefs.Save();
+        Assert.Equal(0, new FileInfo(_fx.DbPath + "-wal").Length);   // checkpointed: the log holds nothing
+        Assert.Equal("v", _fx.OnDisk()["s"]);
     }
 
     [Fact]
@@ -217,9 +224,11 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(2, PlayerPrefs.GetInt("after"));
         Assert.Equal("x", PlayerPrefs.GetString("batched"));
         Assert.False(PlayerPrefs.HasKey("before"));
+        _fx.WaitForWarning("kept in memory");
         string warning = Assert.Single(_fx.Warnings);
         Assert.Contains(_fx.DbPath, warning);
         Assert.Contains("kept in memory", warning);
+        Assert.True(PrefsIncidents.Take().HasFlag(PrefsIncident.Unwritable));
     }
 
     [Theory]

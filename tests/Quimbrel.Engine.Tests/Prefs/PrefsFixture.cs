@@ -12,11 +12,19 @@ public sealed class PrefsFixture : IDisposable
     public string Folder { get; } = Directory.CreateTempSubdirectory("quimbrel-prefs-").FullName;
     public string DbPath => Path.Combine(Folder, "prefs.db");
 
-    public PrefsFixture() => PlayerPrefs.UseInMemory();
+    public PrefsFixture()
+    {
+        PlayerPrefs.UseInMemory();
+        PrefsIncidents.Take();
+    }
 
-    /// <summary>Opens the file as the game would and installs it; fails if it fell back to memory.</summary>
+    /// <summary>
+    /// Closes the store in use (storing what it has pending) and opens the file as the game would; fails if it
+    /// fell back to memory.
+    /// </summary>
     public SqlitePrefsStore OpenSqlite()
     {
+        PlayerPrefs.UseInMemory();
         PlayerPrefs.UseStore(SqlitePrefsStore.Open(DbPath));
         return Assert.IsType<SqlitePrefsStore>(PlayerPrefs.Store);
     }
@@ -39,6 +47,18 @@ public sealed class PrefsFixture : IDisposable
     public string[] Warnings => Host.Log.Messages(LogLevel.Warning).ToArray();
 
     public string[] BrokenFiles => Directory.GetFiles(Folder, "prefs.db.broken-*");
+
+    /// <summary>Waits (up to 10 s) until a warning containing <paramref name="text"/> is logged.</summary>
+    public string WaitForWarning(string text)
+    {
+        long giveUp = Environment.TickCount64 + 10_000;
+        while (true)
+        {
+            string? found = Warnings.FirstOrDefault(w => w.Contains(text, StringComparison.Ordinal));
+            if (found is not null || Environment.TickCount64 > giveUp) return found ?? "";
+            Thread.Sleep(10);
+        }
+    }
 
     public void Dispose()
     {

@@ -26,6 +26,7 @@ public sealed class PrefsRecoveryTests(ITestOutputHelper output) : IDisposable
                 _fx.OpenSqlite();
                 for (int i = 0; i < 200; i++) PlayerPrefs.SetString($"key{i}", new string('v', 1000));
                 _fx.Close();
+                File.Delete(_fx.DbPath + ".bak");   // no last good copy: these cases are about moving aside
                 using (FileStream f = File.Open(_fx.DbPath, FileMode.Open))
                 {
                     if (kind == "truncated") f.SetLength(f.Length / 2);

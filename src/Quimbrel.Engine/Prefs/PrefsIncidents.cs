@@ -1,0 +1,29 @@
+namespace Quimbrel.Engine.Prefs;
+
+/// <summary>What happened to the player's stored preferences that the player should be told of.</summary>
+[Flags]
+public enum PrefsIncident
+{
+    None = 0,
+    /// <summary>The file was unreadable or empty and its last good copy was put back.</summary>
+    Restored = 1,
+    /// <summary>A damaged or foreign file was renamed out of the way and a fresh one started.</summary>
+    MovedAside = 2,
+    /// <summary>Changes cannot be written: they are kept for this run only (until writing works again).</summary>
+    Unwritable = 4,
+}
+
+/// <summary>
+/// The incidents raised since they were last taken, from any thread. A game shows each kind once: taking them
+/// clears them, and a kind raised again later is reported again.
+/// </summary>
+public static class PrefsIncidents
+{
+    private static int _raised;
+
+    public static void Raise(PrefsIncident incident) => Interlocked.Or(ref _raised, (int)incident);
+
+    /// <summary>Cheap enough to call every frame: one read when nothing was raised.</summary>
+    public static PrefsIncident Take() =>
+        Volatile.Read(ref _raised) == 0 ? PrefsIncident.None : (PrefsIncident)Interlocked.Exchange(ref _raised, 0);
+}

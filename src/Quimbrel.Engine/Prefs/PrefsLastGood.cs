@@ -1,0 +1,126 @@
+using Microsoft.Data.Sqlite;
+using Quimbrel.Engine.Log;
+
+namespace Quimbrel.Engine.Prefs;
+
+/// <summary>
+/// The last good copy of a preferences file (<c>&lt;file&gt;.bak</c>), made with SQLite's online backup after
+/// every stored save. The copy is written in a transaction of its own (rollback journal, full sync), so a crash
+/// while copying leaves the previous copy; any single damaged file therefore loses at most the last save.
+/// </summary>
+internal sealed class PrefsLastGood(string file) : IDisposable
+{
+    private SqliteConnection? _copy;
+    private bool _failureLogged;
+
+    public string CopyPath { get; } = PathFor(file);
+
+    public static string PathFor(string file) => file + ".bak";
+
+    /// <summary>Copies <paramref name="source"/> over the copy; false (logged once) when it could not.</summary>
+    public bool Refresh(SqliteConnection source)
+    {
+        try
+        {
+            _copy ??= OpenCopy(CopyPath);
+            source.BackupDatabase(_copy);
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            _copy?.Dispose();
+            _copy = null;
+            bool busy = (e.SqliteErrorCode & 0xFF) is 5 or 6;
+            if (!busy && !_failureLogged)
+            {
+                _failureLogged = true;
+                Debug.LogWarning($"Preferences: could not update the copy {CopyPath} ({e.Message}); the file itself is saved.");
+            }
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        _copy?.Dispose();
+        _copy = null;
+    }
+
+    /// <summary>
+    /// How many entries the copy holds when it is a sound copy of ours; null when it is missing, damaged or not
+    /// ours (then it is useless and may be replaced).
+    /// </summary>
+    public static int? EntriesIfSound(string copyFile)
+    {
+        if (!File.Exists(copyFile) || new FileInfo(copyFile).Length == 0) return null;
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = copyFile, Mode = SqliteOpenMode.ReadWrite, Pooling = false, DefaultTimeout = 1,
+            }.ToString());
+            connection.Open();
+            if (Scalar(connection, "PRAGMA application_id") is not long id || id != SqlitePrefsStore.ApplicationId) return null;
+            if (Scalar(connection, "PRAGMA quick_check") is not "ok") return null;
+            return Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM prefs"), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (SqliteException) { return null; }
+        catch (InvalidCastException) { return null; }
+    }
+
+    /// <summary>Removes a useless copy (and a journal of its own) so that a fresh one can be made.</summary>
+    public static void Discard(string copyFile)
+    {
+        foreach (string path in (string[])[copyFile + "-journal", copyFile + "-wal", copyFile + "-shm", copyFile])
+        {
+            try { File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Puts the copy's content into <paramref name="main"/> (whole, in one transaction of the main file).</summary>
+    public static void RestoreInto(string copyFile, SqliteConnection main)
+    {
+        using var copy = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = copyFile, Mode = SqliteOpenMode.ReadOnly, Pooling = false,
+        }.ToString());
+        copy.Open();
+        copy.BackupDatabase(main);
+    }
+
+    private static SqliteConnection OpenCopy(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 1,
+        }.ToString());
+        connection.Open();
+        try
+        {
+            Run(connection, $"PRAGMA busy_timeout = {PrefsWriter.AttemptBusyMs}");
+            Run(connection, "PRAGMA journal_mode = DELETE");
+            Run(connection, "PRAGMA synchronous = FULL");
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        return connection;
+    }
+
+    private static void Run(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}
