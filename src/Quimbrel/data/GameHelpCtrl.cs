@@ -7,37 +7,67 @@ namespace Quimbrel;
 /// </summary>
 public static partial class GameHelpCtrl
 {
-    /// <summary>Prepares <see cref="LevelData"/>: the stored values, or first-start values (one entry per level).</summary>
+    /// <summary>
+    /// Prepares <see cref="LevelData"/>: the stored values, or first-start values (one entry per level). A stored
+    /// value that cannot be read gives only its own field the first-start value (and that is saved at once).
+    /// </summary>
     public static void InitSaveFile()
     {
-        if (LevelData.Load()) return;
+        if (LevelData.Load())
+        {
+            if (LevelData.ResetUnreadableFields(FirstStartLevelData)) LevelData.Save();
+            return;
+        }
+        FirstStartLevelData();
+        LevelData.Save();
+    }
+
+    public static void InitTogSjSaveFile()
+    {
+        if (TogSjData.Load())
+        {
+            if (TogSjData.ResetUnreadableFields(FirstStartTogSjData)) TogSjData.Save();
+            return;
+        }
+        FirstStartTogSjData();
+        TogSjData.Save();
+    }
+
+    public static void InitTogSrSaveFile()
+    {
+        if (TogSrData.Load())
+        {
+            if (TogSrData.ResetUnreadableFields(FirstStartTogSrData)) TogSrData.Save();
+            return;
+        }
+        FirstStartTogSrData();
+        TogSrData.Save();
+    }
+
+    private static void FirstStartLevelData()
+    {
         LevelData.ListStageData = NewProgress();
         LevelData.HuiqiCount = 5;
         LevelData.DuiHuanMaCount = 0;
         LevelData.MusicVolume = 1;
         LevelData.SoundVolume = 1;
         LevelData.FirstGame = 1;
-        LevelData.Save();
     }
 
-    public static void InitTogSjSaveFile()
+    private static void FirstStartTogSjData()
     {
-        if (TogSjData.Load()) return;
         TogSjData.CurNanDuType1 = (int)EnumNanDuType.JianDan;
         TogSjData.CurGuiZeType1 = (int)GuiZeType.ZuiHouYing;
         TogSjData.CurRows1 = 2;
         TogSjData.CurColumns1 = 2;
-        TogSjData.Save();
     }
 
-    public static void InitTogSrSaveFile()
+    private static void FirstStartTogSrData()
     {
-        if (TogSrData.Load()) return;
         TogSrData.CurNanDuType2 = (int)EnumNanDuType.JianDan;
         TogSrData.CurGuiZeType2 = (int)GuiZeType.ZuiHouYing;
         TogSrData.CurRows2 = 2;
         TogSrData.CurColumns2 = 2;
-        TogSrData.Save();
     }
 
     /// <summary>Sets one random-mode choice: <paramref name="type"/> 1 difficulty, 2 rule, 3 rows, 4 columns; always saves.</summary>

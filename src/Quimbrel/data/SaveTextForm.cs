@@ -45,22 +45,32 @@ internal static class SaveTextForm
     /// <summary>
     /// The value of a field of <paramref name="fieldType"/> from its stored <paramref name="str"/> (null: none stored).
     /// A missing or unreadable number or boolean gives the declared default, else zero; a missing structure gives
-    /// a new empty one. <paramref name="damaged"/> is set when the text is present but is not JSON of the type, or
-    /// holds a null where a value is declared (a null list element, a null member not declared nullable).
+    /// a new empty one. <paramref name="damaged"/> is set when the text is present but is not a number or boolean
+    /// of the type (" 7", 99999999999), not JSON of the type, or holds a null where a value is declared (a null
+    /// list element, a null member not declared nullable).
     /// </summary>
     public static object? GetExactOrDefaultValue(Type fieldType, string? str, SaveFieldAttribute? saveAttr, out bool damaged)
     {
         damaged = false;
         if (fieldType == typeof(string))
             return string.IsNullOrEmpty(str) ? (DefaultOf(fieldType, saveAttr) ?? "") : str;
+        object? plain = null;
+        bool isPlain = true;
         if (fieldType == typeof(int))
-            return int.TryParse(str, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) ? i : DefaultOf(fieldType, saveAttr) ?? 0;
-        if (fieldType == typeof(float))
-            return float.TryParse(str, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : DefaultOf(fieldType, saveAttr) ?? 0f;
-        if (fieldType == typeof(double))
-            return double.TryParse(str, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : DefaultOf(fieldType, saveAttr) ?? 0d;
-        if (fieldType == typeof(bool))
-            return ParseBool(str) ?? DefaultOf(fieldType, saveAttr) ?? false;
+            plain = int.TryParse(str, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) ? i : null;
+        else if (fieldType == typeof(float))
+            plain = float.TryParse(str, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : null;
+        else if (fieldType == typeof(double))
+            plain = double.TryParse(str, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : null;
+        else if (fieldType == typeof(bool))
+            plain = ParseBool(str);
+        else isPlain = false;
+        if (isPlain)
+        {
+            if (plain is not null) return plain;
+            damaged = !string.IsNullOrEmpty(str);
+            return DefaultOf(fieldType, saveAttr) ?? Activator.CreateInstance(fieldType);
+        }
 
         if (!string.IsNullOrEmpty(str))
         {

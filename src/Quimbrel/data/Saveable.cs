@@ -11,9 +11,11 @@ namespace Quimbrel;
 /// reads them back. Layout, encryption and pass phrase come from <see cref="GameSettings"/> at every call.
 /// In the all-in-one layout every record type shares the entry "player_save": one JSON object of "save_" keys,
 /// so saving one record keeps the other records' members.
-/// A stored value that cannot be decoded, decrypted or parsed is logged as a warning, and its record loads as if
-/// nothing were stored: its fields depend on each other (progress without its list is unusable), so the record
-/// starts over rather than keeping a half. Nothing here throws because of what is on disk.
+/// A stored value that cannot be decoded, decrypted or parsed (a JSON list cut short, an integer such as " 7" or
+/// 99999999999, a value written with another pass phrase) costs only its own field: the field takes its default,
+/// is listed in <see cref="UnreadableFields"/> (the progress store gives it its first-start value), and the stored
+/// text is kept under a backup key named in the warning (<see cref="KeepUnreadable"/>), so that no build with
+/// mistaken save settings can lose a value for good. Nothing here throws because of what is on disk.
 /// </summary>
 public abstract class Saveable<T> where T : Saveable<T>
 {
@@ -27,6 +29,9 @@ public abstract class Saveable<T> where T : Saveable<T>
         .ToArray();
 
     private static readonly HashSet<string> _subscribed = [];
+
+    /// <summary>The persisted fields whose stored text the last <see cref="Load"/> could not read.</summary>
+    public static IReadOnlyList<string> UnreadableFields { get; private set; } = [];
 
     /// <summary>Raised after every <see cref="Save"/> of the record; <see cref="OnValueChangeAttribute"/> methods join it on load.</summary>
     public static event Action? OnValueChange;
@@ -64,58 +69,95 @@ public abstract class Saveable<T> where T : Saveable<T>
     }
 
     /// <summary>
-    /// Sets every persisted field from the store (its default where nothing is stored); true when at least one of
-    /// the record's own values was found, false on a first start or when the record's stored values are damaged.
+    /// Sets every persisted field from the store (its default where nothing is stored or the text is unreadable);
+    /// true when at least one of the record's own values was found and read, false on a first start or when
+    /// none of its stored values can be read. The unreadable ones are in <see cref="UnreadableFields"/>.
     /// </summary>
     public static bool Load()
     {
         GameSettings settings = GameSettings.Instance;
         var texts = new Dictionary<string, string>();
-        bool damaged = false;
+        bool sharedUnreadable = false;
 
         if (settings.SaveType == SaveType.AllInOne)
         {
             List<KeyValuePair<string, string>>? shared = ReadShared(settings);
-            if (shared is null) damaged = true;
+            if (shared is null) sharedUnreadable = true;
             else foreach (KeyValuePair<string, string> entry in shared) texts[entry.Key] = entry.Value;
         }
 
-        var values = new object?[_fields.Length];
+        var unreadable = new List<string>();
         var found = 0;
-        for (int i = 0; i < _fields.Length; i++)
+        foreach (FieldInfo field in _fields)
         {
-            FieldInfo field = _fields[i];
             string key = _fieldPrefix + field.Name;
             string? text = null;
+            string? stored = null;
             if (settings.SaveType == SaveType.AllInOne)
             {
-                if (texts.TryGetValue(key, out string? t)) text = t;
+                if (texts.TryGetValue(key, out string? t)) stored = text = t;
+                else if (sharedUnreadable) unreadable.Add(field.Name);   // the shared entry was kept aside
             }
             else if (PlayerPrefs.HasKey(key))
             {
-                if (TryDecrypt(PlayerPrefs.GetString(key), out string plain)) text = plain;
-                else
-                {
-                    Debug.LogWarning($"stored value {key} cannot be decrypted; {typeof(T).Name} starts over");
-                    damaged = true;
-                }
+                stored = PlayerPrefs.GetString(key);
+                if (TryDecrypt(stored, out string plain)) text = plain;
+                else Unreadable(field, key, stored, "cannot be decrypted", unreadable);
             }
-            if (text is not null) found++;
 
             var attr = field.GetCustomAttribute<SaveFieldAttribute>();
             Debug.Log("字段取值, 名称:" + field.Name + ", 字符串:" + (text ?? "") + ", DefaultValue=" + SaveTextForm.DefaultText(attr));
-            values[i] = SaveTextForm.GetExactOrDefaultValue(field.FieldType, text, attr, out bool unreadable);
-            if (unreadable)
-            {
-                Debug.LogWarning($"stored value {key} is not valid JSON of {field.FieldType.Name} (or holds a null); {typeof(T).Name} starts over");
-                damaged = true;
-            }
+            object? value = SaveTextForm.GetExactOrDefaultValue(field.FieldType, text, attr, out bool damaged);
+            if (damaged) Unreadable(field, key, stored!, "cannot be parsed", unreadable);
+            else if (text is not null) found++;
+            field.SetValue(null, value);
         }
 
-        for (int i = 0; i < _fields.Length; i++)
-            _fields[i].SetValue(null, damaged ? SaveTextForm.GetExactOrDefaultValue(_fields[i].FieldType, null, _fields[i].GetCustomAttribute<SaveFieldAttribute>(), out _) : values[i]);
+        UnreadableFields = unreadable;
         SubscribeChangeHandlers();
-        return !damaged && found > 0;
+        return found > 0;
+    }
+
+    /// <summary>
+    /// Gives the fields of <see cref="UnreadableFields"/> the values <paramref name="setFirstStartValues"/> sets
+    /// (it may set every field: the others keep what was loaded); false when there were none.
+    /// </summary>
+    public static bool ResetUnreadableFields(Action setFirstStartValues)
+    {
+        if (UnreadableFields.Count == 0) return false;
+        var loaded = new object?[_fields.Length];
+        for (int i = 0; i < _fields.Length; i++) loaded[i] = _fields[i].GetValue(null);
+        setFirstStartValues();
+        for (int i = 0; i < _fields.Length; i++)
+            if (!UnreadableFields.Contains(_fields[i].Name)) _fields[i].SetValue(null, loaded[i]);
+        return true;
+    }
+
+    private static void Unreadable(FieldInfo field, string key, string stored, string why, List<string> unreadable)
+    {
+        if (unreadable.Contains(field.Name)) return;
+        unreadable.Add(field.Name);
+        string backup = KeepUnreadable(key, stored);
+        Debug.LogWarning($"stored value {key} of {typeof(T).Name} {why}; the stored text is kept under {backup} and the field starts over");
+    }
+
+    /// <summary>
+    /// Keeps an unreadable stored text under "&lt;key&gt;.unreadable" (or "-2", "-3", ... when that already holds
+    /// another text), never over an earlier one; the same text is kept once. Returns the backup key.
+    /// </summary>
+    internal static string KeepUnreadable(string key, string stored)
+    {
+        for (int n = 1; ; n++)
+        {
+            string backup = key + ".unreadable" + (n == 1 ? "" : "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (PlayerPrefs.HasKey(backup))
+            {
+                if (PlayerPrefs.GetString(backup) == stored) return backup;
+                continue;
+            }
+            PlayerPrefs.SetString(backup, stored);
+            return backup;
+        }
     }
 
     /// <summary>
@@ -143,7 +185,7 @@ public abstract class Saveable<T> where T : Saveable<T>
         string stored = PlayerPrefs.GetString(_allInOneKey, "");
         if (!TryDecrypt(stored, out string json))
         {
-            Debug.LogWarning($"stored entry {_allInOneKey} cannot be decrypted; it is ignored");
+            Debug.LogWarning($"stored entry {_allInOneKey} cannot be decrypted; it is kept under {KeepUnreadable(_allInOneKey, stored)} and ignored");
             return null;
         }
         var members = new List<KeyValuePair<string, string>>();
@@ -161,7 +203,7 @@ public abstract class Saveable<T> where T : Saveable<T>
         }
         catch (JsonException e)
         {
-            Debug.LogWarning($"stored entry {_allInOneKey} is not a JSON object of texts ({e.Message}); it is ignored");
+            Debug.LogWarning($"stored entry {_allInOneKey} is not a JSON object of texts ({e.Message}); it is kept under {KeepUnreadable(_allInOneKey, stored)} and ignored");
             return null;
         }
     }

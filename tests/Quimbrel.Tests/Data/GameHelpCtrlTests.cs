@@ -98,17 +98,27 @@ public class GameHelpCtrlTests
         { "ByFields", "save_ListStageData", "{\"LeveID\":1}" },
         { "ByFields", "save_ListStageData", "[null]" },
         { "ByFields", "save_ListStageData", "[{\"LeveID\":1,\"CurPlayerLevel\":1,\"LstTongGuoLevel\":null}]" },
+        { "ByFields", "save_HuiqiCount", " 7" },
+        { "ByFields", "save_HuiqiCount", "99999999999" },
+        { "ByFields", "save_FirstGame", "2.0" },
+        { "ByFields", "save_MusicVolume", "loud" },
     };
 
+    /// <summary>
+    /// A stored value that cannot be read gives only its own field the first-start value; every other field keeps
+    /// what was stored, and the unreadable text is kept under the backup key the warning names.
+    /// </summary>
     [Theory]
     [MemberData(nameof(DamagedSaves))]
-    public void ADamagedValueStartsItsRecordOverWithAWarningAndTheOthersKeepTheirValues(string mode, string key, string value)
+    public void ADamagedValueStartsOnlyItsFieldOverAndIsKeptUnderABackupKey(string mode, string key, string value)
     {
         using var t = new DataTestHost(SaveType.ByFields, encrypt: mode.EndsWith("encrypt"));
         t.LoadLevels((1, 10), (2, 10));
         StartGame();
         GameHelpCtrl.UpdateData(1, 1);
         GameHelpCtrl.UpdateHuiqiCount(2);
+        GameHelpCtrl.UpdateMusicVolume(0.25f);
+        GameHelpCtrl.UpdateFirstGame(2);
         GameHelpCtrl.UpdateTogSjData(3, 4);
         GameHelpCtrl.UpdateTogSrData(4, 5);
         PlayerPrefs.SetString(key, value);
@@ -116,16 +126,22 @@ public class GameHelpCtrlTests
 
         StartGame();
 
-        Assert.Contains(t.Warnings, w => w.Contains(key) && w.Contains("LevelData"));
-        Assert.Equal("(1,1,[]) (2,1,[])", Progress());
-        Assert.Equal(5, LevelData.HuiqiCount);
+        string warning = Assert.Single(t.Warnings);
+        Assert.Contains(key + " of LevelData", warning);
+        Assert.Contains($"kept under {key}.unreadable", warning);
+        Assert.Equal(value, PlayerPrefs.GetString(key + ".unreadable"));
+        string field = key["save_".Length..];
+        Assert.Equal(field == "ListStageData" ? "(1,1,[]) (2,1,[])" : "(1,2,[1]) (2,1,[])", Progress());
+        Assert.Equal(field == "HuiqiCount" ? 5 : 2, LevelData.HuiqiCount);
+        Assert.Equal(field == "MusicVolume" ? 1f : 0.25f, LevelData.MusicVolume);
+        Assert.Equal(field == "FirstGame" ? 1 : 2, LevelData.FirstGame);
         Assert.Equal(4, TogSjData.CurRows1);
         Assert.Equal(5, TogSrData.CurColumns2);
-        // The fresh record was saved over the damaged value: the next start finds it whole.
+        // The first-start value was saved over the damaged one: the next start finds the record whole.
         t.Log.Clear();
         StartGame();
         Assert.Empty(t.Warnings);
-        Assert.Equal("(1,1,[]) (2,1,[])", Progress());
+        Assert.Equal(field == "HuiqiCount" ? 5 : 2, LevelData.HuiqiCount);
     }
 
     [Theory]
@@ -152,19 +168,29 @@ public class GameHelpCtrlTests
     }
 
     [Fact]
-    public void AChangedPassPhraseMakesTheOldSaveUnreadableNotFatal()
+    public void AChangedPassPhraseStartsOverButKeepsTheOldSaveUnderBackupKeys()
     {
         using var t = new DataTestHost(SaveType.ByFields, encrypt: true);
         t.LoadLevels((1, 10));
         StartGame();
         GameHelpCtrl.UpdateHuiqiCount(1);
+        GameHelpCtrl.UpdateData(1, 1);
 
         t.Settings.SavePassword = "another phrase";
         t.Log.Clear();
         StartGame();
 
-        Assert.NotEmpty(t.Warnings);
+        Assert.Equal(14, t.Warnings.Count());   // one per stored field, each naming its backup key
         Assert.Equal(5, LevelData.HuiqiCount);
+        Assert.True(SaveCipher.TryDecrypt(PlayerPrefs.GetString("save_HuiqiCount.unreadable"), "qwmnrtz", out string count));
+        Assert.Equal("1", count);
+
+        // A start with the mistaken phrase again keeps the first backups as they are.
+        t.Settings.SavePassword = "a third phrase";
+        StartGame();
+        Assert.True(SaveCipher.TryDecrypt(PlayerPrefs.GetString("save_ListStageData.unreadable"), "qwmnrtz", out string list));
+        Assert.Contains("\"LstTongGuoLevel\":[1]", list);
+        Assert.True(PlayerPrefs.HasKey("save_ListStageData.unreadable-2"));
     }
 
     public static TheoryData<string, int, int, string> Wins => new()

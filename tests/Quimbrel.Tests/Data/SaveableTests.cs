@@ -118,11 +118,16 @@ public class SaveableTests
     {
         using var t = new DataTestHost();
         PlayerPrefs.SetString(key, stored);
+        PlayerPrefs.SetString("save_Name", "kept");
 
         Assert.True(AllKindsRecord.Load());
         int value = field == nameof(AllKindsRecord.Count) ? AllKindsRecord.Count : AllKindsRecord.Level;
         Assert.Equal(expected, value);
-        Assert.Empty(t.Warnings);
+        // A text that is there but is no integer is named as unreadable and kept under a backup key.
+        bool unreadable = stored.Length > 0 && !int.TryParse(stored, out _);
+        Assert.Equal(unreadable ? [field] : [], AllKindsRecord.UnreadableFields);
+        Assert.Equal(unreadable ? stored : "<none>", PlayerPrefs.GetString(key + ".unreadable", "<none>"));
+        Assert.Equal(unreadable ? 1 : 0, t.Warnings.Count());
     }
 
     [Theory]

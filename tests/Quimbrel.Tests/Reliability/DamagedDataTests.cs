@@ -51,16 +51,25 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
         Assert.Null(run.Consent);
     }
 
-    public static TheoryData<string> UnusableFiles => ["damaged", "foreign", "truncated"];
+    public static TheoryData<string, bool> UnusableFiles => new()
+    {
+        { "damaged", true }, { "foreign", true }, { "truncated", true },
+        { "damaged", false }, { "foreign", false }, { "truncated", false },
+    };
 
+    /// <summary>
+    /// The file it cannot use is kept aside, byte for byte, where the warning says; with the last good copy
+    /// there every record of the last save is back, without it the game starts afresh (first-start values).
+    /// </summary>
     [Theory]
     [MemberData(nameof(UnusableFiles))]
-    public void AFileItCannotUseIsKeptAsideWithAWarningAndTheGameStartsAfresh(string kind)
+    public void AFileItCannotUseIsKeptAsideAndTheLastGoodCopyBringsTheProgressBack(string kind, bool withCopy)
     {
         using GameRun run = RunWithProgress();
         byte[]? original = null;
         run.Restart(file =>
         {
+            if (!withCopy) File.Delete(file + ".bak");
             switch (kind)
             {
                 case "damaged":
@@ -85,14 +94,27 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
             original = File.ReadAllBytes(file);
         });
 
-        // Nothing could be kept: a first start, which asks for consent again (the run agreed) and has first-start values.
-        AssertAtMainMenu(run);
-        Assert.Equal(5, LevelData.HuiqiCount);
-        string warning = Assert.Single(_log.Messages(LogLevel.Warning), m => m.StartsWith("Preferences file", StringComparison.Ordinal));
-        output.WriteLine(warning);
-        // The file it could not use is kept, byte for byte, where the warning says.
+        List<string> warnings = _log.Messages(LogLevel.Warning).Where(m => m.StartsWith("Preferences file", StringComparison.Ordinal)).ToList();
+        warnings.ForEach(output.WriteLine);
+        string warning = warnings[0];
         string aside = Directory.GetFiles(Path.GetDirectoryName(run.PrefsFile)!).Single(f => warning.Contains(f, StringComparison.Ordinal) && f != run.PrefsFile);
         Assert.Equal(original, File.ReadAllBytes(aside));
+        if (withCopy)
+        {
+            AssertAtMainMenu(run);
+            Assert.Equal(8, LevelData.HuiqiCount);
+            Assert.Equal([1], LevelData.ListStageData[0].LstTongGuoLevel);
+            Assert.Equal(7, TogSjData.CurColumns1);
+            Assert.Equal(6, TogSrData.CurRows2);
+            Assert.Contains("last good copy", warnings[1]);
+        }
+        else
+        {
+            // Nothing could be kept: a first start, which asks for consent again (the run agreed) and has first-start values.
+            AssertAtMainMenu(run);
+            Assert.Equal(5, LevelData.HuiqiCount);
+            Assert.Single(warnings);
+        }
         Assert.Empty(run.Host.Log.Messages(LogLevel.Error));
     }
 
@@ -127,19 +149,19 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
     public static TheoryData<string, string, string> UnreadableValues => new()
     {
         { "save_HuiqiCount", "not a cipher text!", "cannot be decrypted" },
-        { "save_ListStageData", "[{\"LeveID\":1,", "is not valid JSON" },
+        { "save_ListStageData", "[{\"LeveID\":1,", "cannot be parsed" },
     };
 
-    /// <summary>With encrypted saves: a value that does not decrypt, or decrypts to broken JSON, starts only its record over.</summary>
+    /// <summary>With encrypted saves: a value that does not decrypt, or decrypts to broken JSON, starts only its field over.</summary>
     [Theory]
     [MemberData(nameof(UnreadableValues))]
-    public void AnUnreadableValueStartsOnlyItsRecordOverWithAWarning(string key, string plain, string warning)
+    public void AnUnreadableValueStartsOnlyItsFieldOverWithAWarning(string key, string plain, string warning)
     {
         string resources = CopyResources(settings => settings.Replace("\"SaveEncrypt\": false", "\"SaveEncrypt\": true"));
         using var run = new GameRun();
         run.Restart(_ => Resources.Root = resources); // the plain values of the first run do not decrypt: all start over
         foreach (string record in (string[])["LevelData", "TogSjData", "TogSrData"])
-            Assert.Contains(run.Host.Log.Messages(LogLevel.Warning), m => m.Contains("cannot be decrypted", StringComparison.Ordinal) && m.EndsWith(record + " starts over", StringComparison.Ordinal));
+            Assert.Contains(run.Host.Log.Messages(LogLevel.Warning), m => m.Contains(" of " + record + " cannot be decrypted", StringComparison.Ordinal));
         GameHelpCtrl.UpdateData(1, 1);
         GameHelpCtrl.UpdateHuiqiCount(8);
         GameHelpCtrl.UpdateTogSjData(4, 7);
@@ -156,8 +178,9 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
 
         AssertAtMainMenu(run);
         Assert.Contains(run.Host.Log.Messages(LogLevel.Warning), m => m.Contains(key, StringComparison.Ordinal) && m.Contains(warning, StringComparison.Ordinal));
-        Assert.Equal(5, LevelData.HuiqiCount);                      // its record started over ...
-        Assert.Empty(LevelData.ListStageData[0].LstTongGuoLevel);
+        bool count = key == "save_HuiqiCount";
+        Assert.Equal(count ? 5 : 8, LevelData.HuiqiCount);           // its field started over ...
+        Assert.Equal(count ? [1] : [], LevelData.ListStageData[0].LstTongGuoLevel);
         Assert.Equal(7, TogSjData.CurColumns1);                     // ... the others are kept
         Assert.Equal(6, TogSrData.CurRows2);
         Assert.Empty(run.Host.Log.Messages(LogLevel.Error));
