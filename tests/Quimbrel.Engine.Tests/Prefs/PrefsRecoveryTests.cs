@@ -12,7 +12,7 @@ public sealed class PrefsRecoveryTests(ITestOutputHelper output) : IDisposable
     private readonly PrefsFixture _fx = new();
     public void Dispose() => _fx.Dispose();
 
-    public static TheoryData<string> UnusableFiles => ["random bytes", "truncated", "foreign schema", "foreign application id", "zeroed header"];
+    public static TheoryData<string> UnusableFiles => ["random bytes", "truncated", "foreign schema", "foreign application id", "zeroed header", "our id over another layout"];
 
     private void Make(string kind)
     {
@@ -35,6 +35,9 @@ public sealed class PrefsRecoveryTests(ITestOutputHelper output) : IDisposable
                 break;
             case "foreign schema":
                 Sql("CREATE TABLE users (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO users (name) VALUES ('ann')");
+                break;
+            case "our id over another layout":
+                Sql("PRAGMA application_id = 1363300940; PRAGMA user_version = 1; CREATE TABLE prefs (k TEXT, v TEXT); INSERT INTO prefs VALUES ('a', 'b')");
                 break;
             case "foreign application id":
                 Sql("PRAGMA application_id = 305419896; CREATE TABLE prefs (key TEXT PRIMARY KEY, type INTEGER, value)");
