@@ -23,6 +23,31 @@ public sealed partial class LevelModeWindowTests
         throw new InvalidOperationException("the match did not end in 40 moves");
     }
 
+    private const string HowToPlay = "Canvas/UIRoot/TopLayer/UIWanFa/Panel";
+
+    /// <summary>
+    /// The how-to-play page, shown over the first level-mode match: photographed in a portrait and a landscape
+    /// window with its layout checked, then closed by "我知道了".
+    /// </summary>
+    private static void PassHowToPlay(GameSession s, string name)
+    {
+        LayoutDump page = s.WaitForLayout(d => d.Find(HowToPlay + "/BtnZhidao")?.Clickable == true);
+        Assert.Equal("玩法说明", page.Find(HowToPlay + "/Ribbon/TxtTitle")?.Text);
+        Assert.NotNull(page.Find(Match + "/Caozuo/UITxtCaozuoTishi"));
+        Thread.Sleep(Settle);
+        s.Screenshot(name + "-540x960");
+        Assert.Empty(LayoutChecks.Problems(page));
+        LayoutDump wide = s.Resize(1280, 720);
+        wide = s.WaitForLayout(d => d.Window.Width == 1280 && d.Find(HowToPlay + "/BtnZhidao") is not null);
+        Thread.Sleep(Settle);
+        s.Screenshot(name + "-1280x720");
+        Assert.Empty(LayoutChecks.Problems(wide));
+        s.Resize(540, 960);
+        s.WaitForLayout(d => d.Window.Width == 540 && d.Find(HowToPlay + "/BtnZhidao")?.Clickable == true);
+        s.Click(HowToPlay + "/BtnZhidao");
+        s.WaitForLayout(d => d.Find(HowToPlay + "/BtnZhidao") is null);
+    }
+
     [DisplayFact]
     public void AWonFirstStageGoesStraightToTheSecondByNextStage()
     {
@@ -31,6 +56,7 @@ public sealed partial class LevelModeWindowTests
         s.Click(Menu);
         s.WaitForLayout(d => d.Find(Difficulty + "/CurScrollRect/Viewport/Content/UIDSItem/BtnStart")?.Clickable == true);
         s.Click(Difficulty + "/CurScrollRect/Viewport/Content/UIDSItem/BtnStart");
+        PassHowToPlay(s, "how-to-play-first-entry");
         LayoutDump board = s.WaitForLayout(d => d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" && Mice(d, out _).Count > 0);
 
         LayoutDump result = PlayToTheResult(s, board);
@@ -57,5 +83,13 @@ public sealed partial class LevelModeWindowTests
         string expected = doc.RootElement.EnumerateArray().First(e => e.GetProperty("stageId").GetInt32() == 2).GetProperty("boardStatus").GetString()!;
         SortedDictionary<(int row, int col), LayoutObject> mice = Mice(second, out var present);
         Assert.Equal(expected, string.Join(",", mice.Keys.Select(k => present[k] ? 1 : 0)));
+
+        // The page was shown once: back to the stage list and into a match again, it stays away.
+        s.Click(Match + "/BtnFanhui");
+        s.WaitForLayout(d => StageButton(d, 1)?.Clickable == true);
+        s.Click(Stages + "/BtnJixu");
+        s.WaitForLayout(d => d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" && Mice(d, out _).Count > 0);
+        Thread.Sleep(Settle);
+        Assert.Null(s.WaitForLayout().Find(HowToPlay + "/BtnZhidao"));
     }
 }

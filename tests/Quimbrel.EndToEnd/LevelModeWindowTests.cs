@@ -127,6 +127,7 @@ public sealed partial class LevelModeWindowTests(VirtualDisplay display) : IDisp
             Assert.Equal("0/30", stages.Find(Stages + "/Info/Jingdu/TxtJingdu")?.Text);
             LayoutObject stage1 = StageButton(stages, 1)!;
             s.ClickAt(stage1.Center.X, stage1.Center.Y);
+            PassHowToPlay(s, "how-to-play");
 
             LayoutDump board = s.WaitForLayout(d => d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" && Mice(d, out _).Count > 0);
             GuiZeType rule = board.Find(Match + "/Guize/TxtGuize")!.Text == "最后按下的人赢" ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;

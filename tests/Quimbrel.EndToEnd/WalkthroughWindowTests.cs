@@ -63,6 +63,11 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         Photograph(s, "11-stage-list");
         LayoutObject stage1 = StageButton(d, stages, 1)!;
         s.ClickAt(stage1.Center.X, stage1.Center.Y);
+        // A new player's first level-mode match opens under the how-to-play page.
+        const string howTo = "Canvas/UIRoot/TopLayer/UIWanFa/Panel/BtnZhidao";
+        s.WaitForLayout(x => x.Find(howTo)?.Clickable == true);
+        Photograph(s, "12-how-to-play");
+        s.Click(howTo);
         d = WaitForPlayer(s, match);
         string start = BoardView.Picture(d, match);
         Photograph(s, "12-level-match");

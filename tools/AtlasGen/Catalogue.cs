@@ -11,6 +11,7 @@ public static class Catalogue
         all.AddRange(Widgets.All());
         all.AddRange(Icons.All());
         all.AddRange(Marks.All());
+        all.AddRange(HowToPlay.All());
         all.AddRange(Backgrounds.All(random));
         return all;
     }

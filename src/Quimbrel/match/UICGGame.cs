@@ -24,10 +24,12 @@ public sealed class UICGGame : UIComputerMatchGame
 
     protected override int IsLastWin => Data?.CurLevel.isLastWin ?? (int)GuiZeType.ZuiHouYing;
 
+    /// <summary>Sets the match up; before the player's first level-mode match the how-to-play page opens over it.</summary>
     public override void OnShow(object[] args)
     {
         Data = args.Length > 0 ? args[0] as UIGameData : null;
         SetDisplay();
+        UIWanFa.ShowIfUnseen();
     }
 
     /// <summary>Sets the whole match up from the stage; level mode starts no computer move here.</summary>

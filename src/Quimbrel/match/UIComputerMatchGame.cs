@@ -259,6 +259,7 @@ public abstract class UIComputerMatchGame : UIMatchGame
                     return;
                 }
                 await Wait.Seconds(StepSeconds, token);
+                await WaitWhileCovered(token);
                 if (IsChongWan == 2)
                 {
                     ChongWanLogic();
@@ -276,6 +277,12 @@ public abstract class UIComputerMatchGame : UIMatchGame
         {
             Debug.LogError("异常:" + e.Message);
         }
+    }
+
+    /// <summary>Returns once no page is open over the match (<see cref="UIMatchGame.IsCovered"/>), looking every frame.</summary>
+    protected static async Task WaitWhileCovered(CancellationToken token)
+    {
+        while (IsCovered()) await Wait.NextFrame(token);
     }
 
     /// <summary>

@@ -294,10 +294,16 @@ public abstract class UIMatchGame : UIBase
         ImgsanjiaoB.transform.DOLocalMoveY(-69, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
 
-    /// <summary>No action on the match screens.</summary>
-    public void ShezhiOnClick()
-    {
-    }
+    /// <summary>Opens the settings over the match, which waits under them (<see cref="IsCovered"/>).</summary>
+    public void ShezhiOnClick() => AssetManager.Instance.Open<UISheZhi>([]);
+
+    /// <summary>
+    /// Whether a page the player reads over the match is open (the settings or the how-to-play page): the computer
+    /// takes no step meanwhile.
+    /// </summary>
+    public static bool IsCovered() =>
+        AssetManager.Instance.Get<UISheZhi>() is { } settings && settings.gameObject.activeInHierarchy
+        || AssetManager.Instance.Get<UIWanFa>() is { } howTo && howTo.gameObject.activeInHierarchy;
 
     /// <summary>A refusal prompt: title "提示", the message, only the closing button "确定".</summary>
     protected static void ShowPrompt(string message)

@@ -81,6 +81,7 @@ public sealed class UISJGame : UIComputerMatchGame
         try
         {
             await Wait.Seconds(StepSeconds, wait.Token);
+            await WaitWhileCovered(wait.Token);
         }
         catch (OperationCanceledException)
         {

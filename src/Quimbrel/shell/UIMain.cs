@@ -18,6 +18,8 @@ public sealed class UIMain : UIBase
     public Button BtnShaungRen = null!;
     public Button BtnQQ = null!;
     public Button BtnSheZhi = null!;
+    /// <summary>Opens the how-to-play page.</summary>
+    public Button BtnWanFa = null!;
     public UIText TxtQQ = null!;
 
     /// <summary>The mode last chosen here; 0 (no mode) until a mode button is pressed.</summary>
@@ -45,6 +47,7 @@ public sealed class UIMain : UIBase
         Add(BtnSuiJi, SuiJiOnClick, 1.1f);
         Add(BtnShaungRen, ShuangRenOnClick, 1.1f);
         Add(BtnSheZhi, SheZhiOnClick, 1.1f);
+        Add(BtnWanFa, WanFaOnClick, 1.1f);
         Add(BtnQQ, QQOnClick, 1.05f);
     }
 
@@ -56,6 +59,7 @@ public sealed class UIMain : UIBase
         UIClickEvent.RemoveButtonClickEvent(BtnSuiJi, SuiJiOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnShaungRen, ShuangRenOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnSheZhi, SheZhiOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnWanFa, WanFaOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnQQ, QQOnClick);
     }
 
@@ -82,6 +86,8 @@ public sealed class UIMain : UIBase
     }
 
     public void SheZhiOnClick() => AssetManager.Instance.Open<UISheZhi>([]);
+
+    public void WanFaOnClick() => UIWanFa.Show();
 
     /// <summary>The contact button has only its press feedback and click sound.</summary>
     public void QQOnClick() { }

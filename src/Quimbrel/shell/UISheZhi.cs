@@ -14,6 +14,8 @@ public sealed class UISheZhi : UIBase
 
     public Button BtnCancel = null!;
     public Button BtnChongzhi = null!;
+    /// <summary>Opens the how-to-play page over the settings.</summary>
+    public Button BtnWanFa = null!;
     public Slider MusicSlider = null!;
     public Slider SoundSlider = null!;
     public UIText TxtBanbenhao = null!;
@@ -41,6 +43,7 @@ public sealed class UISheZhi : UIBase
     {
         UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
         UIClickEvent.AddButtonClickEvent(BtnChongzhi, ChongzhiOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnWanFa, WanFaOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
         // The sliders get no press feedback and no click sound: dragging one would click at every step.
         MusicSlider.onValueChanged.AddListener(MusicSliderOnclick);
         SoundSlider.onValueChanged.AddListener(SoundSliderOnclick);
@@ -51,9 +54,12 @@ public sealed class UISheZhi : UIBase
     {
         UIClickEvent.RemoveButtonClickEvent(BtnCancel, CancelOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnChongzhi, ChongzhiOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnWanFa, WanFaOnClick);
     }
 
     public void CancelOnClick() => AssetManager.Instance.Close<UISheZhi>();
+
+    public void WanFaOnClick() => UIWanFa.Show();
 
     /// <summary>Asks before resetting; the settings stay open under the question whatever the answer.</summary>
     public void ChongzhiOnClick()

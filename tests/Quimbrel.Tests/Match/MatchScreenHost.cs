@@ -52,6 +52,7 @@ internal sealed class MatchScreenHost : IDisposable
         resources.Add(new("LevelConfig", "[" + string.Join(",", levelRows) + "]"));
         ConfigManager.LoadFrom(resources);
         GameHelpCtrl.InitSaveFile();
+        SkipHowToPlay();
         Log.Clear();
     }
 
@@ -60,8 +61,12 @@ internal sealed class MatchScreenHost : IDisposable
     {
         ConfigManager.InitLoadAllConfig();
         GameHelpCtrl.InitSaveFile();
+        SkipHowToPlay();
         Log.Clear();
     }
+
+    /// <summary>The player has seen the how-to-play page, so matches open without it (its own tests clear this).</summary>
+    public static void SkipHowToPlay() => PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
 
     public static LevelConfig Level(int id) => ConfigManager.LevelConfigs![id];
 

@@ -99,8 +99,13 @@ public sealed class TwoPlayerMatchTests : IDisposable
     public void GoingBackAndStartingAnotherMatchReusesTheScreenWithAllItsButtons()
     {
         UISRGame game = Open(1, 3, GuiZeType.ZuiHouYing, "1,1,1");
+        // The gear opens the settings over the match; closing them leaves the match as it was.
         _h.Tap(Game + "BtnShezhi");
         Assert.Null(ModeScreenHost.ShownDialog());
+        Assert.NotNull(ModeScreenHost.Shown<UISheZhi>());
+        _h.Tap(ModeScreenHost.Pop + "UISheZhi/Panel/BtnCancel");
+        Assert.Null(ModeScreenHost.Shown<UISheZhi>());
+        Assert.Same(game, ModeScreenHost.Shown<UISRGame>());
         _h.Tap(Game + "BtnFanhui");
         Assert.Null(ModeScreenHost.Shown<UISRGame>());
         Assert.NotNull(ModeScreenHost.Shown<UISrRule>());

@@ -19,6 +19,7 @@ public sealed class LongPlayMemoryTests(ITestOutputHelper output)
     public void AnHourOfPlayKeepsTheHeapFlat()
     {
         using var run = new GameRun();
+        PlayerPrefs.SetInt(HowToPlayFlag.Key, 1); // a player who has seen the how-to-play page plays on at once
         var samples = new List<long>();
         int matches = 0, stage = 0;
         double played = 0, nextSample = SampleEvery;
