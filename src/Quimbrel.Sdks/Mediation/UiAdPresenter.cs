@@ -18,9 +18,18 @@ public sealed class UiAdPresenter : IAdPresenter
     private static bool Landscape => Runtime.IsRunning && Runtime.Backend.WindowWidth > Runtime.Backend.WindowHeight;
     private GameObject? _canvas;
 
+    /// <summary>
+    /// Clicks on an advert in its first half second are ignored, as advert networks do: a finger on its way to what
+    /// was under the advert (a dialog's OK) must not land on it by surprise.
+    /// </summary>
+    public const float ClickDelaySeconds = 0.5f;
+
     public void Present(AdShow show)
     {
         Dismiss(show.Kind);
+        double shownAt = Time.unscaledTimeAsDouble;
+        show = new AdShow(show.Kind, show.Seconds, Guard(show.Click, shownAt), Guard(show.Skip, shownAt), show.Finish,
+            Guard(show.Close, shownAt));
         GameObject root = EnsureCanvas();
         GameObject view = show.Kind switch
         {
@@ -122,6 +131,12 @@ public sealed class UiAdPresenter : IAdPresenter
         }, suffix: " 秒");
         return view;
     }
+
+    /// <summary>The player's action, done only once the advert has been on the screen for <see cref="ClickDelaySeconds"/>.</summary>
+    private static Action Guard(Action action, double shownAt) => () =>
+    {
+        if (Time.unscaledTimeAsDouble - shownAt >= ClickDelaySeconds - 1e-4) action();
+    };
 
     // ---- small builders ----
 

@@ -20,6 +20,9 @@ public sealed class UICGGame : UIComputerMatchGame
     [NoCopy] public UIGameData? Data;
     [NoCopy] public Stage SData = new();
 
+    /// <summary>A won stage's advert waits for the result dialog to be answered.</summary>
+    [NoCopy] private bool _advertAfterResult;
+
     public override GameModel Model => GameModel.ChuangGuanModel;
 
     protected override int IsLastWin => Data?.CurLevel.isLastWin ?? (int)GuiZeType.ZuiHouYing;
@@ -120,8 +123,10 @@ public sealed class UICGGame : UIComputerMatchGame
     protected override GamePlayer FirstMover() => SData.isPlayerFirst == 1 ? GamePlayer.PlayerA : GamePlayer.PlayerB;
 
     /// <summary>
-    /// The result dialog; a won stage is recorded and may bring an advert. OK leads to the stage list. A win that
-    /// completes the level's list says so under the message (and names the whole game when every list is complete).
+    /// The result dialog; a won stage is recorded at once and may bring an advert. OK leads to the stage list. A win
+    /// that completes the level's list says so under the message (and names the whole game when every list is
+    /// complete). The advert waits until the player has answered the dialog (OK or "下一关"): shown at once it
+    /// would come up under the finger on its way to OK, which then lands on the advert.
     /// </summary>
     protected override void OnMatchOver(GamePlayer winner)
     {
@@ -129,6 +134,14 @@ public sealed class UICGGame : UIComputerMatchGame
         if (winner != GamePlayer.PlayerA || Data is null) return;
         GameHelpCtrl.UpdateData(Data.CurLevel.levelId, Data.CurDiJiLevel);
         dialog?.SetNote(LevelCompletion.NoteAfterWin(Data.CurLevel, Data.CurDiJiLevel));
+        _advertAfterResult = true;
+    }
+
+    /// <summary>The advert of a won stage, once its result dialog has been answered.</summary>
+    private void PlayAdvertAfterResult()
+    {
+        if (!_advertAfterResult) return;
+        _advertAfterResult = false;
         PlaySplashLogic();
     }
 
@@ -149,6 +162,7 @@ public sealed class UICGGame : UIComputerMatchGame
     public void PlayNextStage()
     {
         if (Data is not { } data || !HasStage(data.CurDiJiLevel + 1)) return;
+        PlayAdvertAfterResult();
         OnShow([new UIGameData(data.CurLevel, data.CurDiJiLevel + 1)]);
     }
 
@@ -183,5 +197,6 @@ public sealed class UICGGame : UIComputerMatchGame
         CurAutoScaleBoard.Clear();
         AssetManager.Instance.Close<UICGGame>();
         if (Data is not null) AssetManager.Instance.Open<UILevelSelect>([new UILevelSelectData(Data.CurLevel)]);
+        PlayAdvertAfterResult();
     }
 }

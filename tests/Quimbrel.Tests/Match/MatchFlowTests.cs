@@ -57,9 +57,14 @@ public sealed class MatchFlowTests
         h.OpenMatch(1, stage);
 
         h.TapMouse(1, 1);
+        h.Host.RunFor(1f);
 
+        // Nothing over the result dialog: the advert comes once the player has answered it.
         Assert.NotNull(h.ShownDialog());
+        Assert.Equal(0, MatchAdverts.SplashRequests);
+        h.PressDialogOk();
         Assert.Equal(advert ? 1 : 0, MatchAdverts.SplashRequests);
+        Assert.True(AssetManager.Instance.Get<UILevelSelect>()!.gameObject.activeSelf);
     }
 
     [Fact]

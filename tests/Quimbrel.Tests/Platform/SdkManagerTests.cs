@@ -88,6 +88,8 @@ public sealed class SdkManagerTests : IDisposable
 
         SDKManger.Instance.LoadAndPlayAwardVideo(() => rewarded++);
         Assert.Equal(2, Info.Count(m => m.EndsWith("GroMoreReward Begin load " + GameHelpCtrl.GroMoreRewardId)));
+        // The fresh load fails to show alike; it is waited for, so that it cannot take a later test's video.
+        Assert.True(Until(() => Info.Count(m => m == $"Ret={MediationSdk.ShowFailCode}, Message=show failed, Data=null") == 2));
     }
 
     [Fact]
@@ -136,6 +138,8 @@ public sealed class SdkManagerTests : IDisposable
         if (kind == "banner") m.BannerLoadAndPlay(m.DefaultBanner!, -1);
         else m.RewardLoadAndPlay(m.DefaultReward!, -1, "r", 1, "x");
         Assert.Equal(2, Info.Count(l => l.Contains((kind == "banner" ? "GroMoreBanner" : "GroMoreReward") + " Begin load", StringComparison.Ordinal)));
+        // The fresh load fails alike; it is waited for, so that nothing of it is left to report after the test.
+        Assert.True(Until(() => kind == "banner" ? !m.DefaultBanner!.IsPending : !m.DefaultReward!.IsPending));
     }
 
     [Fact]

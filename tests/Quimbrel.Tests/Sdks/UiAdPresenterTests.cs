@@ -32,9 +32,35 @@ public sealed class UiAdPresenterTests : IDisposable
     public void TheSkipButtonSkipsTheSplash()
     {
         _presenter.Present(Show(AdKind.Splash, 3));
-        _host.Step();
+        _host.RunFor(UiAdPresenter.ClickDelaySeconds);
         _host.Tap("AdCanvas/AdSplash/BtnSkip");
         Assert.Equal(["skip"], _events);
+    }
+
+    public static TheoryData<AdKind, string, string> Controls => new()
+    {
+        { AdKind.Splash, "AdCanvas/AdSplash/Panel", "click" },
+        { AdKind.Splash, "AdCanvas/AdSplash/BtnSkip", "skip" },
+        { AdKind.RewardVideo, "AdCanvas/AdRewardVideo/Panel/Screen", "click" },
+        { AdKind.RewardVideo, "AdCanvas/AdRewardVideo/Panel/BtnClose", "close" },
+        { AdKind.Banner, "AdCanvas/AdBanner", "click" },
+    };
+
+    /// <summary>Every control of an advert ignores the pointer for its first half second, and answers from then on.</summary>
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public void AnAdvertIgnoresClicksForItsFirstHalfSecond(AdKind kind, string control, string action)
+    {
+        _presenter.Present(Show(kind, 5));
+        _host.Step();
+        _host.Tap(control);
+        _host.RunFor(UiAdPresenter.ClickDelaySeconds - 0.1f);
+        _host.Tap(control);
+        Assert.Empty(_events);
+
+        _host.RunFor(0.1f);
+        _host.Tap(control);
+        Assert.Equal([action], _events);
     }
 
     [Fact]
@@ -42,7 +68,7 @@ public sealed class UiAdPresenterTests : IDisposable
     {
         _presenter.Present(Show(AdKind.Banner, 0));
         _presenter.Present(Show(AdKind.RewardVideo, 5));
-        _host.Step();
+        _host.RunFor(UiAdPresenter.ClickDelaySeconds);
         _host.Tap("AdCanvas/AdRewardVideo/Panel/BtnClose");
         Assert.Equal(["close"], _events);
 
