@@ -16,6 +16,13 @@ public sealed class AudioSource : Component
     private static AudioSource? _musicOwner;
     private static IAudioDevice? _musicDevice;
 
+    /// <summary>Forgets which source plays the music (a new run has none).</summary>
+    internal static void ForgetMusicOwner()
+    {
+        _musicOwner = null;
+        _musicDevice = null;
+    }
+
     public AudioClip? clip;
     public bool loop;
     [SerializeField] private float _volume = 1f;

@@ -30,7 +30,10 @@ public static class Resources
     private static readonly Dictionary<string, byte[]> _bytes = new(StringComparer.Ordinal);
     private static readonly Dictionary<(Type, string), object?> _assets = [];
     private static readonly Dictionary<Type, Func<string, object?>> _loaders = [];
-    private static string _root = Path.Combine(AppContext.BaseDirectory, "Resources");
+    /// <summary>The resource folder of a fresh process: <c>Resources</c> beside the executable.</summary>
+    public static readonly string DefaultRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    private static string _root = DefaultRoot;
 
     /// <summary>Options for settings assets: public fields included, enums as numbers or names, comments allowed.</summary>
     public static JsonSerializerOptions JsonOptions { get; } = new()
@@ -52,6 +55,17 @@ public static class Resources
                 _root = Path.GetFullPath(value);
                 ClearCacheLocked();
             }
+        }
+    }
+
+    /// <summary>Back to a fresh process: the default folder, nothing cached, no loaders registered.</summary>
+    public static void Reset()
+    {
+        lock (_gate)
+        {
+            _root = DefaultRoot;
+            ClearCacheLocked();
+            _loaders.Clear();
         }
     }
 

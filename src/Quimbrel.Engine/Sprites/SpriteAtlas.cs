@@ -24,7 +24,8 @@ public sealed class SpriteAtlas
     public const string DefaultResourcePath = "UI/atlas";
 
     /// <summary>How long the first draw waits for a decoding worker before it draws the pictures blank.</summary>
-    internal static TimeSpan DecodeWaitLimit { get; set; } = TimeSpan.FromSeconds(10);
+    internal static readonly TimeSpan DefaultDecodeWaitLimit = TimeSpan.FromSeconds(10);
+    internal static TimeSpan DecodeWaitLimit { get; set; } = DefaultDecodeWaitLimit;
 
     private static readonly object _gate = new();
     private static readonly Dictionary<string, SpriteAtlas?> _byFile = new(StringComparer.Ordinal);

@@ -62,6 +62,8 @@ internal static class CanvasTree
     public static void Reset()
     {
         _items.Clear();
+        _windowW = _windowH = 0;
+        // The stamp only grows, so no rectangle laid out in an earlier run looks fresh.
         _stamp++;
     }
 

@@ -23,6 +23,12 @@ public sealed class AndroidJavaObject
         }
     }
 
+    /// <summary>Forgets every registered class, as a fresh process has none.</summary>
+    public static void Reset()
+    {
+        lock (_classes) _classes.Clear();
+    }
+
     public void Call(string method)
     {
         Action? body = null;

@@ -58,6 +58,9 @@ public static class MediationSdk
             Presenter = new RecordingAdPresenter();
             AppId = "";
             IsInitialized = false;
+            _main = null;
+            _splashAdn = 0;
+            _splashAppId = _splashUnitId = "";
         }
     }
 

@@ -178,8 +178,11 @@ public abstract class UIComputerMatchGame : UIMatchGame
     }
 
     /// <summary>The Nim analysis of the computer's move: the runs' lengths and the rule give the offered moves.</summary>
-    internal static Func<IReadOnlyList<int>, int, List<List<int>>> Analyse = static (runs, isLastWin) =>
+    internal static readonly Func<IReadOnlyList<int>, int, List<List<int>>> ExactAnalyse = static (runs, isLastWin) =>
         isLastWin == (int)GuiZeType.ZuiHouShu ? QuimbrelAlgorithm.CaluateNimRXOR(runs) : QuimbrelAlgorithm.CaluateNimXOR(runs);
+
+    /// <summary>The analysis in use: <see cref="ExactAnalyse"/>; tests put a failing one in its place.</summary>
+    internal static Func<IReadOnlyList<int>, int, List<List<int>>> Analyse = ExactAnalyse;
 
     /// <summary>
     /// The whole computer move, every step of it observed: a failure anywhere (the analysis, the selection, the

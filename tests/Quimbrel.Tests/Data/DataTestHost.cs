@@ -3,27 +3,18 @@ using Quimbrel.Engine;
 namespace Quimbrel.Tests.Data;
 
 /// <summary>
-/// A headless engine with an empty in-memory preference store, settings of the test's choosing and no tables
-/// loaded: every data test starts from nothing. Dispose puts the shipped settings back.
+/// A game test host for the data tests: save settings of the test's choosing and no tables loaded.
 /// </summary>
-internal sealed class DataTestHost : IDisposable
+internal sealed class DataTestHost : GameTestHost
 {
-    public HeadlessHost Host { get; } = new();
     public GameSettings Settings { get; }
 
     public DataTestHost(SaveType layout = SaveType.ByFields, bool encrypt = false, string password = "qwmnrtz")
+        : this(new GameSettings { SaveType = layout, SaveEncrypt = encrypt, SavePassword = password })
     {
-        PlayerPrefs.UseInMemory();
-        Settings = new GameSettings { SaveType = layout, SaveEncrypt = encrypt, SavePassword = password };
-        ScriptableSingleton<GameSettings>.ResetInstance(Settings);
-        ConfigManager.Clear();
     }
 
-    public CapturingLogSink Log => Host.Log;
-
-    public IEnumerable<string> Warnings => Log.Messages(LogLevel.Warning);
-
-    public IEnumerable<string> Errors => Log.Messages(LogLevel.Error);
+    private DataTestHost(GameSettings settings) : base(settings: settings) => Settings = settings;
 
     /// <summary>
     /// Loads a level table of the given ids (stage counts as given), each naming stage table 1, and forgets the
@@ -35,12 +26,5 @@ internal sealed class DataTestHost : IDisposable
             $$"""{"levelId":{{l.id}},"difficult":1,"isLastWin":1,"stageNum":{{l.stageNum}},"fileName":"stageConfig1"}""")) + "]";
         ConfigManager.LoadFrom([new("LevelConfig", json)]);
         Log.Clear();
-    }
-
-    public void Dispose()
-    {
-        ConfigManager.Clear();
-        ScriptableSingleton<GameSettings>.ResetInstance();
-        Host.Dispose();
     }
 }

@@ -4,35 +4,22 @@ using Quimbrel.Engine;
 namespace Quimbrel.Tests.Match;
 
 /// <summary>
-/// A headless run with the shipped settings and templates, an empty in-memory preference store, level tables of
-/// the test's making, fresh progress and level mode as the current mode. Dispose puts everything back.
+/// A game test host for the level-mode match: level tables of the test's making, fresh progress, no advert SDK
+/// connected and level mode as the current mode.
 /// </summary>
-internal sealed class MatchScreenHost : IDisposable
+internal sealed class MatchScreenHost : GameTestHost
 {
     public const string Screen = "Canvas/UIRoot/PopLayer/UICGGame";
     public const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi";
 
-    public HeadlessHost Host { get; }
-
     /// <summary>A stage of a test level: its number, size and board text (the player moves first).</summary>
     public readonly record struct TestStage(int Id, int Rows, int Columns, string Board);
 
-    public MatchScreenHost(int width = 540, int height = 960)
+    public MatchScreenHost(int width = 540, int height = 960) : base(width, height)
     {
-        PlayerPrefs.UseInMemory();
-        ScriptableSingleton<GameSettings>.ResetInstance();
-        Singleton<LocalizationManager>.ResetInstance();
-        ConfigManager.Clear();
         MatchAdverts.Reset();
-        UIQiZiCtrl.InitDrag();
-        ComponentTypes.RegisterAssembly(typeof(UICGGame).Assembly);
-        Host = new HeadlessHost(width, height);
         UIMain.CurGameModel = GameModel.ChuangGuanModel;
     }
-
-    public CapturingLogSink Log => Host.Log;
-
-    public IEnumerable<string> Errors => Log.Messages(LogLevel.Error);
 
     /// <summary>Loads one level per entry (ids from 1), each with its own stage table 1..6, and fresh progress.</summary>
     public void LoadLevels(params (int difficult, int isLastWin, int stageNum, TestStage[] stages)[] levels)
@@ -110,18 +97,6 @@ internal sealed class MatchScreenHost : IDisposable
     {
         Host.Step();
         Host.Tap(Dialog + "/Panel/BtnOk");
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ConfigManager.Clear();
-        MatchAdverts.Reset();
-        MatchAdverts.ConnectSdkManager();
-        UIMain.CurGameModel = 0;
-        UIQiZiCtrl.InitDrag();
-        Singleton<LocalizationManager>.ResetInstance();
-        ScriptableSingleton<GameSettings>.ResetInstance();
     }
 }
 

@@ -4,27 +4,17 @@ using Quimbrel.Engine;
 namespace Quimbrel.Tests.Modes;
 
 /// <summary>
-/// A headless run for the random-mode and two-player screens: the shipped settings, templates and level tables,
-/// an empty in-memory preference store with first-start records, and the given mode as the current mode. Dispose
-/// puts everything back.
+/// A game test host for the random-mode and two-player screens: the shipped level tables, first-start records,
+/// no advert SDK connected and the given mode as the current mode.
 /// </summary>
-internal sealed class ModeScreenHost : IDisposable
+internal sealed class ModeScreenHost : GameTestHost
 {
     public const string Pop = "Canvas/UIRoot/PopLayer/";
     public const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi";
 
-    public HeadlessHost Host { get; }
-
-    public ModeScreenHost(GameModel model, int width = 540, int height = 960)
+    public ModeScreenHost(GameModel model, int width = 540, int height = 960) : base(width, height)
     {
-        PlayerPrefs.UseInMemory();
-        ScriptableSingleton<GameSettings>.ResetInstance();
-        Singleton<LocalizationManager>.ResetInstance();
-        ConfigManager.Clear();
         MatchAdverts.Reset();
-        UIQiZiCtrl.InitDrag();
-        ComponentTypes.RegisterAssembly(typeof(UISJGame).Assembly);
-        Host = new HeadlessHost(width, height);
         ConfigManager.InitLoadAllConfig();
         GameHelpCtrl.InitSaveFile();
         GameHelpCtrl.InitTogSjSaveFile();
@@ -32,12 +22,6 @@ internal sealed class ModeScreenHost : IDisposable
         UIMain.CurGameModel = model;
         Log.Clear();
     }
-
-    public CapturingLogSink Log => Host.Log;
-
-    public IEnumerable<string> Errors => Log.Messages(LogLevel.Error);
-
-    public IEnumerable<string> Infos => Log.Messages(LogLevel.Info);
 
     /// <summary>Opens a screen as the game does (from the frame loop's context, so its waits resume there) and lets a frame pass.</summary>
     public T Open<T>(params object[] args) where T : UIBase
@@ -67,17 +51,6 @@ internal sealed class ModeScreenHost : IDisposable
     public void PressDialogOk() => Tap(Dialog + "/Panel/BtnOk");
 
     public void PressDialogCancel() => Tap(Dialog + "/Panel/BtnCancel");
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ConfigManager.Clear();
-        MatchAdverts.Reset();
-        UIMain.CurGameModel = 0;
-        UIQiZiCtrl.InitDrag();
-        Singleton<LocalizationManager>.ResetInstance();
-        ScriptableSingleton<GameSettings>.ResetInstance();
-    }
 }
 
 internal static class BoardViews

@@ -15,13 +15,13 @@ internal sealed class GameRun : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("quimbrel-run-").FullName;
     private readonly int _width, _height;
     private readonly bool _agree;
-    private readonly string _shippedRoot = Resources.Root;
 
     public HeadlessHost Host { get; private set; } = null!;
 
     public GameRun(int width = 540, int height = 960, bool agreeToConsent = true)
     {
         (_width, _height, _agree) = (width, height, agreeToConsent);
+        GameStatics.Reset();
         Start();
     }
 
@@ -104,15 +104,11 @@ internal sealed class GameRun : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
+    /// <summary>A new process over the same file (the static state is a fresh one's since the last reset).</summary>
     private void Start()
     {
-        ForgetRecords();
         PlayerPrefs.UseStore(SqlitePrefsStore.Open(PrefsFile));
-        ScriptableSingleton<GameSettings>.ResetInstance();
-        Singleton<LocalizationManager>.ResetInstance();
         ComponentTypes.RegisterAssembly(typeof(UISheZhi).Assembly);
-        Messenger.Reset();
-        PlatformState.ResetForNewRun();
         MediationSdk.Presenter = Ads = new RecordingAdPresenter();
         MediationSdk.Config.splash.loadDelaySeconds = 0.01f;
         MediationSdk.Config.banner.loadDelaySeconds = 0.01f;
@@ -123,26 +119,10 @@ internal sealed class GameRun : IDisposable
         if (_agree && Consent is not null) Agree();
     }
 
+    /// <summary>Ends the run as the end of the process does: the file closed, nothing static left behind.</summary>
     private void Stop()
     {
         Host.Dispose();
-        PlayerPrefs.UseInMemory(); // closes the file, as the end of the process does
-        Messenger.Reset();
-        PlatformState.ResetForNewRun();
-        ConfigManager.Clear();
-        Singleton<LocalizationManager>.ResetInstance();
-        ScriptableSingleton<GameSettings>.ResetInstance();
-        if (Resources.Root != _shippedRoot) Resources.Root = _shippedRoot;
-    }
-
-    /// <summary>The values a fresh process holds before it loads anything.</summary>
-    private static void ForgetRecords()
-    {
-        LevelData.HuiqiCount = 0;
-        LevelData.DuiHuanMaCount = 0;
-        LevelData.MusicVolume = 0;
-        LevelData.SoundVolume = 0;
-        LevelData.FirstGame = 0;
-        LevelData.ListStageData = [];
+        GameStatics.Reset();
     }
 }

@@ -1,0 +1,75 @@
+using Quimbrel.Sdks.Device;
+using Quimbrel.Sdks.GamePlatform;
+using Quimbrel.Sdks.Mediation;
+
+namespace Quimbrel.Tests;
+
+/// <summary>
+/// The one reset point of every test of the game: <see cref="Reset"/> puts all static state of the game, the SDK
+/// stand-ins and the engine back as a fresh process has it. <c>StaticStateTests</c> fails when a type gains static
+/// state that is in neither list.
+/// </summary>
+internal static class GameStatics
+{
+    /// <summary>The game's and the stand-ins' types whose static state <see cref="Reset"/> puts back.</summary>
+    public static readonly IReadOnlyList<Type> ResetTypes =
+    [
+        typeof(ConfigManager), typeof(LevelData), typeof(TogSjData), typeof(TogSrData), typeof(MatchAdverts),
+        typeof(UIQiZiCtrl), typeof(UIMain), typeof(UIComputerMatchGame), typeof(AssetManager),
+        typeof(OrvelThread), typeof(GroMoreConfig), typeof(GroMoreManager), typeof(SDKManger),
+        typeof(TapTapData), typeof(TapTapSdk), typeof(Singleton<>), typeof(ScriptableSingleton<>),
+        typeof(MediationSdk), typeof(AntiAddictionKit), typeof(Permissions), typeof(AppLifetime), typeof(WebBrowser),
+        typeof(DeviceInfo), typeof(AndroidJavaObject),
+    ];
+
+    /// <summary>
+    /// Static state kept on purpose: instances that check themselves against the running scene (a new run makes
+    /// its own), the record types' lookups and load-time subscriptions of static methods, made once per process,
+    /// the table of match screens by mode, filled as their classes load, and the entry point's own run.
+    /// </summary>
+    public static readonly IReadOnlyList<Type> KeptTypes =
+    [
+        typeof(MonoSingleton<>), typeof(MessengerHelper), typeof(Saveable<>), typeof(Program), typeof(UIMatchGame),
+    ];
+
+    public static void Reset()
+    {
+        EngineState.Reset();
+
+        MediationSdk.Reset();
+        AntiAddictionKit.Reset();
+        Permissions.Reset();
+        AppLifetime.OnQuit = null;
+        WebBrowser.Opener = null;
+        DeviceInfo.DataFolder = null;
+        AndroidJavaObject.Reset();
+
+        ConfigManager.Clear();
+        ForgetRecords();
+        MatchAdverts.Reset();
+        MatchAdverts.ConnectSdkManager();
+        UIQiZiCtrl.InitDrag();
+        UIMain.CurGameModel = 0;
+        UIComputerMatchGame.Analyse = UIComputerMatchGame.ExactAnalyse;
+        AssetManager.LoadTemplate = Templates.Load;
+        PlatformState.ResetForNewRun();
+        TapTapData.openid = TapTapData.unionid = TapTapData.name = "";
+        TapTapSdk.localID = "";
+        TapTapSdk.currentIsShowSdkQuit = false;
+        Singleton<LocalizationManager>.ResetInstance();
+        ScriptableSingleton<GameSettings>.ResetInstance();
+    }
+
+    /// <summary>The records' values in a fresh process, before anything is loaded.</summary>
+    private static void ForgetRecords()
+    {
+        LevelData.HuiqiCount = 0;
+        LevelData.DuiHuanMaCount = 0;
+        LevelData.MusicVolume = 0;
+        LevelData.SoundVolume = 0;
+        LevelData.FirstGame = 0;
+        LevelData.ListStageData = [];
+        TogSjData.CurNanDuType1 = TogSjData.CurGuiZeType1 = TogSjData.CurRows1 = TogSjData.CurColumns1 = 0;
+        TogSrData.CurNanDuType2 = TogSrData.CurGuiZeType2 = TogSrData.CurRows2 = TogSrData.CurColumns2 = 0;
+    }
+}
