@@ -22,6 +22,8 @@ public sealed class StaticStateTests : IDisposable
         // decoded atlas files, keyed by file: decoding the atlas again for every test would only cost time
         "Quimbrel.Engine.Sprites.SpriteAtlas._byFile",
         "Quimbrel.Engine.Sprites.SpriteAtlas._decodings",
+        // the process-exit hook that closes the store, added once per process
+        "Quimbrel.Engine.Prefs.PlayerPrefs._closeOnExitHooked",
         // the advert stand-in's one worker thread, started once per process
         "Quimbrel.Sdks.Mediation.MediationSdk._events",
     ];

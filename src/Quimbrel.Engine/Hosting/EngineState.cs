@@ -31,7 +31,7 @@ public static class EngineState
         typeof(Scene), typeof(Coroutines), typeof(Messenger), typeof(WaitScheduler), typeof(TweenManager),
         typeof(CanvasTree), typeof(EventSystem), typeof(Input), typeof(LayoutDump), typeof(AudioSource),
         typeof(CanvasRenderSystem), typeof(GameRandom), typeof(PlayerPrefs), typeof(Resources), typeof(StartupTimeline),
-        typeof(SpriteAtlas),
+        typeof(SpriteAtlas), typeof(PrefsIncidents),
     ];
 
     /// <summary>
@@ -62,6 +62,7 @@ public static class EngineState
         CanvasRenderSystem.clearColor = Color.black;
         GameRandom.Unseed();
         PlayerPrefs.UseInMemory();
+        PrefsIncidents.Take();
         Resources.Reset();
         StartupTimeline.Reset();
         SpriteAtlas.DecodeWaitLimit = SpriteAtlas.DefaultDecodeWaitLimit;
