@@ -55,6 +55,9 @@ public sealed class HintWindowTests(VirtualDisplay display)
             // About two seconds later the marks are gone by themselves.
             s.WaitForLayout(d => Marks(d).Count == 0, TimeSpan.FromSeconds(5));
         }
+        // The H key asks for the same hint as the button.
+        s.Keys("h");
+        Assert.NotEmpty(Marks(s.WaitForLayout(d => Marks(d).Count > 0)));
         Assert.DoesNotContain(s.LogLines, l => l.StartsWith("[ERROR]", StringComparison.Ordinal));
     }
 }

@@ -13,7 +13,8 @@ public enum InputEventType
     WindowResized,
 }
 
-public enum Key { None, Backspace, Delete, Left, Right, Home, End, Enter, Escape, Tab, Paste, SelectAll }
+/// <summary>Keys the engine reports; <see cref="H"/> is the letter H pressed without Ctrl.</summary>
+public enum Key { None, Backspace, Delete, Left, Right, Home, End, Enter, Escape, Tab, Paste, SelectAll, H }
 
 /// <summary>
 /// One input event in window pixels (same space as drawing). Mouse and touch both arrive as pointer events;

@@ -53,6 +53,14 @@ public sealed class UIFuPan : UIBase
         Bind(BtnXiaYiBu, NextOnClick);
     }
 
+    /// <summary>The arrow keys step as the step buttons do; Escape closes as the back button does.</summary>
+    protected override void Update()
+    {
+        if (KeyPresses.WasPressed(Key.Left) && KeyPresses.IsReachable(BtnShangYiBu)) PreviousOnClick();
+        if (KeyPresses.WasPressed(Key.Right) && KeyPresses.IsReachable(BtnXiaYiBu)) NextOnClick();
+        if (KeyPresses.WasPressed(Key.Escape) && KeyPresses.IsReachable(BtnFanhui)) CloseOnClick();
+    }
+
     public void PreviousOnClick() => ShowPosition(CurIndex - 1);
 
     public void NextOnClick() => ShowPosition(CurIndex + 1);

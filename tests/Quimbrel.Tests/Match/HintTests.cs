@@ -146,6 +146,26 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void TheHKeyAsksForAHintOnlyWhereTheButtonCouldBeClicked()
+    {
+        (MatchScreenHost h, UICGGame game) = Open("1,1,0,0,0,0,0,0,0,0,0,0,0,0,0", 1, allowance: 5);
+        using (h)
+        {
+            h.Host.PressKey(Key.H);
+            Assert.Equal([(1, 1), (1, 2)], Marked(game).Select(p => (p.Data.DiJiStack, p.Data.DiJiGe)));
+            Assert.Equal(4, LevelData.HuiqiCount);
+
+            // Under a dialog the key does nothing, as a click on the covered button would.
+            h.Host.RunFor(2.5f);
+            h.Host.Invoke(() => AssetManager.Instance.Open<UITiShi>(["提示", "请选择老鼠!", "", "确定", 4, 1]));
+            h.Host.Step();
+            h.Host.PressKey(Key.H);
+            Assert.Empty(Marked(game));
+            Assert.Equal(4, LevelData.HuiqiCount);
+        }
+    }
+
+    [Fact]
     public void AHintOnTheComputersTurnIsRefusedAndCostsNothing()
     {
         (MatchScreenHost h, UICGGame game) = Open("1,1,1,1,1,1,1,1,1,1,1,1,1,1,1", 1, allowance: 3);

@@ -112,6 +112,12 @@ public sealed class ReviewTests
         foreach ((int r, int c) in hint) after[r][c] = 0;
         Assert.False(new BruteForceNim(GuiZeType.ZuiHouYing).MoverWins(BoardText.RunLengths(after)));
 
+        // The arrow keys step as the buttons do.
+        h.Host.PressKey(Key.Right);
+        Assert.Equal(3, review.CurIndex);
+        h.Host.PressKey(Key.Left);
+        Assert.Equal(2, review.CurIndex);
+
         // The end, then back: the step buttons stop at both ends.
         for (int i = 0; i < 12; i++) h.Tap(Review + "/BtnXiaYiBu");
         Assert.Equal(("终局 / 共10步", "对局结束,玩家B获胜"), (review.TxtBuShu.text, review.TxtJuMian.text));
@@ -119,8 +125,8 @@ public sealed class ReviewTests
         for (int i = 0; i < 12; i++) h.Tap(Review + "/BtnShangYiBu");
         Assert.Equal(0, review.CurIndex);
 
-        // Closing goes where OK would have gone: the same board again, side A to move.
-        h.Tap(Review + "/BtnGuanBi");
+        // Closing (Escape as the back button) goes where OK would have gone: the same board again, side A to move.
+        h.Host.PressKey(Key.Escape);
         Assert.Null(ShownReview());
         Assert.Equal(start, game.States().Text());
         Assert.Equal(GamePlayer.PlayerA, game.CurGamePlayer);
