@@ -4,8 +4,6 @@ namespace Quimbrel.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed class HintWindowTests(VirtualDisplay display)
 {
-    private const string Consent = "UIYingSi/Panel/";
-    private const string Splash = "AdCanvas/AdSplash/BtnSkip";
     private const string Menu = "UIMain/Modes/";
     private const string SrRule = "Canvas/UIRoot/PopLayer/UISrRule";
     private const string SrGame = "Canvas/UIRoot/PopLayer/UISRGame";
@@ -17,14 +15,7 @@ public sealed class HintWindowTests(VirtualDisplay display)
     [DisplayFact]
     public void AHintOnATenByTenBoardMarksItsMiceAtBothWindowSizes()
     {
-        using var s = new GameSession(display, "hint-10x10", new GameOptions { Seed = 11 });
-        s.WaitForWindow();
-        s.Click(Consent + "TogTongYi/Box");
-        s.WaitForObject(Consent + "TogTongYi/Box/Tick");
-        s.Click(Consent + "BtnOk");
-        s.Click(Splash);
-        s.WaitForLayout(d => d.Find(Splash) is null && d.Find(Menu + "BtnShaungRen")?.Clickable == true);
-
+        using GameSession s = MenuStart.AtMainMenu(display, "hint-10x10", 11);
         s.Click(Menu + "BtnShaungRen");
         s.WaitForLayout(d => d.Find(SrRule + "/BtnStart")?.Clickable == true);
         s.Click(SrRule + "/Panel/Nandu/LstNanDuToggle/KunNan");

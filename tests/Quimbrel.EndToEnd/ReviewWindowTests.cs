@@ -8,8 +8,6 @@ namespace Quimbrel.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public sealed class ReviewWindowTests(VirtualDisplay display)
 {
-    private const string Consent = "UIYingSi/Panel/";
-    private const string Splash = "AdCanvas/AdSplash/BtnSkip";
     private const string Menu = "UIMain/Modes/";
     private const string SjRule = "Canvas/UIRoot/PopLayer/UISjRule";
     private const string SjGame = "Canvas/UIRoot/PopLayer/UISJGame";
@@ -40,13 +38,7 @@ public sealed class ReviewWindowTests(VirtualDisplay display)
     [DisplayFact]
     public void ALostRandomMatchIsReviewedAtItsMistakeAndTheReviewClosesToTheSetUp()
     {
-        using var s = new GameSession(display, "review-random", new GameOptions { Seed = 7 });
-        s.WaitForWindow();
-        s.Click(Consent + "TogTongYi/Box");
-        s.WaitForObject(Consent + "TogTongYi/Box/Tick");
-        s.Click(Consent + "BtnOk");
-        s.Click(Splash);
-        s.WaitForLayout(d => d.Find(Splash) is null && d.Find(Menu + "BtnSuiJi")?.Clickable == true);
+        using GameSession s = MenuStart.AtMainMenu(display, "review-random", 7);
         s.Click(Menu + "BtnSuiJi");
 
         // A won match has no review: its OK leads back to the set-up, and the next board is tried.

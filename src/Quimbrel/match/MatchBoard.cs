@@ -69,11 +69,31 @@ public sealed class MatchBoard<TPiece> where TPiece : class, IQiZiPiece
         History.Clear();
     }
 
-    /// <summary>Forgets every move after the first <paramref name="moves"/> (a take-back back to the position after them).</summary>
-    public void TakeBackTo(int moves)
+    /// <summary>
+    /// Forgets the moves made from <paramref name="position"/> on (a take-back back to it). Every move takes a mouse,
+    /// so a position stands at most once in a match: the moves before it stay. A position the history does not hold
+    /// lies before its first move (a match whose earlier moves were never recorded): then nothing stays, so the
+    /// review never shows a move that was taken back.
+    /// </summary>
+    public void TakeBackTo(IReadOnlyList<IReadOnlyList<int>> position)
     {
-        int keep = Math.Clamp(moves, 0, History.Count);
-        History.RemoveRange(keep, History.Count - keep);
+        ArgumentNullException.ThrowIfNull(position);
+        int from = 0;
+        while (from < History.Count && !SameGrid(History[from].Before, position)) from++;
+        if (from == History.Count) from = 0;
+        History.RemoveRange(from, History.Count - from);
+    }
+
+    private static bool SameGrid(IReadOnlyList<IReadOnlyList<int>> a, IReadOnlyList<IReadOnlyList<int>> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            if (a[i].Count != b[i].Count) return false;
+            for (int j = 0; j < a[i].Count; j++)
+                if (a[i][j] != b[i][j]) return false;
+        }
+        return true;
     }
 
     /// <summary>

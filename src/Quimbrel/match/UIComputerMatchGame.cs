@@ -386,8 +386,8 @@ public abstract class UIComputerMatchGame : UIMatchGame
         ClearSelectUIQiZiCtrl();
         int key = Math.Max(HuiqiIndex - 2, 0);
         HuiqiIndex = key - 1;
-        Board.TakeBackTo(key);
         LstStack = CopyGrid(DicHuiqi[key]);
+        Board.TakeBackTo(LstStack);
         SetQiziDisplay2();
         if (key > 0 && DicHuiqi.TryGetValue(key - 1, out List<List<int>>? before)) LastMove.SetFromPositions(before, DicHuiqi[key], LstUIQiZiCtrl);
         else LastMove.Clear();

@@ -62,6 +62,26 @@ public sealed class ReviewTests
         Assert.Empty(game.Board.History);
     }
 
+    [Fact]
+    public void ATakeBackKeepsTheMovesBeforeThePositionItReturnsToAndNoneWhenThatPositionPrecedesTheHistory()
+    {
+        var board = new MatchBoard<FakePiece>();
+        List<List<int>> p0 = [[1, 1, 1]], p1 = [[0, 1, 1]], p2 = [[0, 0, 1]];
+        board.History.AddRange([
+            new RecordedMove(GamePlayer.PlayerA, new GridMove(0, 0, 1), p0),
+            new RecordedMove(GamePlayer.PlayerB, new GridMove(0, 1, 1), p1),
+            new RecordedMove(GamePlayer.PlayerA, new GridMove(0, 2, 1), p2)]);
+
+        board.TakeBackTo([[0, 1, 1]]);
+        Assert.Equal([new GridMove(0, 0, 1)], board.History.Select(m => m.Move));
+
+        // A match whose first moves were not recorded: back before the first recorded move, nothing is kept.
+        board.History.RemoveAt(0);
+        board.History.Add(new RecordedMove(GamePlayer.PlayerB, new GridMove(0, 1, 1), p1));
+        board.TakeBackTo(p0);
+        Assert.Empty(board.History);
+    }
+
     /// <summary>
     /// Two-player, last taker wins, runs 3, 4, 5 (side A wins): A plays well, B errs, then A throws the won position
     /// away at move 3 by taking the lone mouse; B plays on perfectly and takes the last mouse.

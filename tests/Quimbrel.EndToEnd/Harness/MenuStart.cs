@@ -1,0 +1,22 @@
+namespace Quimbrel.EndToEnd;
+
+/// <summary>The way in that most window tests share: a first start with fresh data, up to the main menu.</summary>
+public static class MenuStart
+{
+    private const string Consent = "UIYingSi/Panel/";
+    private const string Splash = "AdCanvas/AdSplash/BtnSkip";
+
+    /// <summary>Agrees to the consent, skips the splash advert and waits until the menu's mode buttons take clicks.</summary>
+    public static GameSession AtMainMenu(VirtualDisplay display, string name, int seed)
+    {
+        var s = new GameSession(display, name, new GameOptions { Seed = seed });
+        s.WaitForWindow();
+        s.Click(Consent + "TogTongYi/Box");
+        s.WaitForObject(Consent + "TogTongYi/Box/Tick");
+        s.Click(Consent + "BtnOk");
+        s.Click(Splash);
+        s.WaitForLayout(d => d.Find(Splash) is null && d.Find("UIMain/Modes/BtnSuiJi")?.Clickable == true &&
+                             d.Find("UIMain/Modes/BtnShaungRen")?.Clickable == true);
+        return s;
+    }
+}
