@@ -38,6 +38,7 @@ public sealed class UICGGame : UIComputerMatchGame
     /// <summary>Sets the whole match up from the stage; level mode starts no computer move here.</summary>
     public void SetDisplay()
     {
+        KeptMatch.Clear();
         CancelComputerMove();
         ClearSelectUIQiZiCtrl();
         GetCurStage();
@@ -177,6 +178,17 @@ public sealed class UICGGame : UIComputerMatchGame
     private bool HasStage(int stage) =>
         Data is { } data && stage >= 1 && stage <= data.CurLevel.stageNum && StageRow(stage) is not null;
 
+    protected override KeptMatch DescribeSetUp() => new()
+    {
+        Mode = (int)GameModel.ChuangGuanModel,
+        LevelId = Data?.CurLevel.levelId ?? 0,
+        Stage = Data?.CurDiJiLevel ?? 0,
+        Rows = SData.rows,
+        Columns = SData.columns,
+        IsLastWin = IsLastWin,
+        BoardStatus = SData.boardStatus,
+    };
+
     /// <summary>A full-screen advert after every 5th stage of a normal or hard level and every 10th of an easy one.</summary>
     public void PlaySplashLogic()
     {
@@ -193,6 +205,7 @@ public sealed class UICGGame : UIComputerMatchGame
     /// <summary>Back to the level's stage list: the board cleared, this screen closed.</summary>
     public override void FanhuiOnClick()
     {
+        KeptMatch.Clear();
         CancelComputerMove();
         CurAutoScaleBoard.Clear();
         AssetManager.Instance.Close<UICGGame>();

@@ -149,6 +149,7 @@ public abstract class UIComputerMatchGame : UIMatchGame
     /// <summary>Back to the first position: selections emptied, grid parsed again and copied into the pieces (colours stay), history reset, first mover, turn display.</summary>
     public void ChongWanLogic()
     {
+        KeptMatch.Clear();
         RestartBoard();
         InitHuiqi();
         CurGamePlayer = FirstMover();
@@ -396,6 +397,7 @@ public abstract class UIComputerMatchGame : UIMatchGame
         SetCurPlayerCaozuoName();
         GameHelpCtrl.UpdateHuiqiCount(Math.Max(LevelData.HuiqiCount - 1, 0));
         SetHuiqiCount();
+        KeepMatch();
         AfterTakeBack();
     }
 
@@ -422,6 +424,68 @@ public abstract class UIComputerMatchGame : UIMatchGame
         SetHuiqiCount();
         AssetManager.Instance.Close<UITiShi>();
     });
+
+    // ---- The kept match ----
+
+    /// <summary>The set-up part of this match's kept record: its mode and where its first position comes from.</summary>
+    protected abstract KeptMatch DescribeSetUp();
+
+    /// <summary>Every applied move is kept.</summary>
+    protected override void OnMoveApplied() => KeepMatch();
+
+    /// <summary>
+    /// Stores the match as it stands: grid, side to move, first row's colour and the history up to its latest entry.
+    /// A match still at its first position (no move made) is not kept.
+    /// </summary>
+    public void KeepMatch()
+    {
+        if (HuiqiIndex <= 0 || LstUIQiZiCtrl.Count == 0)
+        {
+            KeptMatch.Clear();
+            return;
+        }
+        KeptMatch kept = DescribeSetUp();
+        kept.Grid = CopyGrid(LstStack);
+        kept.Turn = (int)CurGamePlayer;
+        kept.StartColor = (int)LstUIQiZiCtrl[0][0].Data.CurColorType;
+        kept.HuiqiIndex = HuiqiIndex;
+        for (int key = 0; key <= HuiqiIndex; key++)
+            if (DicHuiqi.TryGetValue(key, out List<List<int>>? grid)) kept.History[key] = CopyGrid(grid);
+        KeptMatch.Save(kept);
+    }
+
+    /// <summary>
+    /// Goes on with a kept match on this screen, whose board the set-up has just built from the same first position:
+    /// the kept grid in the kept colours, its history and side to move, the last move marked; the computer moves
+    /// when it is its turn. False (nothing changed) when the kept board does not fit this board.
+    /// </summary>
+    public bool ContinueKept(KeptMatch kept)
+    {
+        ArgumentNullException.ThrowIfNull(kept);
+        if (kept.Rows != Board.rows || kept.Columns != Board.columns || kept.IsLastWin != Board.isLastWin) return false;
+        BeforeContinue();
+        CancelComputerMove();
+        ClearSelectUIQiZiCtrl();
+        LstStack = CopyGrid(kept.Grid);
+        Board.SetQiziDisplay((ColorType)kept.StartColor);
+        DicHuiqi.Clear();
+        foreach ((int key, List<List<int>> grid) in kept.History) DicHuiqi[key] = CopyGrid(grid);
+        HuiqiIndex = kept.HuiqiIndex - 1;
+        CurGamePlayer = (GamePlayer)kept.Turn;
+        SetCurPlayerCaozuoName();
+        if (DicHuiqi.TryGetValue(HuiqiIndex - 1, out List<List<int>>? before)) LastMove.SetFromPositions(before, DicHuiqi[HuiqiIndex], LstUIQiZiCtrl);
+        else LastMove.Clear();
+        LastMove.Show(Board);
+        UIQiZiCtrl.InitDrag();
+        KeepMatch();
+        if (CurGamePlayer == GamePlayer.PlayerB) GameplayerBRunAsync(StepSeconds);
+        return true;
+    }
+
+    /// <summary>Runs first when a kept match is continued (random mode drops its pending first move).</summary>
+    protected virtual void BeforeContinue()
+    {
+    }
 
     private static List<List<int>> CopyGrid(List<List<int>> grid)
     {

@@ -79,11 +79,18 @@ public abstract class UIMatchGame : UIBase
         }
         if (outcome.Result == MoveResult.MatchOver)
         {
+            KeptMatch.Clear();
             OnMatchOver(outcome.Winner);
             return false;
         }
         SetCurPlayerCaozuoName();
+        OnMoveApplied();
         return true;
+    }
+
+    /// <summary>Runs after a move that leaves mice was applied and the turn display shows the side to move.</summary>
+    protected virtual void OnMoveApplied()
+    {
     }
 
     /// <summary>Back to the first position without rebuilding the board (colours stay); no mouse is marked as just taken.</summary>

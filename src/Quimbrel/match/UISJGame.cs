@@ -40,6 +40,7 @@ public sealed class UISJGame : UIComputerMatchGame
     /// <summary>Sets the match up from <see cref="Data"/> and lets the computer begin when it is the first mover.</summary>
     public void SetDisplay()
     {
+        KeptMatch.Clear();
         CancelBeginPlay();
         CancelComputerMove();
         if (Data is null) return;
@@ -131,6 +132,18 @@ public sealed class UISJGame : UIComputerMatchGame
         if (CurGamePlayer == GamePlayer.PlayerB) BeginPlay();
     }
 
+    protected override KeptMatch DescribeSetUp() => new()
+    {
+        Mode = (int)GameModel.SuiJiModel,
+        Rows = Data?.rows ?? 0,
+        Columns = Data?.columns ?? 0,
+        IsLastWin = IsLastWin,
+        BoardStatus = Data?.boardStatus ?? "",
+    };
+
+    /// <summary>A continued match has its own side to move: the pending first move of the set-up is dropped.</summary>
+    protected override void BeforeContinue() => CancelBeginPlay();
+
     /// <summary>The result dialog; its OK goes back to the set-up. Nothing is recorded.</summary>
     protected override void OnMatchOver(GamePlayer winner) => ShowResult(winner, FanhuiOnClick);
 
@@ -143,6 +156,7 @@ public sealed class UISJGame : UIComputerMatchGame
     /// <summary>Back to the set-up: the board cleared, this screen destroyed (the next match creates a new one).</summary>
     public override void FanhuiOnClick()
     {
+        KeptMatch.Clear();
         CancelBeginPlay();
         CancelComputerMove();
         CurAutoScaleBoard.Clear();

@@ -60,6 +60,9 @@ public sealed class Launch : Component
         }
         StartSdks();
         if (IsTiaoGuoTap) PermissionLogicEnd();
+        // A match that was in progress when the game last ended is offered again (never on a first start: nothing
+        // is kept before the consent).
+        MatchResume.OfferKept();
     }
 
     /// <summary>The listener of "FangChengMiFlag": the player may enter (and has agreed, so the SDKs may start).</summary>
@@ -67,6 +70,9 @@ public sealed class Launch : Component
     {
         StartSdks();
         if (IsTiaoGuoTap) PermissionLogicEnd();
+        // A match that was in progress when the game last ended is offered again (never on a first start: nothing
+        // is kept before the consent).
+        MatchResume.OfferKept();
     }
 
     /// <summary>The steps once the player may enter: the splash and banner adverts, then the anti-addiction session.</summary>

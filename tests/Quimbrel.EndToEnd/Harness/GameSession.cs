@@ -238,6 +238,13 @@ public sealed class GameSession : IDisposable
         return int.Parse(count.Trim(), CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Ends the program with SIGTERM (as a session logout does) or SIGKILL (as a crash or an out-of-memory kill does).</summary>
+    public void Signal(bool kill)
+    {
+        if (kill) _process.Kill();
+        else Tools.Run("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)], _display);
+    }
+
     /// <summary>Asks the window to close, as its close button would.</summary>
     public void RequestClose() => X11Close.Send(_display, WaitForWindow());
 

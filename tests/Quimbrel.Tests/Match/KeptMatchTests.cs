@@ -1,0 +1,181 @@
+using Quimbrel.Tests.Shell;
+
+namespace Quimbrel.Tests.Match;
+
+/// <summary>
+/// A match in progress survives the end of the run: the next start offers "继续上局" and continues on the same
+/// board, colours, side to move and take-back history; a finished, abandoned, restarted or declined match is not
+/// offered, and an unreadable kept value is dropped with a warning.
+/// </summary>
+public sealed class KeptMatchTests
+{
+    private const string Pop = "Canvas/UIRoot/PopLayer/";
+    private const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi/Panel/";
+
+    private static UITiShi? Shown() => AssetManager.Instance.Get<UITiShi>() is { } d && d.gameObject.activeInHierarchy ? d : null;
+
+    private static string Mouse(string screen, int row, int column) => $"{Pop}{screen}/GoQiPan/Board/QiZiRow{row}/QiZi{column}/BtnPoint";
+
+    /// <summary>A random match on a 3 x 4 board the player begins (last taker wins, runs 4, 4, 1: xor 1).</summary>
+    private static UISJGame OpenRandom(GameRun run)
+    {
+        UIMain.SetGameMdoel(GameModel.SuiJiModel);
+        run.Screens.Open<UISJGame>([new UISJGameData(3, 4, (int)GuiZeType.ZuiHouYing, "1,1,1,1,1,1,1,1,0,0,0,1")]);
+        run.Host.Step();
+        UISJGame game = run.Screens.Get<UISJGame>()!;
+        Assert.Equal(GamePlayer.PlayerA, game.CurGamePlayer);
+        return game;
+    }
+
+    /// <summary>The player takes the mouse at (row, column) and the computer replies.</summary>
+    private static void PlayRound(GameRun run, UIComputerMatchGame game, string screen, int row, int column)
+    {
+        run.Host.Tap(Mouse(screen, row, column));
+        Assert.True(run.Host.RunUntil(() => game.CurGamePlayer == GamePlayer.PlayerA && !game.IsComputerMoving, 10));
+        Assert.Null(Shown());
+    }
+
+    private static (string grid, string colours, int index, string history, string marks) Snapshot(UIComputerMatchGame game) => (
+        game.States().Text(),
+        string.Join(",", game.LstUIQiZiCtrl.Select(r => (int)r[0].Data.CurColorType)),
+        game.HuiqiIndex,
+        string.Join(";", Enumerable.Range(0, game.HuiqiIndex + 1).Select(k => game.DicHuiqi[k].Text())),
+        string.Join(",", game.LstUIQiZiCtrl.SelectMany(r => r).Where(p => p.IsJustTaken).Select(p => $"{p.Data.DiJiStack}{p.Data.DiJiGe}")));
+
+    [Fact]
+    public void ARandomMatchLeftAfterTwoMovesIsOfferedAgainAndGoesOnExactlyWhereItWas()
+    {
+        using var run = new GameRun();
+        UISJGame game = OpenRandom(run);
+        PlayRound(run, game, "UISJGame", 3, 4);
+        var before = Snapshot(game);
+        Assert.Equal(2, before.index);
+
+        run.Restart();
+        UITiShi offer = Shown()!;
+        Assert.Equal(("提示", "上次的对局还没有下完,要继续吗?", "继续上局"), (offer.TxtTitle.text, offer.TxtContent.text, offer.TxtOK.text));
+        Assert.Equal(["不用了"], offer.ExtraActions.Select(a => a.Caption));
+        Assert.False(offer.BtnCancel.gameObject.activeSelf);
+        run.Host.Step();
+        run.Host.Tap(Dialog + "BtnOk");
+
+        UISJGame again = run.Screens.Get<UISJGame>()!;
+        Assert.True(again.gameObject.activeInHierarchy);
+        Assert.Null(Shown());
+        Assert.Equal(GameModel.SuiJiModel, UIMain.CurGameModel);
+        Assert.Equal(before, Snapshot(again));
+        Assert.Equal(GamePlayer.PlayerA, again.CurGamePlayer);
+        Assert.Equal(MatchTexts.TurnText(GameHelpCtrl.GetPlayerName(GameModel.SuiJiModel, GamePlayer.PlayerA)), again.UITxtCaozuoTishi.text);
+
+        // It plays on: a take-back returns to the first position kept in its history.
+        string first = again.DicHuiqi[0].Text();
+        run.Host.Tap(Pop + "UISJGame/BtnHuiqi");
+        Assert.Equal(first, again.States().Text());
+        Assert.Empty(run.Host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void AMatchLeftDuringTheComputersTurnContinuesWithTheComputersMove()
+    {
+        using var run = new GameRun();
+        UISJGame game = OpenRandom(run);
+        run.Host.Tap(Mouse("UISJGame", 3, 4));
+        Assert.True(game.IsComputerMoving);
+        string afterPlayer = game.States().Text();
+
+        run.Restart();
+        run.Host.Step();
+        run.Host.Tap(Dialog + "BtnOk");
+        UISJGame again = run.Screens.Get<UISJGame>()!;
+        Assert.Equal(afterPlayer, again.States().Text());
+        Assert.Equal(GamePlayer.PlayerB, again.CurGamePlayer);
+        Assert.True(run.Host.RunUntil(() => again.CurGamePlayer == GamePlayer.PlayerA && !again.IsComputerMoving, 10));
+        Assert.NotEqual(afterPlayer, again.States().Text());
+    }
+
+    [Fact]
+    public void ALevelMatchKeepsItsStageAndTakeBacksAndAFinishedOneIsNotOffered()
+    {
+        using var run = new GameRun();
+        PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
+        LevelConfig level = ConfigManager.LevelConfigs![3];
+        UIMain.SetGameMdoel(GameModel.ChuangGuanModel);
+        run.Screens.Open<UICGGame>([new UIGameData(level, 2)]);
+        run.Host.Step();
+        UICGGame game = run.Screens.Get<UICGGame>()!;
+        UIQiZiCtrl first = game.LstUIQiZiCtrl.SelectMany(r => r).First(p => p.Data.CurQiZiState == QiZiState.Up);
+        PlayRound(run, game, "UICGGame", first.Data.DiJiStack, first.Data.DiJiGe);
+        var before = Snapshot(game);
+
+        run.Restart();
+        run.Host.Step();
+        run.Host.Tap(Dialog + "BtnOk");
+        UICGGame again = run.Screens.Get<UICGGame>()!;
+        Assert.Equal((level.levelId, 2), (again.Data!.CurLevel.levelId, again.Data.CurDiJiLevel));
+        Assert.Equal(before, Snapshot(again));
+
+        // Playing it to its end forgets it.
+        Assert.True(run.Host.RunUntil(() =>
+        {
+            if (Shown() is not null) return true;
+            if (again.CurGamePlayer == GamePlayer.PlayerA && !again.IsComputerMoving)
+            {
+                UIQiZiCtrl next = again.LstUIQiZiCtrl.SelectMany(r => r).First(p => p.Data.CurQiZiState == QiZiState.Up);
+                run.Host.Tap(Mouse("UICGGame", next.Data.DiJiStack, next.Data.DiJiGe));
+            }
+            return Shown() is not null;
+        }, 120));
+        Assert.Equal("温馨提示!", Shown()!.TxtTitle.text);
+        Assert.False(KeptMatch.Exists);
+        run.Restart();
+        Assert.Null(Shown());
+    }
+
+    public static TheoryData<string> Endings => new() { "back", "restart", "decline" };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void AnAbandonedRestartedOrDeclinedMatchIsNotOffered(string ending)
+    {
+        using var run = new GameRun();
+        UISJGame game = OpenRandom(run);
+        PlayRound(run, game, "UISJGame", 3, 4);
+        switch (ending)
+        {
+            case "back": run.Host.Tap(Pop + "UISJGame/BtnFanhui"); break;
+            case "restart": run.Host.Tap(Pop + "UISJGame/BtnChongwan"); break;
+            case "decline":
+                run.Restart();
+                run.Host.Step();
+                run.Host.Tap(Dialog + "BtnExtra1");
+                Assert.Null(Shown());
+                Assert.Null(run.Screens.Get<UISJGame>());
+                break;
+        }
+        Assert.False(KeptMatch.Exists);
+        run.Restart();
+        Assert.Null(Shown());
+    }
+
+    public static TheoryData<string> Damaged => new()
+    {
+        "{not json",
+        "{\"Mode\":2,\"Rows\":3,\"Columns\":4,\"IsLastWin\":1,\"Grid\":[[1,1]],\"Turn\":1,\"StartColor\":3,\"HuiqiIndex\":0,\"History\":{}}",
+        "{\"Mode\":1,\"LevelId\":99,\"Stage\":1}",
+        "null",
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void AnUnusableKeptValueIsDroppedWithAWarningAndTheGameStartsAsUsual(string stored)
+    {
+        using var run = new GameRun();
+        PlayerPrefs.SetString(KeptMatch.Key, stored);
+        run.Restart();
+        Assert.Null(Shown());
+        Assert.False(KeptMatch.Exists);
+        Assert.Contains(run.Host.Log.Messages(LogLevel.Warning), l => l.StartsWith("the kept match", StringComparison.Ordinal));
+        Assert.Empty(run.Host.Log.Messages(LogLevel.Error));
+        Assert.True(run.Screens.Get<UIMain>()!.gameObject.activeInHierarchy);
+    }
+}
