@@ -88,6 +88,14 @@ public sealed class ReviewWindowTests(VirtualDisplay display)
         s.Resize(540, 960);
         Thread.Sleep(Settle);
 
+        // The next position shows the move played there in the quieter dashed ring, and no mistake.
+        s.Click(Review + "/BtnXiaYiBu");
+        review = s.WaitForLayout(d => HasMarks(d, "Played") && !HasMarks(d, "Mistake"));
+        Assert.StartsWith($"第{mistake + 1}步 / 共", review.Find(Review + "/JuMian/TxtBuShu")!.Text, StringComparison.Ordinal);
+        Assert.Null(review.Find(Review + "/JuMian/TxtShiWu"));
+        Thread.Sleep(Settle);
+        s.Screenshot("review-next-step-540x960");
+
         s.Click(Review + "/BtnGuanBi");
         s.WaitForLayout(d => d.Find(Review + "/BtnGuanBi") is null && d.Find(SjRule + "/BtnStart")?.Clickable == true);
         Assert.DoesNotContain(s.LogLines, l => l.StartsWith("[ERROR]", StringComparison.Ordinal));
