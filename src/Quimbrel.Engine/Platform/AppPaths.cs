@@ -37,7 +37,10 @@ public static class AppPaths
     /// <summary>The XDG base folder named by <paramref name="variable"/>, or <c>$HOME/<paramref name="homeRelative"/></c>.</summary>
     private static string XdgBase(string variable, string homeRelative)
     {
+        // The XDG base folders are the one switch the engine reads itself: they are the platform's, not the game's.
+#pragma warning disable RS0030
         string? value = Environment.GetEnvironmentVariable(variable);
+#pragma warning restore RS0030
         if (!string.IsNullOrEmpty(value) && Path.IsPathFullyQualified(value)) return value;
         // DoNotVerify: a fresh home may not have these folders yet; we create what we need ourselves.
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile,

@@ -14,16 +14,9 @@ public sealed class WaitTests : IDisposable
         FrameSynchronizationContext.Instance!.Post(_ => _ = flow(), null);
 
     /// <summary>Steps frames (with real pauses, for work on other threads) until the condition holds.</summary>
-    private void StepUntil(Func<bool> condition, float dt = 1 / 60f)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "condition not reached");
-            _host.Step(dt);
-            Thread.Sleep(1);
-        }
-    }
+    private void StepUntil(Func<bool> condition, float dt = 1 / 60f) =>
+        Assert.True(Polling.Until(condition, TimeSpan.FromSeconds(10), () => _host.Step(dt), pauseMilliseconds: 1),
+            "condition not reached");
 
     [Fact]
     public void AfterWorkOnAWorkerThreadTheContinuationRunsOnTheMainThreadInTheFrameLoop()
@@ -35,7 +28,9 @@ public sealed class WaitTests : IDisposable
             await Task.Run(() =>
             {
                 workerThread = Environment.CurrentManagedThreadId;
+#pragma warning disable RS0030 // work that takes a while on the worker thread
                 Thread.Sleep(30);
+#pragma warning restore RS0030
             });
             resumedThread = Environment.CurrentManagedThreadId;
             resumedContext = SynchronizationContext.Current;
@@ -76,7 +71,7 @@ public sealed class WaitTests : IDisposable
         {
             await Wait.Seconds(0.1f);
             resumed.Add((Environment.CurrentManagedThreadId, Time.frameCount));
-            await Task.Run(() => Thread.Sleep(10));
+            await Task.Delay(10);
             resumed.Add((Environment.CurrentManagedThreadId, Time.frameCount));
         });
 

@@ -8,6 +8,13 @@ public sealed class StartupTimelineTests : IDisposable
 
     public void Dispose() => StartupTimeline.Reset();
 
+    /// <summary>Until the clock has moved on by a few milliseconds, so that two marks cannot share a time.</summary>
+    private static void LetTimePass()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        SpinWait.SpinUntil(() => clock.ElapsedMilliseconds >= 5);
+    }
+
     [Fact]
     public void TheLineListsEachPhaseOnceAtItsFirstMarkInTheOrderReachedInWholeMilliseconds()
     {
@@ -15,10 +22,10 @@ public sealed class StartupTimelineTests : IDisposable
         var worker = new Thread(() => StartupTimeline.Mark("atlas"));
         worker.Start();
         worker.Join();
-        Thread.Sleep(5);
+        LetTimePass();
         StartupTimeline.Mark("first frame");
         double firstFrame = StartupTimeline.TimeOf("first frame")!.Value;
-        Thread.Sleep(5);
+        LetTimePass();
         StartupTimeline.Mark("first frame");
 
         Assert.Equal(firstFrame, StartupTimeline.TimeOf("first frame"));

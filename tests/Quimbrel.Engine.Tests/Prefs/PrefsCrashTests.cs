@@ -25,12 +25,14 @@ public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
             var lines = new ChildLines(child);
             // Most kills land while batches are being written; one in five lands while the child starts up
             // and opens (or creates) the file.
+#pragma warning disable RS0030 // the kill lands at a random moment of the child's run
             if (random.Next(5) == 0) Thread.Sleep(random.Next(0, 200));
             else
             {
                 Assert.True(lines.Ready.Wait(10_000) || child.HasExited, $"round {round}: the child did not start");
                 Thread.Sleep(random.Next(0, 25));
             }
+#pragma warning restore RS0030
             child.Kill();             // SIGKILL on Linux
             child.WaitForExit();      // also waits for the last output lines
             Assert.True(lines.Errors.Length == 0, $"round {round}: the child reported: {lines.Errors}");

@@ -51,13 +51,10 @@ public sealed class PrefsFixture : IDisposable
     /// <summary>Waits (up to 10 s) until a warning containing <paramref name="text"/> is logged.</summary>
     public string WaitForWarning(string text)
     {
-        long giveUp = Environment.TickCount64 + 10_000;
-        while (true)
-        {
-            string? found = Warnings.FirstOrDefault(w => w.Contains(text, StringComparison.Ordinal));
-            if (found is not null || Environment.TickCount64 > giveUp) return found ?? "";
-            Thread.Sleep(10);
-        }
+        string? found = null;
+        Polling.Until(() => (found = Warnings.FirstOrDefault(w => w.Contains(text, StringComparison.Ordinal))) is not null,
+            TimeSpan.FromSeconds(10), pauseMilliseconds: 10);
+        return found ?? "";
     }
 
     public void Dispose()

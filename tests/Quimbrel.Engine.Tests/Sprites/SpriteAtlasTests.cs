@@ -125,7 +125,7 @@ public sealed class SpriteAtlasTests : IDisposable
     {
         { "throws", _ => throw new InvalidDataException("atlas.png: bad zlib stream"), "texture could not be decoded: atlas.png: bad zlib stream" },
         { "finds nothing", _ => null, "texture UI/atlas.png not found" },
-        { "never ends", _ => { Thread.Sleep(Timeout.Infinite); return null; }, "decoding took over" },
+        { "never ends", _ => { new ManualResetEventSlim().Wait(); return null; }, "decoding took over" },
     };
 
     [Theory]

@@ -32,17 +32,8 @@ public sealed class SdkManagerTests : IDisposable
     private IEnumerable<string> Info => Host.Log.Messages(LogLevel.Info);
 
     /// <summary>Frames at real pace until the SDK's thread has answered.</summary>
-    private bool Until(Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            Host.Step();
-            if (condition()) return true;
-            Thread.Sleep(2);
-        }
-        return false;
-    }
+    private bool Until(Func<bool> condition) =>
+        Polling.Until(() => { Host.Step(); return condition(); }, TimeSpan.FromSeconds(5));
 
     [Fact]
     public void StartUpConfiguresTheGameIdsAndLeavesTheSessionAloneWhenToldToSkipIt()

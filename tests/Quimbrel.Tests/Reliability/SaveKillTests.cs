@@ -76,7 +76,9 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             string? l;
             while ((l = p.StandardOutput.ReadLine()) is not null) lock (lines) lines.Add(l);
         });
+#pragma warning disable RS0030 // the kill lands after the saves have run for this long
         Thread.Sleep(milliseconds);
+#pragma warning restore RS0030
         p.Kill();
         p.WaitForExit();
         reader.Wait();

@@ -38,17 +38,8 @@ internal sealed class GameRun : IDisposable
     public int SessionStarts => Host.Log.Messages(LogLevel.Info).Count(l => l.StartsWith("code: ", StringComparison.Ordinal));
 
     /// <summary>Frames at real pace until <paramref name="condition"/> holds: the advert stand-in answers from its own thread.</summary>
-    public bool Until(Func<bool> condition, double seconds = 5)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            Host.Step();
-            if (condition()) return true;
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    public bool Until(Func<bool> condition, double seconds = 5) =>
+        Polling.Until(() => { Host.Step(); return condition(); }, TimeSpan.FromSeconds(seconds));
 
     /// <summary>Path of a screen's object (and a descendant) under its layer, for the scripted finger.</summary>
     public static string PathOf(string screen, UILayer layer, string child = "") =>
