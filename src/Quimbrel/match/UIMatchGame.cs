@@ -74,6 +74,7 @@ public abstract class UIMatchGame : UIBase
         LastMove.Show(Board);
         if (outcome.Prompt is { } prompt)
         {
+            SoundManager.Instance.PlaySound(SoundName.Refused);
             ShowPrompt(prompt);
             return false;
         }
@@ -327,6 +328,7 @@ public abstract class UIMatchGame : UIBase
     /// </summary>
     protected UITiShi? ShowResult(GamePlayer winner, Action afterOk)
     {
+        SoundManager.Instance.PlaySound(IsWonByPlayer(winner) ? SoundName.Win : SoundName.Lose);
         string content = MatchTexts.ResultContent(GameHelpCtrl.GetPlayerName(Model, winner));
         AssetManager.Instance.Open<UITiShi>([MatchTexts.ResultTitle, content, MatchTexts.ResultOk, "", 2, 3]);
         if (AssetManager.Instance.Get<UITiShi>() is not { } dialog) return null;
@@ -338,6 +340,9 @@ public abstract class UIMatchGame : UIBase
         AddResultActions(winner, dialog);
         return dialog;
     }
+
+    /// <summary>Whether the result is the player's win (its sound): side A's win against the computer.</summary>
+    protected virtual bool IsWonByPlayer(GamePlayer winner) => winner == GamePlayer.PlayerA;
 
     /// <summary>
     /// Adds this screen's buttons beside the result dialog's OK (<see cref="UITiShi.AddExtraAction"/>); OK keeps its

@@ -100,6 +100,9 @@ public sealed class UISRGame : UIMatchGame
     /// </summary>
     public void UpdateCaoZuoPlayer() => ApplyConfirmedSelection();
 
+    /// <summary>Two people play: one of them has won, so the result always sounds as a win.</summary>
+    protected override bool IsWonByPlayer(GamePlayer winner) => true;
+
     /// <summary>The result dialog, whose OK restarts the match on the same board.</summary>
     protected override void OnMatchOver(GamePlayer winner) => ShowResult(winner, ChongWanLogic);
 

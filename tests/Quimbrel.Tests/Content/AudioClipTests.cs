@@ -16,6 +16,9 @@ public class AudioClipTests
     [InlineData("bg", 30.0, 120.0)]
     [InlineData("BtnOnClick", 0.02, 0.5)]
     [InlineData("click", 0.02, 0.5)]
+    [InlineData("win", 0.4, 2.0)]
+    [InlineData("lose", 0.4, 2.0)]
+    [InlineData("refused", 0.1, 0.6)]
     public void ClipIsSixteenBitPcmOfAFittingLength(string name, double minSeconds, double maxSeconds)
     {
         var clip = Read(Path.Combine(AudioFolder, name + ".wav"));
