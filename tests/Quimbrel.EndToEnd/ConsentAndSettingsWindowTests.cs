@@ -83,6 +83,25 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
             Assert.NotNull(first.WaitForLayout().Find(Menu)); // the menu is under the consent
             ShootBothOrientations(first, "consent", Consent + "BtnOk");
 
+            // The two links open the game's own pages over the consent; each closes back to it.
+            foreach ((string link, string title, string shot) in new[] { ("BtnFuWu", "用户服务协议", "page-terms"), ("BtnYingSi", "隐私协议", "page-privacy") })
+            {
+                first.Click(Consent + link);
+                Assert.Equal(title, first.WaitForObject("UIXieYi/Panel/Ribbon/TxtTitle").Text);
+                Thread.Sleep(Settle);
+                first.Screenshot(shot + "-540x960");
+                first.Resize(1280, 720);
+                LayoutObject close = first.WaitForLayout(d => d.Window.Width == 1280 && d.Find("UIXieYi/Panel/BtnClose") is { Y: < 720 }).Find("UIXieYi/Panel/BtnClose")!;
+                Assert.InRange(close.Y + close.H, 0, 720);
+                Thread.Sleep(Settle);
+                first.Screenshot(shot + "-1280x720");
+                first.Resize(540, 960);
+                first.Click("UIXieYi/Panel/BtnClose");
+                first.WaitForLayout(d => d.Find("UIXieYi/Panel/BtnClose") is null && d.Find(Consent + "BtnOk") is not null);
+            }
+            first.Click(Consent + "TogTongYi/Box"); // the second link ticked the box; unticked again by hand
+            first.WaitForLayout(d => d.Find(Consent + "TogTongYi/Box/Tick") is null);
+
             first.Click(Consent + "BtnOk"); // without the box: a toast, and the consent stays
             first.WaitForLayout(d => d.Objects.Any(o => o.Text == "请勾选我已阅读并同意完整版!"));
             first.Screenshot("consent-toast");
@@ -185,7 +204,7 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
         s.WaitForObject(Splash);
         Enter(s);
         s.Click("UIMain/BtnGift");
-        Assert.Equal("加入官方QQ群736184529领取兑换码", s.WaitForObject(Redeem + "TxtContent").Text);
+        Assert.Equal("兑换码由游戏发行方提供", s.WaitForObject(Redeem + "TxtContent").Text);
         s.Click(Redeem + "CurInputField");
         s.Type("BrightCanyonQZ");
         s.WaitForLayout(d => d.Find(Redeem + "CurInputField/Text")?.Text == "BrightCanyonQZ");

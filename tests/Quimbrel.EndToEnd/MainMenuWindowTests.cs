@@ -27,7 +27,7 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
     private static void SkipSplash(GameSession s)
     {
         s.Click(SplashSkip);
-        s.WaitForLayout(d => d.Find(SplashSkip) is null && d.Find(Menu + "/BtnQQ")?.Clickable == true);
+        s.WaitForLayout(d => d.Find(SplashSkip) is null && d.Find(Menu + "/BtnMore")?.Clickable == true);
     }
 
     [DisplayFact]
@@ -40,10 +40,12 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
         s.Screenshot("consent-over-menu-540x960");
         Agree(s);
         SkipSplash(s);
-        LayoutDump dump = s.WaitForLayout(d => d.Find(Menu + "/BtnQQ")?.Clickable == true);
-        foreach (string button in new[] { "Modes/BtnChuangGuan", "Modes/BtnSuiJi", "Modes/BtnShaungRen", "BtnSheZhi", "BtnGift", "BtnMore", "BtnQQ" })
+        LayoutDump dump = s.WaitForLayout(d => d.Find(Menu + "/BtnMore")?.Clickable == true);
+        foreach (string button in new[] { "Modes/BtnChuangGuan", "Modes/BtnSuiJi", "Modes/BtnShaungRen", "BtnSheZhi", "BtnGift", "BtnMore" })
             Assert.True(dump.Find($"{Menu}/{button}")?.Clickable, button);
-        Assert.Equal("联系我们:QQ群736184529", dump.Find(Menu + "/TxtQQ")?.Text);
+        // No contact group ships: neither the contact line nor its button is shown.
+        Assert.Null(dump.Find(Menu + "/TxtQQ"));
+        Assert.Null(dump.Find(Menu + "/BtnQQ"));
         Thread.Sleep(Settle);
         string portrait = s.Screenshot("main-menu-540x960");
         Assert.True(GameSession.DistinctColours(portrait) > 1000, $"the menu looks bare: {portrait}");
@@ -83,7 +85,7 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
         Assert.True(silent < 1e-4, $"music at stored volume 0 is not silent: RMS {silent:0.000000}");
 
         double clickFrom = AudioRecording.Seconds(file);
-        s.Click(Menu + "/BtnQQ");
+        s.Click(Menu + "/BtnMore");
         // A busy machine may take a while to turn the click into sound: wait for it, then measure.
         s.WaitUntil(() => AudioRecording.Rms(file, clickFrom) > 1e-3, GameSession.DefaultTimeout, "the click's sound");
         double click = SoxRms(file, clickFrom);

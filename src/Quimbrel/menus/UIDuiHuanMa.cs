@@ -26,7 +26,7 @@ public sealed class UIDuiHuanMa : UIBase
 
     public void SetTxtword()
     {
-        TxtContent.text = "加入官方QQ群" + GameHelpCtrl.QQ.ToString(CultureInfo.InvariantCulture) + "领取兑换码";
+        TxtContent.text = GameHelpCtrl.StrDuiHuanMaTiShi;
         CurInputField.text = "";
     }
 

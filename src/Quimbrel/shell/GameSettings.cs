@@ -30,4 +30,9 @@ public sealed class GameSettings : ScriptableSingleton<GameSettings>
     public string? projectConfigFolderPath;
     /// <summary>Resource path of the picture atlas.</summary>
     public string? UIAtlas;
+    /// <summary>
+    /// The number of the publisher's contact group (decimal digits), shown on the menu and in the redeem and
+    /// more-games texts. Empty unless the publisher ships one: while it is empty the game names no group at all.
+    /// </summary>
+    public string ContactGroup = "";
 }

@@ -32,7 +32,11 @@ public sealed class UIMain : UIBase
     public override void OnShow(object[] args)
     {
         SoundManager.Instance.PlayMusic("bg");
-        TxtQQ.text = ContactPrefix + GameHelpCtrl.QQ.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The contact line and its button show only for a configured group.
+        bool group = GameHelpCtrl.HasContactGroup;
+        TxtQQ.text = group ? ContactPrefix + GameHelpCtrl.QQ : "";
+        TxtQQ.gameObject.SetActive(group);
+        BtnQQ.gameObject.SetActive(group);
     }
 
     protected override void Start() => AddOnClick();

@@ -4,8 +4,8 @@ using Quimbrel.Sdks.Device;
 namespace Quimbrel;
 
 /// <summary>
-/// The privacy-consent screen: the consent text, the service agreement and the privacy policy (opened in the
-/// user's browser), and the check box by which the player states having read and agreed to them. OK with the box
+/// The privacy-consent screen: the consent text, the service agreement and the privacy policy (pages inside the
+/// game, <see cref="UIXieYi"/>), and the check box by which the player states having read and agreed to them. OK with the box
 /// ticked hides the screen, sets the first-game flag to 2 and broadcasts "FangChengMiFlag"; OK without it shows a
 /// toast and stores nothing; refusing quits at once, with nothing stored, so the next start asks again.
 /// The second opening of a link (either link) ticks the box once; later openings leave it as the player set it.
@@ -62,13 +62,14 @@ public sealed class UIYingSi : UIBase
 
     public void CancelOnClick() => AppLifetime.Quit();
 
-    public void FuWuOnClick() => OpenLink(GameHelpCtrl.FuWuUrl);
+    public void FuWuOnClick() => OpenLink(UIXieYi.FuWu);
 
-    public void YingSiOnClick() => OpenLink(GameHelpCtrl.YingSiUrl);
+    public void YingSiOnClick() => OpenLink(UIXieYi.YingSi);
 
-    private void OpenLink(string url)
+    /// <summary>Opens the agreement page inside the game, over this screen (the game has no web pages to open).</summary>
+    private void OpenLink(int page)
     {
-        WebBrowser.OpenURL(url);
+        AssetManager.Instance.Open<UIXieYi>([page]);
         IsCount++;
         if (IsCount == 2) TogTongYi.isOn = true;
     }

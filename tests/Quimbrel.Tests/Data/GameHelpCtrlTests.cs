@@ -326,22 +326,33 @@ public class GameHelpCtrlTests
             Assert.Matches("^[0-9]{9}$", unit);
         Assert.Equal("", GameHelpCtrl.GroMoreInterstitalId);
         Assert.Matches("^[a-z0-9]{18}$", GameHelpCtrl.TapTapClientID);
-        Assert.InRange(GameHelpCtrl.QQ, 100_000_000, 999_999_999);
-        foreach (string url in new[] { GameHelpCtrl.QQUrl, GameHelpCtrl.FuWuUrl, GameHelpCtrl.YingSiUrl })
-            Assert.Matches(@"^https://quimbrel\.example/\S+$", url);
+        Assert.Equal("", GameHelpCtrl.QQ); // no contact group ships: nobody here owns one
+        Assert.Matches(@"^https://quimbrel\.example/\S+$", GameHelpCtrl.QQUrl);
         Assert.Equal((5, 20, 1), (GameHelpCtrl.AddHuiQiCount, GameHelpCtrl.AddHuiQiCount2, GameHelpCtrl.DuiHuanMaMaxCout));
         Assert.Equal(["brightcanyonqz"], GameHelpCtrl.LstStrDuiHuanMa);
         Assert.StartsWith("  欢迎您进入《Quimbrel》", GameHelpCtrl.StrXieYi);
         Assert.Equal(("HideSelectFalg1", "HideSelectFalg2", "FangChengMiFlag"), (MsgKey.HideSelectFalg1, MsgKey.HideSelectFalg2, MsgKey.FangChengMiFlag));
     }
 
-    [Fact]
-    public void TheMoreGamesTextListsTenTitlesThenTheContactGroup()
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("123456789", true)]
+    [InlineData(" 987654321 ", true)]
+    [InlineData("12345x789", false)] // not a number: no group is named
+    public void TheMoreGamesTextListsTenTitlesThenTheContactGroupWhenOneIsConfigured(string setting, bool named)
     {
-        System.Text.RegularExpressions.Match m = Regex.Match(GameHelpCtrl.StrMoreTiShiUrl, @"^(?<titles>[^、.]+(、[^、.]+)*)\.\.\. {6}加入官方QQ群(?<qq>[0-9]+)可获取更多游戏信息$");
-        Assert.True(m.Success, GameHelpCtrl.StrMoreTiShiUrl);
-        string[] titles = m.Groups["titles"].Value.Split('、');
-        Assert.Equal(10, titles.Distinct().Count());
-        Assert.Equal(GameHelpCtrl.QQ.ToString(), m.Groups["qq"].Value);
+        Quimbrel.Tests.Shell.ContactGroupSettings.Install(setting);
+        try
+        {
+            string pattern = named
+                ? @"^(?<titles>[^、.]+(、[^、.]+)*)\.\.\. {6}加入官方QQ群(?<qq>[0-9]+)可获取更多游戏信息$"
+                : @"^(?<titles>[^、.]+(、[^、.]+)*)\.\.\.$";
+            System.Text.RegularExpressions.Match m = Regex.Match(GameHelpCtrl.StrMoreTiShiUrl, pattern);
+            Assert.True(m.Success, GameHelpCtrl.StrMoreTiShiUrl);
+            Assert.Equal(10, m.Groups["titles"].Value.Split('、').Distinct().Count());
+            Assert.Equal(named ? setting.Trim() : "", GameHelpCtrl.QQ);
+            if (named) Assert.Equal(setting.Trim(), m.Groups["qq"].Value);
+        }
+        finally { ScriptableSingleton<GameSettings>.ResetInstance(); }
     }
 }

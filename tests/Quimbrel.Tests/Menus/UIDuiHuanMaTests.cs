@@ -45,10 +45,18 @@ public sealed class UIDuiHuanMaTests : IDisposable
     }
 
     [Fact]
+    public void WithAShippedContactGroupTheInstructionLineNamesIt()
+    {
+        Quimbrel.Tests.Shell.ContactGroupSettings.Install("123456789");
+        Open();
+        Assert.Equal("加入官方QQ群123456789领取兑换码", Dialog.TxtContent.text);
+    }
+
+    [Fact]
     public void TheInstructionLineNamesTheContactGroupAndEveryOpeningEmptiesTheInput()
     {
         Open();
-        Assert.Equal("加入官方QQ群" + GameHelpCtrl.QQ + "领取兑换码", Dialog.TxtContent.text);
+        Assert.Equal("兑换码由游戏发行方提供", Dialog.TxtContent.text); // no contact group ships
         Host.Tap(At("CurInputField"));
         Host.TypeText("abc");
         Assert.Equal("abc", Dialog.CurInputField.text);

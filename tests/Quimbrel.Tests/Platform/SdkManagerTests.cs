@@ -124,8 +124,8 @@ public sealed class SdkManagerTests : IDisposable
 
         Assert.True(Until(() => Info.Contains(logged)), string.Join("\n", Info.Where(m => m.StartsWith("Ret=", StringComparison.Ordinal))));
         Assert.Equal(0, succeeded);
-        Assert.Null(_ads.Current(kind == "banner" ? AdKind.Banner : AdKind.RewardVideo));
         GroMoreManager m = GroMoreManager.Instance;
+        Assert.False(kind == "banner" ? m.DefaultBanner!.IsPlaying || m.DefaultBanner.IsReady : m.DefaultReward!.IsPlaying || m.DefaultReward.IsReady);
         if (kind == "banner") m.BannerLoadAndPlay(m.DefaultBanner!, -1);
         else m.RewardLoadAndPlay(m.DefaultReward!, -1, "r", 1, "x");
         Assert.Equal(2, Info.Count(l => l.Contains((kind == "banner" ? "GroMoreBanner" : "GroMoreReward") + " Begin load", StringComparison.Ordinal)));

@@ -24,7 +24,8 @@ public sealed class MainMenuTests : IDisposable
     public void ShowingTheMenuStartsTheMusicAndFillsTheContactLine()
     {
         Assert.Equal(("bg", 1f), (Host.Backend.RecordingAudio.MusicClip, Host.Backend.RecordingAudio.MusicVolume));
-        Assert.Equal("联系我们:QQ群" + GameHelpCtrl.QQ, _menu.TxtQQ.text);
+        // No contact group ships: the contact line and its button are hidden.
+        Assert.Equal((false, false), (_menu.TxtQQ.gameObject.activeSelf, _menu.BtnQQ.gameObject.activeSelf));
 
         _shell.Screens.Open<UIMain>([]);
         Assert.Equal(2, Host.Backend.RecordingAudio.Log.Count(p => p.Music && p.Clip == "bg"));
@@ -52,9 +53,27 @@ public sealed class MainMenuTests : IDisposable
         Assert.Empty(_shell.Errors);
     }
 
+    /// <summary>A build that ships a contact group: the menu shown again shows its line and button.</summary>
+    private void ShowContactGroup()
+    {
+        ContactGroupSettings.Install("123456789");
+        _shell.Screens.Open<UIMain>([]);
+        Host.Step();
+    }
+
+    [Fact]
+    public void AShippedContactGroupIsNamedOnTheContactLineWithItsButton()
+    {
+        ShowContactGroup();
+        Assert.Equal("联系我们:QQ群123456789", _menu.TxtQQ.text);
+        Assert.Equal((true, true), (_menu.TxtQQ.gameObject.activeInHierarchy, _menu.BtnQQ.gameObject.activeInHierarchy));
+    }
+
     [Fact]
     public void TheContactButtonOnlyGivesFeedbackAndItsClick()
     {
+        ShowContactGroup();
+        Host.Backend.RecordingAudio.Log.Clear();
         Host.Press(Menu("BtnQQ"));
         Host.RunFor(0.3f);
         Assert.Equal(new Vector3(1.05f, 1.05f, 1), _menu.BtnQQ.transform.localScale);
@@ -111,6 +130,7 @@ public sealed class MainMenuTests : IDisposable
     [InlineData(960, 960)]
     public void EveryControlIsOnScreenAndNoTwoOverlapInPortraitAndLandscape(int width, int height)
     {
+        ShowContactGroup(); // every control shown, the contact line and its button too
         Host.Backend.Resize(width, height);
         Host.RunFor(0.1f);
         var rects = new List<(string name, RectF rect)>();

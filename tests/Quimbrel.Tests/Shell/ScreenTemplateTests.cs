@@ -29,6 +29,7 @@ public sealed class ScreenTemplateTests : IDisposable
     [InlineData(540, 960, LocalizationLanguage.English)]
     public void EveryTextFitsItsBoxWithTheLongestTextsTheGameShows(int width, int height, LocalizationLanguage language)
     {
+        ContactGroupSettings.Install("123456789"); // the longest texts: the contact group named too
         LocalizationManager.Instance.SetLanguage(language);
         HeadlessHost host = _shell.Host;
         host.Backend.Resize(width, height);

@@ -31,6 +31,19 @@ public sealed class UIYingSiTests : IDisposable
 
     private void Tap(string child) => Host.Tap(GameRun.PathOf("UIYingSi", UILayer.Pop, "Panel/" + child));
 
+    /// <summary>Opens an agreement page by its link, reads its title and closes it again with its own button.</summary>
+    private string OpenPage(string link)
+    {
+        Tap(link);
+        UIXieYi page = _run.Screens.Get<UIXieYi>()!;
+        Assert.True(page.gameObject.activeInHierarchy);
+        string title = page.TxtTitle.text;
+        Host.Step();
+        Host.Tap(GameRun.PathOf("UIXieYi", UILayer.Pop, "Panel/BtnClose"));
+        Assert.False(page.gameObject.activeSelf);
+        return title;
+    }
+
     /// <summary>What a next start would find in the file.</summary>
     private static int StoredFirstGame()
     {
@@ -79,30 +92,62 @@ public sealed class UIYingSiTests : IDisposable
         Assert.True(Host.RunUntil(() => _run.Toasts().Count == 0, 1.5f));
     }
 
+    /// <summary>
+    /// Each link opens its page over the consent: its text says what the game keeps, where, and that nothing leaves
+    /// the computer; a text longer than its box scrolls (by the wheel here), and every opening starts at the top.
+    /// </summary>
+    [Theory]
+    [InlineData("BtnFuWu", "用户服务协议", "不需要联网")]
+    [InlineData("BtnYingSi", "隐私协议", "不上传、不出售")]
+    public void EachLinkOpensItsPageWhoseLongTextScrollsAndItsCloseButtonLeadsBack(string link, string title, string says)
+    {
+        Tap(link);
+        UIXieYi page = _run.Screens.Get<UIXieYi>()!;
+        Host.Step();
+        Assert.Equal(title, page.TxtTitle.text);
+        Assert.Contains(says, page.TxtContent.text);
+        RectF view = page.Scroll.viewport!.GetScreenRect();
+        RectF text = page.TxtContent.transform.GetScreenRect();
+        Assert.True(text.height > view.height, $"the page text ({text.height} px) fits its box ({view.height} px): nothing to scroll");
+        Assert.Equal(view.y, text.y, 1);
+
+        Vector2 centre = new(view.x + view.width / 2, view.y + view.height / 2);
+        Host.Wheel(centre.X, centre.Y, -3);
+        Host.RunFor(0.5f);
+        Assert.True(page.TxtContent.transform.GetScreenRect().y < view.y - 10, "the wheel did not scroll the page");
+
+        Host.Tap(GameRun.PathOf("UIXieYi", UILayer.Pop, "Panel/BtnClose"));
+        Assert.False(page.gameObject.activeSelf);
+        Assert.True(Screen.gameObject.activeInHierarchy);
+        Tap(link);
+        Host.Step();
+        Assert.Equal(view.y, page.TxtContent.transform.GetScreenRect().y, 1);
+    }
+
     [Fact]
     public void TheSecondLinkOpenedTicksTheBoxOnceAndLaterOpeningsLeaveItAsThePlayerSetIt()
     {
-        Tap("BtnFuWu");
+        Assert.Equal("用户服务协议", OpenPage("BtnFuWu"));
         Assert.False(Screen.TogTongYi.isOn);
-        Tap("BtnYingSi");
+        Assert.Equal("隐私协议", OpenPage("BtnYingSi"));
         Assert.True(Screen.TogTongYi.isOn);
-        Assert.Equal([GameHelpCtrl.FuWuUrl, GameHelpCtrl.YingSiUrl], _opened.Select(u => u.AbsoluteUri));
+        Assert.Empty(_opened); // the pages are the game's own: no browser, no address
 
         Tap("TogTongYi/Box");
-        Tap("BtnFuWu");
-        Tap("BtnYingSi");
+        OpenPage("BtnFuWu");
+        OpenPage("BtnYingSi");
 
         Assert.False(Screen.TogTongYi.isOn);
         Assert.Equal(4, Screen.IsCount);
-        Assert.Equal(4, _opened.Count);
+        Assert.Empty(_opened);
         Assert.Equal(1, StoredFirstGame());
     }
 
     [Fact]
     public void TheSameLinkTwiceAlsoTicksTheBox()
     {
-        Tap("BtnYingSi");
-        Tap("BtnYingSi");
+        OpenPage("BtnYingSi");
+        OpenPage("BtnYingSi");
         Assert.True(Screen.TogTongYi.isOn);
     }
 

@@ -1,0 +1,34 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>
+/// An agreement page of the consent screen, inside the game: the user service agreement (<see cref="FuWu"/>) or the
+/// privacy policy (<see cref="YingSi"/>), its text in a scrolling box, and a close button that returns to the
+/// consent. Opened with one argument, the page.
+/// </summary>
+public sealed class UIXieYi : UIBase
+{
+    public const int FuWu = 1;
+    public const int YingSi = 2;
+
+    public UIText TxtTitle = null!;
+    public UIText TxtContent = null!;
+    public ScrollRect Scroll = null!;
+    public Button BtnClose = null!;
+
+    public override void OnShow(object[] args)
+    {
+        bool privacy = args.Length > 0 && args[0] is int page && page == YingSi;
+        TxtTitle.text = privacy ? "隐私协议" : "用户服务协议";
+        TxtContent.text = privacy ? GameHelpCtrl.StrYingSiXieYi : GameHelpCtrl.StrFuWuXieYi;
+        Scroll.verticalNormalizedPosition = 1; // from the top at every opening
+    }
+
+    public void CloseOnClick() => AssetManager.Instance.Close<UIXieYi>();
+
+    protected override void Start() =>
+        UIClickEvent.AddButtonClickEvent(BtnClose, CloseOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+
+    protected override void OnDisable() => UIClickEvent.RemoveButtonClickEvent(BtnClose, CloseOnClick);
+}
