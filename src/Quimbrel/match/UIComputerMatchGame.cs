@@ -473,6 +473,7 @@ public abstract class UIComputerMatchGame : UIMatchGame
         HuiqiIndex = kept.HuiqiIndex - 1;
         CurGamePlayer = (GamePlayer)kept.Turn;
         SetCurPlayerCaozuoName();
+        Board.RestoreHistory([.. Enumerable.Range(0, HuiqiIndex + 1).Select(k => DicHuiqi[k])], CurGamePlayer);
         if (DicHuiqi.TryGetValue(HuiqiIndex - 1, out List<List<int>>? before)) LastMove.SetFromPositions(before, DicHuiqi[HuiqiIndex], LstUIQiZiCtrl);
         else LastMove.Clear();
         LastMove.Show(Board);

@@ -35,12 +35,14 @@ public sealed class KeptMatchTests
         Assert.Null(Shown());
     }
 
-    private static (string grid, string colours, int index, string history, string marks) Snapshot(UIComputerMatchGame game) => (
+    private static (string grid, string colours, int index, string history, string marks, string moves) Snapshot(UIComputerMatchGame game) => (
         game.States().Text(),
         string.Join(",", game.LstUIQiZiCtrl.Select(r => (int)r[0].Data.CurColorType)),
         game.HuiqiIndex,
         string.Join(";", Enumerable.Range(0, game.HuiqiIndex + 1).Select(k => game.DicHuiqi[k].Text())),
-        string.Join(",", game.LstUIQiZiCtrl.SelectMany(r => r).Where(p => p.IsJustTaken).Select(p => $"{p.Data.DiJiStack}{p.Data.DiJiGe}")));
+        string.Join(",", game.LstUIQiZiCtrl.SelectMany(r => r).Where(p => p.IsJustTaken).Select(p => $"{p.Data.DiJiStack}{p.Data.DiJiGe}")),
+        // The moves the review would show: who made each and what it took.
+        string.Join(";", game.Board.History.Select(m => $"{m.Mover}:{m.Move}:{m.Before.Text()}")));
 
     [Fact]
     public void ARandomMatchLeftAfterTwoMovesIsOfferedAgainAndGoesOnExactlyWhereItWas()

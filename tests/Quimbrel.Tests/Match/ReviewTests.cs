@@ -82,6 +82,26 @@ public sealed class ReviewTests
         Assert.Empty(board.History);
     }
 
+    public static TheoryData<int[][][], string> KeptPositions => new()
+    {
+        // Three moves, side A to move at the end: B, A, B made them.
+        { [[[1, 1, 1, 1]], [[0, 1, 1, 1]], [[0, 1, 0, 0]], [[0, 0, 0, 0]]], "PlayerB:0,0,1;PlayerA:0,2,2;PlayerB:0,1,1" },
+        { [[[1, 1, 1, 1]]], "" },
+        // Not one move apart: a gap, a mouse put back, two rows at once.
+        { [[[1, 1, 1, 1]], [[0, 1, 0, 1]]], "" },
+        { [[[1, 0, 1, 1]], [[1, 1, 0, 1]]], "" },
+        { [[[1, 1], [1, 1]], [[0, 1], [0, 1]]], "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptPositions))]
+    public void AKeptMatchGetsItsHistoryBackFromItsPositionsOrNoneWhenTheyDoNotFollowByOneMove(int[][][] positions, string expected)
+    {
+        var board = new MatchBoard<FakePiece>();
+        board.RestoreHistory(positions.Select(p => p.Select(r => r.ToList()).ToList()).ToList(), GamePlayer.PlayerA);
+        Assert.Equal(expected, string.Join(";", board.History.Select(m => $"{m.Mover}:{m.Move.Row},{m.Move.Column},{m.Move.Count}")));
+    }
+
     /// <summary>
     /// Two-player, last taker wins, runs 3, 4, 5 (side A wins): A plays well, B errs, then A throws the won position
     /// away at move 3 by taking the lone mouse; B plays on perfectly and takes the last mouse.
