@@ -24,6 +24,9 @@ internal sealed class PrefsLastGood(string file) : IDisposable
         {
             _copy ??= OpenCopy(CopyPath);
             source.BackupDatabase(_copy);
+            // The copy takes the source's header, WAL mode included: put it back to a rollback journal, which
+            // moves what the backup left in the copy's log into the copy itself, so the copy is one file.
+            Run(_copy, "PRAGMA journal_mode = DELETE");
             return true;
         }
         catch (SqliteException e)

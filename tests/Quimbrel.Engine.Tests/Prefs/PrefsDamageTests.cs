@@ -108,6 +108,7 @@ public sealed class PrefsDamageTests(ITestOutputHelper output) : IDisposable
         _fx.Close();
         Assert.True(File.Exists(Copy));
         Assert.False(File.Exists(Wal) && new FileInfo(Wal).Length > 0, "a closed store left values in its log");
+        Assert.False(File.Exists(Copy + "-wal"), "the copy is not one file");
     }
 
     /// <summary>
