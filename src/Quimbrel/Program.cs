@@ -9,7 +9,7 @@ namespace Quimbrel;
 /// <c>--headless</c>, <c>--frames N</c> (stop after N frames), <c>--sample</c> or QUIMBREL_SAMPLE=1 (the sample
 /// screen instead of the game). QUIMBREL_SEED=&lt;integer&gt; makes every random choice repeatable.
 /// Exit code 0 when the window is closed or the run is stopped by Ctrl+C or SIGTERM; 1 when no window opens;
-/// 2 for a bad command line.
+/// 2 for a bad command line; 3 when another copy of the game runs on the same data folder (nothing is touched).
 /// Measurement and test hooks, each off unless its variable is set (see their classes): QUIMBREL_FRAME_STATS=&lt;file&gt;
 /// (frame costs, allocations and peak memory for bench/), QUIMBREL_BENCH_MATCH=1 (a 10 x 10 match kept going),
 /// QUIMBREL_SAVE_LOOP=1 (the records saved over and over, for the kill test).
@@ -64,6 +64,7 @@ public static class Program
             return 2;
         }
         ApplySeed();
+        if (!SingleCopy.Claim(windowed: !options.Headless)) return SingleCopy.ExitCode;
         if (!options.Headless && !options.Sample) StartWorkAheadOfWindow();
 
         IBackend backend;

@@ -107,7 +107,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private static string GameExecutable()
+    internal static string GameExecutable()
     {
         string baseDir = AppContext.BaseDirectory;
         DirectoryInfo? root = new(baseDir);

@@ -1,0 +1,27 @@
+namespace Quimbrel;
+
+/// <summary>
+/// One copy of the game per data folder: two copies would each keep their own records in memory and save over
+/// each other's progress. The first copy holds the folder's lock for its whole run; a second start says so
+/// (on the console, and in a small window of its own when it would have opened a window,
+/// <see cref="SingleCopyNotice"/>) and ends before it reads or writes anything in the folder.
+/// </summary>
+internal static class SingleCopy
+{
+    public const string Message = "游戏已经在运行了,同一个存档只能打开一个游戏。";
+
+    /// <summary>The exit code of a start that found another copy running.</summary>
+    public const int ExitCode = 3;
+
+    private static DataFolderLock? _held;
+
+    /// <summary>True when this process may go on (and now holds the lock); otherwise it has said why not.</summary>
+    public static bool Claim(bool windowed)
+    {
+        _held ??= DataFolderLock.TryAcquire(AppPaths.DataFolder);
+        if (_held is not null) return true;
+        Console.Error.WriteLine($"{Message} (another copy of the game is running on {AppPaths.DataFolder})");
+        if (windowed) SingleCopyNotice.Show(Message);
+        return false;
+    }
+}

@@ -1,0 +1,43 @@
+using Quimbrel.Engine.Sdl;
+using static Quimbrel.Sample.SampleWidgets;
+
+namespace Quimbrel;
+
+/// <summary>
+/// The message of a second start, in a small window of its own drawn with the game's font (the system's message
+/// box cannot show Chinese everywhere): the text and an OK button that ends the program, as closing the window
+/// does. It builds its few widgets in code and touches no save, no table and no sound.
+/// </summary>
+internal static class SingleCopyNotice
+{
+    /// <summary>Shows the message until it is answered; false when no window can be opened.</summary>
+    public static bool Show(string message)
+    {
+        SdlBackend backend;
+        try { backend = new SdlBackend(540, 360, "Quimbrel"); }
+        catch (InvalidOperationException) { return false; }
+        using (backend)
+        using (var done = new CancellationTokenSource())
+            GameHost.Run(backend, () => Build(message, done), done.Token);
+        return true;
+    }
+
+    private static void Build(string message, CancellationTokenSource done)
+    {
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        Picture(Fill(canvasObject.transform, "Background"), "bg_main", Image.Type.Simple).raycastTarget = false;
+        // The window is 540 x 360: a canvas of about 1270 x 850 units of the 1080 x 1920 reference.
+        var screenObject = new GameObject("Notice");
+        RectTransform screen = screenObject.transform;
+        screen.SetParent(canvasObject.transform);
+        screen.sizeDelta = new Vector2(1160, 760);
+        screenObject.AddComponent<Sample.FitInCanvas>();
+        Picture(Fill(screen, "Panel"), "panel_plain").raycastTarget = false;
+        Text text = Label(Place(screen, "TxtContent", 90, new Vector2(1000, 340)), message, 72);
+        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        (Button ok, _) = Button(screen, "BtnOk", "确定", 500, new Vector2(480, 170));
+        ok.onClick.AddListener(done.Cancel);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quimbrel.Engine;
+
+namespace Quimbrel.Tests.Reliability;
+
+/// <summary>
+/// Two copies of the real program (headless) on one data folder: the second says so and ends without reading or
+/// writing the saves, the first goes on saving, and everything it reported saved is there afterwards.
+/// </summary>
+public sealed class TwoCopiesTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("quimbrel-copies-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private Process Start(bool saveLoop)
+    {
+        var info = new ProcessStartInfo(SaveKillTests.GameExecutable(), "--headless")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = _folder,
+        };
+        info.Environment["HOME"] = _folder;
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(_folder, "data");
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(_folder, "state");
+        if (saveLoop) info.Environment["QUIMBREL_SAVE_LOOP"] = "1";
+        foreach (string v in new[] { "QUIMBREL_LAYOUT_DUMP", "QUIMBREL_FRAME_STATS", "QUIMBREL_BENCH_MATCH", "QUIMBREL_SEED" })
+            info.Environment.Remove(v);
+        return Process.Start(info)!;
+    }
+
+    [Fact]
+    public void ASecondCopyOnTheSameDataFolderSaysSoAndLeavesTheFirstOnesSavesAlone()
+    {
+        using Process first = Start(saveLoop: true);
+        int lastSaved = 0;
+        var saving = new ManualResetEventSlim();
+        first.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && line.StartsWith("saved ", StringComparison.Ordinal))
+            {
+                Volatile.Write(ref lastSaved, int.Parse(line.AsSpan(6), CultureInfo.InvariantCulture));
+                saving.Set();
+            }
+        };
+        first.BeginOutputReadLine();
+        first.BeginErrorReadLine();
+        Assert.True(saving.Wait(30_000), "the first copy did not save");
+
+        using Process second = Start(saveLoop: true);
+        var output = new System.Text.StringBuilder();
+        var errors = new System.Text.StringBuilder();
+        second.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        second.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
+        second.BeginOutputReadLine();
+        second.BeginErrorReadLine();
+        Assert.True(second.WaitForExit(20_000), "the second copy did not end");
+        second.WaitForExit();   // and its output is read to the end
+        Assert.Equal(SingleCopy.ExitCode, second.ExitCode);
+        Assert.Contains(SingleCopy.Message, errors.ToString());
+        Assert.DoesNotContain("字段取值", output.ToString());   // it loaded no record ...
+        Assert.DoesNotContain("saved ", output.ToString());     // ... and saved none
+
+        int reported = Volatile.Read(ref lastSaved);
+        first.Kill();   // SIGTERM would do as well; a kill shows that nothing waits for a clean exit
+        first.WaitForExit();
+        using var host = new HeadlessHost();
+        ScriptableSingleton<GameSettings>.ResetInstance();
+        PlayerPrefs.UseStore(SqlitePrefsStore.Open(Path.Combine(_folder, "data", "Quimbrel", PlayerPrefs.FileName)));
+        try
+        {
+            Assert.True(LevelData.Load() && TogSjData.Load() && TogSrData.Load());
+            (int level, int sj, int sr) = SaveLoop.RoundOf();
+            Assert.True(sr >= reported && level >= sr && sj >= sr, $"round {reported} was reported saved; stored {level}/{sj}/{sr}");
+        }
+        finally
+        {
+            PlayerPrefs.UseInMemory();
+        }
+    }
+}
