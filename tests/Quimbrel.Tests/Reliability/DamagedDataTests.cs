@@ -107,6 +107,7 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(7, TogSjData.CurColumns1);
             Assert.Equal(6, TogSrData.CurRows2);
             Assert.Contains("last good copy", warnings[1]);
+            Assert.Equal([SaveNotice.Restored], run.Toasts());
         }
         else
         {
@@ -114,7 +115,10 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
             AssertAtMainMenu(run);
             Assert.Equal(5, LevelData.HuiqiCount);
             Assert.Single(warnings);
+            Assert.Equal([SaveNotice.MovedAside], run.Toasts());
         }
+        run.Host.RunFor(1f);
+        Assert.Empty(run.Toasts());   // told once
         Assert.Empty(run.Host.Log.Messages(LogLevel.Error));
     }
 
@@ -136,6 +140,7 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(8, LevelData.HuiqiCount);
             Assert.Equal(7, TogSjData.CurColumns1);
             Assert.Contains(_log.Messages(LogLevel.Warning), m => m.Contains("cannot be used", StringComparison.Ordinal));
+            Assert.Equal([SaveNotice.Unwritable], run.Toasts());
             GameHelpCtrl.UpdateHuiqiCount(3); // a change goes on in memory, without an error
             Assert.Equal(3, LevelData.HuiqiCount);
             Assert.Empty(run.Host.Log.Messages(LogLevel.Error));

@@ -98,6 +98,7 @@ internal sealed class GameRun : IDisposable
     /// <summary>A new process over the same file (the static state is a fresh one's since the last reset).</summary>
     private void Start()
     {
+        PrefsIncidents.Take();   // what an earlier run's files raised is not this run's to show
         PlayerPrefs.UseStore(SqlitePrefsStore.Open(PrefsFile));
         ComponentTypes.RegisterAssembly(typeof(UISheZhi).Assembly);
         MediationSdk.Presenter = Ads = new RecordingAdPresenter();

@@ -1,0 +1,32 @@
+namespace Quimbrel;
+
+/// <summary>
+/// Tells the player, once per run and kind, what happened to the saves (a toast over the main menu, shown as
+/// soon as the menu is up): a damaged save restored from its last good copy, a damaged save put aside and
+/// started afresh, or saves that cannot be written. Polls <see cref="PrefsIncidents"/>: a frame with nothing
+/// raised costs one read and allocates nothing.
+/// </summary>
+public sealed class SaveNotice : Component
+{
+    public const string Restored = "存档损坏,已从备份恢复";
+    public const string MovedAside = "存档损坏,已另存并重新开始";
+    public const string Unwritable = "存档无法写入,进度暂不能保存";
+
+    private PrefsIncident _waiting;
+    private PrefsIncident _told;
+
+    protected override void Update()
+    {
+        _waiting |= PrefsIncidents.Take() & ~_told;
+        if (_waiting == PrefsIncident.None) return;
+        if (AssetManager.Instance.Get<UIMain>() is not { } menu || !menu.gameObject.activeInHierarchy) return;
+
+        if (_waiting.HasFlag(PrefsIncident.Restored)) Tell(Restored);
+        else if (_waiting.HasFlag(PrefsIncident.MovedAside)) Tell(MovedAside);
+        if (_waiting.HasFlag(PrefsIncident.Unwritable)) Tell(Unwritable);
+        _told |= _waiting;
+        _waiting = PrefsIncident.None;
+    }
+
+    private static void Tell(string text) => AssetManager.Instance.Open2<UITiShi2>([text]);
+}
