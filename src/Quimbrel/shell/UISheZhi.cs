@@ -4,8 +4,8 @@ using Quimbrel.Sdks.Device;
 namespace Quimbrel;
 
 /// <summary>
-/// The settings screen: the music and effect volumes (heard at once and stored at once, on every change of a
-/// slider, so a drag stores each value it passes), the reset of the level-mode progress behind a question, and
+/// The settings screen: the music and effect volumes (heard at once and stored once, on every change of a
+/// slider, so a drag stores each value it passes; stores never wait for the disk), the reset of the level-mode progress behind a question, and
 /// the version line. It holds no state of its own: the volumes live in the sound manager and the progress store.
 /// </summary>
 public sealed class UISheZhi : UIBase
@@ -68,17 +68,14 @@ public sealed class UISheZhi : UIBase
         if (AssetManager.Instance.Get<UITiShi>() is { } dialog) dialog.CallBackOkOnclik = ResetProgress;
     }
 
-    public void MusicSliderOnclick(float num)
-    {
-        SoundManager.Instance.MusicVolume = num;
-        GameHelpCtrl.UpdateMusicVolume(SoundManager.Instance.MusicVolume);
-    }
+    /// <summary>
+    /// Gives the value to the sound manager, whose setter stores it (through GameHelpCtrl.UpdateMusicVolume):
+    /// one save per change of the slider, not a second one of the same value.
+    /// </summary>
+    public void MusicSliderOnclick(float num) => SoundManager.Instance.MusicVolume = num;
 
-    public void SoundSliderOnclick(float num)
-    {
-        SoundManager.Instance.SoundVolume = num;
-        GameHelpCtrl.UpdateSoundVolume(SoundManager.Instance.SoundVolume);
-    }
+    /// <summary>As <see cref="MusicSliderOnclick"/>: the sound manager's setter stores the value once.</summary>
+    public void SoundSliderOnclick(float num) => SoundManager.Instance.SoundVolume = num;
 
     private static void ResetProgress()
     {

@@ -79,14 +79,21 @@ public sealed class UISheZhiTests : IDisposable
     }
 
     [Fact]
-    public void EveryStepOfADragIsStoredAsItHappens()
+    public void EveryStepOfADragIsStoredAsItHappensOnceAStep()
     {
         UISheZhi screen = OpenSettings();
         Vector2 from = Host.CenterOf(At("MusicSlider/Handle Slide Area/Handle"));
         RectF track = GameObject.Find(At("MusicSlider/Handle Slide Area"))!.transform.GetScreenRect();
+        int saves = 0, changes = 0;
+        void Saved() => saves++;
+        screen.MusicSlider.onValueChanged.AddListener(_ => changes++);
+        LevelData.OnValueChange += Saved;
         Host.Press(from.X, from.Y);
         Host.Move(track.x + track.width * 0.5f, from.Y);
         Host.Move(track.x + track.width * 0.2f, from.Y);
+        LevelData.OnValueChange -= Saved;
+        Assert.Equal(2, changes);
+        Assert.Equal(changes, saves);   // one save of the record per change of the slider
 
         float midDrag = screen.MusicSlider.value;
         Assert.InRange(midDrag, 0.15f, 0.25f);
