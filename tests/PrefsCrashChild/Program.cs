@@ -5,10 +5,31 @@ using Quimbrel.Engine;
 //   batches <db>              : forever: batch n sets a=n (int), b="n" (string), c=n (float), and d=n when n is
 //                               even or deletes d when n is odd; prints "committed n" once the batch is stored
 //                               (writes are stored in the background: PlayerPrefs.Save waits for them).
+//   hold <db> <seconds>       : takes the file's exclusive lock (BEGIN EXCLUSIVE) outside the store, prints
+//                               "locked", holds it that long, releases it, prints "released" and exits 0.
 //   writer <db> <name> <count>: count rounds of single writes and small batches under keys "<name>.*", plus a
 //                               shared key both writers fight over; prints "done" and exits 0.
 Debug.AddSink(new ConsoleLogSink());
 string mode = args[0];
+if (mode == "hold")
+{
+    using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={args[1]};Pooling=False");
+    connection.Open();
+    using (var begin = connection.CreateCommand())
+    {
+        begin.CommandText = "BEGIN EXCLUSIVE";
+        begin.ExecuteNonQuery();
+    }
+    Console.WriteLine("locked");
+    Thread.Sleep(TimeSpan.FromSeconds(double.Parse(args[2], CultureInfo.InvariantCulture)));
+    using (var commit = connection.CreateCommand())
+    {
+        commit.CommandText = "COMMIT";
+        commit.ExecuteNonQuery();
+    }
+    Console.WriteLine("released");
+    return 0;
+}
 PlayerPrefs.UseStore(SqlitePrefsStore.Open(args[1]));
 if (PlayerPrefs.Store is not SqlitePrefsStore)
 {
