@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.Versioning;
 using Microsoft.Data.Sqlite;
 using Quimbrel.Engine;
+using Quimbrel.Sdks.Mediation;
 using Quimbrel.Tests.Shell;
 using Xunit.Abstractions;
 
@@ -120,6 +121,9 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
         run.Host.RunFor(1f);
         Assert.Empty(run.Toasts());   // told once
         Assert.Empty(run.Host.Log.Messages(LogLevel.Error));
+        // The run entered: its splash and banner load on the stand-in's thread; let them arrive here, not in the
+        // next test's run.
+        Assert.True(run.Until(() => run.Ads.Current(AdKind.Splash) is not null && run.Ads.Current(AdKind.Banner) is not null));
     }
 
     [Fact]
