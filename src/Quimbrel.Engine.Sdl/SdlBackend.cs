@@ -112,6 +112,8 @@ public sealed unsafe class SdlBackend : IBackend
     public void StartTextInput() => SDL_StartTextInput(_window);
     public void StopTextInput() => SDL_StopTextInput(_window);
 
+    public bool SetClipboardText(string text) => SDL_SetClipboardText(text);
+
     public string? GetClipboardText()
     {
         if (!SDL_HasClipboardText()) return null;

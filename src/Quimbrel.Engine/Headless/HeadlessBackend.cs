@@ -48,6 +48,12 @@ public sealed class HeadlessBackend : IBackend
     public void StartTextInput() => TextInputActive = true;
     public void StopTextInput() => TextInputActive = false;
     public string? GetClipboardText() => Clipboard;
+
+    public bool SetClipboardText(string text)
+    {
+        Clipboard = text;
+        return true;
+    }
     public void WaitForNextFrame() { }
     public void Dispose() { }
 }

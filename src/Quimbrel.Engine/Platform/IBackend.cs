@@ -30,6 +30,9 @@ public interface IBackend : IDisposable
     void StopTextInput();
     string? GetClipboardText();
 
+    /// <summary>Puts <paramref name="text"/> on the system clipboard; false when the system refused it.</summary>
+    bool SetClipboardText(string text);
+
     /// <summary>Monotonic real time in seconds.</summary>
     double RealTimeSeconds { get; }
 

@@ -371,7 +371,11 @@ public abstract class UIComputerMatchGame : UIMatchGame
     /// </summary>
     public void HuiqiOnClick()
     {
-        if (CurGamePlayer != GamePlayer.PlayerA) return;
+        if (CurGamePlayer != GamePlayer.PlayerA)
+        {
+            Toast.Show(Toast.WaitForComputer);
+            return;
+        }
         if (LevelData.HuiqiCount <= 0)
         {
             if (HuiqiIndex > 0) OfferVideo();

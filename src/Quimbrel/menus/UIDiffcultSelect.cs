@@ -88,6 +88,7 @@ public sealed class UIDiffcultSelect : UIBase
             CurUICircularScrollView.ShowList(LevelCount);
             SetZongJingDu();
             AssetManager.Instance.Close<UITiShi>();
+            Toast.Show(Toast.ProgressReset);
         };
     }
 

@@ -68,9 +68,9 @@ public sealed class SDKManger
         Debug.Log("播放激励视频");
         GroMoreManager m = GroMoreManager.Instance;
         m.RewardLoadAndPlay(m.DefaultReward!, -1, RewardName, RewardAmount, RewardExtra)
-            .OnLoadFail(LogData)
+            .OnLoadFail(VideoUnavailable)
             .OnLoadSuccess(LogData)
-            .OnPlayFail(LogData)
+            .OnPlayFail(VideoUnavailable)
             .OnPlaySuccess(LogData)
             .OnReward(d =>
             {
@@ -89,6 +89,13 @@ public sealed class SDKManger
             .OnPlaySuccess(d => { successFul?.Invoke(); LogData(d); });
 
     private static void LogData(GroMoreNativeData data) => Debug.Log(data.ToString());
+
+    /// <summary>A video that could not be loaded or shown: logged, and the player is told to try later.</summary>
+    private static void VideoUnavailable(GroMoreNativeData data)
+    {
+        LogData(data);
+        Toast.Show(Toast.VideoUnavailable);
+    }
 
     /// <summary>Forgets the instance (a new run creates it again).</summary>
     internal static void ResetForNewRun() => _instance = null;

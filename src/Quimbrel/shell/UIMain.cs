@@ -93,8 +93,13 @@ public sealed class UIMain : UIBase
 
     public void WanFaOnClick() => UIWanFa.Show();
 
-    /// <summary>The contact button has only its press feedback and click sound.</summary>
-    public void QQOnClick() { }
+    /// <summary>Copies the contact group's number to the clipboard and says so in a toast; nothing when no number is set.</summary>
+    public void QQOnClick()
+    {
+        string number = GameHelpCtrl.QQ;
+        if (number.Length == 0 || !Runtime.IsRunning) return;
+        Toast.Show(Runtime.Backend.SetClipboardText(number) ? Toast.GroupNumberCopied(number) : Toast.GroupNumberNotCopied(number));
+    }
 
     private static void Add(Button button, Action handler, float scale) =>
         UIClickEvent.AddButtonClickEvent(button, handler, true, scale, true, SoundName.BtnOnClick, null, null);

@@ -81,5 +81,6 @@ public sealed class UISheZhi : UIBase
     {
         GameHelpCtrl.RestSaveFile();
         AssetManager.Instance.Close<UITiShi>();
+        Toast.Show(Toast.ProgressReset);
     }
 }
