@@ -8,7 +8,9 @@ namespace Quimbrel.Engine.Sdl;
 /// <summary>
 /// Sound through SDL's audio streams, all bound to one opened playback device that mixes them: one music stream
 /// (fed from the audio thread, looping without a gap) and a stream per sounding effect, so effects overlap.
-/// Clips are decoded from WAV and converted to the device's format once, when loaded.
+/// Clips are decoded from WAV and kept in their own format; the stream that plays one converts it to the device's
+/// format as it plays (SDL resamples in small pieces on its audio thread), so loading the menu's music costs no
+/// conversion of the whole clip on the main thread at start-up.
 /// Without a sound card opening fails: the device reports <see cref="Available"/> false, logs one warning and
 /// accepts every call silently.
 /// </summary>
@@ -20,8 +22,8 @@ internal sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
     private readonly SDL_AudioDeviceID _device;
     private readonly SDL_AudioSpec _spec;
     private readonly int _frameBytes;
-    // PCM of each clip in the device format; index = handle id, 0 = none.
-    private readonly List<byte[]> _clips = [[]];
+    // Samples of each clip in the clip's own format; index = handle id, 0 = none.
+    private readonly List<Clip> _clips = [default];
     private readonly List<IntPtr> _effectStreams = [];
     private readonly MusicFeed _music = new();
     private GCHandle _musicHandle;
@@ -62,14 +64,14 @@ internal sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
 
     public SoundHandle LoadClip(ReadOnlySpan<byte> wav, string name)
     {
-        byte[]? pcm = Decode(wav, name);
-        if (pcm is null) return default;
-        _clips.Add(pcm);
+        Clip? clip = Decode(wav, name);
+        if (clip is null) return default;
+        _clips.Add(clip.Value);
         return new SoundHandle(_clips.Count - 1);
     }
 
-    /// <summary>The clip's samples in the device format; an empty array when the device is silent.</summary>
-    private byte[]? Decode(ReadOnlySpan<byte> wav, string name)
+    /// <summary>The clip's samples and their format; no samples when the device is silent.</summary>
+    private Clip? Decode(ReadOnlySpan<byte> wav, string name)
     {
         SDL_AudioSpec spec;
         byte* buffer = null;
@@ -85,18 +87,14 @@ internal sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
         }
         try
         {
-            if (!Available) return [];
-            SDL_AudioSpec target = _spec;
-            byte* converted = null;
-            int convertedLength = 0;
-            if (!SDL_ConvertAudioSamples(&spec, buffer, (int)length, &target, &converted, &convertedLength))
+            if (!Available) return new Clip(spec, []);
+            int frameBytes = SDL_AUDIO_BYTESIZE(spec.format) * spec.channels;
+            if (frameBytes <= 0 || spec.freq <= 0)
             {
-                Debug.LogWarning($"sound \"{name}\" could not be converted: {SDL_GetError()}");
+                Debug.LogWarning($"sound \"{name}\" could not be decoded: no samples in a format that plays");
                 return null;
             }
-            byte[] pcm = new ReadOnlySpan<byte>(converted, convertedLength).ToArray();
-            SDL_free(converted);
-            return pcm;
+            return new Clip(spec, new ReadOnlySpan<byte>(buffer, (int)length).ToArray());
         }
         finally
         {
@@ -107,13 +105,14 @@ internal sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
     public void PlayMusic(SoundHandle clip, float volume, bool loop)
     {
         if (!Available || _musicStream == null) return;
-        byte[]? pcm = PcmOf(clip);
+        Clip music = ClipOf(clip);
         SDL_LockAudioStream(_musicStream);
         SDL_ClearAudioStream(_musicStream);
-        _music.Data = pcm is { Length: > 0 } ? pcm : null;
+        bool plays = music.Pcm is { Length: > 0 } && SetInputFormat(_musicStream, music.Spec);
+        _music.Data = plays ? music.Pcm : null;
         _music.Position = 0;
         _music.Loop = loop;
-        _music.FrameBytes = _frameBytes;
+        _music.FrameBytes = plays ? music.FrameBytes : _frameBytes;
         SDL_UnlockAudioStream(_musicStream);
         SDL_SetAudioStreamGain(_musicStream, Math.Clamp(volume, 0f, 1f));
     }
@@ -135,16 +134,24 @@ internal sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
     public void PlayEffect(SoundHandle clip, float volume)
     {
         if (!Available || volume <= 0) return;
-        byte[]? pcm = PcmOf(clip);
-        if (pcm is not { Length: > 0 }) return;
+        Clip effect = ClipOf(clip);
+        if (effect.Pcm is not { Length: > 0 } pcm) return;
         SDL_AudioStream* stream = IdleEffectStream();
-        if (stream == null) return;
+        if (stream == null || !SetInputFormat(stream, effect.Spec)) return;
         SDL_SetAudioStreamGain(stream, Math.Clamp(volume, 0f, 1f));
         fixed (byte* data = pcm)
             SDL_PutAudioStreamData(stream, (IntPtr)data, pcm.Length);
     }
 
-    private byte[]? PcmOf(SoundHandle clip) => clip.Id > 0 && clip.Id < _clips.Count ? _clips[clip.Id] : null;
+    private Clip ClipOf(SoundHandle clip) => clip.Id > 0 && clip.Id < _clips.Count ? _clips[clip.Id] : default;
+
+    /// <summary>Makes <paramref name="stream"/> take samples in <paramref name="spec"/> (an empty stream: nothing queued is reinterpreted).</summary>
+    private static bool SetInputFormat(SDL_AudioStream* stream, SDL_AudioSpec spec)
+    {
+        if (SDL_SetAudioStreamFormat(stream, &spec, null)) return true;
+        Debug.LogWarning($"a sound could not be played: {SDL_GetError()}");
+        return false;
+    }
 
     /// <summary>A stream with nothing left to play, a new one, or (all busy) the one nearest its end, emptied.</summary>
     private SDL_AudioStream* IdleEffectStream()
@@ -214,6 +221,12 @@ internal sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
         _effectStreams.Clear();
         if (_musicHandle.IsAllocated) _musicHandle.Free();
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+    }
+
+    /// <summary>A decoded clip: its samples as the WAV file held them, and their format.</summary>
+    private readonly record struct Clip(SDL_AudioSpec Spec, byte[]? Pcm)
+    {
+        public int FrameBytes => SDL_AUDIO_BYTESIZE(Spec.format) * Spec.channels;
     }
 
     /// <summary>What the music stream plays; changed only with the stream locked.</summary>
