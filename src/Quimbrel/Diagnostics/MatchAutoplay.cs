@@ -34,6 +34,12 @@ internal sealed class MatchAutoplay : IFrameSystem
             OpenMatch();
             return;
         }
+        // The how-to-play page opens over the first level-mode match and holds the computer back: read, as a player would.
+        if (AssetManager.Instance.Get<UIWanFa>() is { } page && page.gameObject.activeInHierarchy)
+        {
+            page.ZhidaoOnClick();
+            return;
+        }
         if (AssetManager.Instance.Get<UITiShi>() is { } dialog && dialog.gameObject.activeInHierarchy)
         {
             AssetManager.Instance.Close<UITiShi>();
