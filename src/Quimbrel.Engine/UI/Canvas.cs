@@ -20,6 +20,13 @@ public sealed class Canvas : Component, IRootCanvas
     public float planeDistance = 100;
     /// <summary>Scale used when there is no scaler on the object.</summary>
     public float constantScaleFactor = 1f;
+    /// <summary>
+    /// A canvas inside another with this set is drawn (and hit by the pointer) after everything else of order 0,
+    /// every other root canvas included, in ascending <see cref="sortingOrder"/>: how a notice stays over a canvas
+    /// that someone else keeps above the game's. Only an order above 0 lifts it.
+    /// </summary>
+    public bool overrideSorting;
+    public int sortingOrder;
 
     /// <summary>Lays every canvas out now (the layout otherwise runs with each frame's drawing).</summary>
     public static void ForceUpdateCanvases() => CanvasTree.Rebuild();

@@ -56,11 +56,66 @@ internal static class CanvasTree
         _windowW = b.WindowWidth;
         _windowH = b.WindowHeight;
         IReadOnlyList<GameObject> roots = Scene.roots;
+        _liftSeen = 0;
         for (int i = 0; i < roots.Count; i++) VisitOutsideCanvas(roots[i].transform);
+        VisitLifted();
+    }
+
+    /// <summary>A canvas lifted above the others, met during the pass: where its parent placed it, kept for later.</summary>
+    private struct Lifted
+    {
+        public RectTransform transform;
+        public Vector2 parentOrigin, parentScale;
+        public RectF parentRect, clip;
+        public float k, alpha;
+        public bool clipped, blocked;
+        public int order, seen;
+    }
+
+    private static readonly List<Lifted> _lifted = new(4);
+    private static RectTransform? _resuming;
+    private static int _liftSeen;
+
+    /// <summary>Visits the lifted canvases, lowest order first (in the order met among equals), each where it stands.</summary>
+    private static void VisitLifted()
+    {
+        while (_lifted.Count > 0)
+        {
+            int best = 0;
+            for (int i = 1; i < _lifted.Count; i++)
+                if (_lifted[i].order < _lifted[best].order || _lifted[i].order == _lifted[best].order && _lifted[i].seen < _lifted[best].seen)
+                    best = i;
+            Lifted l = _lifted[best];
+            _lifted.RemoveAt(best);
+            _resuming = l.transform;
+            Visit(l.transform, l.parentOrigin, l.parentScale, l.parentRect, l.k, l.clip, l.clipped, l.alpha, l.blocked);
+        }
+        _resuming = null;
+    }
+
+    /// <summary>Keeps a canvas with override sorting (order above 0) for after the pass; true when it was kept.</summary>
+    private static bool Lift(RectTransform t, Vector2 parentOrigin, Vector2 parentScale, in RectF parentRect, float k,
+        in RectF clip, bool clipped, float alpha, bool blocked)
+    {
+        if (t == _resuming) { _resuming = null; return false; }
+        List<Component> comps = t.gameObject._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Canvas { enabled: true, overrideSorting: true, sortingOrder: > 0 } canvas) continue;
+            _lifted.Add(new Lifted
+            {
+                transform = t, parentOrigin = parentOrigin, parentScale = parentScale, parentRect = parentRect, clip = clip,
+                k = k, alpha = alpha, clipped = clipped, blocked = blocked, order = canvas.sortingOrder, seen = _liftSeen++,
+            });
+            return true;
+        }
+        return false;
     }
 
     public static void Reset()
     {
+        _lifted.Clear();
+        _resuming = null;
         _items.Clear();
         _windowW = _windowH = 0;
         // The stamp only grows, so no rectangle laid out in an earlier run looks fresh.
@@ -92,6 +147,7 @@ internal static class CanvasTree
     {
         GameObject go = t.gameObject;
         if (go._destroyed || !go._activeInHierarchy) return;
+        if (Lift(t, parentOrigin, parentScale, parentRect, k, clip, clipped, alpha, blocked)) return;
         List<Component> comps = go._components;
         Vector2 parentSize = new(parentRect.width, parentRect.height);
         for (int i = 0; i < comps.Count; i++)

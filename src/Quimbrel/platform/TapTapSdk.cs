@@ -62,19 +62,20 @@ public sealed class TapTapSdk : Component
         while (gameObject.activeInHierarchy && !IsDestroyed)
         {
             yield return WatchInterval;
-            if (TapTapData.remainingTimeInMinutes <= 0)
-            {
-                IfSdkQuitGame();
-                break;
-            }
+            // The watch goes on after raising the notice: should the notice ever be gone with the game still
+            // running, the next round raises it again, so the limit holds for the whole run.
+            if (TapTapData.remainingTimeInMinutes <= 0) IfSdkQuitGame();
         }
         yield return null;
     }
 
-    /// <summary>Requests the time-used-up notice at most once per run.</summary>
+    /// <summary>
+    /// Requests the time-used-up notice, never a second one while it is on the screen (several watches and code 1030
+    /// may all find the time used up); once it is gone with the game still running, the next check raises it again.
+    /// </summary>
     private void IfSdkQuitGame()
     {
-        if (currentIsShowSdkQuit) return;
+        if (currentIsShowSdkQuit && UIFangChenMi.IsShown) return;
         currentIsShowSdkQuit = true;
         CurLaunch?.QuitGameLogic1();
     }

@@ -104,19 +104,23 @@ public sealed class Launch : Component
 
     private static void QuitOnOk()
     {
-        AssetManager.Instance.Close<UITiShi>();
+        AssetManager.Instance.Close<UIFangChenMi>();
         AppLifetime.Quit();
     }
 
     private void VerifyOnOk()
     {
-        AssetManager.Instance.Close<UITiShi>();
+        AssetManager.Instance.Close<UIFangChenMi>();
         TapTapSdk.OpenSdkStrtup();
     }
 
+    /// <summary>
+    /// A notice of its own dialog, over everything (the shared prompt dialog under it keeps what it shows): a result
+    /// dialog or a rewarded video's reward can neither replace nor close it, and the match waits under it.
+    /// </summary>
     private static void ShowMandatoryNotice(string message, Action onOk)
     {
-        AssetManager.Instance.Open<UITiShi>([NoticeTitle, message, NoticeOk, "", 2, 3]);
-        if (AssetManager.Instance.Get<UITiShi>() is { } dialog) dialog.CallBackOkOnclik = onOk;
+        AssetManager.Instance.Open<UIFangChenMi>([NoticeTitle, message, NoticeOk]);
+        if (AssetManager.Instance.Get<UIFangChenMi>() is { } notice) notice.CallBackOkOnclik = onOk;
     }
 }

@@ -32,7 +32,7 @@ public sealed class AntiAddictionSessionTests : IDisposable
 
     private string? DialogText()
     {
-        UITiShi? d = AssetManager.Instance.Get<UITiShi>();
+        UIFangChenMi? d = AssetManager.Instance.Get<UIFangChenMi>();
         return d is { gameObject.activeInHierarchy: true } ? d.TxtContent.text : null;
     }
 
@@ -64,12 +64,15 @@ public sealed class AntiAddictionSessionTests : IDisposable
         Assert.Equal("防沉迷剩余时长0分钟!点击确定退出", DialogText());
         Assert.True(TapTapSdk.currentIsShowSdkQuit);
 
-        // Neither the second watch nor a later 1030 raises it again.
-        AssetManager.Instance.Close<UITiShi>();
+        // Neither the second watch nor a later 1030 raises a second notice while it is shown; should it be gone with
+        // the game still running, the limit still holds: the next check raises it again.
         TapTapSdk.OpenSdkStrtup();
         Host.RunFor(10.5f);
         Assert.Equal(1, CodeLines(1030));
-        Assert.Null(DialogText());
+        Assert.Equal("防沉迷剩余时长0分钟!点击确定退出", DialogText());
+        AssetManager.Instance.Close<UIFangChenMi>();
+        Host.RunFor(10.5f);
+        Assert.Equal("防沉迷剩余时长0分钟!点击确定退出", DialogText());
     }
 
     [Fact]
@@ -123,18 +126,10 @@ public sealed class AntiAddictionSessionTests : IDisposable
         Host.Step();
         for (int press = 1; press <= 2; press++)
         {
-            Host.Tap(ShellTestHost.PathOf("UITiShi", AssetManager.Instance.Get<UITiShi>()!.Layer, "") + FindOk());
+            Host.Tap(ShellTestHost.PathOf("UIFangChenMi", UILayer.Top, "Panel/BtnOk"));
             Host.Step();
             Assert.Equal(1 + press, CodeLines(9002));
         }
-    }
-
-    private static string FindOk()
-    {
-        UITiShi d = AssetManager.Instance.Get<UITiShi>()!;
-        string path = d.BtnOk.gameObject.GetPath();
-        string own = d.gameObject.GetPath();
-        return path[own.Length..];
     }
 
     [Fact]

@@ -114,7 +114,7 @@ public sealed class StartUpTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Notices))]
-    public void AnAntiAddictionNoticeReplacesAShownQuestionAndItsOkIsTheOnlyWayOut(string notice, string message, bool quits)
+    public void AnAntiAddictionNoticeStandsOverAShownQuestionAndItsOkIsTheOnlyWayOut(string notice, string message, bool quits)
     {
         ShellTestHost run = Start();
         int quit = 0, questionOk = 0;
@@ -125,14 +125,21 @@ public sealed class StartUpTests : IDisposable
 
         typeof(Launch).GetMethod(notice)!.Invoke(launch, null);
         run.Host.Step();
-        UITiShi dialog = run.Screens.Get<UITiShi>()!;
+        UIFangChenMi dialog = run.Screens.Get<UIFangChenMi>()!;
         Assert.Equal(("温馨提示!", message, "确定"), (dialog.TxtTitle.text, dialog.TxtContent.text, dialog.TxtOK.text));
-        Assert.Equal((true, false), (dialog.BtnOk.gameObject.activeSelf, dialog.BtnCancel.gameObject.activeSelf));
+        Assert.True(dialog.BtnOk.gameObject.activeInHierarchy);
+        // The question stays as it was, under the notice; the pointer reaches only the notice.
+        UITiShi question = run.Screens.Get<UITiShi>()!;
+        Assert.Equal("是否重置闯关记录?", question.TxtContent.text);
+        string questionOkPath = ShellTestHost.PathOf("UITiShi", UILayer.Top, "Panel/BtnOk");
+        run.Host.Tap(questionOkPath);
+        Assert.Equal((0, 0), (quit, questionOk));
 
-        run.Host.Tap(ShellTestHost.PathOf("UITiShi", UILayer.Top, "Panel/BtnOk"));
+        run.Host.Tap(ShellTestHost.PathOf("UIFangChenMi", UILayer.Top, "Panel/BtnOk"));
 
         Assert.Equal((quits ? 1 : 0, 0), (quit, questionOk));
         Assert.False(dialog.gameObject.activeSelf);
+        Assert.True(question.gameObject.activeInHierarchy);
     }
 
     /// <summary>
