@@ -17,7 +17,7 @@ public sealed class ReviewWindowTests(VirtualDisplay display)
     private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(600);
 
     private static bool HasMarks(LayoutDump d, string mark) =>
-        d.Objects.Any(o => o.Path.StartsWith(Review + "/GoQiPan/Board/", StringComparison.Ordinal) && o.Path.EndsWith("/" + mark, StringComparison.Ordinal));
+        d.Objects.Any(o => o.Path.StartsWith(Review + "/BoardArea/GoQiPan/Board/", StringComparison.Ordinal) && o.Path.EndsWith("/" + mark, StringComparison.Ordinal));
 
     /// <summary>Plays the match on the board shown to its end, the player always taking the first present mouse; the result text.</summary>
     private static string PlayToTheEnd(GameSession s)
@@ -85,6 +85,14 @@ public sealed class ReviewWindowTests(VirtualDisplay display)
         review = s.WaitForLayout(d => d.Window.Width == 1280 && HasMarks(d, "Mistake"));
         Assert.Empty(LayoutChecks.Problems(review));
         s.Screenshot("review-mistake-1280x720");
+        // Other window shapes a desktop gives: texts still fit and no button runs out or overlaps another.
+        foreach ((int w, int h) in new[] { (800, 800), (540, 743), (1920, 1080) })
+        {
+            s.Resize(w, h);
+            Thread.Sleep(Settle);
+            Assert.Empty(LayoutChecks.Problems(s.WaitForLayout(d => d.Window.Width == w && HasMarks(d, "Mistake"))));
+            s.Screenshot($"review-mistake-{w}x{h}");
+        }
         s.Resize(540, 960);
         Thread.Sleep(Settle);
 
