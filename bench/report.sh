@@ -11,12 +11,12 @@ cd "$(dirname "$0")/.."
 for tool in Xvfb xdotool; do
   command -v "$tool" >/dev/null 2>&1 || { echo "$tool is not installed (apt-get install xvfb xdotool)" >&2; exit 2; }
 done
-dotnet build src/Quimbrel/Quimbrel.csproj -c Release -nologo -v quiet >/dev/null
+dotnet build bench/GameBench/GameBench.csproj -c Release -nologo -v quiet >/dev/null
 dotnet build bench/BareSdl/BareSdl.csproj -c Release -nologo -v quiet >/dev/null
 dotnet build bench/GameReport/GameReport.csproj -c Release -nologo -v quiet >/dev/null
 published=$(mktemp -d)
 trap 'rm -rf "$published"' EXIT
-bash scripts/publish.sh "$published"
+bash scripts/publish.sh "$published" bench/GameBench/GameBench.csproj
 
 fifo=$(mktemp -u)
 mkfifo "$fifo"

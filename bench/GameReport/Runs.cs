@@ -12,10 +12,10 @@ internal sealed class Runs(string root, string home, string? published)
     public const string MenuMarker = "quimbrel: main menu interactive";
     public const string BareMarker = "bare: first frame";
 
-    /// <summary>The development build (dotnet build), which the frame figures use.</summary>
-    private readonly string _game = Path.Combine(root, "src", "Quimbrel", "bin", "Release", "net10.0", "Quimbrel");
-    /// <summary>The published build (self-contained, ReadyToRun), as the package ships it.</summary>
-    private readonly string? _published = published is null ? null : Path.Combine(published, "Quimbrel");
+    /// <summary>The game under the benchmarks' host (bench/GameBench, dotnet build), which the frame figures use.</summary>
+    private readonly string _game = Path.Combine(root, "bench", "GameBench", "bin", "Release", "net10.0", "GameBench");
+    /// <summary>The same host published as the package ships the game (self-contained, ReadyToRun).</summary>
+    private readonly string? _published = published is null ? null : Path.Combine(published, "GameBench");
     private readonly string _bare = Path.Combine(root, "bench", "BareSdl", "bin", "Release", "net10.0", "BareSdl");
     private readonly string _resources = Path.Combine(root, "src", "Quimbrel", "Resources");
 

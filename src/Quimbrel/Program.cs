@@ -5,26 +5,23 @@ using Quimbrel.Engine.Sdl;
 namespace Quimbrel;
 
 /// <summary>
-/// Starts the game in a window (SDL), or without one with <c>--headless</c> (tests, benchmarks). Options:
-/// <c>--headless</c>, <c>--frames N</c> (stop after N frames), <c>--sample</c> or QUIMBREL_SAMPLE=1 (the sample
-/// screen instead of the game). QUIMBREL_SEED=&lt;integer&gt; makes every random choice repeatable.
+/// Starts the game in a window (SDL), or without one with <c>--headless</c> (tests). Options: <c>--headless</c>,
+/// <c>--frames N</c> (stop after N frames). QUIMBREL_SEED=&lt;integer&gt; makes every random choice repeatable.
 /// Exit code 0 when the window is closed or the run is stopped by Ctrl+C or SIGTERM; 1 when no window opens;
 /// 2 for a bad command line; 3 when another copy of the game runs on the same data folder (nothing is touched).
-/// Measurement and test hooks, each off unless its variable is set (see their classes): QUIMBREL_FRAME_STATS=&lt;file&gt;
-/// (frame costs, allocations and peak memory for bench/), QUIMBREL_BENCH_MATCH=1 (a 10 x 10 match kept going),
-/// QUIMBREL_SAVE_LOOP=1 (the records saved over and over, for the kill test).
+/// Programs that host the game (benchmarks, test children, the sample screen) call
+/// <see cref="Run"/> with their own <see cref="GameRunHooks"/>; the shipped game has none.
 /// </summary>
 public static class Program
 {
-    private static FrameStats? _frameStats;
-
-    /// <summary>QUIMBREL_VSYNC=0 turns vsync off (benchmarks: a frame then costs its work, with no wait for the display).</summary>
-    public const string VsyncVariable = "QUIMBREL_VSYNC";
 
     /// <summary>The colour of the first frame, before the menu exists: the warm tone of the menu's backdrop.</summary>
     private static readonly Color StartupBackdrop = new(0.95f, 0.80f, 0.62f, 1f);
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, new GameRunHooks());
+
+    /// <summary>One run of the game with a host's additions; what <see cref="Main"/> does with none.</summary>
+    public static int Run(string[] args, GameRunHooks hooks)
     {
         StartupTimeline.Mark("runtime");
         GameIdentity.Install();
@@ -34,7 +31,7 @@ public static class Program
         CompileStartupAhead(logFile.Folder);
         try
         {
-            return Run(args);
+            return RunWith(args, hooks);
         }
         finally
         {
@@ -55,23 +52,23 @@ public static class Program
         System.Runtime.ProfileOptimization.StartProfile("startup.jit");
     }
 
-    private static int Run(string[] args)
+    private static int RunWith(string[] args, GameRunHooks hooks)
     {
         if (!Options.TryParse(args, out Options options, out string? error))
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine("usage: Quimbrel [--headless] [--frames N] [--sample]");
+            Console.Error.WriteLine("usage: Quimbrel [--headless] [--frames N]");
             return 2;
         }
         ApplySeed();
         if (!SingleCopy.Claim(windowed: !options.Headless)) return SingleCopy.ExitCode;
-        if (!options.Headless && !options.Sample) StartWorkAheadOfWindow();
+        if (!options.Headless && hooks.BuildScene is null) StartWorkAheadOfWindow();
 
         IBackend backend;
         try
         {
-            backend = options.Headless ? new HeadlessBackend() : new SdlBackend(vsync: Environment.GetEnvironmentVariable(VsyncVariable) != "0");
-            if (!options.Headless) PresentFirstFrame(backend.Renderer);
+            backend = options.Headless ? new HeadlessBackend() : new SdlBackend(vsync: hooks.Vsync);
+            if (!options.Headless) PresentFirstFrame(backend.Renderer, hooks);
         }
         catch (InvalidOperationException e)
         {
@@ -84,10 +81,10 @@ public static class Program
         using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, stop)))
         using (PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop)))
         {
-            if (backend is HeadlessBackend headless) RunHeadless(headless, options, stop.Token);
-            else GameHost.Run(backend, () => Started(options, stop), stop.Token);
+            if (backend is HeadlessBackend headless) RunHeadless(headless, options, hooks, stop.Token);
+            else GameHost.Run(backend, () => Started(options, hooks, stop), stop.Token);
         }
-        _frameStats?.Write();
+        hooks.Stopped?.Invoke();
         Debug.Log("Quimbrel stopped");
         return 0;
     }
@@ -108,29 +105,27 @@ public static class Program
     /// Fills the new window with the backdrop colour at once, before the first scene is built: the player sees the
     /// game's window, not an empty one, while the menu is made behind it.
     /// </summary>
-    private static void PresentFirstFrame(IRenderer renderer)
+    private static void PresentFirstFrame(IRenderer renderer, GameRunHooks hooks)
     {
         renderer.BeginFrame(StartupBackdrop);
         renderer.EndFrame();
-        FrameStats.ReportFirstFrame();
+        hooks.FirstFramePresented?.Invoke();
     }
 
-    private static void Started(Options options, CancellationTokenSource stop)
+    private static void Started(Options options, GameRunHooks hooks, CancellationTokenSource stop)
     {
         GameIdentity.ConfigureLayoutDump();
         if (options.Frames > 0) FrameLoop.AddSystem(FramePhase.Draw, new FrameLimit(options.Frames, stop));
-        StartScene(options);
-        _frameStats = FrameStats.InstallFromEnvironment();
-        MatchAutoplay.InstallFromEnvironment();
+        StartScene(hooks);
+        hooks.Started?.Invoke();
         StartupTimelineLog.Install();
-        SaveLoop.InstallFromEnvironment();
         Debug.Log("Quimbrel started");
     }
 
-    /// <summary>The first scene: the sample screen when asked for, otherwise the game's own start-up.</summary>
-    private static void StartScene(Options options)
+    /// <summary>The first scene: the host's own when it brings one, otherwise the game's start-up.</summary>
+    private static void StartScene(GameRunHooks hooks)
     {
-        if (options.Sample) Sample.SampleScene.Build();
+        if (hooks.BuildScene is { } build) build();
         else
         {
             StandInSetup.Install();
@@ -142,12 +137,12 @@ public static class Program
     /// Frames of 1/60 s on the headless backend's manual clock: as fast as possible with <c>--frames</c>,
     /// otherwise at about real time (never a busy loop).
     /// </summary>
-    private static void RunHeadless(HeadlessBackend backend, Options options, CancellationToken stop)
+    private static void RunHeadless(HeadlessBackend backend, Options options, GameRunHooks hooks, CancellationToken stop)
     {
         const float step = 1f / 60f;
         Runtime.Start(backend);
         using var limit = new CancellationTokenSource();
-        Started(options, limit);
+        Started(options, hooks, limit);
         while (!backend.QuitRequested && !stop.IsCancellationRequested && !limit.IsCancellationRequested)
         {
             backend.AdvanceClock(step);
@@ -187,19 +182,18 @@ public static class Program
         }
     }
 
-    /// <summary>The command line and environment switches.</summary>
-    private readonly record struct Options(bool Headless, int Frames, bool Sample)
+    /// <summary>The command line.</summary>
+    private readonly record struct Options(bool Headless, int Frames)
     {
         public static bool TryParse(string[] args, out Options options, out string? error)
         {
-            bool headless = false, sample = Environment.GetEnvironmentVariable("QUIMBREL_SAMPLE") == "1";
+            bool headless = false;
             int frames = 0;
             error = null;
             options = default;
             for (int i = 0; i < args.Length; i++)
             {
                 if (args[i] == "--headless") headless = true;
-                else if (args[i] == "--sample") sample = true;
                 else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out frames) && frames > 0) i++;
                 else
                 {
@@ -207,7 +201,7 @@ public static class Program
                     return false;
                 }
             }
-            options = new Options(headless, frames, sample);
+            options = new Options(headless, frames);
             return true;
         }
     }

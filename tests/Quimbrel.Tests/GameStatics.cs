@@ -25,13 +25,12 @@ internal static class GameStatics
     /// <summary>
     /// Static state kept on purpose: instances that check themselves against the running scene (a new run makes
     /// its own), the record types' lookups and load-time subscriptions of static methods, made once per process,
-    /// the table of match screens by mode, filled as their classes load, the entry point's own run, and the lock
-    /// of the data folder, held by a process for its whole life.
+    /// the table of match screens by mode, filled as their classes load, and the lock of the data folder, held by
+    /// a process for its whole life.
     /// </summary>
     public static readonly IReadOnlyList<Type> KeptTypes =
     [
-        typeof(MonoSingleton<>), typeof(MessengerHelper), typeof(Saveable<>), typeof(Program), typeof(UIMatchGame),
-        typeof(SingleCopy),
+        typeof(MonoSingleton<>), typeof(MessengerHelper), typeof(Saveable<>), typeof(UIMatchGame), typeof(SingleCopy),
     ];
 
     public static void Reset()
@@ -39,6 +38,7 @@ internal static class GameStatics
         EngineState.Reset();
 
         MediationSdk.Reset();
+        MediationSdk.Presenter = new RecordingAdPresenter(); // the tests' screen for the stand-in's adverts
         AntiAddictionKit.Reset();
         Permissions.Reset();
         AppLifetime.OnQuit = null;

@@ -32,23 +32,13 @@ public interface IAdPresenter
     void Dismiss(AdKind kind);
 }
 
-/// <summary>A presenter without a screen: it remembers what is shown so that a test can act on it.</summary>
-public sealed class RecordingAdPresenter : IAdPresenter
+/// <summary>
+/// The presenter before the game installs its own: it shows nothing, and an advert it is given stays unanswered,
+/// as one that the player never sees.
+/// </summary>
+public sealed class SilentAdPresenter : IAdPresenter
 {
-    private readonly Dictionary<AdKind, AdShow> _shown = [];
+    public void Present(AdShow show) { }
 
-    public AdShow? Current(AdKind kind)
-    {
-        lock (_shown) return _shown.GetValueOrDefault(kind);
-    }
-
-    public void Present(AdShow show)
-    {
-        lock (_shown) _shown[show.Kind] = show;
-    }
-
-    public void Dismiss(AdKind kind)
-    {
-        lock (_shown) _shown.Remove(kind);
-    }
+    public void Dismiss(AdKind kind) { }
 }

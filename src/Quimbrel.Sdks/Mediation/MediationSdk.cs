@@ -31,7 +31,7 @@ public static class MediationSdk
         Device.AndroidJavaObject.Register(InitializerClass, "init_ad", () => Initialize(AppId));
 
     public static MediationStandInConfig Config { get; set; } = new();
-    public static IAdPresenter Presenter { get; set; } = new RecordingAdPresenter();
+    public static IAdPresenter Presenter { get; set; } = new SilentAdPresenter();
     public static string AppId { get; private set; } = "";
     public static bool IsInitialized { get; private set; }
 
@@ -55,7 +55,7 @@ public static class MediationSdk
         {
             _loaded.Clear();
             Config = new MediationStandInConfig();
-            Presenter = new RecordingAdPresenter();
+            Presenter = new SilentAdPresenter();
             AppId = "";
             IsInitialized = false;
             _main = null;

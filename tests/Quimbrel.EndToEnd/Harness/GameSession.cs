@@ -54,16 +54,15 @@ public sealed class GameSession : IDisposable
         StateFolder = options.Home is { } h ? Path.Combine(h, ".local", "state") : Path.Combine(TempFolder, "state");
         DataFolder = options.Home is { } d ? Path.Combine(d, ".local", "share") : Path.Combine(TempFolder, "data");
 
-        var info = new ProcessStartInfo(options.Executable ?? Tools.GameExecutable())
+        var info = new ProcessStartInfo(options.Executable ?? (options.Sample ? Tools.SampleExecutable() : Tools.GameExecutable()))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = TempFolder,
         };
-        if (options.Sample) info.ArgumentList.Add("--sample");
         IDictionary<string, string?> env = info.Environment;
-        foreach (string leaking in new[] { "QUIMBREL_SEED", "QUIMBREL_SAMPLE", "SDL_AUDIO_DRIVER", "SDL_AUDIO_DISK_OUTPUT_FILE", "WAYLAND_DISPLAY" })
+        foreach (string leaking in new[] { "QUIMBREL_SEED", "SDL_AUDIO_DRIVER", "SDL_AUDIO_DISK_OUTPUT_FILE", "WAYLAND_DISPLAY" })
             env.Remove(leaking);
         env["DISPLAY"] = _display;
         env["HOME"] = options.Home ?? Path.Combine(TempFolder, "home");

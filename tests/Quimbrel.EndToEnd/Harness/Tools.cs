@@ -35,7 +35,12 @@ internal static class Tools
     /// The built game: the Quimbrel project's output in the same configuration as this test assembly (Release or
     /// Debug), or the other one when only that exists.
     /// </summary>
-    public static string GameExecutable()
+    public static string GameExecutable() => Built(Path.Combine("src", "Quimbrel"), "Quimbrel");
+
+    /// <summary>The built sample screen program (samples/Sample), found as <see cref="GameExecutable"/> is.</summary>
+    public static string SampleExecutable() => Built(Path.Combine("samples", "Sample"), "Sample");
+
+    private static string Built(string project, string name)
     {
         string baseDir = AppContext.BaseDirectory;
         string root = RepositoryRoot(baseDir);
@@ -43,10 +48,10 @@ internal static class Tools
         string other = config == "Release" ? "Debug" : "Release";
         foreach (string c in new[] { config, other })
         {
-            string path = Path.Combine(root, "src", "Quimbrel", "bin", c, "net10.0", "Quimbrel");
+            string path = Path.Combine(root, project, "bin", c, "net10.0", name);
             if (File.Exists(path)) return path;
         }
-        throw new FileNotFoundException($"the game is not built under {Path.Combine(root, "src", "Quimbrel", "bin")}");
+        throw new FileNotFoundException($"{name} is not built under {Path.Combine(root, project, "bin")}");
     }
 
     public static string RepositoryRoot(string from)

@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace Quimbrel.Tests.Reliability;
 
 /// <summary>
-/// The real program (headless) saving its records in a loop (QUIMBREL_SAVE_LOOP) is killed with SIGKILL at random
+/// The real program (headless, with the save loop of tests/SaveLoopChild) saving its records in a loop is killed with SIGKILL at random
 /// moments, again and again over one data folder: every start afterwards succeeds and goes on from what was stored,
 /// and every record read back is wholly from one round of saving, never a mix.
 /// </summary>
@@ -43,14 +43,13 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     /// <summary>Starts the program, lets it save for a while after its first round, kills it; the rounds it reported.</summary>
     private (int FirstSaved, int LastPrinted, List<string> Errors) RunAndKill(int milliseconds)
     {
-        var info = new ProcessStartInfo(GameExecutable(), "--headless")
+        var info = new ProcessStartInfo(ChildExecutable(), "--headless")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = _folder,
         };
         info.Environment["HOME"] = _folder;
         info.Environment["XDG_DATA_HOME"] = Path.Combine(_folder, "data");
         info.Environment["XDG_STATE_HOME"] = Path.Combine(_folder, "state");
-        info.Environment["QUIMBREL_SAVE_LOOP"] = "1";
         foreach (string v in new[] { "QUIMBREL_LAYOUT_DUMP", "QUIMBREL_FRAME_STATS", "QUIMBREL_BENCH_MATCH", "QUIMBREL_SEED" })
             info.Environment.Remove(v);
         var errors = new List<string>();
@@ -99,7 +98,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         {
             Assert.IsType<SqlitePrefsStore>(PlayerPrefs.Store);
             Assert.True(LevelData.Load() && TogSjData.Load() && TogSrData.Load(), "a record is missing or damaged");
-            return SaveLoop.RoundOf();
+            return Quimbrel.SaveLoopChild.SaveLoop.RoundOf();
         }
         finally
         {
@@ -107,15 +106,21 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    internal static string GameExecutable()
+    internal static string GameExecutable() => Built("src/Quimbrel", "Quimbrel");
+
+    /// <summary>The kill test's child program: the game saving in a loop (tests/SaveLoopChild).</summary>
+    private static string ChildExecutable() => Built("tests/SaveLoopChild", "SaveLoopChild");
+
+    /// <summary>A program of the repository built in the configuration of this test assembly.</summary>
+    private static string Built(string project, string name)
     {
         string baseDir = AppContext.BaseDirectory;
         DirectoryInfo? root = new(baseDir);
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Quimbrel.sln"))) root = root.Parent;
         Assert.NotNull(root);
         string config = baseDir.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        string path = Path.Combine(root.FullName, "src", "Quimbrel", "bin", config, "net10.0", "Quimbrel");
-        Assert.True(File.Exists(path), $"the game is not built at {path}");
+        string path = Path.Combine(root.FullName, project, "bin", config, "net10.0", name);
+        Assert.True(File.Exists(path), $"{name} is not built at {path}");
         return path;
     }
 }

@@ -8,6 +8,7 @@ public sealed class MediationStandInTests : IDisposable
     public MediationStandInTests()
     {
         MediationSdk.Reset();
+        MediationSdk.Presenter = new RecordingAdPresenter();
         MediationSdk.Initialize("1234567");
         MediationSdk.Config.reward.loadDelaySeconds = 0.01f;
         MediationSdk.Config.splash.loadDelaySeconds = 0.01f;

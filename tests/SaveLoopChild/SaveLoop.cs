@@ -1,10 +1,10 @@
 using System.Globalization;
 using Quimbrel.Engine;
 
-namespace Quimbrel;
+namespace Quimbrel.SaveLoopChild;
 
 /// <summary>
-/// Test hook (QUIMBREL_SAVE_LOOP=1; never installed without it): saves the three persisted records over and over,
+/// The save loop of the kill test's child program: saves the three persisted records over and over,
 /// so that a test can kill the program at random moments while it saves. Round n sets every field of a record from
 /// n and saves the record once (one transaction): progress and volumes (<see cref="LevelData"/>), the random-mode and
 /// the two-player choices (<see cref="TogSjData"/>, <see cref="TogSrData"/>), in that order. A record is therefore
@@ -13,17 +13,13 @@ namespace Quimbrel;
 /// "saved n" once round n is stored (saves are stored in the background; the round waits for them); the
 /// first-start flag is left as it is.
 /// </summary>
-internal sealed class SaveLoop : IFrameSystem
+public sealed class SaveLoop : IFrameSystem
 {
-    public const string EnvironmentVariable = "QUIMBREL_SAVE_LOOP";
     private const int RoundsPerFrame = 20; // saving most of the time, so that kills land inside saves
 
     private int _round = -1;
 
-    public static void InstallFromEnvironment()
-    {
-        if (Environment.GetEnvironmentVariable(EnvironmentVariable) == "1") FrameLoop.AddSystem(FramePhase.Tweens, new SaveLoop());
-    }
+    public static void Install() => FrameLoop.AddSystem(FramePhase.Tweens, new SaveLoop());
 
     public void Tick()
     {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quimbrel.Engine;
 
-namespace Quimbrel;
+namespace Quimbrel.Bench;
 
 /// <summary>
 /// Measurement hook for the benchmarks in bench/ (QUIMBREL_FRAME_STATS=&lt;file&gt;; off, and never installed, without

@@ -1,9 +1,9 @@
 using Quimbrel.Engine;
 
-namespace Quimbrel;
+namespace Quimbrel.Bench;
 
 /// <summary>
-/// Benchmark hook (QUIMBREL_BENCH_MATCH=1; never installed without it): keeps a 10 x 10 level-mode match going so
+/// Benchmark host's autoplay (QUIMBREL_BENCH_MATCH=1; never installed without it): keeps a 10 x 10 level-mode match going so
 /// that the frames of the computer's move can be measured. From <see cref="FrameStats.MenuSteadyAfterSeconds"/> +
 /// <see cref="StartAfterMenuSeconds"/> on it opens the match on a full board with the player to begin; on every
 /// turn of the player it takes the first present mouse, as a tap would; when the result dialog shows it starts the

@@ -1,0 +1,19 @@
+using Quimbrel;
+using Quimbrel.Bench;
+
+// The game as the benchmarks run it: frame statistics with QUIMBREL_FRAME_STATS=<file> (written when the run
+// stops), a 10 x 10 match kept going with QUIMBREL_BENCH_MATCH=1, vsync off with QUIMBREL_VSYNC=0. The game's own
+// command line follows.
+FrameStats? stats = null;
+var hooks = new GameRunHooks
+{
+    Vsync = Environment.GetEnvironmentVariable("QUIMBREL_VSYNC") != "0",
+    FirstFramePresented = FrameStats.ReportFirstFrame,
+    Started = () =>
+    {
+        stats = FrameStats.InstallFromEnvironment();
+        MatchAutoplay.InstallFromEnvironment();
+    },
+    Stopped = () => stats?.Write(),
+};
+return Quimbrel.Program.Run(args, hooks);

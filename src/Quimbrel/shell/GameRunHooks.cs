@@ -1,0 +1,23 @@
+namespace Quimbrel;
+
+/// <summary>
+/// What a program that hosts the game adds to one of its runs (<see cref="Program.Run"/>): a benchmark its frame
+/// statistics, a test child its fault injection, the toolkit's sample its own screen. The shipped game has none.
+/// </summary>
+public sealed class GameRunHooks
+{
+    /// <summary>Whether the window waits for the display between frames (a benchmark turns it off).</summary>
+    public bool Vsync { get; init; } = true;
+
+    /// <summary>Right after the window's first frame is shown, before the first scene exists.</summary>
+    public Action? FirstFramePresented { get; init; }
+
+    /// <summary>The first scene instead of the game's own start-up.</summary>
+    public Action? BuildScene { get; init; }
+
+    /// <summary>Once the engine runs and the first scene is built: the host adds its frame systems here.</summary>
+    public Action? Started { get; init; }
+
+    /// <summary>After the run stopped and the window closed.</summary>
+    public Action? Stopped { get; init; }
+}
