@@ -1,5 +1,5 @@
 using Quimbrel.Engine;
-using static Quimbrel.Sample.SampleWidgets;
+using static Quimbrel.CodeWidgets;
 
 namespace Quimbrel.Sample;
 
@@ -45,25 +45,12 @@ public static class SampleScene
         ];
         toggles[0].isOn = true;
 
-        Slider slider = SampleControls.Slider(canvas, "SldMusic", 880);
+        Slider slider = CodeControls.Slider(canvas, "SldMusic", 880);
         slider.value = 1;
-        InputField input = SampleControls.Input(canvas, "InputCode", "请输入兑换码!", 990);
-        SampleControls.List(canvas, "List", 1150, 30);
+        InputField input = CodeControls.Input(canvas, "InputCode", "请输入兑换码!", 990);
+        CodeControls.List(canvas, "List", 1150, 30);
 
         SampleScreen behaviour = canvasObject.AddComponent<SampleScreen>();
         behaviour.Bind(button, caption, toggles, slider, input);
-    }
-}
-
-/// <summary>Scales a fixed-size screen down, keeping its proportions, until it fits in its canvas.</summary>
-internal sealed class FitInCanvas : Component
-{
-    protected override void Update()
-    {
-        Canvas? canvas = transform.parent?.gameObject.GetComponent<Canvas>();
-        if (canvas is null) return;
-        Vector2 available = canvas.size, design = transform.sizeDelta;
-        float s = MathF.Min(1f, MathF.Min(available.X / design.X, available.Y / design.Y));
-        transform.localScale = new Vector3(s, s, 1);
     }
 }

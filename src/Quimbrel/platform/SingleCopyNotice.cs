@@ -1,5 +1,5 @@
 using Quimbrel.Engine.Sdl;
-using static Quimbrel.Sample.SampleWidgets;
+using static Quimbrel.CodeWidgets;
 
 namespace Quimbrel;
 
@@ -33,7 +33,7 @@ internal static class SingleCopyNotice
         RectTransform screen = screenObject.transform;
         screen.SetParent(canvasObject.transform);
         screen.sizeDelta = new Vector2(1160, 760);
-        screenObject.AddComponent<Sample.FitInCanvas>();
+        screenObject.AddComponent<FitInCanvas>();
         Picture(Fill(screen, "Panel"), "panel_plain").raycastTarget = false;
         Text text = Label(Place(screen, "TxtContent", 90, new Vector2(1000, 340)), message, 72);
         text.horizontalOverflow = HorizontalWrapMode.Wrap;

@@ -109,7 +109,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     internal static string GameExecutable() => Built("src/Quimbrel", "Quimbrel");
 
     /// <summary>The kill test's child program: the game saving in a loop (tests/SaveLoopChild).</summary>
-    private static string ChildExecutable() => Built("tests/SaveLoopChild", "SaveLoopChild");
+    internal static string ChildExecutable() => Built("tests/SaveLoopChild", "SaveLoopChild");
 
     /// <summary>A program of the repository built in the configuration of this test assembly.</summary>
     private static string Built(string project, string name)

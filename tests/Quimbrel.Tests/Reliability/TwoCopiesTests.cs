@@ -16,14 +16,14 @@ public sealed class TwoCopiesTests : IDisposable
 
     private Process Start(bool saveLoop)
     {
-        var info = new ProcessStartInfo(SaveKillTests.GameExecutable(), "--headless")
+        // The saving copy is the game with the kill test's save loop (tests/SaveLoopChild).
+        var info = new ProcessStartInfo(saveLoop ? SaveKillTests.ChildExecutable() : SaveKillTests.GameExecutable(), "--headless")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = _folder,
         };
         info.Environment["HOME"] = _folder;
         info.Environment["XDG_DATA_HOME"] = Path.Combine(_folder, "data");
         info.Environment["XDG_STATE_HOME"] = Path.Combine(_folder, "state");
-        if (saveLoop) info.Environment["QUIMBREL_SAVE_LOOP"] = "1";
         foreach (string v in new[] { "QUIMBREL_LAYOUT_DUMP", "QUIMBREL_FRAME_STATS", "QUIMBREL_BENCH_MATCH", "QUIMBREL_SEED" })
             info.Environment.Remove(v);
         return Process.Start(info)!;
@@ -70,7 +70,7 @@ public sealed class TwoCopiesTests : IDisposable
         try
         {
             Assert.True(LevelData.Load() && TogSjData.Load() && TogSrData.Load());
-            (int level, int sj, int sr) = SaveLoop.RoundOf();
+            (int level, int sj, int sr) = Quimbrel.SaveLoopChild.SaveLoop.RoundOf();
             Assert.True(sr >= reported && level >= sr && sj >= sr, $"round {reported} was reported saved; stored {level}/{sj}/{sr}");
         }
         finally

@@ -1,9 +1,9 @@
 using Quimbrel.Engine;
 
-namespace Quimbrel.Sample;
+namespace Quimbrel;
 
-/// <summary>Builds the sample's widgets in code; sizes are canvas units of the 1080 x 1920 reference.</summary>
-internal static class SampleWidgets
+/// <summary>Builds widgets in code (the sample screen, the second-start notice); sizes are canvas units of the 1080 x 1920 reference.</summary>
+internal static class CodeWidgets
 {
     public static readonly Color Ink = Color.FromBytes(72, 44, 24);
 
@@ -83,20 +83,20 @@ internal static class SampleWidgets
 }
 
 /// <summary>The sample's larger widgets: slider, input field and scrolling list.</summary>
-internal static class SampleControls
+internal static class CodeControls
 {
     /// <summary>A horizontal slider: track, fill from the left, a handle at the value.</summary>
     public static Slider Slider(RectTransform parent, string name, float top)
     {
-        GameObject go = SampleWidgets.Place(parent, name, top, new Vector2(760, 60));
-        Image track = SampleWidgets.Picture(go, "slider_track");
-        GameObject fill = SampleWidgets.Fill(go.transform, "Fill");
-        SampleWidgets.Picture(fill, "slider_fill").raycastTarget = false;
-        GameObject handle = SampleWidgets.Fill(go.transform, "Handle");
+        GameObject go = CodeWidgets.Place(parent, name, top, new Vector2(760, 60));
+        Image track = CodeWidgets.Picture(go, "slider_track");
+        GameObject fill = CodeWidgets.Fill(go.transform, "Fill");
+        CodeWidgets.Picture(fill, "slider_fill").raycastTarget = false;
+        GameObject handle = CodeWidgets.Fill(go.transform, "Handle");
         handle.transform.sizeDelta = new Vector2(90, 90);
         handle.transform.offsetMin = new Vector2(-45, -15);
         handle.transform.offsetMax = new Vector2(45, 15);
-        SampleWidgets.Picture(handle, "slider_handle", Image.Type.Simple).preserveAspect = true;
+        CodeWidgets.Picture(handle, "slider_handle", Image.Type.Simple).preserveAspect = true;
         Slider slider = go.AddComponent<Slider>();
         slider.targetGraphic = track;
         slider.fillRect = fill.transform;
@@ -107,11 +107,11 @@ internal static class SampleControls
     /// <summary>A one-line input field with a placeholder.</summary>
     public static InputField Input(RectTransform parent, string name, string placeholder, float top)
     {
-        GameObject go = SampleWidgets.Place(parent, name, top, new Vector2(760, 110));
-        Image box = SampleWidgets.Picture(go, "input_box");
-        Text hint = SampleWidgets.Label(SampleWidgets.Fill(go.transform, "Placeholder", 24), placeholder, 44, TextAnchor.MiddleLeft);
+        GameObject go = CodeWidgets.Place(parent, name, top, new Vector2(760, 110));
+        Image box = CodeWidgets.Picture(go, "input_box");
+        Text hint = CodeWidgets.Label(CodeWidgets.Fill(go.transform, "Placeholder", 24), placeholder, 44, TextAnchor.MiddleLeft);
         hint.color = hint.color.WithAlpha(0.45f);
-        Text text = SampleWidgets.Label(SampleWidgets.Fill(go.transform, "Text", 24), "", 44, TextAnchor.MiddleLeft);
+        Text text = CodeWidgets.Label(CodeWidgets.Fill(go.transform, "Text", 24), "", 44, TextAnchor.MiddleLeft);
         InputField field = go.AddComponent<InputField>();
         field.targetGraphic = box;
         field.textComponent = text;
@@ -123,8 +123,8 @@ internal static class SampleControls
     /// <summary>A vertical list of <paramref name="rows"/> rows that scrolls by drag and wheel, clipped to its box.</summary>
     public static ScrollRect List(RectTransform parent, string name, float top, int rows)
     {
-        GameObject go = SampleWidgets.Place(parent, name, top, new Vector2(880, 520));
-        SampleWidgets.Picture(go, "panel_board");
+        GameObject go = CodeWidgets.Place(parent, name, top, new Vector2(880, 520));
+        CodeWidgets.Picture(go, "panel_board");
         go.AddComponent<RectMask2D>();
         var content = new GameObject("Content");
         RectTransform c = content.transform;
@@ -144,8 +144,8 @@ internal static class SampleControls
             var row = new GameObject($"Row{i}");
             row.transform.SetParent(c);
             row.transform.sizeDelta = new Vector2(800, 90);
-            SampleWidgets.Picture(row, "list_row");
-            SampleWidgets.Label(SampleWidgets.Fill(row.transform, "Text", 8), $"第 {i}", 44);
+            CodeWidgets.Picture(row, "list_row");
+            CodeWidgets.Label(CodeWidgets.Fill(row.transform, "Text", 8), $"第 {i}", 44);
         }
         ScrollRect scroll = go.AddComponent<ScrollRect>();
         scroll.content = c;
