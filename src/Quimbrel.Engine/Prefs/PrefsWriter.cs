@@ -9,8 +9,10 @@ namespace Quimbrel.Engine.Prefs;
 /// - Changes handed over are folded into one pending set (the newest state of each key); each attempt writes the
 ///   whole set in one transaction taken with BEGIN IMMEDIATE, so a save is stored wholly or not at all, and
 ///   saves land in the order they were made.
-/// - A busy file (another process holds its lock) is retried until it is free; any other failure is logged once,
-///   raises <see cref="PrefsIncident.Unwritable"/> and is retried now and then, the changes kept in memory.
+/// - A busy file (another process holds its lock) is retried until it is free; when it stays locked for
+///   <see cref="LockedReportMs"/> that is logged once and raises <see cref="PrefsIncident.Unwritable"/>. Any
+///   other failure is logged once, raises the same incident and is retried now and then; the changes stay in
+///   memory meanwhile.
 /// - After each stored set the last good copy is brought up to date (<see cref="PrefsLastGood"/>).
 /// - <see cref="Dispose"/> waits a bounded time for what is pending, then closes the file.
 /// </summary>
@@ -19,6 +21,9 @@ internal sealed class PrefsWriter : IDisposable
     /// <summary>How long SQLite waits inside one attempt for a lock held elsewhere.</summary>
     internal const int AttemptBusyMs = 250;
     private const int FailureRetryMs = 2_000;
+
+    /// <summary>How long the file may stay locked by another process before the player is told.</summary>
+    internal const int LockedReportMs = 10_000;
 
     private readonly object _gate = new();
     private readonly SqliteConnection _connection;
@@ -29,6 +34,8 @@ internal sealed class PrefsWriter : IDisposable
     private long _queued, _stored;
     private bool _exit;
     private bool _failureLogged;
+    private bool _lockLogged;
+    private long _busySince = -1;
     private readonly bool _refreshCopyFirst;
 
     public PrefsWriter(string file, SqliteConnection connection, PrefsLastGood lastGood, bool refreshCopy)
@@ -109,6 +116,7 @@ internal sealed class PrefsWriter : IDisposable
             lock (_connection) failure = Write(changes);
             if (failure is null)
             {
+                _busySince = -1;
                 lock (_connection) _lastGood.Refresh(_connection);
                 lock (_gate)
                 {
@@ -120,6 +128,7 @@ internal sealed class PrefsWriter : IDisposable
 
             bool busy = (failure.SqliteErrorCode & 0xFF) is 5 /* SQLITE_BUSY */ or 6 /* SQLITE_LOCKED */;
             if (!busy) ReportFailure(failure);
+            else ReportLongLock();
             lock (_gate)
             {
                 // Put the set back in front of whatever came meanwhile, and try again.
@@ -182,6 +191,17 @@ internal sealed class PrefsWriter : IDisposable
         command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
         try { command.ExecuteNonQuery(); }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is 5 or 6) { }
+    }
+
+    private void ReportLongLock()
+    {
+        long now = Environment.TickCount64;
+        if (_busySince < 0) _busySince = now;
+        if (_lockLogged || now - _busySince < LockedReportMs) return;
+        _lockLogged = true;
+        PrefsIncidents.Raise(PrefsIncident.Unwritable);
+        Debug.LogWarning($"Preferences: {_file} has been locked by another program for {LockedReportMs / 1000} s; " +
+                         "changes are kept in memory and saved as soon as it is free.");
     }
 
     private void ReportFailure(SqliteException e)

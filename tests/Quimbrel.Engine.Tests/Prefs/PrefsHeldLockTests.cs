@@ -43,6 +43,9 @@ public sealed class PrefsHeldLockTests(ITestOutputHelper output) : IDisposable
         Assert.True(longest < 100, $"a frame took {longest:F1} ms");
 
         Assert.True(Assert.IsType<SqlitePrefsStore>(PlayerPrefs.Store).WaitStored(10_000), "the saves did not land after the lock was released");
+        // The player is told once that saving waits (the lock outlasted 10 s).
+        Assert.Contains("locked by another program", Assert.Single(_fx.Warnings));
+        Assert.Equal(PrefsIncident.Unwritable, PrefsIncidents.Take());
         Dictionary<string, object> disk = _fx.OnDisk();
         Assert.Equal([(long)n, n.ToString(CultureInfo.InvariantCulture), (long)n], [disk["a"], disk["b"], disk["c"]]);
     }
