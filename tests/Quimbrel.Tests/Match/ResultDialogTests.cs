@@ -147,6 +147,25 @@ public sealed class ResultDialogTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
+    public void TheLongestCompletionNoteFitsItsLineBetweenTheMessageAndTheButtons(int width, int height)
+    {
+        using var h = new MatchScreenHost(width, height);
+        h.LoadLevels((1, 1, 3, ThreeStages));
+        h.Host.Invoke(() => AssetManager.Instance.Open<UITiShi>(["温馨提示!", "恭喜玩家战胜了对方!", "确定", "", 2, 3]));
+        UITiShi dialog = h.ShownDialog()!;
+        string note = LevelCompletion.ListComplete("困难 · 最后按下的人输", 30) + "\n" + LevelCompletion.EverythingComplete(180);
+        h.Host.Invoke(() => dialog.SetNote(note));
+        h.Host.Step();
+
+        RectF box = dialog.TxtNote.transform.rect;
+        Assert.True(dialog.TxtNote.preferredHeight <= box.height, $"the note needs {dialog.TxtNote.preferredHeight} of {box.height}");
+        RectF noteOnScreen = dialog.TxtNote.transform.GetScreenRect(), ok = dialog.BtnOk.transform.GetScreenRect();
+        Assert.True(noteOnScreen.yMax <= ok.y + 1, $"the note {noteOnScreen} runs into the buttons {ok}");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     public void UpToFourButtonsShareThePanelWithoutOverlapAndWithCaptionsThatFit(int width, int height)
     {

@@ -1,0 +1,79 @@
+namespace Quimbrel.EndToEnd;
+
+/// <summary>The result dialog of a lost stage: OK, "再来一次" and "复盘" side by side; "再来一次" starts the same stage again.</summary>
+public sealed partial class LevelModeWindowTests
+{
+    /// <summary>Plays a move that gives the position away (one mouse whose taking is not a winning move), or any mouse when all are.</summary>
+    private static void PlayLosingMove(GameSession s, LayoutDump d, GuiZeType rule)
+    {
+        var mice = Mice(d, out var present);
+        var runs = new List<int>();
+        var starts = new List<(int row, int col)>();
+        foreach (int row in mice.Keys.Select(k => k.row).Distinct())
+        {
+            int columns = mice.Keys.Where(k => k.row == row).Max(k => k.col);
+            for (int c = 1; c <= columns; c++)
+            {
+                if (!present[(row, c)] || (c > 1 && present[(row, c - 1)])) continue;
+                int length = 0;
+                while (c + length <= columns && present[(row, c + length)]) length++;
+                runs.Add(length);
+                starts.Add((row, c));
+            }
+        }
+        var winning = PerfectPlay.WinningMoves(runs, rule).Where(m => m.count == 1).Select(m => (m.run, m.start)).ToHashSet();
+        (int run, int start) = Enumerable.Range(0, runs.Count).SelectMany(r => Enumerable.Range(0, runs[r]).Select(i => (r, i)))
+            .OrderBy(m => winning.Contains(m) ? 1 : 0).First();
+        LayoutObject mouse = mice[(starts[run].row, starts[run].col + start)];
+        s.ClickAt(mouse.Center.X, mouse.Center.Y);
+    }
+
+    [DisplayFact]
+    public void ALostStageOffersPlayAgainAndReviewBesideOk()
+    {
+        using GameSession s = Start("level-mode-lost-stage");
+        ReachMenu(s, firstStart: true);
+        s.Click(Menu);
+        s.WaitForLayout(d => d.Find(Difficulty + "/CurScrollRect/Viewport/Content/UIDSItem/BtnStart")?.Clickable == true);
+        s.Click(Difficulty + "/CurScrollRect/Viewport/Content/UIDSItem/BtnStart");
+        s.WaitForLayout(d => d.Find(HowToPlay + "/BtnZhidao")?.Clickable == true);
+        s.Click(HowToPlay + "/BtnZhidao");
+        LayoutDump board = s.WaitForLayout(d => d.Find(HowToPlay + "/BtnZhidao") is null &&
+                                                d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" && Mice(d, out _).Count > 0);
+        string first = string.Join(",", Mice(board, out var start).Keys.Select(k => start[k] ? 1 : 0));
+        GuiZeType rule = board.Find(Match + "/Guize/TxtGuize")!.Text == "最后按下的人赢" ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
+
+        for (int move = 0; move < 40 && board.Find(Dialog + "/TxtContent") is null; move++)
+        {
+            PlayLosingMove(s, board, rule);
+            string before = string.Join(",", Mice(board, out var p).Keys.Select(k => p[k] ? 1 : 0));
+            board = s.WaitForLayout(d =>
+                d.Find(Dialog + "/TxtContent")?.Text is { Length: > 0 } ||
+                (d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" &&
+                 string.Join(",", Mice(d, out var q).Keys.Select(k => q[k] ? 1 : 0)) != before && d.Find(Match + "/GoHand") is null));
+            if (board.Find(Dialog + "/TxtContent") is null)
+            {
+                Thread.Sleep(200);
+                board = s.WaitForLayout();
+            }
+        }
+        Assert.Equal("恭喜AI战胜了对方!", board.Find(Dialog + "/TxtContent")?.Text);
+        Assert.Equal("再来一次", board.Find(Dialog + "/BtnExtra1/TxtExtra")?.Text);
+        Assert.Equal("复盘", board.Find(Dialog + "/BtnExtra2/TxtExtra")?.Text);
+        Assert.Empty(LayoutChecks.Problems(board));
+        Thread.Sleep(Settle);
+        s.Screenshot("result-play-again-540x960");
+        LayoutDump wide = s.Resize(1280, 720);
+        wide = s.WaitForLayout(d => d.Window.Width == 1280 && d.Find(Dialog + "/BtnExtra2") is not null);
+        Assert.Empty(LayoutChecks.Problems(wide));
+        Thread.Sleep(Settle);
+        s.Screenshot("result-play-again-1280x720");
+        s.Resize(540, 960);
+        s.WaitForLayout(d => d.Window.Width == 540 && d.Find(Dialog + "/BtnExtra1")?.Clickable == true);
+
+        s.Click(Dialog + "/BtnExtra1");
+        LayoutDump again = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk") is null && d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" &&
+                                                string.Join(",", Mice(d, out var q).Keys.Select(k => q[k] ? 1 : 0)) == first);
+        Assert.Equal(1, again.Objects.Count(o => o.Path.StartsWith(Match + "/Title/ImgNum/", StringComparison.Ordinal) && o.Sprite == "1"));
+    }
+}
