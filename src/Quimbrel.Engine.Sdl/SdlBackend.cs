@@ -15,6 +15,14 @@ public sealed unsafe class SdlBackend : IBackend
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>
+    /// The smallest window the player can make, in points. The interface fits the design resolution into any
+    /// window, so a small window makes it small: at 480 x 600 its smallest texts are still about 11 pixels high.
+    /// A wide window may be as low as the height allows (1600 x 600 and wider).
+    /// </summary>
+    public const int MinimumWidth = 480;
+    public const int MinimumHeight = 600;
+
     /// <summary>Frame period when the display gives no vsync (about 60 frames a second).</summary>
     private const double FramePeriod = 1.0 / 60.0;
 
@@ -69,6 +77,8 @@ public sealed unsafe class SdlBackend : IBackend
         }
         StartupTimeline.Mark("renderer");
         vsync = SDL_SetRenderVSync(renderer, vsync ? 1 : 0) && vsync;
+        if (!SDL_SetWindowMinimumSize(_window, MinimumWidth, MinimumHeight))
+            Debug.LogWarning($"SDL could not set the window's minimum size: {SDL_GetError()}");
         SDL_ShowWindow(_window);
         _renderer = new SdlRenderer(renderer);
         _events = new SdlEventTranslator(this);

@@ -8,8 +8,10 @@ namespace Quimbrel.EndToEnd;
 /// A new player's whole first session in the real window, from a fresh data folder: the consent, the main menu, a
 /// level-mode stage with take-backs until the allowance runs out, the rewarded video that refills it, the stage won;
 /// a random-mode and a two-player match played to their ends; the settings, the redeem code and the more-games
-/// panel; back to the menu. Every screen is photographed at 540 x 960 and at 1280 x 720 (into the test output), and
-/// at both sizes its layout is checked: no text needs more room than its box, no two buttons overlap.
+/// panel; back to the menu. Every screen is checked in fifteen window shapes from the smallest allowed to a 4K monitor
+/// (<see cref="LayoutChecks"/>: nothing overlaps what it should not, no text needs more room than its box, nothing
+/// runs out of the window, no button is cut by a mask that cannot scroll) and photographed at 540 x 960 and at
+/// 1280 x 720 (into the test output); the lists and the level-mode match also at 540 x 743, 800 x 800 and 1920 x 1080.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITestOutputHelper output)
@@ -22,12 +24,21 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
     private const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi/Panel";
     private const string PlayersTurn = "轮到玩家"; // "轮到玩家操作了", "轮到玩家A操作了"
     private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(700);
+    private static readonly TimeSpan Step = TimeSpan.FromMilliseconds(120);
     private readonly List<string> _problems = [];
 
     [DisplayFact]
     public void ANewPlayersFirstSessionVisitsEveryScreenAndEveryScreenFitsBothWindowShapes()
     {
-        using var s = new GameSession(display, "walkthrough", new GameOptions { Seed = 3 });
+        // The splash counts down 3 s by default: less than its sweep over the window shapes takes.
+        DirectoryInfo settings = Directory.CreateTempSubdirectory("quimbrel-walkthrough-");
+        string ads = Path.Combine(settings.FullName, "ads.json");
+        File.WriteAllText(ads, """{"splash": {"showSeconds": 120}}""");
+        using var s = new GameSession(display, "walkthrough", new GameOptions
+        {
+            Seed = 3,
+            Environment = new Dictionary<string, string> { ["QUIMBREL_ADS"] = ads },
+        });
         s.WaitForWindow();
 
         s.WaitForObject(Consent + "BtnOk");
@@ -49,6 +60,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         s.WaitForLayout(d => d.Find(Modes + "BtnChuangGuan")?.Clickable == true);
         Photograph(s, "99-main-menu-again");
         Assert.DoesNotContain(s.StandardError, l => l.StartsWith("[ERROR]", StringComparison.Ordinal));
+        settings.Delete(recursive: true);
         Assert.True(_problems.Count == 0, "layout problems:\n" + string.Join("\n", _problems));
     }
 
@@ -57,10 +69,10 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         const string list = Pop + "UIDiffcultSelect", stages = Pop + "UILevelSelect", match = Pop + "UICGGame";
         s.Click(Modes + "BtnChuangGuan");
         s.WaitForLayout(d => d.Find(list + "/Jingdu/TxtJingdu")?.Text == "0/180");
-        Photograph(s, "10-difficulty-list");
+        Photograph(s, "10-difficulty-list", more: true);
         s.Click(list + "/CurScrollRect/Viewport/Content/UIDSItem/BtnSelect");
         LayoutDump d = s.WaitForLayout(x => StageButton(x, stages, 1)?.Clickable == true);
-        Photograph(s, "11-stage-list");
+        Photograph(s, "11-stage-list", more: true);
         LayoutObject stage1 = StageButton(d, stages, 1)!;
         s.ClickAt(stage1.Center.X, stage1.Center.Y);
         // A new player's first level-mode match opens under the how-to-play page.
@@ -70,7 +82,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         s.Click(howTo);
         d = WaitForPlayer(s, match);
         string start = BoardView.Picture(d, match);
-        Photograph(s, "12-level-match");
+        Photograph(s, "12-level-match", more: true);
 
         // Five take-backs use the allowance up; the sixth offers the rewarded video, which refills it.
         for (int takeBack = 5; takeBack >= 0; takeBack--)
@@ -282,19 +294,40 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
 
     // ---- Photographs and layout checks ----
 
-    /// <summary>Screenshots of what is shown, at 540 x 960 and at 1280 x 720, each with its layout checked; back to 540 x 960.</summary>
-    private void Photograph(GameSession s, string name)
+    /// <summary>
+    /// The window shapes of the layout sweep: from the smallest window the program allows (480 x 600) to a 4K monitor,
+    /// portrait, square and landscape; among them a 540 x 960 window shrunk by a 1366 x 768 laptop (540 x 743) and the
+    /// lowest wide window allowed (1600 x 600).
+    /// </summary>
+    private static readonly (int W, int H)[] Shapes =
+    [
+        (480, 600), (480, 853), (540, 743), (540, 960), (600, 600), (768, 1024), (800, 800), (1024, 768), (1080, 1920),
+        (1280, 720), (1366, 768), (1600, 600), (1920, 1080), (2560, 1080), (3840, 2160),
+    ];
+
+    private static readonly (int W, int H)[] Photographed = [(540, 960), (1280, 720)];
+
+    /// <summary>Where the lists and the match are also photographed: the shapes that showed faults before.</summary>
+    private static readonly (int W, int H)[] PhotographedToo = [(540, 743), (800, 800), (1920, 1080)];
+
+    /// <summary>
+    /// What is shown checked in every window shape of <see cref="Shapes"/>, resizing the one running window; photographed
+    /// at 540 x 960 and 1280 x 720 (and at <see cref="PhotographedToo"/> with <paramref name="more"/>); back to 540 x 960.
+    /// </summary>
+    private void Photograph(GameSession s, string name, bool more = false)
     {
-        foreach ((int w, int h) in new[] { (540, 960), (1280, 720) })
+        foreach ((int w, int h) in Shapes)
         {
-            LayoutDump d = s.Resize(w, h);
-            Thread.Sleep(Settle);
-            d = s.WaitForLayout(x => x.Window.Width == w && x.Window.Height == h);
-            s.Screenshot($"{name}-{w}x{h}");
+            bool photo = Photographed.Contains((w, h)) || (more && PhotographedToo.Contains((w, h)));
+            s.Resize(w, h);
+            // A frame or two for whatever lays out after the size changed (a recycling list refilling its rows).
+            Thread.Sleep(photo ? Settle : Step);
+            LayoutDump d = s.WaitForLayout(x => x.Window.Width == w && x.Window.Height == h);
+            if (photo) s.Screenshot($"{name}-{w}x{h}");
             foreach (string problem in LayoutChecks.Problems(d)) _problems.Add($"{name} at {w}x{h}: {problem}");
         }
         s.Resize(540, 960);
         Thread.Sleep(Settle);
-        output.WriteLine($"{name}: photographed");
+        output.WriteLine($"{name}: checked in {Shapes.Length} window shapes");
     }
 }

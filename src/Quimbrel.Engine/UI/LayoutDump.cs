@@ -13,8 +13,9 @@ namespace Quimbrel.Engine.UI;
 /// its own), after every drawn frame in which
 /// anything visible changed, the file is replaced atomically (written beside it, then renamed over it) by
 /// <c>{"frame", "window": {"width", "height"}, "objects": [{"path", "x", "y", "w", "h", "sprite"?, "text"?,
-/// "fontPx"?, "tw"?, "th"?, "wrap"?, "clickable", "handler"?, "clip"?}]}</c> (<c>handler</c>: the path of the object whose handler a press there reaches, one
-/// per control; <c>clip</c>: [x, y, w, h] of the masks that cut it): every active object that draws or takes the pointer and shows at least in part (not wholly
+/// "fontPx"?, "tw"?, "th"?, "wrap"?, "clickable", "handler"?, "clip"?, "scrolls"?}]}</c> (<c>handler</c>: the path of the object whose handler a press there reaches, one
+/// per control; <c>clip</c>: [x, y, w, h] of the masks that cut it; <c>scrolls</c>: true when the object lies in a
+/// scroll view that can move its content, so a part cut off by the mask can be brought into view): every active object that draws or takes the pointer and shows at least in part (not wholly
 /// outside the window or hidden by a mask), in drawing order, in window pixels
 /// from the top-left corner. A frame where nothing changed costs one hash over the draw list and allocates
 /// nothing; with no file it costs nothing.
@@ -128,6 +129,22 @@ public static class LayoutDump
         w.WriteBoolean("wrap", wrap);
     }
 
+    /// <summary>
+    /// The nearest scroll view around <paramref name="t"/> is switched on and its content is larger than its view
+    /// along an axis on which it scrolls.
+    /// </summary>
+    private static bool InScrollingView(RectTransform t)
+    {
+        for (RectTransform? p = t.parent; p is not null; p = p.parent)
+        {
+            if (p.gameObject.GetComponent<ScrollRect>() is not { } scroll) continue;
+            if (!scroll.isActiveAndEnabled || scroll.content is not { } content) return false;
+            RectF view = (scroll.viewport ?? scroll.transform).rect, all = content.rect;
+            return (scroll.vertical && all.height > view.height + 0.5f) || (scroll.horizontal && all.width > view.width + 0.5f);
+        }
+        return false;
+    }
+
     private static void Write(string file)
     {
         using var buffer = new MemoryStream();
@@ -174,6 +191,7 @@ public static class LayoutDump
                     w.WriteNumberValue((int)MathF.Round(c.width));
                     w.WriteNumberValue((int)MathF.Round(c.height));
                     w.WriteEndArray();
+                    if (InScrollingView(item.transform)) w.WriteBoolean("scrolls", true);
                 }
                 w.WriteEndObject();
             }

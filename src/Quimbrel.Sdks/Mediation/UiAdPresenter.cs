@@ -56,6 +56,9 @@ public sealed class UiAdPresenter : IAdPresenter
         _canvas.AddComponent<Canvas>();
         CanvasScaler scaler = _canvas.AddComponent<CanvasScaler>();
         scaler.referenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
+        // As the game's screens: the reference always fits, so a short or narrow window scales the adverts down
+        // with the game instead of letting a banner grow over the game's lowest buttons.
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
         _canvas.AddComponent<AdCanvasOrientation>();
         return _canvas;
     }
@@ -93,7 +96,7 @@ public sealed class UiAdPresenter : IAdPresenter
         GameObject icon = Box(view, "Icon", new Vector2(0, 0.5f), new Vector2(100, 100));
         icon.transform.anchoredPosition = new Vector2(90, 0);
         Picture(icon, "qz9-up", stretch: true);
-        Text label = Label(view, "Label", "广告 · 示例广告", 48, Vector2.Zero, new Vector2(700, 120), Color.white);
+        Text label = Label(view, "Label", "广告 · 示例广告", 48, Vector2.Zero, new Vector2(700, 100), Color.white);
         label.raycastTarget = false;
         GameObject close = Box(view, "BtnClose", new Vector2(1, 0.5f), new Vector2(90, 95));
         close.transform.anchoredPosition = new Vector2(-80, 0);
@@ -109,7 +112,7 @@ public sealed class UiAdPresenter : IAdPresenter
         GameObject panel = Box(view, "Panel", new Vector2(0.5f, 0.5f), new Vector2(900, 1100));
         panel.AddComponent<FitHeight>().height = 1160; // the panel and its close button, which stands out at the top
         Picture(panel, "panel_dialog", stretch: true, sliced: true);
-        Label(panel, "Title", title, 72, new Vector2(0, 420), new Vector2(780, 120), new Color(0.55f, 0.27f, 0.07f));
+        Label(panel, "Title", title, 72, new Vector2(0, 420), new Vector2(600, 120), new Color(0.55f, 0.27f, 0.07f));
         GameObject screen = Box(panel, "Screen", new Vector2(0.5f, 0.5f), new Vector2(760, 520));
         screen.transform.anchoredPosition = new Vector2(0, 40);
         Picture(screen, "bg_game", stretch: true);

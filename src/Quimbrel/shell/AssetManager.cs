@@ -34,6 +34,8 @@ public sealed class AssetManager : MonoSingleton<AssetManager>
         GameObject.DontDestroyOnLoad(root);
         UICamera = Util.CreateFullscreenUI("UICamera", root.transform);
         UIRoot = Util.CreateFullscreenUI("UIRoot", root.transform);
+        // Every screen is laid out in at least the design resolution: a window of another shape scales it down.
+        UIRoot.AddComponent<MinimumSizeFit>();
 
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceCamera;

@@ -3,15 +3,23 @@ using System.Globalization;
 namespace Quimbrel.EndToEnd;
 
 /// <summary>
-/// What a screen's layout must not do, read from a layout dump:
+/// What a screen's layout must not do, read from a layout dump. Only what shows is judged: the objects from the last
+/// one that covers the whole window (a screen's background, a dialog's dimmer) onwards.
 /// <list type="bullet">
 /// <item>a text needs more room than its box: wider (a text that does not wrap) or taller than the box, by more than
 /// <see cref="Slack"/> pixels (rounding of the dump's whole pixels);</item>
-/// <item>a button runs out of the window (its shown part is not wholly inside);</item>
-/// <item>two buttons overlap: the shown parts (cut by their masks) of two clickable objects intersect by more than
-/// <see cref="Slack"/> pixels both ways, unless they are parts of one control: one inside the other in the hierarchy
-/// (a button and its picture, a list and its rows), or one inside the other on screen and within the other's parent
-/// (a slider's bar and handle, a list row and the buttons on it).</item>
+/// <item>a button or a text runs out of the window (its shown part is not wholly inside);</item>
+/// <item>a button is cut by a mask that cannot scroll: part of it is hidden and no scrolling brings it back (a list
+/// row cut in half at the list's edge);</item>
+/// <item>two buttons overlap, a text overlaps a button, or two texts overlap: their shown parts (cut by their masks)
+/// intersect by more than <see cref="Slack"/> pixels both ways, unless they are parts of one control: one inside the
+/// other in the hierarchy (a button and its caption, a list and its rows), or one inside the other on screen and
+/// within the other's parent (a slider's bar and handle, a list row and the texts and buttons on it); across two
+/// screens only a button drawn over the other object counts (a banner over the game's text, not a toast over it);</item>
+/// <item>within one screen, a picture drawn over a text or another picture that takes no input covers part of it (the
+/// board over the turn text or arrow); a picture drawn inside an earlier one (an icon on its panel) is fine, and so
+/// is one drawn around an earlier one (a highlight or focus ring) or a control's part over another part of it (a
+/// slider's handle over its fill).</item>
 /// </list>
 /// </summary>
 public static class LayoutChecks
@@ -20,33 +28,80 @@ public static class LayoutChecks
 
     public static IEnumerable<string> Problems(LayoutDump d)
     {
-        foreach (LayoutObject o in d.Objects)
+        List<LayoutObject> shown = Showing(d);
+        foreach (LayoutObject o in shown)
         {
             if (o.Text is null || o.TextWidth is not { } tw || o.TextHeight is not { } th) continue;
             bool wraps = o.Wraps == true;
             if (!wraps && tw > o.W + Slack) yield return $"text \"{o.Text}\" ({o.Path}) needs {F(tw)} px of width, its box has {F(o.W)}";
             if (th > o.H + Slack) yield return $"text \"{o.Text}\" ({o.Path}) needs {F(th)} px of height, its box has {F(o.H)}";
         }
-        var clickable = d.Objects.Where(o => o.Clickable).ToList();
-        foreach (LayoutObject o in clickable)
+        foreach (LayoutObject o in shown.Where(o => o.Clickable || IsText(o)))
         {
             (float x, float y, float w, float h) = Shown(o);
             if (x < -Slack || y < -Slack || x + w > d.Window.Width + Slack || y + h > d.Window.Height + Slack)
-                yield return $"button {o.Path} runs out of the {d.Window.Width}x{d.Window.Height} window ({F(x)}, {F(y)}, {F(w)} x {F(h)})";
+                yield return $"{Kind(o)} {o.Path} runs out of the {d.Window.Width}x{d.Window.Height} window ({F(x)}, {F(y)}, {F(w)} x {F(h)})";
+            if (o.Clickable && !o.Scrolls && (o.W - w > Slack || o.H - h > Slack))
+                yield return $"button {o.Path} is cut by a mask that cannot scroll: {F(w)} x {F(h)} of {F(o.W)} x {F(o.H)} px show";
         }
-        for (int i = 0; i < clickable.Count; i++)
-            for (int j = i + 1; j < clickable.Count; j++)
+        var controls = shown.Where(o => o.Clickable || IsText(o)).ToList();
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
             {
-                LayoutObject a = clickable[i], b = clickable[j];
+                LayoutObject a = controls[i], b = controls[j];
                 if (Related(a.Path, b.Path) || (a.Handler is not null && a.Handler == b.Handler)) continue;
-                (float ax, float ay, float aw, float ah) = Shown(a);
-                (float bx, float by, float bw, float bh) = Shown(b);
-                float w = Math.Min(ax + aw, bx + bw) - Math.Max(ax, bx);
-                float h = Math.Min(ay + ah, by + bh) - Math.Max(ay, by);
-                if (w <= Slack || h <= Slack) continue;
-                if (OnePart(a, b) || OnePart(b, a)) continue;
-                yield return $"buttons {a.Path} and {b.Path} overlap by {F(w)} x {F(h)} px";
+                // Across screens only a button drawn over something counts (an advert's banner over the game's text);
+                // a text of a later screen over an earlier one is an overlay that takes no input (a toast).
+                if (Screen(a.Path) != Screen(b.Path) && !b.Clickable) continue;
+                if (Overlap(a, b) is not { } cut || OnePart(a, b) || OnePart(b, a)) continue;
+                yield return $"{Kind(a)} {a.Path} and {Kind(b)} {b.Path} overlap by {F(cut.W)} x {F(cut.H)} px";
             }
+        for (int i = 0; i < shown.Count; i++)
+        {
+            LayoutObject under = shown[i];
+            if (under.Clickable || (under.Sprite is null && !IsText(under))) continue;
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                LayoutObject over = shown[j];
+                if (over.Sprite is null || Screen(over.Path) != Screen(under.Path) || Related(under.Path, over.Path)) continue;
+                if (over.Handler is { } control && under.Path.StartsWith(control + "/", StringComparison.Ordinal)) continue; // a slider's handle over its fill
+                if (Overlap(under, over) is not { } cut || Inside(over, under) || Inside(under, over)) continue;
+                yield return $"picture {over.Path} covers {F(cut.W)} x {F(cut.H)} px of {Kind(under)} {under.Path}";
+            }
+        }
+    }
+
+    /// <summary>What shows: the objects from the last one that covers the whole window onwards.</summary>
+    private static List<LayoutObject> Showing(LayoutDump d)
+    {
+        int from = 0;
+        for (int i = 0; i < d.Objects.Count; i++)
+        {
+            LayoutObject o = d.Objects[i];
+            if (o.Clip is null && o.X <= 0 && o.Y <= 0 && o.X + o.W >= d.Window.Width && o.Y + o.H >= d.Window.Height) from = i;
+        }
+        return d.Objects.Skip(from).ToList();
+    }
+
+    private static bool IsText(LayoutObject o) => !string.IsNullOrWhiteSpace(o.Text);
+
+    private static string Kind(LayoutObject o) => o.Clickable ? "button" : IsText(o) ? "text" : "picture";
+
+    /// <summary>The screen an object belongs to: the layer's child ("Canvas/UIRoot/PopLayer/UICGGame") or the top object's child.</summary>
+    private static string Screen(string path)
+    {
+        string[] parts = path.Split('/');
+        int depth = parts.Length > 2 && parts[1] == "UIRoot" ? 4 : 2;
+        return string.Join('/', parts.Take(depth));
+    }
+
+    private static (float W, float H)? Overlap(LayoutObject a, LayoutObject b)
+    {
+        (float ax, float ay, float aw, float ah) = Shown(a);
+        (float bx, float by, float bw, float bh) = Shown(b);
+        float w = Math.Min(ax + aw, bx + bw) - Math.Max(ax, bx);
+        float h = Math.Min(ay + ah, by + bh) - Math.Max(ay, by);
+        return w > Slack && h > Slack ? (w, h) : null;
     }
 
     /// <summary>The part of the object that shows: its rectangle cut by its masks.</summary>
@@ -62,8 +117,15 @@ public static class LayoutChecks
     {
         int cut = outer.Path.LastIndexOf('/');
         if (cut < 0 || !inner.Path.StartsWith(outer.Path[..(cut + 1)], StringComparison.Ordinal)) return false;
-        return inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack &&
-               inner.X + inner.W <= outer.X + outer.W + Slack && inner.Y + inner.H <= outer.Y + outer.H + Slack;
+        return Inside(inner, outer);
+    }
+
+    /// <summary><paramref name="inner"/>'s shown part lies within <paramref name="outer"/>'s.</summary>
+    private static bool Inside(LayoutObject inner, LayoutObject outer)
+    {
+        (float ix, float iy, float iw, float ih) = Shown(inner);
+        (float ox, float oy, float ow, float oh) = Shown(outer);
+        return ix >= ox - Slack && iy >= oy - Slack && ix + iw <= ox + ow + Slack && iy + ih <= oy + oh + Slack;
     }
 
     private static bool Related(string a, string b) =>

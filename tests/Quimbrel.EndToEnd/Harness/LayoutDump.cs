@@ -26,6 +26,9 @@ public sealed record LayoutObject(
     /// <summary>The rectangle of the masks that cut the object ([x, y, w, h]), when it is inside one.</summary>
     [JsonPropertyName("clip")] public float[]? Clip { get; init; }
 
+    /// <summary>The object lies in a scroll view that can move it, so a part its mask cuts off can be scrolled into view.</summary>
+    [JsonPropertyName("scrolls")] public bool Scrolls { get; init; }
+
     public (int X, int Y) Center => ((int)MathF.Round(X + W / 2), (int)MathF.Round(Y + H / 2));
 }
 

@@ -41,6 +41,49 @@ public sealed class CanvasLayoutTests
         Assert.Equal(new Vector2(1920, 1080), Round(go.transform.sizeDelta)); // the canvas drives its own rect
     }
 
+    /// <summary>
+    /// A root fitted to the reference resolution (1080 x 1920 here): in a window of another shape the root offers at
+    /// least the reference in each direction, scaled down uniformly to fill the window; corner buttons placed for the
+    /// reference never meet.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, 1080, 1920)]    // the reference shape: nothing changes
+    [InlineData(540, 743, 1395.4, 1920)]  // shorter: as tall as the reference, wider than it
+    [InlineData(800, 800, 1920, 1920)]    // square
+    [InlineData(1080, 3000, 1080, 3000)]  // taller and as wide: stretched, not scaled
+    public void AMinimumSizeFitGivesAtLeastTheReferenceInEachDirection(int w, int h, float rootW, float rootH)
+    {
+        using var host = new HeadlessHost(w, h);
+        var go = new GameObject("Canvas");
+        go.AddComponent<Canvas>();
+        go.AddComponent<CanvasScaler>();
+        var root = new GameObject("Root", go.transform);
+        MinimumSizeFit fit = root.AddComponent<MinimumSizeFit>();
+        var top = UiFixture.Box("Top", root.transform, 0, 1920 - 400, 1080, 400).transform;
+        top.anchorMin = top.anchorMax = new Vector2(0.5f, 1);
+        top.pivot = new Vector2(0.5f, 1);
+        top.anchoredPosition = Vector2.Zero;
+        var bottom = UiFixture.Box("Bottom", root.transform, 0, 0, 1080, 1520).transform;
+        bottom.anchorMin = bottom.anchorMax = new Vector2(0.5f, 0);
+        bottom.pivot = new Vector2(0.5f, 0);
+        bottom.anchoredPosition = Vector2.Zero;
+        host.Step();
+
+        Assert.Equal(rootW, root.transform.rect.width, 0);
+        Assert.Equal(rootH, root.transform.rect.height, 0);
+        Assert.Equal(new RectF(0, 0, w, h), Round(root.transform.GetScreenRect()));
+        RectF a = top.GetScreenRect(), b = bottom.GetScreenRect();
+        Assert.True(a.yMax <= b.y + 0.5f, $"the top part {a} runs into the bottom part {b} in a {w}x{h} window");
+        Assert.True(a.y >= -0.5f && b.yMax <= h + 0.5f);
+        Assert.Equal(fit.appliedScale, root.transform.localScale.X);
+
+        // Back to the reference shape: the fit follows the window.
+        host.Backend.Resize(540, 960);
+        host.Step();
+        Assert.Equal(1f, fit.appliedScale);
+        Assert.Equal(new Vector2(1080, 1920), Round(root.transform.rect.size));
+    }
+
     [Fact]
     public void AnchorsPivotPositionAndScalePlaceARectangleAsUnityDoes()
     {

@@ -142,8 +142,9 @@ public sealed class MainMenuTests : IDisposable
             Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width && r.yMax <= height, $"{path} {r} leaves the {width}x{height} window");
             rects.Add((path, r));
         }
-        // the banner advert takes a strip 150 units high along the bottom of the window
-        float k = GameObject.Find("Canvas")!.GetComponent<Canvas>()!.scaleFactor;
+        // the banner advert takes a strip 150 units high along the bottom of the window, in units of the interface
+        // root (its canvas fits the same reference resolution into the window)
+        float k = GameObject.Find("Canvas")!.GetComponent<Canvas>()!.scaleFactor * GameObject.Find("Canvas/UIRoot")!.transform.localScale.Y;
         rects.Add(("(banner advert strip)", new RectF(0, height - 150 * k, width, 150 * k)));
         for (int i = 0; i < rects.Count; i++)
             for (int j = i + 1; j < rects.Count; j++)
