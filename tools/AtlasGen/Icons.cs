@@ -37,12 +37,14 @@ public static class Icons
         yield return new Picture("star", 96, 96, c => Star(c, true));
         yield return new Picture("star_empty", 96, 96, c => Star(c, false));
         yield return new Picture("mark_check", 88, 88, CheckMark);
+        yield return new Picture("mark_current", 88, 88, CurrentMark);
         yield return new Picture("lock", 88, 104, Lock);
         yield return new Picture("stage_open", 160, 168, c => StageTile(c, new SKColor(0xFF, 0xE7, 0xB8)));
         yield return new Picture("stage_passed", 160, 168, c => StageTile(c, new SKColor(0xBE, 0xEA, 0x8E)));
         yield return new Picture("stage_locked", 160, 168, c => StageTile(c, new SKColor(0xCF, 0xC6, 0xBC)));
         yield return new Picture("stage_current", 200, 208, StageCurrent);
         yield return new Picture("wanjia", 144, 144, Player);
+        yield return new Picture("wanjia2", 144, 144, SecondPlayer);
         yield return new Picture("AI", 144, 144, Robot);
         yield return new Picture("badge_count", 56, 56, BadgeCount);
     }
@@ -355,6 +357,26 @@ public static class Icons
         using (var white = Ink.Stroke(SKColors.White, 8)) c.DrawPath(tick, white);
     }
 
+    /// <summary>The stage to play next: a gold disc with a white "play" triangle, unlike the green tick of a passed one.</summary>
+    private static void CurrentMark(SKCanvas c)
+    {
+        using var disc = Ink.Circle(44, 42, 36);
+        Ink.SoftShadow(c, disc, 3, 2.5f);
+        using (var paint = Ink.Vertical(disc.Bounds, new SKColor(0xFF, 0xC8, 0x4A), new SKColor(0xF2, 0x86, 0x1C))) Ink.Outlined(c, disc, paint, 3.5f);
+        using var play = new SKPath();
+        play.MoveTo(35, 25);
+        play.LineTo(62, 42);
+        play.LineTo(35, 59);
+        play.Close();
+        using (var outline = Ink.Stroke(Ink.Outline, 9))
+        {
+            outline.StrokeJoin = SKStrokeJoin.Round;
+            c.DrawPath(play, outline);
+        }
+        using (var white = Ink.Fill(SKColors.White)) c.DrawPath(play, white);
+        Ink.Gloss(c, disc, new SKRect(18, 10, 70, 30), 110);
+    }
+
     private static void Lock(SKCanvas c)
     {
         using var shackle = new SKPath();
@@ -445,6 +467,53 @@ public static class Icons
         }
         using var smile = Ink.Stroke(Ink.Outline, 3);
         c.DrawArc(new SKRect(64, 66, 80, 82), 20, 140, false, smile);
+    }
+
+    /// <summary>The second person of a two-player match: a girl with two hair buns and a bow, on a pink badge.</summary>
+    private static void SecondPlayer(SKCanvas c)
+    {
+        Badge(c, new SKColor(0xF2, 0x6E, 0x9A));
+        var hairColour = new SKColor(0x3A, 0x24, 0x18);
+        c.Save();
+        using var disc = Ink.Circle(72, 70, 52);
+        c.ClipPath(disc, SKClipOperation.Intersect, true);
+        using var shoulders = Ink.Oval(72, 128, 40, 34);
+        using (var shirt = Ink.Fill(new SKColor(0x5C, 0xC8, 0x46))) Ink.Outlined(c, shoulders, shirt, 3);
+        c.Restore();
+        using (var hair = Ink.Fill(hairColour))
+        {
+            using var left = Ink.Circle(43, 46, 13);
+            using var right = Ink.Circle(101, 46, 13);
+            Ink.Outlined(c, left, hair, 2.5f);
+            Ink.Outlined(c, right, hair, 2.5f);
+        }
+        using var face = Ink.Circle(72, 64, 27);
+        using (var paint = Ink.Fill(new SKColor(0xFF, 0xDC, 0xB8))) Ink.Outlined(c, face, paint, 3);
+        // a fringe cut straight across, parted in the middle
+        using var fringe = new SKPath();
+        fringe.AddArc(new SKRect(45, 37, 99, 91), 180, 180);
+        fringe.QuadTo(92, 58, 80, 56);
+        fringe.QuadTo(74, 52, 72, 48);
+        fringe.QuadTo(70, 52, 64, 56);
+        fringe.QuadTo(52, 58, 45, 64);
+        fringe.Close();
+        using (var paint = Ink.Fill(hairColour)) Ink.Outlined(c, fringe, paint, 2.5f);
+        using var bow = new SKPath();
+        bow.MoveTo(100, 30); bow.LineTo(88, 22); bow.LineTo(88, 38); bow.Close();
+        bow.MoveTo(100, 30); bow.LineTo(112, 22); bow.LineTo(112, 38); bow.Close();
+        using (var red = Ink.Fill(new SKColor(0xFF, 0x5A, 0x6E))) Ink.Outlined(c, bow, red, 2.5f);
+        using (var eye = Ink.Fill(new SKColor(0x2A, 0x18, 0x10)))
+        {
+            c.DrawOval(new SKRect(59, 63, 66, 72), eye);
+            c.DrawOval(new SKRect(78, 63, 85, 72), eye);
+        }
+        using (var blush = Ink.Fill(new SKColor(0xFF, 0x7E, 0x8E, 0x90)))
+        {
+            c.DrawOval(new SKRect(51, 73, 61, 79), blush);
+            c.DrawOval(new SKRect(83, 73, 93, 79), blush);
+        }
+        using var smile = Ink.Stroke(Ink.Outline, 3);
+        c.DrawArc(new SKRect(64, 67, 80, 83), 20, 140, false, smile);
     }
 
     private static void Robot(SKCanvas c)

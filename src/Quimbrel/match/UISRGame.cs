@@ -61,7 +61,7 @@ public sealed class UISRGame : UIMatchGame
         UIClickEvent.RemoveButtonClickEvent(BtnTishi, TishiOnClick);
     }
 
-    /// <summary>Sets the match up from <see cref="Data"/>: board, rule text, both name pictures "wanjia", side A to move.</summary>
+    /// <summary>Sets the match up from <see cref="Data"/>: board, rule text, name pictures "wanjia" and "wanjia2", side A to move.</summary>
     public void SetDisplay()
     {
         if (Data is null) return;
@@ -73,11 +73,14 @@ public sealed class UISRGame : UIMatchGame
         UIQiZiCtrl.InitDrag();
     }
 
-    /// <summary>Both sides are people: both name pictures show "wanjia".</summary>
+    /// <summary>Picture of the second person: a face of its own, so the two sides never look alike.</summary>
+    public const string SecondPlayerPicture = "wanjia2";
+
+    /// <summary>Both sides are people: side A shows "wanjia", side B the second person's picture.</summary>
     public override void SetPlayerName()
     {
         ImgNameA.spriteName = "wanjia";
-        ImgNameB.spriteName = "wanjia";
+        ImgNameB.spriteName = SecondPlayerPicture;
     }
 
     /// <summary>A tap: processes the move of the side to move.</summary>

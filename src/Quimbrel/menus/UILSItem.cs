@@ -51,16 +51,33 @@ public sealed class UILSItem : Component
         Txtlevel.text = "第" + Data.CurDiJiLevel.ToString(CultureInfo.InvariantCulture) + "关";
     }
 
-    /// <summary>The open mark is shown for flag 1 (passed), hidden otherwise.</summary>
-    public void SetIsGuogua(int flag) => ImgYiJingGuoguan.gameObject.SetActive(flag == 1);
+    /// <summary>Picture of the open mark on a passed stage.</summary>
+    public const string PassedMark = "mark_check";
 
-    /// <summary>The current stage shows the open mark and the highlight; every other stage hides the highlight.</summary>
+    /// <summary>Picture of the open mark on the current stage while it is not passed yet.</summary>
+    public const string CurrentMark = "mark_current";
+
+    /// <summary>
+    /// The open mark is shown for flag 1 (passed), hidden otherwise. It shows the passed picture; the current stage
+    /// that is not passed yet gets its own picture afterwards (<see cref="JudgeIsCurLevel"/>).
+    /// </summary>
+    public void SetIsGuogua(int flag)
+    {
+        ImgYiJingGuoguan.spriteName = PassedMark;
+        ImgYiJingGuoguan.gameObject.SetActive(flag == 1);
+    }
+
+    /// <summary>
+    /// The current stage shows the open mark and the highlight; every other stage hides the highlight. The mark of a
+    /// current stage not passed yet is the "current" picture, so it never looks like a passed one.
+    /// </summary>
     public void JudgeIsCurLevel()
     {
         if (Data is null) return;
         if (Data.CurDiJiLevel == GameHelpCtrl.GetCurPlayerLevel(Data.CurLevel.levelId))
         {
             SetIsGuogua(1);
+            if (GameHelpCtrl.JudgeIsTongguo(Data.CurLevel.levelId, Data.CurDiJiLevel) != 1) ImgYiJingGuoguan.spriteName = CurrentMark;
             ImgSelect.gameObject.SetActive(true);
         }
         else

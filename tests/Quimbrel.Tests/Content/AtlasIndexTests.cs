@@ -25,7 +25,7 @@ public class AtlasIndexTests
             "wanjia", "AI", "jiandan", "putong", "kunnan", "zuihouying", "zuihoushu",
             "bg_main", "bg_game", "panel_board", "panel_dialog", "btn_green", "btn_orange", "btn_blue", "btn_grey",
             "btn_back", "btn_restart", "btn_undo", "btn_settings", "btn_close", "hand", "arrow_left", "arrow_right",
-            "arrow_down", "star", "mark_check", "lock", "stage_current", "select_frame", "check_box", "check_tick",
+            "arrow_down", "star", "mark_check", "mark_current", "wanjia2", "lock", "stage_current", "select_frame", "check_box", "check_tick",
             "toggle_on", "toggle_off", "slider_track", "slider_fill", "slider_handle", "list_row", "banner",
             "input_box", "toast",
         })

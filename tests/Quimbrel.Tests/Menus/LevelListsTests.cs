@@ -40,6 +40,8 @@ public sealed class LevelListsTests
             Assert.Equal(n <= 4, item.ImgYiJingGuoguan.gameObject.activeSelf);
             Assert.Equal(n == 4, item.ImgSelect.gameObject.activeSelf);
             Assert.Equal(n > 4, item.ImgLock.gameObject.activeSelf);
+            // Passed and current look different: a tick on the passed ones, the "play" mark on the current one.
+            if (n <= 4) Assert.Equal(n == 4 ? UILSItem.CurrentMark : UILSItem.PassedMark, item.ImgYiJingGuoguan.spriteName);
         }
 
         TapOn(h, items.Single(i => i.Data!.CurDiJiLevel == 5).BtnPoint);
@@ -61,6 +63,21 @@ public sealed class LevelListsTests
         h.Host.Tap("Canvas/UIRoot/PopLayer/UILevelSelect/BtnJixu");
         Assert.Equal(4, game.Data!.CurDiJiLevel);
         Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void TheCurrentStageOfAWhollyPassedLevelShowsThePassedMarkAndRowsReusedAfterProgressRefreshTheirMark()
+    {
+        using var h = new MatchScreenHost();
+        h.LoadLevels((1, 1, 3, []));
+        UILevelSelect list = Open<UILevelSelect>(h, [new UILevelSelectData(MatchScreenHost.Level(1))]);
+        Assert.Equal(UILSItem.CurrentMark, Items<UILSItem>(list.CurUICircularScrollView).Single(i => i.Data!.CurDiJiLevel == 1).ImgYiJingGuoguan.spriteName);
+        foreach (int stage in new[] { 1, 2, 3 }) GameHelpCtrl.UpdateData(1, stage);
+        list = Open<UILevelSelect>(h, [new UILevelSelectData(MatchScreenHost.Level(1))]);
+        List<UILSItem> items = Items<UILSItem>(list.CurUICircularScrollView);
+        Assert.Equal([UILSItem.PassedMark, UILSItem.PassedMark, UILSItem.PassedMark],
+            items.OrderBy(i => i.Data!.CurDiJiLevel).Select(i => i.ImgYiJingGuoguan.spriteName));
+        Assert.True(items.Single(i => i.Data!.CurDiJiLevel == 3).ImgSelect.gameObject.activeSelf);
     }
 
     [Fact]

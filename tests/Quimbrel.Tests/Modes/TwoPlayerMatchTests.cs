@@ -36,7 +36,7 @@ public sealed class TwoPlayerMatchTests : IDisposable
     {
         UISRGame game = Open(2, 2, rule, "1,1,1,0");
         Assert.Equal(ruleText, game.TxtGuize.text);
-        Assert.Equal(("wanjia", "wanjia"), (game.ImgNameA.spriteName, game.ImgNameB.spriteName));
+        Assert.Equal(("wanjia", "wanjia2"), (game.ImgNameA.spriteName, game.ImgNameB.spriteName));
         AssertTurn(game, GamePlayer.PlayerA);
 
         _h.Host.Drag(Mouse(1, 1), Mouse(1, 2));   // side A: the first row, by a drag
