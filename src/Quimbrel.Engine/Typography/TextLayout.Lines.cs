@@ -53,6 +53,7 @@ public sealed partial class TextLayout
 
         bool wrap = _horizontal == HorizontalWrapMode.Wrap;
         BreakLines(wrap ? MathF.Max(0, _box.width) : float.PositiveInfinity);
+        if (wrap) AvoidLoneLastCharacters(MathF.Max(0, _box.width));
         Place();
         _preferredWidth = wrap ? UnwrappedWidth() : WidestLine();
     }
@@ -154,9 +155,67 @@ public sealed partial class TextLayout
         return -1;
     }
 
+    /// <summary>
+    /// A paragraph that wraps never ends on a line with a single character of its own ("…机/会!"): the last line takes
+    /// over the end of the line before it, from the nearest break opportunity back that leaves both lines at least
+    /// two characters (punctuation and spaces not counted) and still fits the width. Where there is no such break
+    /// (a short line before it, a long word) the lines stay as they are.
+    /// </summary>
+    private void AvoidLoneLastCharacters(float maxWidth)
+    {
+        for (int k = 1; k < _lineCount; k++)
+        {
+            int start = _lines[k].GlyphStart, end = _lines[k].GlyphEnd;
+            bool lastOfParagraph = end >= _glyphCount || _cps[end] == '\n';
+            bool wrapped = start > 0 && _cps[start - 1] != '\n';
+            if (!lastOfParagraph || !wrapped || Characters(start, end) != 1) continue;
+            int previousStart = _lines[k - 1].GlyphStart;
+            for (int b = start - 1; b > previousStart; b--)
+            {
+                if (LineBreakRules.IsSpace(_cps[b]) || !LineBreakRules.CanBreakBetween(_cps[b - 1], _cps[b])) continue;
+                if (Characters(previousStart, b) < 2) break;
+                if (Characters(b, end) < 2) continue;
+                if (InkWidth(b, end) > maxWidth + Epsilon) break;
+                _lines[k - 1] = MakeLine(previousStart, b);
+                _lines[k] = MakeLine(b, end);
+                break;
+            }
+        }
+    }
+
+    /// <summary>Glyphs in [start, end) that are characters of their own: not spaces, breaks nor punctuation marks.</summary>
+    private int Characters(int start, int end)
+    {
+        int n = 0;
+        for (int j = start; j < end; j++)
+        {
+            int cp = _cps[j];
+            if (cp != '\n' && !LineBreakRules.IsSpace(cp) && !LineBreakRules.IsClosing(cp) && !LineBreakRules.IsOpening(cp)) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Width of glyphs [start, end) on one line, trailing spaces left out.</summary>
+    private float InkWidth(int start, int end)
+    {
+        float x = 0, width = 0;
+        for (int j = start; j < end; j++)
+        {
+            if (!LineBreakRules.IsSpace(_cps[j]) && _cps[j] != '\n') width = x + _advance[j];
+            x += _advance[j] + _kern[j];
+        }
+        return width;
+    }
+
     private void AddLine(int start, int end)
     {
         if (_lineCount == _lines.Length) Array.Resize(ref _lines, _lines.Length * 2);
+        _lines[_lineCount++] = MakeLine(start, end);
+    }
+
+    /// <summary>The line of glyphs [start, end): pen positions of its glyphs set, its width and characters found.</summary>
+    private LineData MakeLine(int start, int end)
+    {
         float x = 0, width = 0;
         for (int j = start; j < end; j++)
         {
@@ -166,7 +225,7 @@ public sealed partial class TextLayout
         }
         int startChar = start < _glyphCount ? _charIndex[start] : _text.Length;
         int endChar = end < _glyphCount ? _charIndex[end] : _text.Length;
-        _lines[_lineCount++] = new LineData
+        return new LineData
         {
             GlyphStart = start,
             GlyphEnd = end,

@@ -31,6 +31,9 @@ public static class MatchTexts
     /// <summary>Content of the result dialog for the winner's name.</summary>
     public static string ResultContent(string winnerName) => "恭喜" + winnerName + "战胜了对方!";
 
+    /// <summary>The turn text of a finished match, for the winner's name: "玩家获胜!".</summary>
+    public static string WinnerText(string winnerName) => winnerName + "获胜!";
+
     /// <summary>The turn text for the name of the side to move.</summary>
     public static string TurnText(string playerName) => "轮到" + playerName + "操作了";
 

@@ -102,6 +102,8 @@ public abstract class UIComputerMatchGame : UIMatchGame
         SetHuiqiBuzhou();
     }
 
+    protected override void OnFinishedShown() => GoHand.SetActive(false);
+
     // ---- The player's move ----
 
     public override void QueDingOnClick2()

@@ -295,6 +295,24 @@ public abstract class UIMatchGame : UIBase
     {
     }
 
+    /// <summary>
+    /// The finished match as it shows behind the result dialog: the turn text names the winner
+    /// (<see cref="MatchTexts.WinnerText"/>), neither arrow shows, and <see cref="OnFinishedShown"/> runs. The side to
+    /// move (<see cref="CurGamePlayer"/>) stays as it was.
+    /// </summary>
+    public void SetFinishedDisplay(GamePlayer winner)
+    {
+        UITxtCaozuoTishi.text = MatchTexts.WinnerText(GameHelpCtrl.GetPlayerName(Model, winner));
+        ImgsanjiaoA.gameObject.SetActive(false);
+        ImgsanjiaoB.gameObject.SetActive(false);
+        OnFinishedShown();
+    }
+
+    /// <summary>Runs when the finished match is shown (the computer screens hide the hand).</summary>
+    protected virtual void OnFinishedShown()
+    {
+    }
+
     /// <summary>The endless animations, set up once: the arrows bob (A to −64, B to −69 in 0.5 s, back and forth).</summary>
     public virtual void SetAnima()
     {
@@ -323,12 +341,13 @@ public abstract class UIMatchGame : UIBase
     }
 
     /// <summary>
-    /// The result dialog: title "温馨提示!", "恭喜" + the winner's name + "战胜了对方!", OK ("确定"), whose action
-    /// closes the dialog and then runs <paramref name="afterOk"/>; then <see cref="AddResultActions"/> may add
-    /// buttons beside OK. Returns the dialog (null when its template is missing).
+    /// The result dialog over the finished match (<see cref="SetFinishedDisplay"/>): title "温馨提示!", "恭喜" + the
+    /// winner's name + "战胜了对方!", OK ("确定"), whose action closes the dialog and then runs <paramref name="afterOk"/>;
+    /// then <see cref="AddResultActions"/> may add buttons beside OK. Returns the dialog (null when its template is missing).
     /// </summary>
     protected UITiShi? ShowResult(GamePlayer winner, Action afterOk)
     {
+        SetFinishedDisplay(winner);
         SoundManager.Instance.PlaySound(IsWonByPlayer(winner) ? SoundName.Win : SoundName.Lose);
         string content = MatchTexts.ResultContent(GameHelpCtrl.GetPlayerName(Model, winner));
         AssetManager.Instance.Open<UITiShi>([MatchTexts.ResultTitle, content, MatchTexts.ResultOk, "", 2, 3]);

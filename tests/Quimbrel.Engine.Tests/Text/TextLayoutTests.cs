@@ -36,6 +36,14 @@ public sealed class TextLayoutTests
         { "闯关《模式》", 70, ["闯关", "《模", "式》"] },
         // CJK next to Latin may break too
         { "闯关abc", 50, ["闯关", "abc"] },
+        // a wrapped paragraph never ends on one lone character: the last line takes one more from the line before
+        { "闯关模式闯", 85, ["闯关模", "式闯"] },
+        { "闯关模式闯!", 85, ["闯关模", "式闯!"] },
+        { "闯关模式闯关模式闯", 85, ["闯关模式", "闯关模", "式闯"] },
+        { "闯关模式闯\n闯关模式闯", 85, ["闯关模", "式闯", "闯关模", "式闯"] },
+        // ... unless the line before has no character to spare, or the paragraph did not wrap
+        { "闯关", 25, ["闯", "关"] },
+        { "闯关模式\n闯", 85, ["闯关模式", "闯"] },
     };
 
     [Theory]

@@ -29,6 +29,10 @@ public sealed class MatchFlowTests
         h.Host.RunUntil(() => h.ShownDialog() is not null, 5);
 
         Assert.Equal(("温馨提示!", "恭喜" + winner + "战胜了对方!", true, false), h.DialogState());
+        // Behind the dialog the match shows as finished: the winner named, no side's turn arrow, no pointing hand.
+        UICGGame game = AssetManager.Instance.Get<UICGGame>()!;
+        Assert.Equal(winner + "获胜!", game.UITxtCaozuoTishi.text);
+        Assert.False(game.ImgsanjiaoA.gameObject.activeSelf || game.ImgsanjiaoB.gameObject.activeSelf || game.GoHand.activeSelf);
         Assert.Equal(recorded ? [3] : [], GameHelpCtrl.GetLstTongguolevel(1)!);
         Assert.Equal(recorded ? 4 : 1, GameHelpCtrl.GetCurPlayerLevel(1));
         Assert.Empty(h.Errors);

@@ -50,6 +50,8 @@ public sealed class TwoPlayerMatchTests : IDisposable
         Assert.Equal(congratulation, dialog.TxtContent.text);
         Assert.True(dialog.BtnOk.gameObject.activeSelf);
         Assert.False(dialog.BtnCancel.gameObject.activeSelf);
+        Assert.Equal(congratulation[2..^"战胜了对方!".Length] + "获胜!", game.UITxtCaozuoTishi.text);
+        Assert.False(game.ImgsanjiaoA.gameObject.activeSelf || game.ImgsanjiaoB.gameObject.activeSelf);
 
         _h.PressDialogOk();
         Assert.Null(ModeScreenHost.ShownDialog());
