@@ -8,7 +8,7 @@ public sealed class LayoutChecksTests
         new(path, x, y, w, h, null, null, clickable) { Handler = handler ?? (clickable ? path : null), Clip = clip, Scrolls = scrolls };
 
     private static LayoutObject Picture(string path, float x, float y, float w, float h, string? handler = null) =>
-        new(path, x, y, w, h, "panel", null, handler is not null) { Handler = handler };
+        new(path, x, y, w, h, path[(path.LastIndexOf('/') + 1)..], null, handler is not null) { Handler = handler };
 
     private static LayoutObject Caption(string path, float x, float y, float w, float h) =>
         new(path, x, y, w, h, null, "轮到玩家操作了", false) { TextWidth = w - 10, TextHeight = h - 10, Wraps = false, FontPx = 20 };
@@ -43,6 +43,8 @@ public sealed class LayoutChecksTests
         { "an icon drawn on its panel", [Picture("A/Game/Panel", 0, 0, 300, 300), Picture("A/Game/Icon", 50, 50, 80, 80)], 0 },
         { "a ring drawn around a picture", [Picture("A/Game/Avatar", 50, 50, 80, 80), Picture("A/Game/Ring", 40, 40, 100, 100)], 0 },
         { "a slider's handle over its fill", [Picture("A/Game/Slider/Fill", 0, 20, 100, 20), Picture("A/Game/Slider/Handle", 80, 10, 40, 40, handler: "A/Game/Slider")], 0 },
+        { "marks on neighbouring cells meeting", [Picture("A/Game/Board/Cell1/Hint", 0, 0, 90, 90), Picture("A/Game/Board/Cell2/Hint", 85, 0, 90, 90)], 0 },
+        { "a mark over the line under a row", [Picture("A/Game/Board/Row1/Line", 0, 85, 400, 5), Picture("A/Game/Board/Row1/Cell1/Hint", 0, 0, 90, 90)], 0 },
         { "a picture of another screen over a text", [Caption("Canvas/UIRoot/PopLayer/UIGame/Turn", 0, 0, 120, 40), Picture("Canvas/UIRoot/TopLayer/UIDialog/Panel", 60, 20, 300, 300)], 0 },
         { "a toast's text over a button of the screen under it", [Box("Canvas/UIRoot/NormalLayer/UIMain/BtnGo", 0, 0, 200, 80), Caption("Canvas/UIRoot/TopLayer/UIToast/Txt", 20, 20, 300, 40)], 0 },
         { "a banner's button over a text of the screen under it", [Caption("Canvas/UIRoot/PopLayer/UIGame/Turn", 20, 900, 300, 40), Box("AdCanvas/AdBanner", 0, 890, 540, 70)], 1 },

@@ -18,8 +18,9 @@ namespace Quimbrel.EndToEnd;
 /// screens only a button drawn over the other object counts (a banner over the game's text, not a toast over it);</item>
 /// <item>within one screen, a picture drawn over a text or another picture that takes no input covers part of it (the
 /// board over the turn text or arrow); a picture drawn inside an earlier one (an icon on its panel) is fine, and so
-/// is one drawn around an earlier one (a highlight or focus ring) or a control's part over another part of it (a
-/// slider's handle over its fill).</item>
+/// is one drawn around an earlier one (a highlight or focus ring), a control's part over another part of it (a
+/// slider's handle over its fill), a picture over the same picture (marks on neighbouring mice meeting) and anything
+/// over a divider line.</item>
 /// </list>
 /// </summary>
 public static class LayoutChecks
@@ -59,11 +60,11 @@ public static class LayoutChecks
         for (int i = 0; i < shown.Count; i++)
         {
             LayoutObject under = shown[i];
-            if (under.Clickable || (under.Sprite is null && !IsText(under))) continue;
+            if (under.Clickable || (under.Sprite is null && !IsText(under)) || IsLine(under)) continue;
             for (int j = i + 1; j < shown.Count; j++)
             {
                 LayoutObject over = shown[j];
-                if (over.Sprite is null || Screen(over.Path) != Screen(under.Path) || Related(under.Path, over.Path)) continue;
+                if (over.Sprite is null || over.Sprite == under.Sprite || Screen(over.Path) != Screen(under.Path) || Related(under.Path, over.Path)) continue;
                 if (over.Handler is { } control && under.Path.StartsWith(control + "/", StringComparison.Ordinal)) continue; // a slider's handle over its fill
                 if (Overlap(under, over) is not { } cut || Inside(over, under) || Inside(under, over)) continue;
                 yield return $"picture {over.Path} covers {F(cut.W)} x {F(cut.H)} px of {Kind(under)} {under.Path}";
@@ -84,6 +85,9 @@ public static class LayoutChecks
     }
 
     private static bool IsText(LayoutObject o) => !string.IsNullOrWhiteSpace(o.Text);
+
+    /// <summary>A divider or rule: a picture at least eight times as long as it is thick, drawn to lie under things.</summary>
+    private static bool IsLine(LayoutObject o) => o.Sprite is not null && !IsText(o) && Math.Max(o.W, o.H) >= 8 * Math.Max(1, Math.Min(o.W, o.H));
 
     private static string Kind(LayoutObject o) => o.Clickable ? "button" : IsText(o) ? "text" : "picture";
 
