@@ -18,9 +18,9 @@ namespace Quimbrel.EndToEnd;
 /// screens only a button drawn over the other object counts (a banner over the game's text, not a toast over it);</item>
 /// <item>within one screen, a picture drawn over a text or another picture that takes no input covers part of it (the
 /// board over the turn text or arrow); a picture drawn inside an earlier one (an icon on its panel) is fine, and so
-/// is one drawn around an earlier one (a highlight or focus ring), a control's part over another part of it (a
-/// slider's handle over its fill), a picture over the same picture (marks on neighbouring mice meeting) and anything
-/// over a divider line.</item>
+/// is one drawn around an earlier one (a highlight or focus ring), and so are pictures of one group deeper inside the
+/// screen, which lie over each other by design (a board row's mice, line and marks; an illustration's hand over its
+/// mouse; a slider's handle over its fill).</item>
 /// </list>
 /// </summary>
 public static class LayoutChecks
@@ -60,12 +60,11 @@ public static class LayoutChecks
         for (int i = 0; i < shown.Count; i++)
         {
             LayoutObject under = shown[i];
-            if (under.Clickable || (under.Sprite is null && !IsText(under)) || IsLine(under)) continue;
+            if (under.Clickable || (under.Sprite is null && !IsText(under))) continue;
             for (int j = i + 1; j < shown.Count; j++)
             {
                 LayoutObject over = shown[j];
-                if (over.Sprite is null || over.Sprite == under.Sprite || Screen(over.Path) != Screen(under.Path) || Related(under.Path, over.Path)) continue;
-                if (over.Handler is { } control && under.Path.StartsWith(control + "/", StringComparison.Ordinal)) continue; // a slider's handle over its fill
+                if (over.Sprite is null || Screen(over.Path) != Screen(under.Path) || Related(under.Path, over.Path) || OneGroup(under.Path, over.Path)) continue;
                 if (Overlap(under, over) is not { } cut || Inside(over, under) || Inside(under, over)) continue;
                 yield return $"picture {over.Path} covers {F(cut.W)} x {F(cut.H)} px of {Kind(under)} {under.Path}";
             }
@@ -86,8 +85,18 @@ public static class LayoutChecks
 
     private static bool IsText(LayoutObject o) => !string.IsNullOrWhiteSpace(o.Text);
 
-    /// <summary>A divider or rule: a picture at least eight times as long as it is thick, drawn to lie under things.</summary>
-    private static bool IsLine(LayoutObject o) => o.Sprite is not null && !IsText(o) && Math.Max(o.W, o.H) >= 8 * Math.Max(1, Math.Min(o.W, o.H));
+    /// <summary>
+    /// Two objects of one group inside a part of their screen: their nearest common ancestor lies at least two levels
+    /// below the screen object (a board's row with its mice and marks, an illustration in a dialog, a slider's parts),
+    /// where pictures lie over each other by design.
+    /// </summary>
+    private static bool OneGroup(string a, string b)
+    {
+        int common = 0;
+        string[] pa = a.Split('/'), pb = b.Split('/');
+        while (common < pa.Length && common < pb.Length && pa[common] == pb[common]) common++;
+        return common >= Screen(a).Split('/').Length + 2;
+    }
 
     private static string Kind(LayoutObject o) => o.Clickable ? "button" : IsText(o) ? "text" : "picture";
 
