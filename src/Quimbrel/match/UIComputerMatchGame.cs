@@ -37,6 +37,7 @@ public abstract class UIComputerMatchGame : UIMatchGame
     [NoCopy] public int HuiqiIndex = -1;
 
     [NoCopy] private CancellationTokenSource? _computerMove;
+    [NoCopy] private TaskCompletionSource? _uncovered;
     private bool _handAnimated;
 
     /// <summary>The rule of the match: 1 the last taker wins, 0 the last taker loses.</summary>
@@ -285,10 +286,25 @@ public abstract class UIComputerMatchGame : UIMatchGame
         }
     }
 
-    /// <summary>Returns once no page is open over the match (<see cref="UIMatchGame.IsCovered"/>), looking every frame.</summary>
-    protected static async Task WaitWhileCovered(CancellationToken token)
+    /// <summary>
+    /// Returns once no page is open over the match (<see cref="UIMatchGame.IsCovered"/>). It waits for the pages to
+    /// say they closed (<see cref="UIMatchGame.OnCoverClosed"/>), not frame by frame, so a paused match costs no
+    /// allocation per frame; the rest of the move runs in a later frame, never inside the page's closing.
+    /// </summary>
+    protected async Task WaitWhileCovered(CancellationToken token)
     {
-        while (IsCovered()) await Wait.NextFrame(token);
+        while (IsCovered())
+        {
+            _uncovered ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            await _uncovered.Task.WaitAsync(token);
+        }
+    }
+
+    public override void OnCoverClosed()
+    {
+        TaskCompletionSource? waiting = _uncovered;
+        _uncovered = null;
+        waiting?.TrySetResult();
     }
 
     /// <summary>

@@ -325,6 +325,14 @@ public abstract class UIMatchGame : UIBase
     /// <summary>Opens the settings over the match, which waits under them (<see cref="IsCovered"/>).</summary>
     public void ShezhiOnClick() => AssetManager.Instance.Open<UISheZhi>([]);
 
+    /// <summary>A page that covered the match has closed (a paused computer move may go on).</summary>
+    public virtual void OnCoverClosed()
+    {
+    }
+
+    /// <summary>Tells the match of the current mode that a page over it has closed; each covering page calls it as it closes.</summary>
+    public static void NotifyCoverClosed() => GetCurModelScreen()?.OnCoverClosed();
+
     /// <summary>
     /// Whether a page the player reads over the match is open (the settings, the how-to-play page or a mandatory
     /// anti-addiction notice): the computer takes no step meanwhile.

@@ -31,7 +31,11 @@ public sealed class UIFangChenMi : UIBase
     protected override void Start() =>
         UIClickEvent.AddButtonClickEvent(BtnOk, OkOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
 
-    protected override void OnDisable() => UIClickEvent.RemoveButtonClickEvent(BtnOk, OkOnClick);
+    protected override void OnDisable()
+    {
+        UIClickEvent.RemoveButtonClickEvent(BtnOk, OkOnClick);
+        UIMatchGame.NotifyCoverClosed();
+    }
 
     private static string TextOf(object[] args, int i) =>
         i < args.Length ? Convert.ToString(args[i], System.Globalization.CultureInfo.InvariantCulture) ?? "" : "";

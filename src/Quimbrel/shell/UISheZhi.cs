@@ -37,7 +37,11 @@ public sealed class UISheZhi : UIBase
 
     protected override void Start() => AddOnClick();
 
-    protected override void OnDisable() => RemoveOnClick();
+    protected override void OnDisable()
+    {
+        RemoveOnClick();
+        UIMatchGame.NotifyCoverClosed();
+    }
 
     public void AddOnClick()
     {

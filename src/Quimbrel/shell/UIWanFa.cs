@@ -57,6 +57,7 @@ public sealed class UIWanFa : UIBase
     {
         StopAnimations();
         UIClickEvent.RemoveButtonClickEvent(BtnZhidao, ZhidaoOnClick);
+        UIMatchGame.NotifyCoverClosed();
     }
 
     /// <summary>"我知道了": the page was seen; it closes.</summary>
