@@ -17,7 +17,7 @@ public static class MatchResume
     public static bool OfferKept()
     {
         if (KeptMatch.Load() is not { } kept) return false;
-        AssetManager.Instance.Open<UITiShi>([Title, Question, Continue, "", 2, 3]);
+        AssetManager.Instance.Open<UITiShi>(UITiShi.Args(Title, Question, Continue, "", PromptButton.HideCancel, PromptButton.ShowOk));
         if (AssetManager.Instance.Get<UITiShi>() is not { } dialog) return false;
         dialog.CallBackOkOnclik = () =>
         {

@@ -435,7 +435,7 @@ public abstract class UIComputerMatchGame : UIMatchGame
     protected void OfferVideo()
     {
         string content = MatchTexts.VideoOfferContent(GameHelpCtrl.AddHuiQiCount);
-        AssetManager.Instance.Open<UITiShi>([MatchTexts.VideoOfferTitle, content, MatchTexts.VideoOfferOk, MatchTexts.VideoOfferCancel, 3, 1]);
+        AssetManager.Instance.Open<UITiShi>(UITiShi.Args(MatchTexts.VideoOfferTitle, content, MatchTexts.VideoOfferOk, MatchTexts.VideoOfferCancel, PromptButton.ShowOk, PromptButton.ShowCancel));
         if (AssetManager.Instance.Get<UITiShi>() is { } dialog) dialog.CallBackOkOnclik = PlayVideo;
     }
 

@@ -345,7 +345,7 @@ public abstract class UIMatchGame : UIBase
     /// <summary>A refusal prompt: title "提示", the message, only the closing button "确定".</summary>
     protected static void ShowPrompt(string message)
     {
-        AssetManager.Instance.Open<UITiShi>([MatchTexts.PromptTitle, message, "", MatchTexts.PromptClose, 4, 1]);
+        AssetManager.Instance.Open<UITiShi>(UITiShi.Args(MatchTexts.PromptTitle, message, "", MatchTexts.PromptClose, PromptButton.HideOk, PromptButton.ShowCancel));
     }
 
     /// <summary>
@@ -358,7 +358,7 @@ public abstract class UIMatchGame : UIBase
         SetFinishedDisplay(winner);
         SoundManager.Instance.PlaySound(IsWonByPlayer(winner) ? SoundName.Win : SoundName.Lose);
         string content = MatchTexts.ResultContent(GameHelpCtrl.GetPlayerName(Model, winner));
-        AssetManager.Instance.Open<UITiShi>([MatchTexts.ResultTitle, content, MatchTexts.ResultOk, "", 2, 3]);
+        AssetManager.Instance.Open<UITiShi>(UITiShi.Args(MatchTexts.ResultTitle, content, MatchTexts.ResultOk, "", PromptButton.HideCancel, PromptButton.ShowOk));
         if (AssetManager.Instance.Get<UITiShi>() is not { } dialog) return null;
         dialog.CallBackOkOnclik = () =>
         {

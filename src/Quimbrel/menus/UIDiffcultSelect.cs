@@ -80,7 +80,7 @@ public sealed class UIDiffcultSelect : UIBase
     /// <summary>Asks "是否重置闯关记录?"; OK resets the level progress and refills the list and the total.</summary>
     public void ChongzhiOnClick()
     {
-        AssetManager.Instance.Open<UITiShi>(["提示", "是否重置闯关记录?", "好的", "不用了", 1, 3]);
+        AssetManager.Instance.Open<UITiShi>(UITiShi.Args("提示", "是否重置闯关记录?", "好的", "不用了", PromptButton.ShowCancel, PromptButton.ShowOk));
         if (AssetManager.Instance.Get<UITiShi>() is not { } dialog) return;
         dialog.CallBackOkOnclik = () =>
         {

@@ -97,7 +97,7 @@ public sealed class UILSItem : Component
             AssetManager.Instance.Close<UILevelSelect>();
             return;
         }
-        AssetManager.Instance.Open<UITiShi>(["提示", LockedMessage, "", "确定", 4, 1]);
+        AssetManager.Instance.Open<UITiShi>(UITiShi.Args("提示", LockedMessage, "", "确定", PromptButton.HideOk, PromptButton.ShowCancel));
     }
 
     /// <summary>The pointer entering a stage button does nothing.</summary>

@@ -20,21 +20,13 @@ public sealed class UISjRule : UIRuleSetup
     public override void FanHuiOnClick() => AssetManager.Instance.Close<UISjRule>();
 
     /// <summary>
-    /// Draws the board size of the difficulty, rows first, then columns from the drawn row count up (all bounds
-    /// included): easy 2–4 rows and up to 5 columns, normal 5–7 and up to 8, hard 8–10 and up to 10. Any other
-    /// difficulty leaves the size as it is. The board is never narrower than it is tall.
+    /// Draws a board size of the difficulty (<see cref="BoardSizeRange"/>), rows first, then columns from the drawn
+    /// row count up. Any other difficulty leaves the size as it is.
     /// </summary>
     public void RandRowAndColumn()
     {
-        (int minRows, int maxRows, int maxColumns) = CurNanDuType switch
-        {
-            EnumNanDuType.JianDan => (2, 4, 5),
-            EnumNanDuType.PuTong => (5, 7, 8),
-            EnumNanDuType.KunNan => (8, 10, 10),
-            _ => (0, 0, 0),
-        };
-        if (maxRows == 0) return;
-        CurRows = Quimbrel.Engine.Randomness.GameRandom.Shared.Range(minRows, maxRows);
-        CurColumns = Quimbrel.Engine.Randomness.GameRandom.Shared.Range(CurRows, maxColumns);
+        if (BoardSizeRange.Of(CurNanDuType) is not { } range) return;
+        CurRows = GameRandom.Shared.Range(range.MinRows, range.MaxRows);
+        CurColumns = GameRandom.Shared.Range(CurRows, range.MaxColumns);
     }
 }

@@ -68,7 +68,7 @@ public sealed class UISheZhi : UIBase
     /// <summary>Asks before resetting; the settings stay open under the question whatever the answer.</summary>
     public void ChongzhiOnClick()
     {
-        AssetManager.Instance.Open<UITiShi>(["提示", "是否重置闯关记录?", "好的", "不用了", 1, 3]);
+        AssetManager.Instance.Open<UITiShi>(UITiShi.Args("提示", "是否重置闯关记录?", "好的", "不用了", PromptButton.ShowCancel, PromptButton.ShowOk));
         if (AssetManager.Instance.Get<UITiShi>() is { } dialog) dialog.CallBackOkOnclik = ResetProgress;
     }
 

@@ -3,9 +3,9 @@ using Quimbrel.Engine;
 namespace Quimbrel;
 
 /// <summary>
-/// The prompt dialog of every question, notice and mandatory notice. Opened with six elements: title, message,
-/// OK caption, Cancel caption and two button flags (1 show Cancel, 2 hide Cancel, 3 show OK, 4 hide OK, other
-/// values change nothing). A button named by neither flag keeps the visibility it had. OK runs
+/// The prompt dialog of every question, notice and mandatory notice. Opened with six elements (<see cref="Args"/>
+/// builds them): title, message, OK caption, Cancel caption and two button flags (<see cref="PromptButton"/>:
+/// 1 show Cancel, 2 hide Cancel, 3 show OK, 4 hide OK, other values change nothing). A button named by neither flag keeps the visibility it had. OK runs
 /// <see cref="CallBackOkOnclik"/>, which the caller sets right after opening and which closes the dialog itself;
 /// Cancel closes the dialog. The action stays in the cached dialog until a caller replaces it, so a caller that
 /// sets none hides OK.
@@ -47,6 +47,10 @@ public sealed class UITiShi : UIBase
     /// <summary>The button of extra action <paramref name="index"/> (a copy of <see cref="BtnExtra"/>, named "BtnExtra" + (index + 1)).</summary>
     public Button ExtraButton(int index) => _extraButtons[index];
 
+    /// <summary>The six elements of an opening, in the order the dialog reads them.</summary>
+    public static object[] Args(string title, string message, string ok, string cancel, PromptButton first, PromptButton second) =>
+        [title, message, ok, cancel, (int)first, (int)second];
+
     public override void OnShow(object[] args) => SetTxtword(args);
 
     /// <summary>Fills the four texts as given (no line-break or placeholder processing) and applies the two flags.</summary>
@@ -68,10 +72,10 @@ public sealed class UITiShi : UIBase
     {
         switch (flag)
         {
-            case 1: BtnCancel.gameObject.SetActive(true); break;
-            case 2: BtnCancel.gameObject.SetActive(false); break;
-            case 3: BtnOk.gameObject.SetActive(true); break;
-            case 4: BtnOk.gameObject.SetActive(false); break;
+            case (int)PromptButton.ShowCancel: BtnCancel.gameObject.SetActive(true); break;
+            case (int)PromptButton.HideCancel: BtnCancel.gameObject.SetActive(false); break;
+            case (int)PromptButton.ShowOk: BtnOk.gameObject.SetActive(true); break;
+            case (int)PromptButton.HideOk: BtnOk.gameObject.SetActive(false); break;
         }
     }
 
@@ -183,4 +187,13 @@ public sealed class UITiShi : UIBase
     /// <summary>The flag at <paramref name="i"/> as a decimal integer; anything else counts as "no effect".</summary>
     private static int FlagOf(object[] args, int i) =>
         int.TryParse(TextOf(args, i), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int flag) ? flag : 0;
+}
+
+/// <summary>The button flags of the prompt dialog's six-element opening (elements 4 and 5).</summary>
+public enum PromptButton
+{
+    ShowCancel = 1,
+    HideCancel = 2,
+    ShowOk = 3,
+    HideOk = 4,
 }

@@ -9,14 +9,6 @@ namespace Quimbrel.Tests.Data;
 /// </summary>
 public class StageContentTests
 {
-    private sealed record Limits(int MinRows, int MaxRows, int MaxColumns);
-
-    private static readonly Dictionary<EnumNanDuType, Limits> Sizes = new()
-    {
-        [EnumNanDuType.JianDan] = new(2, 4, 5),
-        [EnumNanDuType.PuTong] = new(5, 7, 8),
-        [EnumNanDuType.KunNan] = new(8, 10, 10),
-    };
 
     private sealed record Measured(StageConfig Stage, int Runs, int AllMoves, int WinningMoves)
     {
@@ -75,7 +67,7 @@ public class StageContentTests
         using DataTestHost t = LoadShipped(out _);
         LevelConfig level = ConfigManager.LevelConfigs![levelId];
         IReadOnlyDictionary<int, StageConfig> stages = Table(level.fileName) ?? throw new Xunit.Sdk.XunitException($"no table {level.fileName}");
-        Limits limits = Sizes[(EnumNanDuType)level.difficult];
+        BoardSizeRange limits = BoardSizeRange.Of((EnumNanDuType)level.difficult)!.Value;
         var rule = (GuiZeType)level.isLastWin;
 
         Assert.Equal(Enumerable.Range(1, level.stageNum), stages.Keys);

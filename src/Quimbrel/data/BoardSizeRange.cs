@@ -1,0 +1,17 @@
+namespace Quimbrel;
+
+/// <summary>
+/// The board sizes a difficulty allows (bounds included): rows from <see cref="MinRows"/> to <see cref="MaxRows"/>,
+/// columns from the row count up to <see cref="MaxColumns"/>, so a board is never narrower than it is tall.
+/// </summary>
+public readonly record struct BoardSizeRange(int MinRows, int MaxRows, int MaxColumns)
+{
+    /// <summary>The range of a difficulty: easy 2–4 rows and up to 5 columns, normal 5–7 and 8, hard 8–10 and 10; null for any other.</summary>
+    public static BoardSizeRange? Of(EnumNanDuType difficulty) => difficulty switch
+    {
+        EnumNanDuType.JianDan => new(2, 4, 5),
+        EnumNanDuType.PuTong => new(5, 7, 8),
+        EnumNanDuType.KunNan => new(8, 10, 10),
+        _ => null,
+    };
+}
