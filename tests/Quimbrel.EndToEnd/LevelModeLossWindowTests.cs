@@ -7,20 +7,7 @@ public sealed partial class LevelModeWindowTests
     private static void PlayLosingMove(GameSession s, LayoutDump d, GuiZeType rule)
     {
         var mice = Mice(d, out var present);
-        var runs = new List<int>();
-        var starts = new List<(int row, int col)>();
-        foreach (int row in mice.Keys.Select(k => k.row).Distinct())
-        {
-            int columns = mice.Keys.Where(k => k.row == row).Max(k => k.col);
-            for (int c = 1; c <= columns; c++)
-            {
-                if (!present[(row, c)] || (c > 1 && present[(row, c - 1)])) continue;
-                int length = 0;
-                while (c + length <= columns && present[(row, c + length)]) length++;
-                runs.Add(length);
-                starts.Add((row, c));
-            }
-        }
+        List<int> runs = Runs(mice, present, out var starts);
         var winning = PerfectPlay.WinningMoves(runs, rule).Where(m => m.count == 1).Select(m => (m.run, m.start)).ToHashSet();
         (int run, int start) = Enumerable.Range(0, runs.Count).SelectMany(r => Enumerable.Range(0, runs[r]).Select(i => (r, i)))
             .OrderBy(m => winning.Contains(m) ? 1 : 0).First();
@@ -41,22 +28,7 @@ public sealed partial class LevelModeWindowTests
         LayoutDump board = s.WaitForLayout(d => d.Find(HowToPlay + "/BtnZhidao") is null &&
                                                 d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" && Mice(d, out _).Count > 0);
         string first = string.Join(",", Mice(board, out var start).Keys.Select(k => start[k] ? 1 : 0));
-        GuiZeType rule = board.Find(Match + "/Guize/TxtGuize")!.Text == "最后按下的人赢" ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
-
-        for (int move = 0; move < 40 && board.Find(Dialog + "/TxtContent") is null; move++)
-        {
-            PlayLosingMove(s, board, rule);
-            string before = string.Join(",", Mice(board, out var p).Keys.Select(k => p[k] ? 1 : 0));
-            board = s.WaitForLayout(d =>
-                d.Find(Dialog + "/TxtContent")?.Text is { Length: > 0 } ||
-                (d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" &&
-                 string.Join(",", Mice(d, out var q).Keys.Select(k => q[k] ? 1 : 0)) != before && d.Find(Match + "/GoHand") is null));
-            if (board.Find(Dialog + "/TxtContent") is null)
-            {
-                Thread.Sleep(200);
-                board = s.WaitForLayout();
-            }
-        }
+        board = PlayToTheResult(s, board, PlayLosingMove);
         Assert.Equal("恭喜AI战胜了对方!", board.Find(Dialog + "/TxtContent")?.Text);
         Assert.Equal("再来一次", board.Find(Dialog + "/BtnExtra1/TxtExtra")?.Text);
         Assert.Equal("复盘", board.Find(Dialog + "/BtnExtra2/TxtExtra")?.Text);

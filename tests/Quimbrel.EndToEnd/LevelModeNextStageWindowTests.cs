@@ -3,13 +3,14 @@ namespace Quimbrel.EndToEnd;
 /// <summary>The result dialog's way on: a won stage 1 leads straight to stage 2 by "下一关", beside the Part's OK.</summary>
 public sealed partial class LevelModeWindowTests
 {
-    /// <summary>Plays the shown match with winning moves until the result dialog appears; returns that layout.</summary>
-    private static LayoutDump PlayToTheResult(GameSession s, LayoutDump board)
+    /// <summary>Plays the shown match by <paramref name="play"/> until the result dialog appears; returns that layout.</summary>
+    private static LayoutDump PlayToTheResult(GameSession s, LayoutDump board, Action<GameSession, LayoutDump, GuiZeType> play)
     {
         GuiZeType rule = board.Find(Match + "/Guize/TxtGuize")!.Text == "最后按下的人赢" ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
         for (int move = 0; move < 40; move++)
         {
-            PlayWinningMove(s, board, rule);
+            play(s, board, rule);
+            // The computer replies (600 ms a mouse) and gives the turn back, or the match is over.
             string before = string.Join(",", Mice(board, out var p).Keys.Select(k => p[k] ? 1 : 0));
             board = s.WaitForLayout(d =>
                 d.Find(Dialog + "/TxtContent")?.Text is { Length: > 0 } ||
@@ -59,7 +60,7 @@ public sealed partial class LevelModeWindowTests
         PassHowToPlay(s, "how-to-play-first-entry");
         LayoutDump board = s.WaitForLayout(d => d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" && Mice(d, out _).Count > 0);
 
-        LayoutDump result = PlayToTheResult(s, board);
+        LayoutDump result = PlayToTheResult(s, board, PlayWinningMove);
         Assert.Equal("恭喜玩家战胜了对方!", result.Find(Dialog + "/TxtContent")?.Text);
         Assert.Equal("确定", result.Find(Dialog + "/BtnOk/TxtOK")?.Text);
         Assert.Equal("下一关", result.Find(Dialog + "/BtnExtra1/TxtExtra")?.Text);

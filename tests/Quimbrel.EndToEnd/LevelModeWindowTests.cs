@@ -86,12 +86,12 @@ public sealed partial class LevelModeWindowTests(VirtualDisplay display) : IDisp
     [GeneratedRegex(@"/GoQiPan/Board/QiZiRow(\d+)/QiZi(\d+)/ImgBg$")]
     private static partial Regex MouseImage();
 
-    /// <summary>Plays a winning move: the runs of the board, the exact analysis, then a tap or a drag over the mice.</summary>
-    private static void PlayWinningMove(GameSession s, LayoutDump d, GuiZeType rule)
+    /// <summary>The runs of the board in board order, with the cell where each starts.</summary>
+    private static List<int> Runs(SortedDictionary<(int row, int col), LayoutObject> mice, Dictionary<(int, int), bool> present,
+        out List<(int row, int col)> starts)
     {
-        var mice = Mice(d, out var present);
         var runs = new List<int>();
-        var starts = new List<(int row, int col)>();
+        starts = [];
         foreach (int row in mice.Keys.Select(k => k.row).Distinct())
         {
             int columns = mice.Keys.Where(k => k.row == row).Max(k => k.col);
@@ -104,6 +104,14 @@ public sealed partial class LevelModeWindowTests(VirtualDisplay display) : IDisp
                 starts.Add((row, c));
             }
         }
+        return runs;
+    }
+
+    /// <summary>Plays a winning move: the runs of the board, the exact analysis, then a tap or a drag over the mice.</summary>
+    private static void PlayWinningMove(GameSession s, LayoutDump d, GuiZeType rule)
+    {
+        var mice = Mice(d, out var present);
+        List<int> runs = Runs(mice, present, out var starts);
         (int run, int start, int count) = PerfectPlay.WinningMoves(runs, rule).First();
         (int r, int c0) = starts[run];
         LayoutObject first = mice[(r, c0 + start)], last = mice[(r, c0 + start + count - 1)];
@@ -140,20 +148,7 @@ public sealed partial class LevelModeWindowTests(VirtualDisplay display) : IDisp
             Thread.Sleep(Settle);
             board = s.WaitForLayout();
 
-            for (int move = 0; move < 40; move++)
-            {
-                PlayWinningMove(s, board, rule);
-                // The computer replies (600 ms a mouse) and gives the turn back, or the match is over.
-                string before = string.Join(",", Mice(board, out var p).Keys.Select(k => p[k] ? 1 : 0));
-                board = s.WaitForLayout(d =>
-                    d.Find(Dialog + "/TxtContent")?.Text is { Length: > 0 } ||
-                    (d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" &&
-                     string.Join(",", Mice(d, out var q).Keys.Select(k => q[k] ? 1 : 0)) != before &&
-                     d.Find(Match + "/GoHand") is null));
-                if (board.Find(Dialog + "/TxtContent") is not null) break;
-                Thread.Sleep(200);
-                board = s.WaitForLayout();
-            }
+            board = PlayToTheResult(s, board, PlayWinningMove);
             Assert.Equal("恭喜玩家战胜了对方!", board.Find(Dialog + "/TxtContent")?.Text);
             Assert.Equal("温馨提示!", board.Find(Dialog + "/Ribbon/TxtTitle")?.Text);
             Thread.Sleep(Settle);
