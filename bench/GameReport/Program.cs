@@ -18,6 +18,7 @@ internal static class Program
 {
     private const double Steady = 8;        // the game's menu counts as steady from here (after the splash)
     private const double MatchStarts = 13;  // the benchmark match opens here
+    private const int StartupsPerRound = 5;
 
     public static int Main(string[] args)
     {
@@ -59,15 +60,23 @@ internal static class Program
         for (int r = 1; r <= rounds; r++)
         {
             Console.Error.WriteLine($"round {r} of {rounds}");
-            Add("startup.bare", runs.BareStartup());
-            (double devFirst, double devMenu) = runs.GameStartup(publishedBuild: false);
-            Add("first.dev", devFirst);
-            Add("menu.dev", devMenu);
-            if (runs.HasPublished)
+            // Start-ups are short and swing with the machine's load: several, each game start paired with the
+            // bare start just before it, and the ratios taken pair by pair.
+            for (int i = 0; i < StartupsPerRound; i++)
             {
+                double bare = runs.BareStartup();
+                Add("startup.bare", bare);
+                (double devFirst, double devMenu) = runs.GameStartup(publishedBuild: false);
+                Add("first.dev", devFirst);
+                Add("menu.dev", devMenu);
+                Add("first.dev.ratio", devFirst / bare);
+                Add("menu.dev.ratio", devMenu / bare);
+                if (!runs.HasPublished) continue;
                 (double pubFirst, double pubMenu) = runs.GameStartup(publishedBuild: true);
                 Add("first.pub", pubFirst);
                 Add("menu.pub", pubMenu);
+                Add("first.pub.ratio", pubFirst / bare);
+                Add("menu.pub.ratio", pubMenu / bare);
             }
 
             Dictionary<string, double> bareMenu = runs.BareScene(menuLayout, 3, menuSeconds);
@@ -106,9 +115,9 @@ internal static class Program
         double Max(string key) => m[key].Max();
         var table = new List<string[]>();
         bool allMet = true;
-        void Ratio(string figure, string unit, double game, double bare, double budget)
+        void Ratio(string figure, string unit, double game, double bare, double budget, double? paired = null)
         {
-            double ratio = game / bare;
+            double ratio = paired ?? game / bare;
             bool met = ratio <= budget;
             allMet &= met;
             table.Add([figure, $"{game:0.00} {unit}", $"{bare:0.00} {unit}", $"{ratio:0.00}", $"<= {budget:0.0#}x", met ? "met" : "MISSED"]);
@@ -120,12 +129,12 @@ internal static class Program
             table.Add([figure, $"{game:0.##} {unit}", "-", "-", "0", met ? "met" : "MISSED"]);
         }
 
-        Ratio("start-up to the first frame, development build", "ms", Med("first.dev"), Med("startup.bare"), 1.25);
-        Ratio("start-up to the interactive main menu, development build", "ms", Med("menu.dev"), Med("startup.bare"), 1.5);
+        Ratio("start-up to the first frame, development build", "ms", Med("first.dev"), Med("startup.bare"), 1.25, Med("first.dev.ratio"));
+        Ratio("start-up to the interactive main menu, development build", "ms", Med("menu.dev"), Med("startup.bare"), 1.5, Med("menu.dev.ratio"));
         if (runs.HasPublished)
         {
-            Ratio("start-up to the first frame, published build (ReadyToRun)", "ms", Med("first.pub"), Med("startup.bare"), 1.25);
-            Ratio("start-up to the interactive main menu, published build (ReadyToRun)", "ms", Med("menu.pub"), Med("startup.bare"), 1.5);
+            Ratio("start-up to the first frame, published build (ReadyToRun)", "ms", Med("first.pub"), Med("startup.bare"), 1.25, Med("first.pub.ratio"));
+            Ratio("start-up to the interactive main menu, published build (ReadyToRun)", "ms", Med("menu.pub"), Med("startup.bare"), 1.5, Med("menu.pub.ratio"));
         }
         Ratio($"main menu steady frame, its work ({Med("menu.pictures")} pictures, {Med("menu.texts")} texts; vsync off in both)", "ms", Med("menu.game"), Med("menu.bare"), 2);
         table.Add([$"  the same with vsync on, as played: waiting for the display {Math.Max(0, Med("menu.vsync") - Med("menu.game")):0.00} ms of it",
@@ -139,11 +148,15 @@ internal static class Program
         Ratio("peak memory (VmHWM), main menu", "MB", Med("menu.hwm.game") / 1024, Med("menu.hwm.bare") / 1024, 1.5);
         Ratio("peak memory (VmHWM), 10x10 match", "MB", Med("match.hwm.game") / 1024, Med("match.hwm.bare") / 1024, 1.5);
 
-        Console.WriteLine($"Quimbrel against bare SDL3, {rounds} rounds A B A B (medians), Xvfb 540x960, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"Quimbrel against bare SDL3, {rounds} rounds A B A B (medians; start-ups {StartupsPerRound} a round, ratios of pairs), Xvfb 540x960, {Environment.ProcessorCount} cores");
         Print(table);
         Console.WriteLine();
-        Console.WriteLine("each round (ms): " + string.Join("; ", new[] { "startup.bare", "first.dev", "menu.dev", "first.pub", "menu.pub", "menu.bare", "menu.game", "menu.vsync", "match.bare", "match.game" }
-            .Where(m.ContainsKey).Select(k => $"{k} {string.Join(" ", m[k].Select(v => v.ToString("0.00", CultureInfo.InvariantCulture)))}{Spread(m[k])}")));
+        Console.WriteLine("each round (start-ups: the round's median): " + string.Join("; ", new[] { "startup.bare", "first.dev", "menu.dev", "first.pub", "menu.pub", "menu.dev.ratio", "menu.pub.ratio", "menu.bare", "menu.game", "menu.vsync", "match.bare", "match.game" }
+            .Where(m.ContainsKey).Select(k =>
+            {
+                List<double> perRound = m[k].Count == rounds ? m[k] : m[k].Chunk(StartupsPerRound).Select(c => Median([.. c])).ToList();
+                return $"{k} {string.Join(" ", perRound.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture)))}{Spread(perRound)}";
+            })));
         return allMet ? 0 : 1;
     }
 
