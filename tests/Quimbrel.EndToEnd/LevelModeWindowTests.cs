@@ -187,6 +187,14 @@ public sealed partial class LevelModeWindowTests(VirtualDisplay display) : IDisp
             Assert.NotNull(StageButton(wide, 1));
             Thread.Sleep(Settle);
             s.Screenshot("stage-list-1280x720");
+
+            // The how-to-play page was seen in the first run: the match opens without it.
+            s.Resize(540, 960);
+            s.WaitForLayout(d => d.Window.Width == 540 && d.Find(Stages + "/BtnJixu")?.Clickable == true);
+            s.Click(Stages + "/BtnJixu");
+            s.WaitForLayout(d => d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" && Mice(d, out _).Count > 0);
+            Thread.Sleep(Settle);
+            Assert.Null(s.WaitForLayout().Find(HowToPlay + "/BtnZhidao"));
         }
     }
 }

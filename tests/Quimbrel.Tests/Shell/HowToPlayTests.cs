@@ -124,6 +124,47 @@ public sealed class HowToPlayTests
         Assert.Contains(match.LstUIQiZiCtrl.SelectMany(r => r), p => p.IsJustTaken);
     }
 
+    /// <summary>The least bytes allocated by a second of frames over several rounds (the runtime's own work can land once).</summary>
+    private static long LeastPerSecond(GameRun run)
+    {
+        long least = long.MaxValue;
+        for (int round = 0; round < 4; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.Host.RunFor(1f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
+    [Fact]
+    public void TheAnimatedPageAllocatesNothingPerFrame()
+    {
+        using var run = new GameRun();
+        run.Host.Invoke(UIWanFa.Show);
+        run.Host.RunFor(UIWanFa.DragSeconds + 0.5f);   // warm: a whole round of both animations, first draws
+        Assert.True(ShownPage()!.IsAnimating);
+        Assert.Equal(0, LeastPerSecond(run));
+    }
+
+    [Fact]
+    public void AComputerMovePausedUnderTheSettingsAllocatesNothingPerFrame()
+    {
+        using var run = new GameRun();
+        PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
+        UIMain.SetGameMdoel(GameModel.ChuangGuanModel);
+        run.Screens.Open<UICGGame>([new UIGameData(ConfigManager.LevelConfigs![4], 3)]);
+        run.Host.Step();
+        UICGGame match = run.Screens.Get<UICGGame>()!;
+        UIQiZiCtrl first = match.LstUIQiZiCtrl.SelectMany(r => r).First(p => p.Data.CurQiZiState == QiZiState.Up);
+        run.Host.Tap(MatchScreenHost.Mouse(first.Data.DiJiStack, first.Data.DiJiGe));
+        Assert.True(match.IsComputerMoving);
+        run.Host.Tap(MatchScreenHost.Screen + "/BtnShezhi");
+        run.Host.RunFor(1.5f);   // warm: the settings drawn, the move's step reached and waiting
+        Assert.True(match.IsComputerMoving);
+        Assert.Equal(0, LeastPerSecond(run));
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
