@@ -11,37 +11,22 @@ public static partial class GameHelpCtrl
     /// Prepares <see cref="LevelData"/>: the stored values, or first-start values (one entry per level). A stored
     /// value that cannot be read gives only its own field the first-start value (and that is saved at once).
     /// </summary>
-    public static void InitSaveFile()
-    {
-        if (LevelData.Load())
-        {
-            if (LevelData.ResetUnreadableFields(FirstStartLevelData)) LevelData.Save();
-            return;
-        }
-        FirstStartLevelData();
-        LevelData.Save();
-    }
+    public static void InitSaveFile() => Prepare<LevelData>(FirstStartLevelData);
 
-    public static void InitTogSjSaveFile()
-    {
-        if (TogSjData.Load())
-        {
-            if (TogSjData.ResetUnreadableFields(FirstStartTogSjData)) TogSjData.Save();
-            return;
-        }
-        FirstStartTogSjData();
-        TogSjData.Save();
-    }
+    public static void InitTogSjSaveFile() => Prepare<TogSjData>(FirstStartTogSjData);
 
-    public static void InitTogSrSaveFile()
+    public static void InitTogSrSaveFile() => Prepare<TogSrData>(FirstStartTogSrData);
+
+    /// <summary>Loads record <typeparamref name="T"/>; on a first start, or for its unreadable fields, sets the first-start values and saves.</summary>
+    private static void Prepare<T>(Action setFirstStartValues) where T : Saveable<T>
     {
-        if (TogSrData.Load())
+        if (Saveable<T>.Load())
         {
-            if (TogSrData.ResetUnreadableFields(FirstStartTogSrData)) TogSrData.Save();
+            if (Saveable<T>.ResetUnreadableFields(setFirstStartValues)) Saveable<T>.Save();
             return;
         }
-        FirstStartTogSrData();
-        TogSrData.Save();
+        setFirstStartValues();
+        Saveable<T>.Save();
     }
 
     private static void FirstStartLevelData()

@@ -43,15 +43,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     /// <summary>Starts the program, lets it save for a while after its first round, kills it; the rounds it reported.</summary>
     private (int FirstSaved, int LastPrinted, List<string> Errors) RunAndKill(int milliseconds)
     {
-        var info = new ProcessStartInfo(ChildExecutable(), "--headless")
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = _folder,
-        };
-        info.Environment["HOME"] = _folder;
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(_folder, "data");
-        info.Environment["XDG_STATE_HOME"] = Path.Combine(_folder, "state");
-        foreach (string v in new[] { "QUIMBREL_LAYOUT_DUMP", "QUIMBREL_FRAME_STATS", "QUIMBREL_BENCH_MATCH", "QUIMBREL_SEED" })
-            info.Environment.Remove(v);
+        ProcessStartInfo info = Headless(ChildExecutable(), _folder);
         var errors = new List<string>();
         using Process p = Process.Start(info)!;
         p.ErrorDataReceived += (_, e) =>
@@ -104,6 +96,21 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         {
             PlayerPrefs.UseInMemory();
         }
+    }
+
+    /// <summary><paramref name="program"/> headless, with its home, data and state folders in <paramref name="folder"/>.</summary>
+    internal static ProcessStartInfo Headless(string program, string folder)
+    {
+        var info = new ProcessStartInfo(program, "--headless")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder,
+        };
+        info.Environment["HOME"] = folder;
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
+        foreach (string v in new[] { "QUIMBREL_LAYOUT_DUMP", "QUIMBREL_FRAME_STATS", "QUIMBREL_BENCH_MATCH", "QUIMBREL_SEED" })
+            info.Environment.Remove(v);
+        return info;
     }
 
     internal static string GameExecutable() => Built("src/Quimbrel", "Quimbrel");

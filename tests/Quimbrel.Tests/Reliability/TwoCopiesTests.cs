@@ -14,20 +14,9 @@ public sealed class TwoCopiesTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private Process Start(bool saveLoop)
-    {
-        // The saving copy is the game with the kill test's save loop (tests/SaveLoopChild).
-        var info = new ProcessStartInfo(saveLoop ? SaveKillTests.ChildExecutable() : SaveKillTests.GameExecutable(), "--headless")
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = _folder,
-        };
-        info.Environment["HOME"] = _folder;
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(_folder, "data");
-        info.Environment["XDG_STATE_HOME"] = Path.Combine(_folder, "state");
-        foreach (string v in new[] { "QUIMBREL_LAYOUT_DUMP", "QUIMBREL_FRAME_STATS", "QUIMBREL_BENCH_MATCH", "QUIMBREL_SEED" })
-            info.Environment.Remove(v);
-        return Process.Start(info)!;
-    }
+    /// <summary>The saving copy is the game with the kill test's save loop (tests/SaveLoopChild).</summary>
+    private Process Start(bool saveLoop) =>
+        Process.Start(SaveKillTests.Headless(saveLoop ? SaveKillTests.ChildExecutable() : SaveKillTests.GameExecutable(), _folder))!;
 
     [Fact]
     public void ASecondCopyOnTheSameDataFolderSaysSoAndLeavesTheFirstOnesSavesAlone()
