@@ -24,6 +24,7 @@ internal static class SingleCopyNotice
 
     private static void Build(string message, CancellationTokenSource done)
     {
+        GameIdentity.ConfigureLayoutDump();   // automation finds the notice as it finds the game's screens
         var canvasObject = new GameObject("Canvas");
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>();
