@@ -1,21 +1,38 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Quimbrel.Sdks.GamePlatform;
 
 /// <summary>
-/// Desktop stand-in of the game platform's anti-addiction kit. Results are reported through the callback given
-/// to <see cref="Init"/>, on the main thread (the synchronization context current at <see cref="Init"/>), after
-/// the session start. The remaining time counts down only while the player is in play.
+/// Desktop stand-in of the game platform's anti-addiction kit. Results are reported through the callback given to
+/// <see cref="Init"/>, on the main thread (the synchronization context current at <see cref="Init"/>).
+/// <list type="bullet">
+/// <item>A session start for a player who has not passed the real-name check shows the kit's real-name form; a
+/// check passed is kept, a form closed unanswered reports 9002.</item>
+/// <item>The remaining time counts down, to the second, only while the player is in play; the time used is kept per
+/// player and per day in the kit's own file in the data folder (<see cref="StorageFolder"/>), so a restart does not
+/// give the day's time back.</item>
+/// <item>While in play the kit looks every frame (<see cref="Tick"/>): a reminder a minute before the end, 1030
+/// when the time is used up, 1050 when the allowed hours end.</item>
+/// </list>
 /// </summary>
 public static class AntiAddictionKit
 {
     /// <summary>Minutes reported as "remaining" when the policy sets no limit.</summary>
     public const int UnlimitedMinutes = 24 * 60;
 
+    /// <summary>How long before the end the reminder comes.</summary>
+    public const int ReminderSeconds = 60;
+
+    /// <summary>Play time is written to the kit's file at least this often while in play.</summary>
+    private const double SaveEverySeconds = 10;
+
     private static Action<int, string>? _callback;
     private static SynchronizationContext? _main;
     private static readonly Stopwatch _inPlay = new();
-    private static double _usedBeforeSeconds;
+    private static double _usedBeforeSeconds, _savedAt;
+    private static AntiAddictionStore.Entry _record = new();
+    private static bool _reminded, _timeUpReported, _hoursReported;
 
     public static AntiAddictionPolicy Policy { get; set; } = new();
     public static AntiAddictionConfig? Config { get; private set; }
@@ -25,11 +42,37 @@ public static class AntiAddictionKit
     /// <summary>Replaceable clock of play time in seconds (tests advance it by hand).</summary>
     public static Func<double>? PlayClock { get; set; }
 
+    /// <summary>The local time of day and date (tests set their own).</summary>
+    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
+    /// <summary>The data folder, where the kit keeps its file; null keeps nothing (the time used lives only in the run).</summary>
+    public static string? StorageFolder { get; set; }
+
+    /// <summary>The kit's own screens (the real-name form, reminders).</summary>
+    public static IAntiAddictionPresenter Presenter { get; set; } = new RecordingAntiAddictionPresenter();
+
     public static void Init(AntiAddictionConfig config, Action<int, string> callback)
     {
         Config = config;
         _callback = callback;
         _main = Quimbrel.Engine.Async.FrameSynchronizationContext.Instance ?? SynchronizationContext.Current;
+        KitTicker.Ensure();
+    }
+
+    /// <summary>Runs the kit's look (<see cref="Tick"/>) every frame while the engine runs.</summary>
+    private sealed class KitTicker : Quimbrel.Engine.SceneGraph.Component
+    {
+        private const string ObjectName = "AntiAddictionKit";
+
+        public static void Ensure()
+        {
+            if (!Quimbrel.Engine.Hosting.Runtime.IsRunning || Quimbrel.Engine.SceneGraph.GameObject.Find(ObjectName) is not null) return;
+            var go = new Quimbrel.Engine.SceneGraph.GameObject(ObjectName);
+            Quimbrel.Engine.SceneGraph.GameObject.DontDestroyOnLoad(go);
+            go.AddComponent<KitTicker>();
+        }
+
+        protected override void Update() => Tick();
     }
 
     /// <summary>Starts the session for a player; the kit's answer follows through the callback.</summary>
@@ -40,12 +83,39 @@ public static class AntiAddictionKit
             Quimbrel.Engine.Log.Debug.LogWarning("anti-addiction session not started: the kit is not initialised");
             return;
         }
-        UserId = userId;
-        AntiAddictionPolicy p = Policy;
-        if (!p.verified) Report(AntiAddictionCodes.RealNameStop, "real-name verification was not completed");
-        else if (!p.allowedNow) Report(AntiAddictionCodes.PeriodRestrict, "play is not allowed at this time");
-        else if (RemainingTimeInMinutes <= 0) Report(AntiAddictionCodes.TimeUsedUp, "play time is used up");
+        if (UserId != userId)
+        {
+            UserId = userId;
+            _record = AntiAddictionStore.Read(StorageFolder, userId);
+            _usedBeforeSeconds = _record.day == Today ? _record.usedSeconds : 0;
+            _inPlay.Reset();
+        }
+        (_reminded, _timeUpReported, _hoursReported) = (false, false, false);
+        if (!IsVerified)
+        {
+            Presenter.ShowRealNameForm(SubmitRealName, () => Report(AntiAddictionCodes.RealNameStop, "real-name verification was not completed"));
+            return;
+        }
+        ReportSessionStart();
+    }
+
+    private static void ReportSessionStart()
+    {
+        if (!AllowedNow) Report(AntiAddictionCodes.PeriodRestrict, "play is not allowed at this time");
+        else if (RemainingTime <= 0) Report(AntiAddictionCodes.TimeUsedUp, "play time is used up");
         else Report(AntiAddictionCodes.LoginSuccess, "");
+    }
+
+    /// <summary>The form's answer: a passed check is kept (the age range only) and the session goes on.</summary>
+    private static string? SubmitRealName(string name, string idNumber)
+    {
+        string? error = RealNameCheck.Check(name, idNumber, Now().Date, out int ageRange);
+        if (error is not null) return error;
+        _record.verified = true;
+        _record.ageRange = ageRange;
+        Save();
+        ReportSessionStart();
+        return null;
     }
 
     public static void EnterGame()
@@ -58,6 +128,7 @@ public static class AntiAddictionKit
         if (!_inPlay.IsRunning) return;
         _usedBeforeSeconds += _inPlay.Elapsed.TotalSeconds;
         _inPlay.Reset();
+        Save();
     }
 
     /// <summary>Shuts the kit down: the callback is dropped and play stops counting.</summary>
@@ -67,9 +138,11 @@ public static class AntiAddictionKit
         _callback = null;
     }
 
-    public static int AgeRange => Policy.verified ? Policy.ageRange : -1;
+    private static bool IsVerified => Policy.verified || _record.verified;
 
-    /// <summary>Remaining play time in seconds.</summary>
+    public static int AgeRange => Policy.verified ? Policy.ageRange : _record.verified ? _record.ageRange : -1;
+
+    /// <summary>Remaining play time in seconds, rounded down.</summary>
     public static int RemainingTime
     {
         get
@@ -80,10 +153,63 @@ public static class AntiAddictionKit
         }
     }
 
-    public static int RemainingTimeInMinutes => RemainingTime / 60;
+    /// <summary>Remaining play time in minutes, a minute begun counting whole: 0 only once no second is left.</summary>
+    public static int RemainingTimeInMinutes => (RemainingTime + 59) / 60;
 
     private static double UsedSeconds =>
         PlayClock is { } clock ? clock() : _usedBeforeSeconds + (_inPlay.IsRunning ? _inPlay.Elapsed.TotalSeconds : 0);
+
+    private static string Today => Now().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    /// <summary>Whether the policy allows play now: its flag, and the time of day within its allowed hours, if any.</summary>
+    public static bool AllowedNow
+    {
+        get
+        {
+            AntiAddictionPolicy p = Policy;
+            if (!p.allowedNow) return false;
+            if (!TimeSpan.TryParse(p.allowedFrom, CultureInfo.InvariantCulture, out TimeSpan from)
+                || !TimeSpan.TryParse(p.allowedUntil, CultureInfo.InvariantCulture, out TimeSpan until)) return true;
+            TimeSpan now = Now().TimeOfDay;
+            return from <= until ? now >= from && now < until : now >= from || now < until;
+        }
+    }
+
+    /// <summary>
+    /// The kit's look during play, every frame: the reminder a minute before the end, 1030 when the time is used up,
+    /// 1050 when the allowed hours end (each once per session start), and the time used written now and then.
+    /// </summary>
+    public static void Tick()
+    {
+        if (!_inPlay.IsRunning || _callback is null) return;
+        int left = RemainingTime;
+        if (!_reminded && Policy.limitMinutes >= 0 && left <= ReminderSeconds && left > 0)
+        {
+            _reminded = true;
+            Presenter.ShowReminder("防沉迷提醒：您今日的游戏时间还剩" + ((left + 59) / 60).ToString(CultureInfo.InvariantCulture) + "分钟");
+        }
+        if (!_timeUpReported && left <= 0)
+        {
+            _timeUpReported = true;
+            Report(AntiAddictionCodes.TimeUsedUp, "play time is used up");
+        }
+        if (!_hoursReported && !AllowedNow)
+        {
+            _hoursReported = true;
+            Report(AntiAddictionCodes.PeriodRestrict, "play is not allowed at this time");
+        }
+        double used = UsedSeconds;
+        if (used - _savedAt >= SaveEverySeconds) Save();
+    }
+
+    private static void Save()
+    {
+        if (UserId is null) return;
+        _savedAt = UsedSeconds;
+        _record.day = Today;
+        _record.usedSeconds = _savedAt;
+        AntiAddictionStore.Write(StorageFolder, UserId, _record);
+    }
 
     private static void Report(int code, string message)
     {
@@ -101,8 +227,13 @@ public static class AntiAddictionKit
         Config = null;
         UserId = null;
         _inPlay.Reset();
-        _usedBeforeSeconds = 0;
+        _usedBeforeSeconds = _savedAt = 0;
+        _record = new AntiAddictionStore.Entry();
+        (_reminded, _timeUpReported, _hoursReported) = (false, false, false);
         Policy = new AntiAddictionPolicy();
         PlayClock = null;
+        Now = () => DateTime.Now;
+        StorageFolder = null;
+        Presenter = new RecordingAntiAddictionPresenter();
     }
 }

@@ -10,10 +10,13 @@ public sealed class AntiAddictionPolicy
     public bool verified = true;
     /// <summary>Age range the kit reports for a verified player (-1 is reported for an unverified one).</summary>
     public int ageRange = 18;
-    /// <summary>Play time allowed per session in minutes; negative means no limit.</summary>
+    /// <summary>Play time allowed per day in minutes; negative means no limit.</summary>
     public float limitMinutes = -1;
     /// <summary>False: the player may not play at this hour (code 1050).</summary>
     public bool allowedNow = true;
+    /// <summary>Allowed hours of the day, local time ("20:00" to "21:00"); both empty: any hour. Checked during play too.</summary>
+    public string allowedFrom = "";
+    public string allowedUntil = "";
 }
 
 /// <summary>The result codes the kit reports.</summary>

@@ -1,5 +1,7 @@
 using Quimbrel.Engine;
 
+using static Quimbrel.Sdks.StandInWidgets;
+
 namespace Quimbrel.Sdks.Mediation;
 
 /// <summary>
@@ -140,69 +142,6 @@ public sealed class UiAdPresenter : IAdPresenter
     {
         if (Time.unscaledTimeAsDouble - shownAt >= ClickDelaySeconds - 1e-4) action();
     };
-
-    // ---- small builders ----
-
-    private static GameObject Stretch(GameObject go)
-    {
-        RectTransform t = go.transform;
-        t.anchorMin = Vector2.Zero;
-        t.anchorMax = Vector2.One;
-        t.anchoredPosition = Vector2.Zero;
-        t.sizeDelta = Vector2.Zero;
-        return go;
-    }
-
-    private static GameObject Box(GameObject parent, string name, Vector2 anchor, Vector2 size)
-    {
-        var go = new GameObject(name, parent.transform);
-        RectTransform t = go.transform;
-        t.anchorMin = t.anchorMax = anchor;
-        t.anchoredPosition = Vector2.Zero;
-        t.sizeDelta = size;
-        return go;
-    }
-
-    private static Image Picture(GameObject go, string sprite, bool stretch, bool sliced = false)
-    {
-        GameObject target = go;
-        if (go.GetComponent<Graphic>() is not null) target = Stretch(new GameObject("Picture", go.transform));
-        else if (stretch && go.transform.parent is null) Stretch(go);
-        Image img = target.AddComponent<Image>();
-        img.spriteName = sprite;
-        img.type = sliced ? Image.Type.Sliced : Image.Type.Simple;
-        return img;
-    }
-
-    private static Text Label(GameObject parent, string name, string text, int size, Vector2 pos, Vector2 box, Color color)
-    {
-        GameObject go = Box(parent, name, new Vector2(0.5f, 0.5f), box);
-        go.transform.anchoredPosition = pos;
-        Text t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.raycastTarget = false;
-        return t;
-    }
-
-    private static GameObject CaptionButton(GameObject parent, string name, string sprite, string caption, Vector2 anchor, Vector2 size, Action onClick)
-    {
-        GameObject go = Box(parent, name, anchor, size);
-        Image img = go.AddComponent<Image>();
-        img.spriteName = sprite;
-        img.type = Image.Type.Sliced;
-        go.AddComponent<Button>().onClick.AddListener(onClick);
-        Label(go, "Caption", caption, 44, new Vector2(0, 6), size, Color.white);
-        return go;
-    }
-
-    private static void Clickable(GameObject go, Action onClick)
-    {
-        Button b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.onClick.AddListener(onClick);
-    }
 
     /// <summary>Counts down in real time, shows the whole seconds left, and runs its end action once.</summary>
     private sealed class Countdown : Component

@@ -23,6 +23,9 @@ public static class StandInSetup
         MediationSdk.Presenter = new UiAdPresenter();
         MediationSdk.RegisterBridge();
         AntiAddictionKit.Policy = Load<AntiAddictionPolicy>(AntiAddictionVariable, "AntiAddictionPolicy") ?? new AntiAddictionPolicy();
+        AntiAddictionKit.Presenter = new UiAntiAddictionPresenter();
+        // Only the folder is named here: the kit writes its file once a session has started (after the consent).
+        AntiAddictionKit.StorageFolder = AppPaths.DataFolder;
     }
 
     private static T? Load<T>(string variable, string asset) where T : class

@@ -68,7 +68,8 @@ public sealed class AntiAddictionSessionTests : IDisposable
         // the game still running, the limit still holds: the next check raises it again.
         TapTapSdk.OpenSdkStrtup();
         Host.RunFor(10.5f);
-        Assert.Equal(1, CodeLines(1030));
+        // The kit reports 1030 itself when the time runs out in play (once per session start) and at the start.
+        Assert.Equal(3, CodeLines(1030));
         Assert.Equal("防沉迷剩余时长0分钟!点击确定退出", DialogText());
         AssetManager.Instance.Close<UIFangChenMi>();
         Host.RunFor(10.5f);
@@ -130,6 +131,23 @@ public sealed class AntiAddictionSessionTests : IDisposable
             Host.Step();
             Assert.Equal(1 + press, CodeLines(9002));
         }
+    }
+
+    [Fact]
+    public void AOneMinuteAllowanceLastsItsMinuteAndEndsAtOnceWhenItIsUsedUp()
+    {
+        AntiAddictionKit.Policy = new AntiAddictionPolicy { limitMinutes = 1 };
+        TapTapSdk.OpenSdkStrtup();
+        Host.Step();
+        _usedSeconds = 10;
+        Host.RunFor(10.5f); // the first watch step: 50 s are left, a minute begun
+        Assert.Null(DialogText());
+        _usedSeconds = 59;
+        Host.RunFor(10f);
+        Assert.Null(DialogText());
+        _usedSeconds = 60;
+        Host.RunFor(0.2f); // the kit's own report, without waiting for the next watch step
+        Assert.Equal("防沉迷剩余时长0分钟!点击确定退出", DialogText());
     }
 
     [Fact]

@@ -41,8 +41,12 @@ public sealed class GamePlatformStandInTests : IDisposable
         AntiAddictionKit.PlayClock = () => used;
         Assert.Equal(2, AntiAddictionKit.RemainingTimeInMinutes);
         used = 61;
-        Assert.Equal(0, AntiAddictionKit.RemainingTimeInMinutes);
+        Assert.Equal(1, AntiAddictionKit.RemainingTimeInMinutes); // a minute begun still counts: 59 s are left
         Assert.Equal(59, AntiAddictionKit.RemainingTime);
+        used = 119;
+        Assert.Equal((1, 1), (AntiAddictionKit.RemainingTimeInMinutes, AntiAddictionKit.RemainingTime));
+        used = 120;
+        Assert.Equal(0, AntiAddictionKit.RemainingTimeInMinutes);
         used = 500;
         Assert.Equal(0, AntiAddictionKit.RemainingTime);
     }

@@ -1,0 +1,164 @@
+using Quimbrel.Engine;
+using Quimbrel.Sdks.GamePlatform;
+
+namespace Quimbrel.Tests.Sdks;
+
+/// <summary>
+/// The anti-addiction stand-in as a player meets it: its real-name form, the day's play time kept in its own file,
+/// the reminder before the end and its own reports during play (time used up, allowed hours over).
+/// </summary>
+public sealed class AntiAddictionKitTests : IDisposable
+{
+    private const string Adult = "11010519491231002X";   // born 1949-12-31
+    private const string Child = "110105201506010016";   // born 2015-06-01
+    private const string Teen = "110105201003010030";    // born 2010-03-01
+
+    private readonly HeadlessHost _host = new();
+    private readonly string _folder = Directory.CreateTempSubdirectory("quimbrel-kit-").FullName;
+    private readonly List<int> _codes = [];
+    private readonly RecordingAntiAddictionPresenter _screens = new() { KeepFormOpen = true };
+    private DateTime _now = new(2026, 12, 24, 20, 30, 0);
+
+    public AntiAddictionKitTests() => Start();
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        AntiAddictionKit.Reset();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>A new run of the kit over the same data folder.</summary>
+    private void Start(AntiAddictionPolicy? policy = null)
+    {
+        AntiAddictionKit.Reset();
+        AntiAddictionKit.Policy = policy ?? new AntiAddictionPolicy { verified = false };
+        AntiAddictionKit.StorageFolder = _folder;
+        AntiAddictionKit.Presenter = _screens;
+        AntiAddictionKit.Now = () => _now;
+        AntiAddictionKit.Init(new AntiAddictionConfig("abcdefghij01234567", false, false), (code, _) => _codes.Add(code));
+        _codes.Clear();
+    }
+
+    private void Frames() => _host.RunFor(0.1f);
+
+    public static TheoryData<string, string, string?, int> Forms => new()
+    {
+        { "张三", Adult, null, 18 },
+        { "李小明", Teen, null, 16 },
+        { "王芳", Child, null, 8 },
+        { "张", Adult, "请输入正确的姓名", -1 },
+        { "Zhang San", Adult, "请输入正确的姓名", -1 },
+        { "张三", "110105194912310021", "请输入正确的身份证号码", -1 }, // wrong check character
+        { "张三", "11010519491331002X", "请输入正确的身份证号码", -1 }, // no 13th month
+        { "张三", "1101051949123100", "请输入正确的身份证号码", -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void AnUnverifiedPlayerGetsTheRealNameFormWhoseAnswerStartsTheSession(string name, string id, string? error, int ageRange)
+    {
+        AntiAddictionKit.Startup("host_id");
+        Assert.True(_screens.FormOpen);
+        Assert.Empty(_codes);
+
+        Assert.Equal(error, _screens.Submit(name, id));
+        Frames();
+        Assert.Equal(error is null ? [AntiAddictionCodes.LoginSuccess] : [], _codes);
+        Assert.Equal(ageRange, AntiAddictionKit.AgeRange);
+        Assert.Equal(error is not null, _screens.FormOpen);
+        Assert.DoesNotContain(name, File.Exists(Path.Combine(_folder, "anti-addiction.json")) ? File.ReadAllText(Path.Combine(_folder, "anti-addiction.json")) : "");
+    }
+
+    [Fact]
+    public void APassedCheckIsKeptForTheNextRunAndAFormLeftUnansweredReports9002()
+    {
+        AntiAddictionKit.Startup("host_id");
+        _screens.Cancel();
+        Frames();
+        Assert.Equal([AntiAddictionCodes.RealNameStop], _codes);
+
+        AntiAddictionKit.Startup("host_id");
+        Assert.Null(_screens.Submit("张三", Adult));
+        Frames();
+        string stored = File.ReadAllText(Path.Combine(_folder, "anti-addiction.json"));
+        Assert.DoesNotContain(Adult, stored);
+
+        Start();
+        AntiAddictionKit.Startup("host_id");
+        Frames();
+        Assert.Equal([AntiAddictionCodes.LoginSuccess], _codes);
+        Assert.Equal(2, _screens.FormsShown); // none in the new run
+        Assert.Equal(18, AntiAddictionKit.AgeRange);
+    }
+
+    [Fact]
+    public void TheDaysPlayTimeIsKeptInTheKitsFileAndANewDayStartsAfresh()
+    {
+        var policy = new AntiAddictionPolicy { limitMinutes = 30 };
+        Start(policy);
+        AntiAddictionKit.Startup("host_id");
+        AntiAddictionKit.EnterGame();
+        Assert.True(SpinWait.SpinUntil(() => AntiAddictionKit.RemainingTime < 30 * 60, TimeSpan.FromSeconds(5)));
+        AntiAddictionKit.LeaveGame();
+        int left = AntiAddictionKit.RemainingTime;
+        Assert.InRange(left, 30 * 60 - 3, 30 * 60 - 1);
+
+        Start(policy); // a restart the same day: the time used stays used
+        AntiAddictionKit.Startup("host_id");
+        Assert.Equal(left, AntiAddictionKit.RemainingTime);
+
+        _now = _now.AddDays(1); // the next day: a fresh allowance
+        Start(policy);
+        AntiAddictionKit.Startup("host_id");
+        Assert.Equal(30 * 60, AntiAddictionKit.RemainingTime);
+    }
+
+    [Fact]
+    public void DuringPlayTheKitRemindsAMinuteBeforeTheEndThenReportsTheTimeUsedUp()
+    {
+        double used = 0;
+        Start(new AntiAddictionPolicy { limitMinutes = 2 });
+        AntiAddictionKit.PlayClock = () => used;
+        AntiAddictionKit.Startup("host_id");
+        AntiAddictionKit.EnterGame();
+        Frames();
+        Assert.Equal([AntiAddictionCodes.LoginSuccess], _codes);
+
+        used = 59;
+        Frames();
+        Assert.Empty(_screens.Reminders);
+        used = 61; // 59 s left
+        Frames();
+        Assert.Equal(["防沉迷提醒：您今日的游戏时间还剩1分钟"], _screens.Reminders);
+        Assert.Equal(1, AntiAddictionKit.RemainingTimeInMinutes);
+
+        used = 120;
+        Frames();
+        Frames();
+        Assert.Equal([AntiAddictionCodes.LoginSuccess, AntiAddictionCodes.TimeUsedUp], _codes);
+        Assert.Single(_screens.Reminders);
+    }
+
+    [Fact]
+    public void TheAllowedHoursAreCheckedDuringPlayToo()
+    {
+        Start(new AntiAddictionPolicy { allowedFrom = "20:00", allowedUntil = "21:00" });
+        AntiAddictionKit.Startup("host_id");
+        AntiAddictionKit.EnterGame();
+        Frames();
+        Assert.Equal([AntiAddictionCodes.LoginSuccess], _codes);
+
+        _now = new DateTime(2026, 12, 24, 20, 59, 59);
+        Frames();
+        Assert.Single(_codes);
+        _now = new DateTime(2026, 12, 24, 21, 0, 0);
+        Frames();
+        Frames();
+        Assert.Equal([AntiAddictionCodes.LoginSuccess, AntiAddictionCodes.PeriodRestrict], _codes);
+
+        AntiAddictionKit.Startup("host_id"); // and at a session start outside them
+        Frames();
+        Assert.Equal(AntiAddictionCodes.PeriodRestrict, _codes[^1]);
+    }
+}
