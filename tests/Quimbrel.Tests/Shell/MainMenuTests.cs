@@ -53,6 +53,30 @@ public sealed class MainMenuTests : IDisposable
         Assert.Empty(_shell.Errors);
     }
 
+    [Fact]
+    public void TheTitleRibbonIsGoneWhileADialogIsOverTheMenuAndBackAfterIt()
+    {
+        GameObject title = GameObject.Find(Menu("Title"))!;
+        float Alpha() => title.GetComponent<CanvasGroup>()!.alpha;
+        Host.RunFor(0.1f);
+        Assert.Equal(1f, Alpha());
+
+        Host.Tap(Menu("BtnSheZhi"));
+        Host.RunFor(0.1f);
+        Assert.True(_shell.Screens.Get<UISheZhi>()!.gameObject.activeSelf);
+        Assert.Equal(0f, Alpha());
+
+        _shell.Screens.Close<UISheZhi>();
+        Host.RunFor(0.1f);
+        Assert.Equal(1f, Alpha());
+
+        // A toast takes no input: the title stays.
+        _shell.Screens.Open2<UITiShi2>(["提示"]);
+        Host.RunFor(0.1f);
+        Assert.Equal(1f, Alpha());
+        Assert.Empty(_shell.Errors);
+    }
+
     /// <summary>A build that ships a contact group: the menu shown again shows its line and button.</summary>
     private void ShowContactGroup()
     {
