@@ -13,7 +13,6 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
     private const string Menu = "UIMain/Modes/BtnChuangGuan";
     private const string Splash = "AdCanvas/AdSplash/BtnSkip";
     private const string Banner = "AdCanvas/AdBanner";
-    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(700);
     private readonly string _data = Directory.CreateTempSubdirectory("quimbrel-e2e-data-").FullName;
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
@@ -56,19 +55,19 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
     {
         s.WaitForObject(Splash);
         Enter(s);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         Assert.Null(s.WaitForLayout().Find(Consent + "BtnOk"));
     }
 
     private static void ShootBothOrientations(GameSession s, string name, string waitFor)
     {
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot(name + "-540x960");
         LayoutDump wide = s.Resize(1280, 720);
         LayoutObject o = wide.Find(waitFor)!;
         Assert.InRange(o.X, 0, 1280 - o.W);
         Assert.InRange(o.Y, 0, 720 - o.H);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot(name + "-1280x720");
         s.Resize(540, 960);
     }
@@ -88,12 +87,12 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
             {
                 first.Click(Consent + link);
                 Assert.Equal(title, first.WaitForObject("UIXieYi/Panel/Ribbon/TxtTitle").Text);
-                Thread.Sleep(Settle);
+                first.WaitForSettled();
                 first.Screenshot(shot + "-540x960");
                 first.Resize(1280, 720);
                 LayoutObject close = first.WaitForLayout(d => d.Window.Width == 1280 && d.Find("UIXieYi/Panel/BtnClose") is { Y: < 720 }).Find("UIXieYi/Panel/BtnClose")!;
                 Assert.InRange(close.Y + close.H, 0, 720);
-                Thread.Sleep(Settle);
+                first.WaitForSettled();
                 first.Screenshot(shot + "-1280x720");
                 first.Resize(540, 960);
                 first.Click("UIXieYi/Panel/BtnClose");
@@ -111,7 +110,7 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
             first.WaitForObject(Splash);
             first.Screenshot("splash-after-consent");
             Enter(first);
-            Thread.Sleep(Settle);
+            first.WaitForSettled();
             first.Screenshot("menu-after-consent");
             Quit(first);
         }
@@ -126,7 +125,7 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
         using (GameSession first = Start("consent-refused"))
         {
             first.WaitForObject(Consent + "BtnOk");
-            Thread.Sleep(Settle); // the SDKs would have started by now, and the splash been requested
+            first.WaitForSettled(); // the SDKs would have started by now, and the splash been requested
             first.Click(Consent + "BtnCancel");
             Assert.True(first.WaitForExit(TimeSpan.FromSeconds(15)), "refusing the consent did not end the program");
             Assert.Equal(0, first.ExitCode);
@@ -168,7 +167,7 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
 
             first.Click(Settings + "BtnChongzhi"); // the reset asks first; "不用了" keeps everything
             Assert.Equal("是否重置闯关记录?", first.WaitForObject("UITiShi/Panel/TxtContent").Text);
-            Thread.Sleep(Settle);
+            first.WaitForSettled();
             first.Screenshot("settings-reset-question");
             first.Click("UITiShi/Panel/BtnCancel");
             first.WaitForLayout(d => d.Find("UITiShi/Panel/TxtContent") is null && d.Find(Settings + "BtnChongzhi") is not null);

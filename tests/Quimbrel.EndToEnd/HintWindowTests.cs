@@ -7,7 +7,6 @@ public sealed class HintWindowTests(VirtualDisplay display)
     private const string Menu = "UIMain/Modes/";
     private const string SrRule = "Canvas/UIRoot/PopLayer/UISrRule";
     private const string SrGame = "Canvas/UIRoot/PopLayer/UISRGame";
-    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(500);
 
     private static List<LayoutObject> Marks(LayoutDump d) =>
         d.Objects.Where(o => o.Path.StartsWith(SrGame + "/GoQiPan/Board/", StringComparison.Ordinal) && o.Path.EndsWith("/Hint", StringComparison.Ordinal)).ToList();
@@ -31,7 +30,7 @@ public sealed class HintWindowTests(VirtualDisplay display)
         foreach ((int w, int h) in new[] { (540, 960), (1280, 720) })
         {
             s.Resize(w, h);
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             s.Click(SrGame + "/BtnTishi");
             LayoutDump shown = s.WaitForLayout(d => Marks(d).Count > 0);
             var mice = BoardView.Mice(shown, SrGame);

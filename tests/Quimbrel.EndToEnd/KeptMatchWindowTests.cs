@@ -15,7 +15,6 @@ public sealed class KeptMatchWindowTests(VirtualDisplay display) : IDisposable
     private const string SjGame = "Canvas/UIRoot/PopLayer/UISJGame";
     private const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi/Panel";
     private const string PlayersTurn = "轮到玩家A操作了";
-    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(700);
     private readonly string _data = Directory.CreateTempSubdirectory("quimbrel-e2e-kept-").FullName;
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
@@ -54,7 +53,7 @@ public sealed class KeptMatchWindowTests(VirtualDisplay display) : IDisposable
             s.WaitForLayout(d => d.Find(SjRule + "/BtnStart")?.Clickable == true);
             s.Click(SjRule + "/BtnStart");
             LayoutDump board = s.WaitForLayout(PlayersTurnShown);
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             board = s.WaitForLayout(PlayersTurnShown);
 
             // Two moves: the player's tap and the computer's reply.
@@ -63,7 +62,7 @@ public sealed class KeptMatchWindowTests(VirtualDisplay display) : IDisposable
             s.ClickAt(mouse.Center.X, mouse.Center.Y);
             s.WaitForLayout(d => d.Find(SjGame + "/GoHand") is not null);
             LayoutDump after = s.WaitForLayout(d => PlayersTurnShown(d) && BoardView.Picture(d, SjGame) != before && Marked(d).Count > 0);
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             after = s.WaitForLayout(PlayersTurnShown);
             picture = BoardView.Picture(after, SjGame);
             marks = Marked(after);
@@ -75,7 +74,7 @@ public sealed class KeptMatchWindowTests(VirtualDisplay display) : IDisposable
                 s.Screenshot("last-move-marks-540x960");
                 LayoutDump wide = s.Resize(1280, 720);
                 wide = s.WaitForLayout(d => d.Window.Width == 1280 && PlayersTurnShown(d));
-                Thread.Sleep(Settle);
+                s.WaitForSettled();
                 s.Screenshot("last-move-marks-1280x720");
                 Assert.Empty(LayoutChecks.Problems(wide));
                 Assert.Equal(marks, Marked(s.WaitForLayout()));
@@ -96,14 +95,14 @@ public sealed class KeptMatchWindowTests(VirtualDisplay display) : IDisposable
             Assert.Equal("继续上局", offer.Find(Dialog + "/BtnOk/TxtOK")?.Text);
             Assert.Equal("不用了", offer.Find(Dialog + "/BtnExtra1/TxtExtra")?.Text);
             Assert.Empty(LayoutChecks.Problems(offer));
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             s.Screenshot("offer-540x960");
 
             s.Click(Dialog + "/BtnOk");
             LayoutDump board = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk") is null && PlayersTurnShown(d));
             Assert.Equal(picture, BoardView.Picture(board, SjGame));
             Assert.Equal(marks, Marked(board));
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             s.Screenshot("continued-540x960");
 
             // It plays on from there.

@@ -33,12 +33,12 @@ public sealed partial class LevelModeWindowTests
         Assert.Equal("再来一次", board.Find(Dialog + "/BtnExtra1/TxtExtra")?.Text);
         Assert.Equal("复盘", board.Find(Dialog + "/BtnExtra2/TxtExtra")?.Text);
         Assert.Empty(LayoutChecks.Problems(board));
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("result-play-again-540x960");
         LayoutDump wide = s.Resize(1280, 720);
         wide = s.WaitForLayout(d => d.Window.Width == 1280 && d.Find(Dialog + "/BtnExtra2") is not null);
         Assert.Empty(LayoutChecks.Problems(wide));
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("result-play-again-1280x720");
         s.Resize(540, 960);
         s.WaitForLayout(d => d.Window.Width == 540 && d.Find(Dialog + "/BtnExtra1")?.Clickable == true);

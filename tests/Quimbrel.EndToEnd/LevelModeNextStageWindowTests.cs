@@ -35,12 +35,12 @@ public sealed partial class LevelModeWindowTests
         LayoutDump page = s.WaitForLayout(d => d.Find(HowToPlay + "/BtnZhidao")?.Clickable == true);
         Assert.Equal("玩法说明", page.Find(HowToPlay + "/Ribbon/TxtTitle")?.Text);
         Assert.NotNull(page.Find(Match + "/Caozuo/UITxtCaozuoTishi"));
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot(name + "-540x960");
         Assert.Empty(LayoutChecks.Problems(page));
         LayoutDump wide = s.Resize(1280, 720);
         wide = s.WaitForLayout(d => d.Window.Width == 1280 && d.Find(HowToPlay + "/BtnZhidao") is not null);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot(name + "-1280x720");
         Assert.Empty(LayoutChecks.Problems(wide));
         s.Resize(540, 960);
@@ -65,11 +65,11 @@ public sealed partial class LevelModeWindowTests
         Assert.Equal("确定", result.Find(Dialog + "/BtnOk/TxtOK")?.Text);
         Assert.Equal("下一关", result.Find(Dialog + "/BtnExtra1/TxtExtra")?.Text);
         Assert.Empty(LayoutChecks.Problems(result));
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("result-next-stage-540x960");
         LayoutDump wide = s.Resize(1280, 720);
         Assert.Empty(LayoutChecks.Problems(wide));
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("result-next-stage-1280x720");
         s.Resize(540, 960);
 
@@ -90,7 +90,7 @@ public sealed partial class LevelModeWindowTests
         s.WaitForLayout(d => StageButton(d, 1)?.Clickable == true);
         s.Click(Stages + "/BtnJixu");
         s.WaitForLayout(d => d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" && Mice(d, out _).Count > 0);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         Assert.Null(s.WaitForLayout().Find(HowToPlay + "/BtnZhidao"));
     }
 }

@@ -18,7 +18,6 @@ public sealed partial class LevelModeWindowTests(VirtualDisplay display) : IDisp
     private const string Stages = "Canvas/UIRoot/PopLayer/UILevelSelect";
     private const string Match = "Canvas/UIRoot/PopLayer/UICGGame";
     private const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi/Panel";
-    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(700);
     private readonly string _data = Directory.CreateTempSubdirectory("quimbrel-e2e-level-").FullName;
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
@@ -127,7 +126,7 @@ public sealed partial class LevelModeWindowTests(VirtualDisplay display) : IDisp
             ReachMenu(s, firstStart: true);
             s.Click(Menu);
             LayoutDump list = s.WaitForLayout(d => d.Find(Difficulty + "/Jingdu/TxtJingdu")?.Text == "0/180");
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             s.Screenshot("difficulty-list-540x960");
 
             s.Click(Difficulty + "/CurScrollRect/Viewport/Content/UIDSItem/BtnSelect");
@@ -139,19 +138,19 @@ public sealed partial class LevelModeWindowTests(VirtualDisplay display) : IDisp
 
             LayoutDump board = s.WaitForLayout(d => d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" && Mice(d, out _).Count > 0);
             GuiZeType rule = board.Find(Match + "/Guize/TxtGuize")!.Text == "最后按下的人赢" ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             s.Screenshot("match-540x960");
             s.Resize(1280, 720);
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             s.Screenshot("match-1280x720");
             board = s.Resize(540, 960);
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             board = s.WaitForLayout();
 
             board = PlayToTheResult(s, board, PlayWinningMove);
             Assert.Equal("恭喜玩家战胜了对方!", board.Find(Dialog + "/TxtContent")?.Text);
             Assert.Equal("温馨提示!", board.Find(Dialog + "/Ribbon/TxtTitle")?.Text);
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             s.Screenshot("result-dialog-540x960");
 
             s.Click(Dialog + "/BtnOk");
@@ -164,7 +163,7 @@ public sealed partial class LevelModeWindowTests(VirtualDisplay display) : IDisp
             Assert.True(StageShows(after, open, "ImgSelect"));
             Assert.False(StageShows(after, open, "ImgLock"));
             Assert.True(StageShows(after, locked, "ImgLock"));
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             s.Screenshot("stage-list-after-win-540x960");
 
             s.RequestClose();
@@ -181,11 +180,11 @@ public sealed partial class LevelModeWindowTests(VirtualDisplay display) : IDisp
             LayoutDump stages = s.WaitForLayout(d => StageButton(d, 2)?.Clickable == true);
             Assert.Equal("stage_passed", StageButton(stages, 1)!.Sprite);
             Assert.True(StageShows(stages, StageButton(stages, 2)!, "ImgSelect"));
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             s.Screenshot("stage-list-second-run-540x960");
             LayoutDump wide = s.Resize(1280, 720);
             Assert.NotNull(StageButton(wide, 1));
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             s.Screenshot("stage-list-1280x720");
 
             // The how-to-play page was seen in the first run: the match opens without it.
@@ -193,7 +192,7 @@ public sealed partial class LevelModeWindowTests(VirtualDisplay display) : IDisp
             s.WaitForLayout(d => d.Window.Width == 540 && d.Find(Stages + "/BtnJixu")?.Clickable == true);
             s.Click(Stages + "/BtnJixu");
             s.WaitForLayout(d => d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" && Mice(d, out _).Count > 0);
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             Assert.Null(s.WaitForLayout().Find(HowToPlay + "/BtnZhidao"));
         }
     }

@@ -12,7 +12,6 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
     private const string Menu = "Canvas/UIRoot/NormalLayer/UIMain";
     private const string Consent = "Canvas/UIRoot/PopLayer/UIYingSi/Panel";
     private const string SplashSkip = "AdCanvas/AdSplash/BtnSkip";
-    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(800);
 
     /// <summary>A first start asks for consent over the menu: tick the box and agree, as a new player does.</summary>
     private static void Agree(GameSession s)
@@ -36,7 +35,7 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
         using var s = new GameSession(display, nameof(ANewPlayerSeesTheMainMenuWithItsMusicInPortraitAndLandscape),
             new GameOptions { RecordAudio = true });
         s.WaitForLayout(d => d.Find(Menu + "/Modes/BtnChuangGuan/Caption")?.Text == "闯关模式");
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("consent-over-menu-540x960");
         Agree(s);
         SkipSplash(s);
@@ -46,8 +45,8 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
         // No contact group ships: neither the contact line nor its button is shown.
         Assert.Null(dump.Find(Menu + "/TxtQQ"));
         Assert.Null(dump.Find(Menu + "/BtnQQ"));
-        Thread.Sleep(Settle);
-        string portrait = s.Screenshot("main-menu-540x960");
+        s.WaitForSettled();
+        string portrait = s.Capture("main-menu-540x960");
         Assert.True(GameSession.DistinctColours(portrait) > 1000, $"the menu looks bare: {portrait}");
 
         string file = s.AudioFile!;
@@ -57,7 +56,7 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
 
         s.Resize(1280, 720);
         s.WaitForLayout(d => d.Find(Menu + "/Modes/BtnSuiJi") is { } b && b.Y < 720 && d.Window.Width == 1280);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("main-menu-1280x720");
         Assert.Equal(1, s.CountLog("SwapResolution"));
         Assert.DoesNotContain(s.LogLines, l => l.StartsWith("[ERROR]", StringComparison.Ordinal) || l.StartsWith("[WARN]", StringComparison.Ordinal));

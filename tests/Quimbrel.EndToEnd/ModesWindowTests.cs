@@ -19,7 +19,6 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
     private const string SjGame = "Canvas/UIRoot/PopLayer/UISJGame";
     private const string SrGame = "Canvas/UIRoot/PopLayer/UISRGame";
     private const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi/Panel";
-    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(700);
 
     /// <summary>A fresh data folder: the consent on the first start, then past the splash advert to the menu.</summary>
     private GameSession StartAtMenu(string name)
@@ -55,23 +54,23 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
         setup = s.WaitForLayout(d => IsOn(d, SrRule + "/Panel/Lieshu/LstLieShuToggle/Lie7"));
         Assert.Null(setup.Find(SrRule + "/Panel/Hangshu/LstHangShuToggle/Hang4"));
         Assert.Null(setup.Find(SrRule + "/Panel/Hangshu/LstHangShuToggle/Hang8"));
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("two-player-setup-540x960");
         s.Resize(1280, 720);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("two-player-setup-1280x720");
         s.Resize(540, 960);
 
         s.Click(SrRule + "/BtnStart");
         LayoutDump board = s.WaitForLayout(d => BoardView.Mice(d, SrGame).Count == 42 && d.Find(SrGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家A操作了");
         string start = BoardView.Picture(board, SrGame);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("two-player-match-540x960");
         s.Resize(1280, 720);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("two-player-match-1280x720");
         board = s.Resize(540, 960);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         board = s.WaitForLayout();
 
         // Side A taps one mouse; side B drags across the run from its first present mouse. The last taker wins.
@@ -101,7 +100,7 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
             if (board.Find(Dialog + "/TxtContent") is not null) break;
         }
         Assert.Equal("恭喜" + lastMover + "战胜了对方!", board.Find(Dialog + "/TxtContent")?.Text);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("two-player-result-540x960");
 
         s.Click(Dialog + "/BtnOk");
@@ -119,10 +118,10 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
         s.Click(SjRule + "/Panel/Nandu/LstNanDuToggle/KunNan");
         s.Click(SjRule + "/Panel/Guize/LstGuiZeToggle/ZuiHouShu");
         s.WaitForLayout(d => IsOn(d, SjRule + "/Panel/Nandu/LstNanDuToggle/KunNan") && IsOn(d, SjRule + "/Panel/Guize/LstGuiZeToggle/ZuiHouShu"));
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("random-setup-540x960");
         s.Resize(1280, 720);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("random-setup-1280x720");
         s.Resize(540, 960);
         Assert.Contains(s.LogLines, l => l.Contains("当前难度:KunNan", StringComparison.Ordinal));
@@ -137,13 +136,13 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
 
         // The player's turn comes at once or after the computer's first move.
         board = s.WaitForLayout(d => d.Find(SjGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家A操作了" && d.Find(SjGame + "/GoHand") is null);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("random-match-540x960");
         s.Resize(1280, 720);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("random-match-1280x720");
         board = s.Resize(540, 960);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         board = s.WaitForLayout();
 
         // A tap takes one mouse; the computer replies with its hand, one mouse every 600 ms.
@@ -173,7 +172,7 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
                                           d.Find(SjGame + "/GoHand") is null));
         }
         Assert.Contains(after.Find(Dialog + "/TxtContent")?.Text, new[] { "恭喜玩家A战胜了对方!", "恭喜AI战胜了对方!" });
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("random-result-540x960");
         s.Click(Dialog + "/BtnOk");
         LayoutDump back = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk") is null && d.Find(SjRule + "/BtnStart")?.Clickable == true);

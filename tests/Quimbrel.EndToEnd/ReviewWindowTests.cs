@@ -14,7 +14,6 @@ public sealed class ReviewWindowTests(VirtualDisplay display)
     private const string Review = "Canvas/UIRoot/PopLayer/UIFuPan";
     private const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi/Panel";
     private const string Turn = SjGame + "/Caozuo/UITxtCaozuoTishi";
-    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(600);
 
     private static bool HasMarks(LayoutDump d, string mark) =>
         d.Objects.Any(o => o.Path.StartsWith(Review + "/BoardArea/GoQiPan/Board/", StringComparison.Ordinal) && o.Path.EndsWith("/" + mark, StringComparison.Ordinal));
@@ -56,7 +55,7 @@ public sealed class ReviewWindowTests(VirtualDisplay display)
         Assert.Equal("恭喜AI战胜了对方!", result);
         LayoutDump dialog = s.WaitForLayout(d => d.Find(Dialog + "/BtnExtra1")?.Clickable == true);
         Assert.Equal("复盘", dialog.Find(Dialog + "/BtnExtra1/Text")?.Text ?? dialog.Objects.FirstOrDefault(o => o.Path.StartsWith(Dialog + "/BtnExtra1/", StringComparison.Ordinal) && o.Text is not null)?.Text);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("result-with-review-540x960");
 
         s.Click(Dialog + "/BtnExtra1");
@@ -77,11 +76,11 @@ public sealed class ReviewWindowTests(VirtualDisplay display)
         Assert.Equal("这一步失误了!", review.Find(Review + "/JuMian/TxtShiWu")?.Text);
         Assert.True(HasMarks(review, "Hint"), "a winning move open at the mistake is drawn");
         Assert.Empty(LayoutChecks.Problems(review));
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("review-mistake-540x960");
 
         review = s.Resize(1280, 720);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         review = s.WaitForLayout(d => d.Window.Width == 1280 && HasMarks(d, "Mistake"));
         Assert.Empty(LayoutChecks.Problems(review));
         s.Screenshot("review-mistake-1280x720");
@@ -89,19 +88,19 @@ public sealed class ReviewWindowTests(VirtualDisplay display)
         foreach ((int w, int h) in new[] { (800, 800), (540, 743), (1920, 1080) })
         {
             s.Resize(w, h);
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             Assert.Empty(LayoutChecks.Problems(s.WaitForLayout(d => d.Window.Width == w && HasMarks(d, "Mistake"))));
             s.Screenshot($"review-mistake-{w}x{h}");
         }
         s.Resize(540, 960);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
 
         // The next position shows the move played there in the quieter dashed ring, and no mistake.
         s.Click(Review + "/BtnXiaYiBu");
         review = s.WaitForLayout(d => HasMarks(d, "Played") && !HasMarks(d, "Mistake"));
         Assert.StartsWith($"第{mistake + 1}步 / 共", review.Find(Review + "/JuMian/TxtBuShu")!.Text, StringComparison.Ordinal);
         Assert.Null(review.Find(Review + "/JuMian/TxtShiWu"));
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("review-next-step-540x960");
 
         s.Click(Review + "/BtnGuanBi");

@@ -6,7 +6,6 @@ public sealed class SampleWindowTests(VirtualDisplay display)
 {
     private const string Button = "Canvas/Screen/BtnSample";
     private const string Clicked = "sample button clicked";
-    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(600);
 
     private GameSession Start(string name, GameOptions? options = null)
     {
@@ -20,8 +19,8 @@ public sealed class SampleWindowTests(VirtualDisplay display)
     public void WindowShowsTheSampleScreen()
     {
         using GameSession s = Start(nameof(WindowShowsTheSampleScreen));
-        Thread.Sleep(Settle);
-        string shot = s.Screenshot("sample-540x960");
+        s.WaitForSettled();
+        string shot = s.Capture("sample-540x960");
         Assert.True(GameSession.DistinctColours(shot) > 50, $"the window looks blank: {shot}");
     }
 
@@ -33,7 +32,7 @@ public sealed class SampleWindowTests(VirtualDisplay display)
         s.Click(Button, clicks);
         s.WaitUntil(() => s.CountLog(Clicked) >= clicks, GameSession.DefaultTimeout, $"{clicks} clicks");
         LayoutDump dump = s.WaitForLayout(d => d.Find(Button + "/Text")?.Text == $"确定 {clicks}");
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         Assert.Equal(clicks, s.CountLog(Clicked));
         Assert.Equal(clicks, s.LogFileText().Split('\n').Count(l => l.EndsWith(Clicked, StringComparison.Ordinal)));
         Assert.Equal(540, dump.Window.Width);
@@ -50,7 +49,7 @@ public sealed class SampleWindowTests(VirtualDisplay display)
         Assert.InRange(button.Y, 0, 720 - button.H);
         s.Click(Button);
         s.WaitUntil(() => s.CountLog(Clicked) == 1, GameSession.DefaultTimeout, "the click");
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         s.Screenshot("sample-1280x720");
     }
 

@@ -23,8 +23,6 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
     private const string Pop = "Canvas/UIRoot/PopLayer/";
     private const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi/Panel";
     private const string PlayersTurn = "轮到玩家"; // "轮到玩家操作了", "轮到玩家A操作了"
-    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(700);
-    private static readonly TimeSpan Step = TimeSpan.FromMilliseconds(120);
     private readonly List<string> _problems = [];
 
     [DisplayFact]
@@ -197,7 +195,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
             LayoutObject? back = d.Objects.LastOrDefault(o => o.Clickable && o.Path.EndsWith("/BtnFanhui", StringComparison.Ordinal));
             if (back is null) break;
             s.ClickAt(back.Center.X, back.Center.Y);
-            Thread.Sleep(Settle);
+            s.WaitForSettled();
             d = s.WaitForLayout();
         }
         s.WaitForLayout(x => x.Find(Modes + "BtnChuangGuan")?.Clickable == true);
@@ -320,14 +318,13 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         {
             bool photo = Photographed.Contains((w, h)) || (more && PhotographedToo.Contains((w, h)));
             s.Resize(w, h);
-            // A frame or two for whatever lays out after the size changed (a recycling list refilling its rows).
-            Thread.Sleep(photo ? Settle : Step);
-            LayoutDump d = s.WaitForLayout(x => x.Window.Width == w && x.Window.Height == h);
+            // At rest in the new size: whatever lays out after the size changed (a recycling list refilling its rows) has.
+            LayoutDump d = s.WaitForSettled(x => x.Window.Width == w && x.Window.Height == h);
             if (photo) s.Screenshot($"{name}-{w}x{h}");
             foreach (string problem in LayoutChecks.Problems(d)) _problems.Add($"{name} at {w}x{h}: {problem}");
         }
         s.Resize(540, 960);
-        Thread.Sleep(Settle);
+        s.WaitForSettled();
         output.WriteLine($"{name}: checked in {Shapes.Length} window shapes");
     }
 }

@@ -91,6 +91,9 @@ internal sealed class WaitScheduler : IFrameSystem
         _waiting.Clear();
     }
 
+    /// <summary>Whether a wait (Wait.Seconds, a delayed action) is still to run out.</summary>
+    public static bool AnyPending => PendingCount > 0;
+
     internal static int PendingCount
     {
         get { lock (_gate) return _incoming.Count + _waiting.Count; }

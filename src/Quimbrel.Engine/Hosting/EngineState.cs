@@ -58,6 +58,7 @@ public static class EngineState
         EventSystem.ClearCurrent();
         Input._events.Clear();
         LayoutDump.Configure(null);
+        LayoutDump.moving = null;
         AudioSource.ForgetMusicOwner();
         CanvasRenderSystem.clearColor = Color.black;
         GameRandom.Unseed();

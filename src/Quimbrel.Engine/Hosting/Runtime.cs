@@ -49,8 +49,9 @@ public static class Runtime
         FrameLoop.AddSystem(FramePhase.Scene, new SceneUpdateSystem());
         FrameLoop.AddSystem(FramePhase.Destroys, new SceneDestroySystem());
         FrameLoop.AddSystem(FramePhase.Draw, new CanvasRenderSystem(backend));
-        // The layout file is off until the game names one for this run.
+        // The layout file is off until the game names one for this run; it tells whether anything still moves.
         LayoutDump.Configure(null);
+        LayoutDump.moving = static () => TweenManager.AnyFinitePlaying() || WaitScheduler.AnyPending;
         // Waits, main-thread continuations and tweens (engine core).
         FrameLoop.AddSystem(FramePhase.Waits, new WaitScheduler());
         FrameLoop.AddSystem(FramePhase.Continuations, FrameSynchronizationContext.Instance!);

@@ -4,10 +4,21 @@ namespace Quimbrel.Engine.Log;
 public sealed class CapturingLogSink : ILogSink
 {
     private readonly List<(LogLevel Level, string Message)> _lines = [];
+    private int _errors;
 
     public void Write(LogLevel level, string message)
     {
-        lock (_lines) _lines.Add((level, message));
+        lock (_lines)
+        {
+            _lines.Add((level, message));
+            if (level == LogLevel.Error) _errors++;
+        }
+    }
+
+    /// <summary>How many error lines were captured since the last <see cref="Clear"/>; reading it copies nothing.</summary>
+    public int ErrorCount
+    {
+        get { lock (_lines) return _errors; }
     }
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines
@@ -23,6 +34,10 @@ public sealed class CapturingLogSink : ILogSink
 
     public void Clear()
     {
-        lock (_lines) _lines.Clear();
+        lock (_lines)
+        {
+            _lines.Clear();
+            _errors = 0;
+        }
     }
 }

@@ -10,6 +10,14 @@ internal static class TweenManager
 
     internal static int Count => _tweens.Count;
 
+    /// <summary>Whether a tween that will end is still playing (endless loops, which never end, do not count).</summary>
+    public static bool AnyFinitePlaying()
+    {
+        for (int i = 0; i < _tweens.Count; i++)
+            if (_tweens[i] is { Loops: >= 0 } t && t.IsPlaying()) return true;
+        return false;
+    }
+
     internal static void Add(Tween tween) => _tweens.Add(tween);
 
     internal static void Tick()

@@ -12,7 +12,7 @@ namespace Quimbrel.Engine.UI;
 /// The layout file for automation: once <see cref="Configure"/> names a file (the game takes it from a switch of
 /// its own), after every drawn frame in which
 /// anything visible changed, the file is replaced atomically (written beside it, then renamed over it) by
-/// <c>{"frame", "window": {"width", "height"}, "objects": [{"path", "x", "y", "w", "h", "sprite"?, "text"?,
+/// <c>{"frame", "settled", "window": {"width", "height"}, "objects": [{"path", "x", "y", "w", "h", "sprite"?, "text"?,
 /// "fontPx"?, "tw"?, "th"?, "wrap"?, "clickable", "handler"?, "clip"?, "scrolls"?}]}</c> (<c>handler</c>: the path of the object whose handler a press there reaches, one
 /// per control; <c>clip</c>: [x, y, w, h] of the masks that cut it; <c>scrolls</c>: true when the object lies in a
 /// scroll view that can move its content, so a part cut off by the mask can be brought into view): every active object that draws or takes the pointer and shows at least in part (not wholly
@@ -28,6 +28,12 @@ public static class LayoutDump
 
     /// <summary>How many times the file was written since the dump was configured.</summary>
     internal static int writeCount { get; private set; }
+
+    /// <summary>
+    /// Whether anything is still moving (set by the host: running tweens and pending waits); written as
+    /// <c>"settled"</c>, so automation can wait for the screen to come to rest instead of for a fixed time.
+    /// </summary>
+    public static Func<bool>? moving;
 
     /// <summary>The file being written, or null when the dump is off.</summary>
     public static string? path => _path;
@@ -60,9 +66,12 @@ public static class LayoutDump
         }
     }
 
+    private static bool IsSettled() => moving?.Invoke() != true;
+
     private static int ComputeHash()
     {
         var h = new HashCode();
+        h.Add(IsSettled());
         h.Add(CanvasTree.windowWidth);
         h.Add(CanvasTree.windowHeight);
         List<CanvasItem> items = CanvasTree.items;
@@ -155,6 +164,7 @@ public static class LayoutDump
         {
             w.WriteStartObject();
             w.WriteNumber("frame", Time.frameCount);
+            w.WriteBoolean("settled", IsSettled());
             w.WriteStartObject("window");
             w.WriteNumber("width", (int)CanvasTree.windowWidth);
             w.WriteNumber("height", (int)CanvasTree.windowHeight);

@@ -162,6 +162,29 @@ public sealed class GameSession : IDisposable
         return result!;
     }
 
+    /// <summary>How long the layout file must keep saying "settled" before the screen counts as at rest: an input
+    /// just sent may not have reached a frame yet.</summary>
+    private static readonly TimeSpan QuietPeriod = TimeSpan.FromMilliseconds(150);
+
+    /// <summary>
+    /// The layout once the screen is at rest (the file says "settled" for <see cref="QuietPeriod"/> and satisfies
+    /// <paramref name="condition"/>): what an animation or a wait would still change has changed.
+    /// </summary>
+    public LayoutDump WaitForSettled(Func<LayoutDump, bool>? condition = null, TimeSpan? timeout = null)
+    {
+        Stopwatch? quiet = null;
+        return WaitForLayout(d =>
+        {
+            if (!d.Settled || (condition is not null && !condition(d)))
+            {
+                quiet = null;
+                return false;
+            }
+            quiet ??= Stopwatch.StartNew();
+            return quiet.Elapsed >= QuietPeriod;
+        }, timeout);
+    }
+
     /// <summary>The layout object at <paramref name="path"/>, waiting until it is shown.</summary>
     public LayoutObject WaitForObject(string path, TimeSpan? timeout = null) =>
         WaitForLayout(d => d.Find(path) is not null, timeout).Find(path)!;
@@ -221,8 +244,22 @@ public sealed class GameSession : IDisposable
             "mousemove", "--window", window, I(toX), I(toY), "mouseup", "1"], _display);
     }
 
-    /// <summary>Saves what the window shows as <paramref name="name"/>.png in the output folder; returns the path.</summary>
-    public string Screenshot(string name)
+    /// <summary>Set to 1 to photograph every screen a test names (for a person to look at); off, only the pictures a test checks are taken.</summary>
+    public const string PhotosVariable = "QUIMBREL_E2E_PHOTOS";
+
+    private static readonly bool AllPhotos = System.Environment.GetEnvironmentVariable(PhotosVariable) == "1";
+
+    /// <summary>
+    /// A photograph for a person: saved as <paramref name="name"/>.png in the output folder when
+    /// <see cref="PhotosVariable"/> asks for them, else nothing is taken.
+    /// </summary>
+    public void Screenshot(string name)
+    {
+        if (AllPhotos) Capture(name);
+    }
+
+    /// <summary>Saves what the window shows as <paramref name="name"/>.png in the output folder, for a test to check; returns the path.</summary>
+    public string Capture(string name)
     {
         long window = WaitForWindow();
         string path = Path.Combine(OutputFolder, name + ".png");

@@ -42,6 +42,9 @@ public sealed record LayoutDump(
     [property: JsonPropertyName("window")] LayoutWindow Window,
     [property: JsonPropertyName("objects")] List<LayoutObject> Objects)
 {
+    /// <summary>Nothing moves any more: no tween that will end plays and no wait is pending.</summary>
+    [JsonPropertyName("settled")] public bool Settled { get; init; }
+
     /// <summary>The dump in <paramref name="file"/>, or null while it does not exist yet or cannot be parsed.</summary>
     public static LayoutDump? TryRead(string file)
     {

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Quimbrel.Engine.Tests.Prefs;
 
 /// <summary>The preferences file under a writer killed at random moments, and under two writers at once.</summary>
+[Trait("Category", "Slow")] // scripts/test.sh runs these after the fast set
 public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
 {
     private const int Kills = 200;

@@ -10,6 +10,7 @@ namespace Quimbrel.Tests.Reliability;
 /// taps and its result dialog confirmed. The managed heap after full collections, sampled every five minutes of
 /// play, shows no growth: nothing a match builds outlives it.
 /// </summary>
+[Trait("Category", "Slow")] // scripts/test.sh runs these after the fast set
 public sealed class LongPlayMemoryTests(ITestOutputHelper output)
 {
     private const float Frame = 0.1f;

@@ -11,6 +11,7 @@ namespace Quimbrel.Tests.Reliability;
 /// computer moves and adverts come and go; the consent of a first start too. No error is logged (an exception escaping a handler is one), and after
 /// every event the board of an open match keeps its invariants.
 /// </summary>
+[Trait("Category", "Slow")] // scripts/test.sh runs these after the fast set
 public sealed class RandomInputTests(ITestOutputHelper output)
 {
     private const int PointerEvents = 100_000;
@@ -49,7 +50,7 @@ public sealed class RandomInputTests(ITestOutputHelper output)
                 {
                     pointer += RandomEvent(first.Host, random, ref keys, ref texts);
                     NoteScreens(visited);
-                    Assert.Empty(first.Host.Log.Messages(LogLevel.Error));
+                    Assert.True(first.Host.Log.ErrorCount == 0, string.Join(" | ", first.Host.Log.Messages(LogLevel.Error)));
                 }
             }
             using var run = new GameRun();
@@ -65,8 +66,9 @@ public sealed class RandomInputTests(ITestOutputHelper output)
                     NoteScreens(visited);
                     if (CheckBoards()) matchChecks++;
                     checks++;
-                    List<string> errors = run.Host.Log.Messages(LogLevel.Error).ToList();
-                    Assert.True(errors.Count == 0, $"after {pointer} pointer events: {string.Join(" | ", errors)}");
+                    // The count is read at every check; the lines are copied only to report a failure.
+                    if (run.Host.Log.ErrorCount != 0)
+                        Assert.Fail($"after {pointer} pointer events: {string.Join(" | ", run.Host.Log.Messages(LogLevel.Error))}");
                 }
             }
         }

@@ -10,6 +10,7 @@ namespace Quimbrel.Tests.Reliability;
 /// moments, again and again over one data folder: every start afterwards succeeds and goes on from what was stored,
 /// and every record read back is wholly from one round of saving, never a mix.
 /// </summary>
+[Trait("Category", "Slow")] // scripts/test.sh runs these after the fast set
 public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 {
     private const int Kills = 100;
