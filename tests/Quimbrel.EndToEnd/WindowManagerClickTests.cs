@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Quimbrel.EndToEnd;
 
 /// <summary>
-/// Clicks under a window manager (openbox, on a display of this test's own so the other tests keep theirs bare):
-/// press and release sent at once, as a quick tap on a touchpad gives them, each count as exactly one click.
+/// The window under a window manager (openbox, on a display of each test's own so the other tests keep theirs bare):
+/// press and release sent at once, as a quick tap on a touchpad gives them, each count as exactly one click; the
+/// window keeps its minimum size.
 /// </summary>
 public sealed class WindowManagerClickTests
 {
@@ -34,6 +35,38 @@ public sealed class WindowManagerClickTests
             s.WaitForLayout(d => d.Objects.Count(o => o.Text == Toast) == 3, TimeSpan.FromSeconds(5));
             Thread.Sleep(150);
             Assert.Equal(3, s.WaitForLayout().Objects.Count(o => o.Text == Toast));
+        }
+        finally
+        {
+            if (!wm.HasExited) wm.Kill();
+            wm.WaitForExit(5000);
+        }
+    }
+
+    /// <summary>
+    /// The window's smallest size is set on it (480 x 600), so a window manager keeps a drag of its border from making
+    /// it smaller, in either direction alone: too small both ways gives the minimum, too low a wide window its
+    /// lowest height.
+    /// </summary>
+    [DisplayFact]
+    public void TheWindowCannotBeMadeSmallerThanItsMinimumUnderOpenbox()
+    {
+        Assert.True(Tools.Which("openbox") is not null, "needs openbox (installed by scripts/test.sh)");
+        using var display = new VirtualDisplay();
+        using Process wm = StartOpenbox(display.Name);
+        try
+        {
+            using var s = new GameSession(display, "minimum-size-under-openbox");
+            s.WaitForObject(Consent + "BtnOk");
+            string window = s.WaitForWindow().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Contains("minimum size: 480 by 600", Tools.Run("xprop", ["-id", window, "WM_NORMAL_HINTS"], display.Name), StringComparison.Ordinal);
+            foreach ((int askW, int askH, int w, int h) in new[] { (300, 300, 480, 600), (1600, 400, 1600, 600), (700, 900, 700, 900) })
+            {
+                Tools.Run("xdotool", ["windowsize", window, askW.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    askH.ToString(System.Globalization.CultureInfo.InvariantCulture)], display.Name);
+                LayoutDump d = s.WaitForLayout(x => x.Window.Width == w && x.Window.Height == h, TimeSpan.FromSeconds(10));
+                Assert.Empty(LayoutChecks.Problems(d));
+            }
         }
         finally
         {
