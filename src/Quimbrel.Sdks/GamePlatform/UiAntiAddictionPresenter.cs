@@ -45,7 +45,7 @@ public sealed class UiAntiAddictionPresenter : IAntiAddictionPresenter
     {
         GameObject layer = Layer();
         GameObject strip = Box(layer, "Reminder", new Vector2(0.5f, 1), new Vector2(1000, 130));
-        strip.transform.anchoredPosition = new Vector2(0, -220);
+        strip.transform.anchoredPosition = new Vector2(0, -360); // clear of a splash advert's skip button at the top
         Image back = Picture(strip, "white", stretch: true, sliced: true);
         back.color = new Color(0.24f, 0.16f, 0.10f, 0.92f);
         back.raycastTarget = false;
