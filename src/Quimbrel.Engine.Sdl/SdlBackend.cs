@@ -52,6 +52,8 @@ public sealed unsafe class SdlBackend : IBackend
         SDL_SetHint(X11XInput2Hint, "0");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new InvalidOperationException($"SDL could not start its video: {SDL_GetError()}");
+        // Pads are a bonus: a machine where they cannot start plays on with keys and pointer.
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD)) Debug.LogWarning($"gamepads are not available: {SDL_GetError()}");
 
         // OpenGL from the start and hidden until the renderer exists: otherwise SDL replaces the window by a new one
         // with a GL visual when the renderer is created, and whoever found the first one holds a dead window.
@@ -83,6 +85,7 @@ public sealed unsafe class SdlBackend : IBackend
         _renderer = new SdlRenderer(renderer);
         _events = new SdlEventTranslator(this);
         RefreshSize();
+        RefreshPlacement();
         Debug.Log($"SDL {SDL_GetCurrentVideoDriver()} window {WindowWidth}x{WindowHeight} px at density {PixelDensity}, " +
                   $"renderer {SDL_GetRendererName(renderer)}, vsync {(vsync ? "on" : "off")}");
     }
@@ -119,6 +122,72 @@ public sealed unsafe class SdlBackend : IBackend
 
     public void PollEvents(List<InputEvent> events) => _events.Poll(events);
 
+    // ---- Window placement, fullscreen and the pointer's picture ----
+
+    private WindowPlacement _windowed;
+    private bool _fullscreen;
+    private SDL_Cursor* _hand, _arrow;
+
+    public bool IsFullscreen => _fullscreen;
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        // A null mode is desktop fullscreen: the display keeps its own mode, nothing flickers.
+        if (!SDL_SetWindowFullscreen(_window, fullscreen)) Debug.LogWarning($"fullscreen could not be switched: {SDL_GetError()}");
+        SDL_SyncWindow(_window);
+        RefreshPlacement();
+    }
+
+    /// <summary>Reads where the window is; its windowed rectangle is kept only while it is not fullscreen.</summary>
+    internal void RefreshPlacement()
+    {
+        _fullscreen = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        if (_fullscreen) return;
+        int x, y, w, h;
+        SDL_GetWindowPosition(_window, &x, &y);
+        SDL_GetWindowSize(_window, &w, &h);
+        _windowed = new WindowPlacement(x, y, w, h, false);
+    }
+
+    public WindowPlacement? GetWindowPlacement()
+    {
+        RefreshPlacement();
+        return _windowed with { Fullscreen = _fullscreen };
+    }
+
+    public void ApplyWindowPlacement(WindowPlacement placement)
+    {
+        if (_fullscreen) SDL_SetWindowFullscreen(_window, false);
+        SDL_SetWindowSize(_window, placement.Width, placement.Height);
+        SDL_SetWindowPosition(_window, placement.X, placement.Y);
+        SDL_SyncWindow(_window);
+        if (placement.Fullscreen) SDL_SetWindowFullscreen(_window, true);
+        SDL_SyncWindow(_window);
+        RefreshPlacement();
+        RefreshSize();
+    }
+
+    public void GetDisplays(List<DisplayArea> displays)
+    {
+        int count;
+        SDL_DisplayID* ids = SDL_GetDisplays(&count);
+        if (ids == null) return;
+        for (int i = 0; i < count; i++)
+        {
+            SDL_Rect r;
+            if (SDL_GetDisplayUsableBounds(ids[i], &r)) displays.Add(new DisplayArea(r.x, r.y, r.w, r.h));
+        }
+        SDL_free(ids);
+    }
+
+    public void SetCursor(SystemCursor cursor)
+    {
+        SDL_Cursor* c = cursor == SystemCursor.Hand
+            ? (_hand != null ? _hand : _hand = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_POINTER))
+            : (_arrow != null ? _arrow : _arrow = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_DEFAULT));
+        if (c != null) SDL_SetCursor(c);
+    }
+
     public void StartTextInput() => SDL_StartTextInput(_window);
     public void StopTextInput() => SDL_StopTextInput(_window);
 
@@ -149,6 +218,9 @@ public sealed unsafe class SdlBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         _audio?.Dispose();
+        _events.Gamepads.Dispose();
+        if (_hand != null) SDL_DestroyCursor(_hand);
+        if (_arrow != null) SDL_DestroyCursor(_arrow);
         _renderer.Dispose();
         SDL_DestroyWindow(_window);
         SDL_Quit();

@@ -16,6 +16,8 @@ internal sealed unsafe class SdlEventTranslator(SdlBackend backend)
     // fingerID of each pointer number 1..MaxFingers; 0 = free.
     private readonly ulong[] _fingers = new ulong[MaxFingers + 1];
 
+    public SdlGamepads Gamepads { get; } = new();
+
     public void Poll(List<InputEvent> events)
     {
         SDL_Event e;
@@ -94,12 +96,36 @@ internal sealed unsafe class SdlEventTranslator(SdlBackend backend)
                 break;
             }
 
+            case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
+            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                backend.RefreshPlacement();
+                break;
+
             case SDL_EventType.SDL_EVENT_KEY_DOWN:
             {
                 Key key = MapKey(e->key.key, e->key.mod);
-                if (key != Key.None) events.Add(new InputEvent(InputEventType.KeyDown, Key: key));
+                if (key != Key.None)
+                    events.Add(new InputEvent(InputEventType.KeyDown, Key: key, Modifiers: MapModifiers(e->key.mod), Repeat: e->key.repeat));
                 break;
             }
+
+            case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
+                Gamepads.Added(e->gdevice.which);
+                break;
+
+            case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
+                Gamepads.Removed(e->gdevice.which, events);
+                break;
+
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP:
+                Gamepads.Button(e->gbutton.Button, e->gbutton.down, events);
+                break;
+
+            case SDL_EventType.SDL_EVENT_GAMEPAD_AXIS_MOTION:
+                Gamepads.Axis(e->gaxis.Axis, e->gaxis.value, events);
+                break;
 
             case SDL_EventType.SDL_EVENT_TEXT_INPUT:
             {
@@ -135,11 +161,30 @@ internal sealed unsafe class SdlEventTranslator(SdlBackend backend)
         return 0;
     }
 
+    internal static KeyModifiers MapModifiers(SDL_Keymod mod)
+    {
+        KeyModifiers m = KeyModifiers.None;
+        if ((mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0) m |= KeyModifiers.Shift;
+        if ((mod & SDL_Keymod.SDL_KMOD_CTRL) != 0 || (mod & SDL_Keymod.SDL_KMOD_GUI) != 0) m |= KeyModifiers.Ctrl;
+        if ((mod & SDL_Keymod.SDL_KMOD_ALT) != 0) m |= KeyModifiers.Alt;
+        return m;
+    }
+
+    /// <summary>The engine's key for an SDL key; <see cref="Key.None"/> (never reported) for every key the game has no use for.</summary>
     internal static Key MapKey(SDL_Keycode key, SDL_Keymod mod)
     {
         bool ctrl = (mod & SDL_Keymod.SDL_KMOD_CTRL) != 0 || (mod & SDL_Keymod.SDL_KMOD_GUI) != 0;
         return key switch
         {
+            SDL_Keycode.SDLK_UP => Key.Up,
+            SDL_Keycode.SDLK_DOWN => Key.Down,
+            SDL_Keycode.SDLK_SPACE => Key.Space,
+            SDL_Keycode.SDLK_F1 => Key.F1,
+            SDL_Keycode.SDLK_F11 => Key.F11,
+            SDL_Keycode.SDLK_H => Key.H,
+            SDL_Keycode.SDLK_Q => Key.Q,
+            SDL_Keycode.SDLK_R => Key.R,
+            SDL_Keycode.SDLK_Z => Key.Z,
             SDL_Keycode.SDLK_BACKSPACE => Key.Backspace,
             SDL_Keycode.SDLK_DELETE => Key.Delete,
             SDL_Keycode.SDLK_LEFT => Key.Left,

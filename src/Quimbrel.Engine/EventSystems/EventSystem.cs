@@ -8,10 +8,9 @@ namespace Quimbrel.Engine.EventSystems;
 /// <summary>A component that takes key and text events while its object is selected (a text field).</summary>
 internal interface IKeyboardReceiver
 {
-    void OnKey(Key key);
+    /// <summary>True when the key was used (typed, or moved the caret); false leaves it to navigation and the screen.</summary>
+    bool OnKey(Key key, KeyModifiers modifiers);
     void OnTextInput(string text);
-    /// <summary>Selection moved elsewhere (a press outside, or code).</summary>
-    void OnDeselect();
 }
 
 /// <summary>
@@ -27,10 +26,10 @@ internal interface IKeyboardReceiver
 /// that same handler.</item>
 /// <item>Click = press and release reaching the same click handler without a drag.</item>
 /// <item>Losing the window's focus ends a drag and a press in progress.</item>
-/// <item>Key and text events go to the selected text field.</item>
+/// <item>Text events go to the selected text field; keys are handled as <see cref="KeyDown"/> says.</item>
 /// </list>
 /// </summary>
-public sealed class EventSystem : IFrameSystem
+public sealed partial class EventSystem : IFrameSystem
 {
     private readonly Dictionary<int, PointerEventData> _pointers = [];
     private readonly List<int> _pointerIds = [];
@@ -55,13 +54,18 @@ public sealed class EventSystem : IFrameSystem
 
     public GameObject? currentSelectedGameObject => _selected is { _destroyed: false, activeInHierarchy: true } ? _selected : null;
 
-    /// <summary>Selects an object for key and text input; the previously selected text field is told it lost the selection.</summary>
+    /// <summary>
+    /// Selects an object for keys, pad and text input: the old one gets its deselect event, the new one its select
+    /// event (a text field starts or ends its edit there), and the focus scope around it remembers it.
+    /// </summary>
     public void SetSelectedGameObject(GameObject? go)
     {
         if (go == _selected) return;
         GameObject? old = _selected;
         _selected = go;
-        if (old is not null && old.GetComponent<IKeyboardReceiver>() is { } receiver) receiver.OnDeselect();
+        if (go is not null) navigator?.Selected(go);
+        if (old is { _destroyed: false }) ExecuteEvents.Execute(old, Fresh(_selectData), ExecuteEvents.deselectHandler);
+        if (go is not null && go == _selected) ExecuteEvents.Execute(go, Fresh(_selectData), ExecuteEvents.selectHandler);
     }
 
     /// <summary>Whether a raycast target is under the pointer (the mouse by default).</summary>
@@ -77,6 +81,8 @@ public sealed class EventSystem : IFrameSystem
 
     public void Tick()
     {
+        EnsureSelection();
+        RepeatHeldDirection();
         IReadOnlyList<InputEvent> events = Input.events;
         for (int i = 0; i < events.Count; i++)
         {
@@ -94,9 +100,9 @@ public sealed class EventSystem : IFrameSystem
             case InputEventType.PointerUp: PointerUp(e); break;
             case InputEventType.Wheel: Wheel(e); break;
             case InputEventType.FocusLost: FocusLost(); break;
-            case InputEventType.KeyDown:
-                if (SelectedReceiver() is { } r1) r1.OnKey(e.Key);
-                break;
+            case InputEventType.KeyDown: KeyDown(e); break;
+            case InputEventType.PadButtonDown: PadDown(e.Pad); break;
+            case InputEventType.PadButtonUp: PadUp(e.Pad); break;
             case InputEventType.TextInput:
                 if (e.Text is not null && SelectedReceiver() is { } r2) r2.OnTextInput(e.Text);
                 break;
@@ -153,9 +159,8 @@ public sealed class EventSystem : IFrameSystem
         d.dragging = false;
         d.useDragThreshold = true;
         d.rawPointerPress = hit;
-
-        // A press elsewhere than the selected text field takes the selection away from it.
-        if (_selected is not null && !IsUnder(hit, _selected)) SetSelectedGameObject(null);
+        focusVisible = false;
+        SelectPressed(hit);
 
         GameObject? press = ExecuteEvents.ExecuteHierarchy(hit, d, ExecuteEvents.pointerDownHandler)
                             ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
@@ -173,6 +178,7 @@ public sealed class EventSystem : IFrameSystem
         // The drag begins before the pointer enters what it moved onto, so that object already sees a drag.
         if (d.pressed) TryBeginDrag(d);
         UpdateHover(d, hit);
+        if (d.pointerId == 0) UpdateCursor(hit);
         if (d.pressed) SendDrag(d);
     }
 
@@ -325,5 +331,33 @@ public sealed class EventSystem : IFrameSystem
         return null;
     }
 
+    private SystemCursor _cursor;
+
+    /// <summary>The system hand over anything a click would reach (an interactable control), the arrow elsewhere.</summary>
+    private void UpdateCursor(GameObject? hit)
+    {
+        SystemCursor wanted = SystemCursor.Arrow;
+        if (ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit) is { } clickable && (navigator?.IsInteractable(clickable) ?? true))
+            wanted = SystemCursor.Hand;
+        if (wanted == _cursor || !BackendSlot.isRunning) return;
+        _cursor = wanted;
+        BackendSlot.backend.SetCursor(wanted);
+    }
+
     private static bool IsUnder(GameObject? hit, GameObject ancestor) => hit is not null && hit.transform.IsChildOf(ancestor.transform);
+
+    /// <summary>
+    /// A press selects the control it lands on (the nearest navigable selectable from the hit up), so that keys go on
+    /// from there; a press elsewhere than the selected text field takes the selection away from it.
+    /// </summary>
+    private void SelectPressed(GameObject? hit)
+    {
+        if (navigator?.SelectableAt(hit) is { } control)
+        {
+            if (control != _selected) SetSelectedGameObject(control);
+            return;
+        }
+        if (_selected is not null && !IsUnder(hit, _selected) && _selected.GetComponent<IKeyboardReceiver>() is not null)
+            SetSelectedGameObject(null);
+    }
 }

@@ -10,6 +10,7 @@ namespace Quimbrel.Engine.EventSystems;
 public static class ExecuteEvents
 {
     public delegate void EventFunction<in T>(T handler, PointerEventData eventData);
+    public delegate void EventFunction<in T, in TData>(T handler, TData eventData);
 
     public static readonly EventFunction<IPointerEnterHandler> pointerEnterHandler = static (h, d) => h.OnPointerEnter(d);
     public static readonly EventFunction<IPointerExitHandler> pointerExitHandler = static (h, d) => h.OnPointerExit(d);
@@ -22,18 +23,52 @@ public static class ExecuteEvents
     public static readonly EventFunction<IEndDragHandler> endDragHandler = static (h, d) => h.OnEndDrag(d);
     public static readonly EventFunction<IDropHandler> dropHandler = static (h, d) => h.OnDrop(d);
     public static readonly EventFunction<IScrollHandler> scrollHandler = static (h, d) => h.OnScroll(d);
+    public static readonly EventFunction<ISelectHandler, BaseEventData> selectHandler = static (h, d) => h.OnSelect(d);
+    public static readonly EventFunction<IDeselectHandler, BaseEventData> deselectHandler = static (h, d) => h.OnDeselect(d);
+    public static readonly EventFunction<IMoveHandler, AxisEventData> moveHandler = static (h, d) => h.OnMove(d);
+    public static readonly EventFunction<ISubmitHandler, BaseEventData> submitHandler = static (h, d) => h.OnSubmit(d);
+    public static readonly EventFunction<ICancelHandler, BaseEventData> cancelHandler = static (h, d) => h.OnCancel(d);
+    public static readonly EventFunction<IKeyDownHandler, KeyEventData> keyDownHandler = static (h, d) => h.OnKeyDown(d);
 
     /// <summary>Sends the event to the handlers on <paramref name="target"/> itself; false when it has none.</summary>
     public static bool Execute<T>(GameObject? target, PointerEventData data, EventFunction<T> function) where T : class
     {
         if (target is null || target._destroyed) return false;
+        return Deliver<T, PointerEventData, EventFunction<T>>(target, data, function, static (f, h, d) => f(h, d));
+    }
+
+    /// <summary>Sends a key-driven event to the handlers on <paramref name="target"/> itself; false when it has none.</summary>
+    public static bool Execute<T, TData>(GameObject? target, TData data, EventFunction<T, TData> function) where T : class
+    {
+        if (target is null || target._destroyed) return false;
+        return Deliver<T, TData, EventFunction<T, TData>>(target, data, function, static (f, h, d) => f(h, d));
+    }
+
+    /// <summary>
+    /// Sends a key-driven event to <paramref name="root"/> and then up through its ancestors, to every object that
+    /// handles it, until a handler uses the event; true when one did.
+    /// </summary>
+    public static bool ExecuteUntilUsed<T, TData>(GameObject? root, TData data, EventFunction<T, TData> function)
+        where T : class where TData : BaseEventData
+    {
+        for (RectTransform? t = root?.transform; t is not null; t = t.parent)
+        {
+            Execute(t.gameObject, data, function);
+            if (data.used) return true;
+        }
+        return false;
+    }
+
+    private static bool Deliver<T, TData, TFunction>(GameObject target, TData data, TFunction function,
+        Action<TFunction, T, TData> call) where T : class
+    {
         List<Component> comps = target._components;
         bool any = false;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not T handler || !comps[i].isActiveAndEnabled || comps[i]._destroyed) continue;
             any = true;
-            try { function(handler, data); }
+            try { call(function, handler, data); }
             catch (Exception e) { Debug.LogError($"{typeof(T).Name} of {comps[i]}: {e}"); }
         }
         return any;

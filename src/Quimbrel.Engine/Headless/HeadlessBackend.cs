@@ -56,6 +56,29 @@ public sealed class HeadlessBackend : IBackend
     }
     public void WaitForNextFrame() { }
     public void Dispose() { }
+
+    /// <summary>The displays a test attaches (one of 1920 x 1080 unless it says otherwise).</summary>
+    public List<DisplayArea> Displays { get; } = [new DisplayArea(0, 0, 1920, 1080)];
+    public bool IsFullscreen { get; private set; }
+    public WindowPlacement Placement { get; private set; } = new(100, 60, 540, 960, false);
+    public SystemCursor Cursor { get; private set; }
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        IsFullscreen = fullscreen;
+        Placement = Placement with { Fullscreen = fullscreen };
+    }
+
+    public WindowPlacement? GetWindowPlacement() => Placement;
+
+    public void ApplyWindowPlacement(WindowPlacement placement)
+    {
+        Placement = placement;
+        IsFullscreen = placement.Fullscreen;
+    }
+
+    public void GetDisplays(List<DisplayArea> displays) => displays.AddRange(Displays);
+    public void SetCursor(SystemCursor cursor) => Cursor = cursor;
 }
 
 /// <summary>Counts what a frame draws; textures get sizes but no pixels.</summary>

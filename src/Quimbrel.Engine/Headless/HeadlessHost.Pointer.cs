@@ -5,7 +5,7 @@ using Quimbrel.Engine.SceneGraph;
 namespace Quimbrel.Engine.Headless;
 
 /// <summary>
-/// Scripted pointer and keyboard input. Every call queues real input events into the headless backend and
+/// Scripted pointer, keyboard and pad input. Every call queues real input events into the headless backend and
 /// steps one frame per gesture step, so the events go through the same raycasts and handlers a finger would
 /// reach. Positions are window pixels from the top-left corner; an object path ("Canvas/UIRoot/NormalLayer/
 /// UIMain/BtnChuangGuan") stands for the centre of that object's rectangle.
@@ -75,9 +75,28 @@ public sealed partial class HeadlessHost
         Step();
     }
 
-    public void PressKey(Key key)
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None, bool repeat = false)
     {
-        Backend.Enqueue(new InputEvent(InputEventType.KeyDown, Key: key));
+        Backend.Enqueue(new InputEvent(InputEventType.KeyDown, Key: key, Modifiers: modifiers, Repeat: repeat));
+        Step();
+    }
+
+    /// <summary>Presses and releases a pad button within one frame.</summary>
+    public void PressPad(PadButton button)
+    {
+        Backend.Enqueue(new InputEvent(InputEventType.PadButtonDown, Pad: button));
+        Backend.Enqueue(new InputEvent(InputEventType.PadButtonUp, Pad: button));
+        Step();
+    }
+
+    /// <summary>Holds a pad button down (a direction then repeats) until <see cref="ReleasePad"/>.</summary>
+    public void HoldPad(PadButton button) => Send(new InputEvent(InputEventType.PadButtonDown, Pad: button));
+
+    public void ReleasePad(PadButton button) => Send(new InputEvent(InputEventType.PadButtonUp, Pad: button));
+
+    private void Send(InputEvent e)
+    {
+        Backend.Enqueue(e);
         Step();
     }
 

@@ -45,6 +45,7 @@ public static class Runtime
     {
         var events = new EventSystem();
         events.AddRaycaster(new GraphicRaycaster());
+        events.navigator = new SelectableNavigator();
         FrameLoop.AddSystem(FramePhase.Input, events);
         FrameLoop.AddSystem(FramePhase.Scene, new SceneUpdateSystem());
         FrameLoop.AddSystem(FramePhase.Destroys, new SceneDestroySystem());
@@ -64,6 +65,7 @@ public static class Runtime
     {
         FrameLoop.Reset();
         EventSystem.ClearCurrent();
+        SelectableNavigator.ClearCurrent();
         CanvasTree.Reset();
         ResetEngineState();
         RestoreMainThreadContext();
@@ -75,6 +77,8 @@ public static class Runtime
     {
         Scene.Reset();
         Messenger.Reset();
+        Selectable.ClearAll();
+        FocusScope.ClearAll();
         WaitScheduler.Reset();
         TweenManager.Reset();
     }

@@ -38,4 +38,22 @@ public interface IBackend : IDisposable
 
     /// <summary>Blocks until the next frame is due (vsync or about 60 fps), so the loop never spins.</summary>
     void WaitForNextFrame();
+
+    /// <summary>Whether the window covers its display (desktop fullscreen).</summary>
+    bool IsFullscreen => false;
+
+    /// <summary>Switches desktop fullscreen on or off; the windowed size and place come back when it goes off.</summary>
+    void SetFullscreen(bool fullscreen) { }
+
+    /// <summary>Where the window stands, in display points: its windowed rectangle (also while fullscreen) and the fullscreen state; null without a window.</summary>
+    WindowPlacement? GetWindowPlacement() => null;
+
+    /// <summary>Moves and sizes the window and sets its fullscreen state (the caller has checked it fits the displays).</summary>
+    void ApplyWindowPlacement(WindowPlacement placement) { }
+
+    /// <summary>Appends the usable area of every attached display, in display points.</summary>
+    void GetDisplays(List<DisplayArea> displays) { }
+
+    /// <summary>The pointer's picture over the window.</summary>
+    void SetCursor(SystemCursor cursor) { }
 }

@@ -11,14 +11,28 @@ public enum InputEventType
     /// <summary>The window lost the input focus: a drag in progress ends.</summary>
     FocusLost,
     WindowResized,
+    /// <summary>A gamepad button went down (<see cref="InputEvent.Pad"/>); the D-pad and the left stick arrive as directions.</summary>
+    PadButtonDown,
+    PadButtonUp,
 }
 
-/// <summary>Keys the engine reports; <see cref="H"/> is the letter H pressed without Ctrl.</summary>
-public enum Key { None, Backspace, Delete, Left, Right, Home, End, Enter, Escape, Tab, Paste, SelectAll, H }
+/// <summary>
+/// The keys the engine and the game act on; every other key is never reported (an unknown key does nothing).
+/// Ctrl+V and Ctrl+A arrive as <see cref="Paste"/> and <see cref="SelectAll"/>; letters carry their modifiers.
+/// </summary>
+public enum Key { None, Backspace, Delete, Left, Right, Home, End, Enter, Escape, Tab, Paste, SelectAll, Up, Down, Space, F1, F11, H, Q, R, Z }
+
+/// <summary>Modifier keys held with a key.</summary>
+[Flags]
+public enum KeyModifiers { None = 0, Shift = 1, Ctrl = 2, Alt = 4 }
+
+/// <summary>Gamepad buttons by position (south = the bottom face button), as SDL's gamepad API names them.</summary>
+public enum PadButton { None, South, East, West, North, Back, Start, Up, Down, Left, Right }
 
 /// <summary>
 /// One input event in window pixels (same space as drawing). Mouse and touch both arrive as pointer events;
-/// the mouse is pointer 0, fingers count from 1.
+/// the mouse is pointer 0, fingers count from 1. A key held down repeats as further key events with
+/// <see cref="Repeat"/> set, at the rate of the system.
 /// </summary>
 public readonly record struct InputEvent(
     InputEventType Type,
@@ -27,7 +41,10 @@ public readonly record struct InputEvent(
     int PointerId = 0,
     float WheelY = 0,
     Key Key = Key.None,
-    string? Text = null)
+    string? Text = null,
+    KeyModifiers Modifiers = KeyModifiers.None,
+    bool Repeat = false,
+    PadButton Pad = PadButton.None)
 {
     public Vector2 Position => new(X, Y);
 }

@@ -1,3 +1,4 @@
+using Quimbrel.Engine.EventSystems;
 using Quimbrel.Engine.Log;
 using Quimbrel.Engine.Loop;
 using Quimbrel.Engine.Platform;
@@ -7,7 +8,7 @@ namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// The draw phase: lays the canvases out, then draws the draw list through the backend's renderer in
-/// hierarchy order, switching the clip rectangle where masks apply. Allocates nothing in a steady frame.
+/// hierarchy order, switching the clip rectangle where masks apply, and the focus ring over it all. Allocates nothing in a steady frame.
 /// </summary>
 internal sealed class CanvasRenderSystem(IBackend backend) : IFrameSystem
 {
@@ -16,6 +17,7 @@ internal sealed class CanvasRenderSystem(IBackend backend) : IFrameSystem
 
     public void Tick()
     {
+        EventSystem.current?.EnsureSelection();
         CanvasTree.Rebuild();
         IRenderer r = backend.Renderer;
         r.BeginFrame(clearColor);
@@ -45,6 +47,8 @@ internal sealed class CanvasRenderSystem(IBackend backend) : IFrameSystem
             catch (Exception e) { Debug.LogError($"drawing {item.transform.gameObject.name}: {e}"); }
         }
         if (clipOn) r.ClearClip();
+        try { FocusRing.Draw(r); }
+        catch (Exception e) { Debug.LogError($"drawing the focus ring: {e}"); }
         r.EndFrame();
         LayoutDump.AfterFrame();
     }

@@ -14,7 +14,7 @@ namespace Quimbrel.Engine.UI;
 /// the text, <see cref="onEndEdit"/> when editing ends. The <see cref="textComponent"/> shows the text, the
 /// <see cref="placeholder"/> shows while it is empty; the caret is drawn while focused.
 /// </summary>
-public class InputField : Selectable, IKeyboardReceiver, ICanvasOverlay
+public class InputField : Selectable, IKeyboardReceiver, ISubmitHandler, ICanvasOverlay
 {
     public enum ContentType { Standard, IntegerNumber, Alphanumeric }
 
@@ -100,6 +100,19 @@ public class InputField : Selectable, IKeyboardReceiver, ICanvasOverlay
 
     public override void Select() => ActivateInputField();
 
+    /// <summary>Reached by keys or pad, the field takes the keyboard at once, as a press on it does.</summary>
+    public override void OnSelect(BaseEventData eventData)
+    {
+        base.OnSelect(eventData);
+        if (IsInteractable()) ActivateInputField();
+    }
+
+    public override void OnDeselect(BaseEventData eventData)
+    {
+        base.OnDeselect(eventData);
+        DeactivateInputField();
+    }
+
     /// <summary>Takes the keyboard: selects the field, starts text input, puts the caret at the end.</summary>
     public void ActivateInputField()
     {
@@ -110,21 +123,34 @@ public class InputField : Selectable, IKeyboardReceiver, ICanvasOverlay
         if (BackendSlot.isRunning) BackendSlot.backend.StartTextInput();
     }
 
-    /// <summary>Ends the edit: stops text input and runs <see cref="onEndEdit"/>.</summary>
-    public void DeactivateInputField()
+    /// <summary>Ends the edit: stops text input and runs <see cref="onEndEdit"/>; the field is no longer selected.</summary>
+    public void DeactivateInputField() => EndEdit(keepSelection: false);
+
+    private void EndEdit(bool keepSelection)
     {
         if (!_focused) return;
         _focused = false;
         if (BackendSlot.isRunning) BackendSlot.backend.StopTextInput();
-        if (EventSystem.current?.currentSelectedGameObject == gameObject) EventSystem.current.SetSelectedGameObject(null);
+        if (!keepSelection && EventSystem.current?.currentSelectedGameObject == gameObject) EventSystem.current.SetSelectedGameObject(null);
         onEndEdit.Invoke(_text);
     }
 
-    void IKeyboardReceiver.OnDeselect() => DeactivateInputField();
-
-    void IKeyboardReceiver.OnKey(Key key)
+    /// <summary>Enter on the selected field that is not being edited takes the keyboard again.</summary>
+    public void OnSubmit(BaseEventData eventData)
     {
-        if (!_focused) return;
+        eventData.Use();
+        if (IsInteractable()) ActivateInputField();
+    }
+
+    /// <summary>
+    /// The keys of an edit; true for a key the field used. Enter ends the edit and moves the selection on to the next
+    /// control in reading order (the dialog's OK below the field); Escape ends the edit and is left to the screen (a
+    /// dialog closes); arrows up and down, Tab and the function keys are left to navigation. Space and letters are
+    /// typed text (they arrive as text input), so they never reach the screen's shortcuts.
+    /// </summary>
+    bool IKeyboardReceiver.OnKey(Key key, KeyModifiers modifiers)
+    {
+        if (!_focused) return false;
         switch (key)
         {
             case Key.Backspace when !readOnly && _caret > 0:
@@ -132,25 +158,32 @@ public class InputField : Selectable, IKeyboardReceiver, ICanvasOverlay
                 int n = _caret >= 2 && char.IsSurrogatePair(_text[_caret - 2], _text[_caret - 1]) ? 2 : 1;
                 _caret -= n;
                 SetText(_text.Remove(_caret, n), notify: true, keepCaret: true);
-                break;
+                return true;
             }
             case Key.Delete when !readOnly && _caret < _text.Length:
             {
                 int n = _caret + 1 < _text.Length && char.IsSurrogatePair(_text[_caret], _text[_caret + 1]) ? 2 : 1;
                 SetText(_text.Remove(_caret, n), notify: true, keepCaret: true);
-                break;
+                return true;
             }
-            case Key.Left: _caret = Math.Max(0, _caret - 1); break;
-            case Key.Right: _caret = Math.Min(_text.Length, _caret + 1); break;
-            case Key.Home: _caret = 0; break;
-            case Key.End: _caret = _text.Length; break;
+            case Key.Left: _caret = Math.Max(0, _caret - 1); return true;
+            case Key.Right: _caret = Math.Min(_text.Length, _caret + 1); return true;
+            case Key.Home: _caret = 0; return true;
+            case Key.End: _caret = _text.Length; return true;
             case Key.Paste when !readOnly:
                 Insert(BackendSlot.isRunning ? BackendSlot.backend.GetClipboardText() : null);
-                break;
-            case Key.Enter:
+                return true;
+            case Key.Enter when modifiers == KeyModifiers.None:
+                EndEdit(keepSelection: true);
+                EventSystem.current?.SelectNext(gameObject, forward: true);
+                return true;
             case Key.Escape:
-                DeactivateInputField();
-                break;
+                EndEdit(keepSelection: true);
+                return false;
+            case Key.Backspace or Key.Delete or Key.Paste or Key.SelectAll or Key.Space or Key.H or Key.Q or Key.R or Key.Z:
+                return true;
+            default:
+                return false;
         }
     }
 

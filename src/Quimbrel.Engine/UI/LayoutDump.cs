@@ -13,9 +13,11 @@ namespace Quimbrel.Engine.UI;
 /// its own), after every drawn frame in which
 /// anything visible changed, the file is replaced atomically (written beside it, then renamed over it) by
 /// <c>{"frame", "settled", "window": {"width", "height"}, "objects": [{"path", "x", "y", "w", "h", "sprite"?, "text"?,
-/// "fontPx"?, "tw"?, "th"?, "wrap"?, "clickable", "handler"?, "clip"?, "scrolls"?}]}</c> (<c>handler</c>: the path of the object whose handler a press there reaches, one
+/// "fontPx"?, "tw"?, "th"?, "wrap"?, "clickable", "handler"?, "clip"?, "scrolls"?, "focus"?, "cursor"?}], "focusVisible"}</c> (<c>handler</c>: the path of the object whose handler a press there reaches, one
 /// per control; <c>clip</c>: [x, y, w, h] of the masks that cut it; <c>scrolls</c>: true when the object lies in a
-/// scroll view that can move its content, so a part cut off by the mask can be brought into view): every active object that draws or takes the pointer and shows at least in part (not wholly
+/// scroll view that can move its content, so a part cut off by the mask can be brought into view; <c>focus</c>: true on
+/// the selected control of keys and pad; <c>cursor</c>: true on the cursor cell of a selected <see cref="IFocusCursor"/>;
+/// <c>focusVisible</c>: whether the focus ring shows): every active object that draws or takes the pointer and shows at least in part (not wholly
 /// outside the window or hidden by a mask), in drawing order, in window pixels
 /// from the top-left corner. A frame where nothing changed costs one hash over the draw list and allocates
 /// nothing; with no file it costs nothing.
@@ -74,6 +76,10 @@ public static class LayoutDump
         h.Add(IsSettled());
         h.Add(CanvasTree.windowWidth);
         h.Add(CanvasTree.windowHeight);
+        (RectTransform? focus, RectTransform? cursor) = FocusTargets();
+        h.Add(focus is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(focus));
+        h.Add(cursor is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(cursor));
+        h.Add(EventSystem.current?.focusVisible ?? false);
         List<CanvasItem> items = CanvasTree.items;
         RectTransform? previous = null;
         for (int i = 0; i < items.Count; i++)
@@ -114,6 +120,13 @@ public static class LayoutDump
         if (handler is null) return false;
         GameObject? hit = GraphicRaycaster.HitTest(CanvasTree.items, item.rect.center);
         return hit is not null && PressHandler(hit) == handler;
+    }
+
+    /// <summary>The selected control and the cursor cell of a selected multi-cell control.</summary>
+    private static (RectTransform? focus, RectTransform? cursor) FocusTargets()
+    {
+        if (EventSystem.current?.currentSelectedGameObject is not { } selected) return (null, null);
+        return (selected.transform, selected.GetComponent<IFocusCursor>()?.cursorCell);
     }
 
     private static GameObject? PressHandler(GameObject go) =>
@@ -169,6 +182,8 @@ public static class LayoutDump
             w.WriteNumber("width", (int)CanvasTree.windowWidth);
             w.WriteNumber("height", (int)CanvasTree.windowHeight);
             w.WriteEndObject();
+            w.WriteBoolean("focusVisible", EventSystem.current?.focusVisible ?? false);
+            (RectTransform? focus, RectTransform? cursor) = FocusTargets();
             w.WriteStartArray("objects");
             List<CanvasItem> items = CanvasTree.items;
             RectTransform? previous = null;
@@ -203,6 +218,8 @@ public static class LayoutDump
                     w.WriteEndArray();
                     if (InScrollingView(item.transform)) w.WriteBoolean("scrolls", true);
                 }
+                if (item.transform == focus) w.WriteBoolean("focus", true);
+                if (item.transform == cursor) w.WriteBoolean("cursor", true);
                 w.WriteEndObject();
             }
             w.WriteEndArray();

@@ -9,6 +9,8 @@ namespace Quimbrel.Engine.UI;
 /// the track and by dragging (the drag starts at once, with no threshold). <see cref="onValueChanged"/> runs
 /// only when the value really changes, by the user or by code; <see cref="SetValueWithoutNotify"/> is silent.
 /// The <see cref="fillRect"/> stretches from the start to the value, the <see cref="handleRect"/> stands at it.
+/// While selected, the arrows along its axis move the value by a tenth of its range (one for whole numbers); the
+/// other arrows navigate.
 /// </summary>
 public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler, IBeginDragHandler
 {
@@ -36,6 +38,22 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler,
     }
 
     public void SetValueWithoutNotify(float input) => Set(input, notify: false);
+
+    public override void OnMove(AxisEventData eventData)
+    {
+        int along = axis == 0
+            ? eventData.moveDir switch { MoveDirection.Right => 1, MoveDirection.Left => -1, _ => 0 }
+            : eventData.moveDir switch { MoveDirection.Up => 1, MoveDirection.Down => -1, _ => 0 };
+        if (along == 0 || !IsInteractable())
+        {
+            base.OnMove(eventData);
+            return;
+        }
+        eventData.Use();
+        if (reverse) along = -along;
+        float step = wholeNumbers ? 1 : MathF.Abs(maxValue - minValue) / 10f;
+        value = ClampValue(value + (maxValue >= minValue ? along : -along) * step);
+    }
 
     protected override void OnEnable()
     {

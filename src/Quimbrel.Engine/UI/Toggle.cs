@@ -7,9 +7,9 @@ namespace Quimbrel.Engine.UI;
 /// An on/off control. <see cref="onValueChanged"/> runs on every change of <see cref="isOn"/>, made by the user
 /// (a click) or by code; <see cref="SetIsOnWithoutNotify"/> changes it silently. In a <see cref="ToggleGroup"/>
 /// switching one on switches the others off (their events run first); the last one on cannot be switched off
-/// unless the group allows it. The <see cref="graphic"/> (the check mark) is shown while on.
+/// unless the group allows it. Enter or Space on a selected toggle switches it as a click does. The <see cref="graphic"/> (the check mark) is shown while on.
 /// </summary>
-public class Toggle : Selectable, IPointerClickHandler
+public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public Graphic? graphic;
     [SerializeField] private ToggleGroup? _group;
@@ -59,6 +59,15 @@ public class Toggle : Selectable, IPointerClickHandler
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left || !isActiveAndEnabled || !IsInteractable()) return;
+        isOn = !isOn;
+    }
+
+    /// <summary>A key or pad press switches it as a click does, with the press feedback.</summary>
+    public virtual void OnSubmit(BaseEventData eventData)
+    {
+        eventData.Use();
+        if (!isActiveAndEnabled || !IsInteractable()) return;
+        PlaySubmitFeedback();
         isOn = !isOn;
     }
 

@@ -1,0 +1,101 @@
+using Quimbrel.Engine.EventSystems;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
+
+/// <summary>
+/// A control made of many cells (a board, a grid) that keeps a cursor of its own while it is selected: the focus
+/// ring is drawn round the cursor cell instead of the whole control, a thinner ring round each marked cell, and the
+/// layout file reports the cursor cell with <c>"cursor": true</c>. Called while drawing: must not allocate.
+/// </summary>
+public interface IFocusCursor
+{
+    /// <summary>The cell under the cursor, or null when the control has none now.</summary>
+    RectTransform? cursorCell { get; }
+
+    /// <summary>How many cells are marked.</summary>
+    int markCount { get; }
+
+    /// <summary>Marked cell <paramref name="index"/> (0 to <see cref="markCount"/> − 1).</summary>
+    RectTransform GetMarkedCell(int index);
+}
+
+/// <summary>
+/// Draws the focus ring over everything, after the canvases: round the selected control (or the cursor cell of a
+/// <see cref="IFocusCursor"/>) once a key or pad button was used. Three bands, dark, white and dark, so it shows on
+/// any background; it stands a little outside the control and is pushed inside the window, so it is never cut off.
+/// Marked cells get a thin amber ring whenever there are any. Allocation-free.
+/// </summary>
+internal static class FocusRing
+{
+    public static readonly Color Dark = new(0.08f, 0.06f, 0.05f);
+    public static readonly Color Light = Color.white;
+    public static readonly Color Mark = new(1f, 0.62f, 0.05f);
+
+    public static void Draw(IRenderer renderer)
+    {
+        if (EventSystem.current is not { } es || es.currentSelectedGameObject is not { } selected) return;
+        float k = MathF.Max(0.5f, CanvasScaleOf(selected));
+        IFocusCursor? cursor = selected.GetComponent<IFocusCursor>();
+        if (cursor is not null)
+        {
+            for (int i = 0; i < cursor.markCount; i++)
+            {
+                RectTransform cell = cursor.GetMarkedCell(i);
+                if (IsFresh(cell)) DrawBand(renderer, Outset(cell._screenRect, -Px(6, k)), Px(7, k), Mark, Px(2, k), Dark);
+            }
+        }
+        if (!es.focusVisible) return;
+        RectTransform? target = cursor is not null ? cursor.cursorCell : selected.transform;
+        if (target is null || !IsFresh(target)) return;
+        DrawRing(renderer, target._screenRect, k);
+    }
+
+    /// <summary>The three-band ring round <paramref name="r"/>, kept inside the window.</summary>
+    public static void DrawRing(IRenderer renderer, RectF r, float k)
+    {
+        float edge = Px(3, k), core = Px(7, k);
+        float total = edge * 2 + core;
+        RectF ring = Outset(r, Px(6, k) + total);
+        ring = KeepInside(ring, CanvasTree.windowWidth, CanvasTree.windowHeight);
+        DrawBand(renderer, ring, total, Dark, 0, Dark);
+        DrawBand(renderer, Outset(ring, -edge), core, Light, 0, Light);
+    }
+
+    private static float CanvasScaleOf(GameObject go)
+    {
+        List<CanvasItem> items = CanvasTree.items;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].transform.gameObject == go || go.transform.IsChildOf(items[i].transform)) return items[i].canvasScale;
+        return items.Count > 0 ? items[0].canvasScale : 1f;
+    }
+
+    private static bool IsFresh(RectTransform t) =>
+        t._layoutStamp == CanvasTree.stamp && t.gameObject.activeInHierarchy && t._screenRect.width > 0 && t._screenRect.height > 0;
+
+    private static float Px(float canvasUnits, float k) => MathF.Max(2, MathF.Round(canvasUnits * k));
+
+    private static RectF Outset(RectF r, float by) => new(r.x - by, r.y - by, r.width + 2 * by, r.height + 2 * by);
+
+    /// <summary>Moves (and at worst shrinks) a rectangle so that it lies wholly inside the window.</summary>
+    private static RectF KeepInside(RectF r, float w, float h)
+    {
+        float width = MathF.Min(r.width, w), height = MathF.Min(r.height, h);
+        float x = Math.Clamp(r.x, 0, MathF.Max(0, w - width)), y = Math.Clamp(r.y, 0, MathF.Max(0, h - height));
+        return new RectF(x, y, width, height);
+    }
+
+    /// <summary>A frame of <paramref name="width"/> inside <paramref name="r"/>; with an outline of <paramref name="outline"/> round it when given.</summary>
+    private static void DrawBand(IRenderer renderer, RectF r, float width, Color color, float outline, Color outlineColor)
+    {
+        if (outline > 0) DrawBand(renderer, Outset(r, outline), width + 2 * outline, outlineColor, 0, outlineColor);
+        if (r.width <= 0 || r.height <= 0) return;
+        width = MathF.Min(width, MathF.Min(r.width, r.height) / 2);
+        renderer.FillRect(new RectF(r.x, r.y, r.width, width), color);
+        renderer.FillRect(new RectF(r.x, r.yMax - width, r.width, width), color);
+        renderer.FillRect(new RectF(r.x, r.y + width, width, r.height - 2 * width), color);
+        renderer.FillRect(new RectF(r.xMax - width, r.y + width, width, r.height - 2 * width), color);
+    }
+}

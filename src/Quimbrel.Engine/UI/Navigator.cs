@@ -1,0 +1,102 @@
+using Quimbrel.Engine.EventSystems;
+using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.SceneGraph;
+
+namespace Quimbrel.Engine.UI;
+
+/// <summary>
+/// Where key and pad navigation goes, from the window rectangles of the reachable controls: the nearest control in
+/// a direction (arrows, D-pad), and the reading order (Tab: rows from the top, left to right within a row). Pure
+/// functions of the rectangles laid out last; allocation-free.
+/// </summary>
+public static class Navigator
+{
+    /// <summary>How much a sideways offset counts against a control, beside the distance along the direction.</summary>
+    private const float SidewaysWeight = 3f;
+
+    /// <summary>
+    /// The control nearest to <paramref name="from"/> whose centre lies beyond it in <paramref name="direction"/>:
+    /// the distance along the direction plus <see cref="SidewaysWeight"/> times the sideways gap between the two
+    /// rectangles (none where they overlap sideways), so a control straight ahead wins over a nearer one off to the
+    /// side. Null when nothing lies that way.
+    /// </summary>
+    public static Selectable? FindInDirection(Selectable from, MoveDirection direction, IReadOnlyList<Selectable> candidates)
+    {
+        if (direction == MoveDirection.None) return null;
+        RectF a = from.transform._screenRect;
+        Vector2 dir = direction switch
+        {
+            MoveDirection.Left => new Vector2(-1, 0),
+            MoveDirection.Right => new Vector2(1, 0),
+            MoveDirection.Up => new Vector2(0, -1), // window pixels grow downwards
+            _ => new Vector2(0, 1),
+        };
+        bool horizontal = dir.Y == 0;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            Selectable c = candidates[i];
+            if (c == from) continue;
+            RectF b = c.transform._screenRect;
+            float along = Vector2.Dot(b.center - a.center, dir);
+            if (along <= 1f) continue;
+            float gap = horizontal ? Gap(a.y, a.yMax, b.y, b.yMax) : Gap(a.x, a.xMax, b.x, b.xMax);
+            float score = along + SidewaysWeight * gap;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The control after (or before) <paramref name="from"/> in reading order, wrapping round; the first (or last)
+    /// when <paramref name="from"/> is not among the candidates. Null when there are none.
+    /// </summary>
+    public static Selectable? FindInReadingOrder(Selectable? from, bool forward, IReadOnlyList<Selectable> candidates)
+    {
+        Selectable? best = null, wrap = null;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            Selectable c = candidates[i];
+            if (c == from) continue;
+            // The wrap-round target: the first in reading order going forward, the last going backward.
+            if (wrap is null || (forward ? ReadsBefore(c, wrap) : ReadsBefore(wrap, c))) wrap = c;
+            if (from is null || !Contains(candidates, from)) continue;
+            bool after = forward ? ReadsBefore(from, c) : ReadsBefore(c, from);
+            if (!after) continue;
+            if (best is null || (forward ? ReadsBefore(c, best) : ReadsBefore(best, c))) best = c;
+        }
+        return best ?? wrap;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="a"/> comes before <paramref name="b"/> when reading: two controls whose rectangles
+    /// share at least half the height of the lower one stand in one row and read left to right; otherwise the
+    /// higher one comes first.
+    /// </summary>
+    public static bool ReadsBefore(Selectable a, Selectable b)
+    {
+        RectF ra = a.transform._screenRect, rb = b.transform._screenRect;
+        float overlap = MathF.Min(ra.yMax, rb.yMax) - MathF.Max(ra.y, rb.y);
+        float smaller = MathF.Min(ra.height, rb.height);
+        if (smaller > 0 && overlap >= smaller * 0.5f)
+        {
+            if (ra.center.X != rb.center.X) return ra.center.X < rb.center.X;
+        }
+        else if (ra.center.Y != rb.center.Y) return ra.center.Y < rb.center.Y;
+        return ra.center.X < rb.center.X;
+    }
+
+    private static float Gap(float a0, float a1, float b0, float b1) => MathF.Max(0, MathF.Max(a0, b0) - MathF.Min(a1, b1));
+
+    private static bool Contains(IReadOnlyList<Selectable> list, Selectable s)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == s) return true;
+        return false;
+    }
+}
