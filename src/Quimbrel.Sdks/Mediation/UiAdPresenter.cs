@@ -80,6 +80,7 @@ public sealed class UiAdPresenter : IAdPresenter
         Countdown c = view.AddComponent<Countdown>();
         c.Begin(show.Seconds, skip.GetComponentInChildren<Text>()!, "跳过 ", show.Finish);
         Clickable(panel, show.Click);
+        KeysOn(view, skip.GetComponent<Button>()!);
         return view;
     }
 
@@ -126,7 +127,9 @@ public sealed class UiAdPresenter : IAdPresenter
         GameObject close = Box(panel, "BtnClose", new Vector2(1, 1), new Vector2(120, 127));
         close.transform.anchoredPosition = new Vector2(-40, -40);
         Picture(close, "btn_close", stretch: true);
-        close.AddComponent<Button>().onClick.AddListener(show.Close);
+        Button closeButton = close.AddComponent<Button>();
+        closeButton.onClick.AddListener(show.Close);
+        KeysOn(view, closeButton);
         Countdown c = view.AddComponent<Countdown>();
         c.Begin(show.Seconds, timer, "剩余 ", () =>
         {
@@ -143,6 +146,13 @@ public sealed class UiAdPresenter : IAdPresenter
         if (Time.unscaledTimeAsDouble - shownAt >= ClickDelaySeconds - 1e-4) action();
     };
 
+    /// <summary>A full-window advert takes the keys and pad while it shows: they start on its skip or close button, which Escape presses.</summary>
+    private static void KeysOn(GameObject view, Button exit)
+    {
+        FocusScope scope = view.AddComponent<FocusScope>();
+        scope.firstSelectedControl = exit;
+        scope.cancelControl = exit;
+    }
     /// <summary>Counts down in real time, shows the whole seconds left, and runs its end action once.</summary>
     private sealed class Countdown : Component
     {

@@ -205,6 +205,18 @@ public sealed class MatchBoard<TPiece> where TPiece : class, IQiZiPiece
         CurSelectList?.Add(uiQiZiCtrl);
     }
 
+    /// <summary>
+    /// Takes one mouse out of the selection of the side to move and makes it present again (a mark taken back by
+    /// the keyboard); false, changing nothing, when it is not in that selection.
+    /// </summary>
+    public bool UnselectPiece(TPiece piece)
+    {
+        if (CurSelectList is not { } list || !list.Remove(piece)) return false;
+        piece.Data.CurQiZiState = QiZiState.Up;
+        piece.SetDisplay();
+        return true;
+    }
+
     /// <summary>Empties both selection lists.</summary>
     public void ClearSelectUIQiZiCtrl()
     {

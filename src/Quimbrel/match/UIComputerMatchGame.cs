@@ -46,6 +46,8 @@ public abstract class UIComputerMatchGame : UIMatchGame
     /// <summary>The side that begins the match (and a restarted one).</summary>
     protected abstract GamePlayer FirstMover();
 
+    protected override Selectable? TakeBackButton => BtnHuiqi;
+
     /// <summary>Whether a computer move is running now.</summary>
     public bool IsComputerMoving => _computerMove is not null;
 

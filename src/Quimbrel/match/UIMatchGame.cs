@@ -10,7 +10,7 @@ namespace Quimbrel;
 /// confirmed move is processed and what a result leads to.
 /// <para>Main thread only. The board state lives in <see cref="Board"/>; the fields below forward to it.</para>
 /// </summary>
-public abstract class UIMatchGame : UIBase
+public abstract class UIMatchGame : UIBase, IKeyDownHandler
 {
     public Button BtnFanhui = null!;
     public Button BtnShezhi = null!;
@@ -224,6 +224,44 @@ public abstract class UIMatchGame : UIBase
         SetQiziDisplay();
         LastMove.Clear();
         LastMove.Show(Board);
+        Cursor.ResetCursor();
+    }
+
+    // ---- Keys and pad ----
+
+    /// <summary>The board's cursor for keys and pad (on <see cref="GoQiPan"/>).</summary>
+    public BoardCursor Cursor => _cursor ??= BoardCursor.Attach(this);
+
+    [NoCopy] private BoardCursor? _cursor;
+
+    /// <summary>Keys and pad start on the board.</summary>
+    public override Selectable? FocusButton => Cursor;
+
+    /// <summary>Escape goes back, as the back button does.</summary>
+    public override Selectable? EscapeButton => BtnFanhui;
+
+    /// <summary>The take-back button that Backspace, Ctrl+Z and the pad's north button press; null where there are no take-backs.</summary>
+    protected virtual Selectable? TakeBackButton => null;
+
+    /// <summary>
+    /// The screen's shortcuts, pressing their buttons exactly as a click would (sound, feedback, the same refusals):
+    /// Backspace and Ctrl+Z take back, Ctrl+R restarts, H (the pad's Back button) asks for a hint. A key held down
+    /// acts once.
+    /// </summary>
+    public void OnKeyDown(KeyEventData eventData)
+    {
+        Selectable? button = eventData.key switch
+        {
+            Key.Backspace when eventData.modifiers == KeyModifiers.None => TakeBackButton,
+            Key.Z when eventData.modifiers == KeyModifiers.Ctrl => TakeBackButton,
+            Key.R when eventData.modifiers == KeyModifiers.Ctrl => BtnChongwan,
+            Key.H when eventData.modifiers == KeyModifiers.None => BtnTishi,
+            _ => null,
+        };
+        if (button is null) return;
+        eventData.Use();
+        if (eventData.repeat || !button.isActiveAndEnabled) return;
+        ExecuteEvents.Execute(button.gameObject, (BaseEventData)eventData, ExecuteEvents.submitHandler);
     }
 
     /// <summary>

@@ -13,7 +13,7 @@ namespace Quimbrel;
 /// hidden with its screen and shown again still answers (binding only on the first activation would leave it dead).
 /// </para>
 /// </summary>
-public sealed class UIQiZiCtrl : Component, IQiZiPiece
+public sealed class UIQiZiCtrl : Component, IQiZiPiece, IPointerEnterHandler, IPointerExitHandler
 {
     public Image ImgBg = null!;
     /// <summary>The faded mark over the hole of a mouse taken by the last move; hidden otherwise.</summary>
@@ -41,9 +41,44 @@ public sealed class UIQiZiCtrl : Component, IQiZiPiece
     [NoCopy] private EventTriggerListener2.EventDataDelegate? _endDrag;
     private bool _bound;
 
+    /// <summary>How much a mouse that may be taken grows under the pointer.</summary>
+    public const float HoverScale = 1.08f;
+
+    [NoCopy] private bool _hovered;
+
+    /// <summary>The mice are reached by the board's cursor, never one by one by keys.</summary>
+    protected override void Awake() => BtnPoint.navigation = NavigationMode.None;
+
     protected override void OnEnable() => AddOnClick();
 
-    protected override void OnDisable() => RemoveOnClick();
+    protected override void OnDisable()
+    {
+        RemoveOnClick();
+        _hovered = false;
+        ShowHover();
+    }
+
+    /// <summary>The hover state: a present mouse on a turn that allows selecting grows a little under the pointer.</summary>
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        _hovered = true;
+        ShowHover();
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        _hovered = false;
+        ShowHover();
+    }
+
+    /// <summary>Whether the mouse shows its hover state now.</summary>
+    public bool IsHoverShown => ImgBg.transform.localScale.X > 1f;
+
+    private void ShowHover()
+    {
+        float s = _hovered && Data.CurQiZiState == QiZiState.Up && IsAllowed() ? HoverScale : 1f;
+        ImgBg.transform.localScale = new Vector3(s, s, 1);
+    }
 
     /// <summary>Binds the tap, the drag start, the pointer entering and the drag end.</summary>
     public void AddOnClick()
@@ -98,6 +133,7 @@ public sealed class UIQiZiCtrl : Component, IQiZiPiece
     /// <summary>Shows the picture of the mouse's colour and state; a failure is logged and the game goes on.</summary>
     public void SetImgBg()
     {
+        if (_hovered) ShowHover();
         try
         {
             ImgBg.spriteName = GetQiZiName(Data.CurQiZiState, Data.CurColorType);

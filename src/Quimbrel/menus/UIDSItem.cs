@@ -87,6 +87,9 @@ public sealed class UIDSItem : Component
         ImgSelect.gameObject.SetActive(true);
     }
 
+    /// <summary>The row's background button repeats the stage-list button: keys and pad skip it.</summary>
+    protected override void Awake() => BtnBgSelect.navigation = NavigationMode.None;
+
     protected override void Start() => AddOnClick();
 
     protected override void OnDisable() => RemoveOnClick();

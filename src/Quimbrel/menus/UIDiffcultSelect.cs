@@ -22,6 +22,12 @@ public sealed class UIDiffcultSelect : UIBase
     [NoCopy] private Action<GameObject, int>? _fill;
     [NoCopy] private Action? _hideSelect;
 
+    /// <summary>Keys start on the start button of the first level; Escape goes back.</summary>
+    public override Selectable? FocusButton =>
+        CurUICircularScrollView.cells.Count > 0 && CurUICircularScrollView.cells[0].obj?.GetComponent<UIDSItem>() is { } first ? first.BtnStart : null;
+
+    public override Selectable? EscapeButton => BtnFanhui;
+
     public override void OnShow(object[] args)
     {
         SetZongJingDu();

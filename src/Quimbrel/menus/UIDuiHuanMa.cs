@@ -22,6 +22,11 @@ public sealed class UIDuiHuanMa : UIBase
     public UIText TxtContent = null!;
     public InputField CurInputField = null!;
 
+    /// <summary>Keys start in the code field, ready to type; Escape closes the dialog.</summary>
+    public override Selectable? FocusButton => CurInputField;
+
+    public override Selectable? EscapeButton => BtnCancel;
+
     public override void OnShow(object[] args) => SetTxtword();
 
     public void SetTxtword()

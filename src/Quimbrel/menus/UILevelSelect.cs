@@ -20,6 +20,11 @@ public sealed class UILevelSelect : UIBase
     [NoCopy] private Action<GameObject, int>? _fill;
     [NoCopy] private Action? _hideSelect;
 
+    /// <summary>Keys start on the continue button (the level's current stage); Escape goes back.</summary>
+    public override Selectable? FocusButton => BtnJixu;
+
+    public override Selectable? EscapeButton => BtnFanhui;
+
     public override void OnShow(object[] args)
     {
         Data = args.Length > 0 ? args[0] as UILevelSelectData : null;

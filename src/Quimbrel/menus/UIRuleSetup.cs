@@ -75,6 +75,11 @@ public abstract class UIRuleSetup : UIBase
     {
     }
 
+    /// <summary>Keys start on the start button; Escape goes back.</summary>
+    public override Selectable? FocusButton => BtnStart;
+
+    public override Selectable? EscapeButton => BtnFanhui;
+
     public override void OnShow(object[] args) => SetDisplay();
 
     protected override void Start() => AddOnClick();

@@ -54,6 +54,8 @@ public sealed class AssetManager : MonoSingleton<AssetManager>
 
         _uiInScene = [];
         IsCreateFlag = true;
+        EventSystem.current?.AddKeyHandler(UIAnJian.Opener.Instance);
+        gameObject.AddComponent<WindowMemory>();
     }
 
     /// <summary>Shows the cached screen of class T, creating and caching it first if absent; then its OnShow(args).</summary>
@@ -135,6 +137,7 @@ public sealed class AssetManager : MonoSingleton<AssetManager>
         RectTransform container = _layers.TryGetValue(original.Layer, out RectTransform? c) ? c : _layers[UILayer.Normal];
         UIBase screen = GameObject.Instantiate(original, container);
         screen.transform.SetAsLastSibling();
+        ScreenFocus.Attach(screen);
         return screen;
     }
 

@@ -12,4 +12,16 @@ public abstract class UIBase : Component
 
     /// <summary>Fills the screen anew; runs at every opening. The meaning of <paramref name="args"/> is the screen's own.</summary>
     public abstract void OnShow(object[] args);
+
+    /// <summary>The control that keys and pad start on when the screen opens (its main control); null: the first in reading order.</summary>
+    public virtual Selectable? FocusButton => null;
+
+    /// <summary>
+    /// What Escape (the pad's east button) presses, exactly as a click would: a dialog's close or cancel button, a
+    /// screen's back button; null where Escape does nothing (the main menu).
+    /// </summary>
+    public virtual Selectable? EscapeButton => null;
+
+    /// <summary>False for a screen that catches no input (a toast): it never takes the keys from the screens under it.</summary>
+    public virtual bool TakesFocus => true;
 }

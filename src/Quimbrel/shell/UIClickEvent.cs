@@ -8,7 +8,9 @@ namespace Quimbrel;
 /// Guarantees the screens rely on: click and value-changed handlers accumulate (a control registered twice runs
 /// both handlers and plays the sound twice); the press-feedback slots are those of the last registration; the
 /// removal operations remove only the very delegate given, never the wrapper that registration attached, so a
-/// screen that is hidden and shown again keeps working controls.
+/// screen that is hidden and shown again keeps working controls. A key or pad press of a control (Enter, Space, the
+/// south button) runs the same click or value-changed handler with the same sound; its press feedback is a pulse
+/// (grow and back) instead of the grow-while-hovered of the pointer.
 /// </summary>
 public static class UIClickEvent
 {
@@ -30,6 +32,7 @@ public static class UIClickEvent
             listener.OnVoidMouseEnter = registration.Grow;
             listener.OnVoidMouseExit = registration.Shrink;
             listener.OnVoidMouseUp = registration.Shrink;
+            button.submitFeedback = registration.Pulse;
         }
         registration.Callback = callback;
         button.onClick.AddListener(registration.Click);
@@ -66,6 +69,7 @@ public static class UIClickEvent
             EventTriggerListener listener = EventTriggerListener.Get(toggle.gameObject);
             listener.OnVoidMouseEnter = registration.Grow;
             listener.OnVoidMouseExit = registration.Shrink;
+            toggle.submitFeedback = registration.Pulse;
         }
         registration.ToggleCallback = callback;
         toggle.onValueChanged.AddListener(registration.ValueChanged);
@@ -100,6 +104,16 @@ public static class UIClickEvent
         {
             ScaleTo(Vector3.One);
             mouseUp?.Invoke();
+        }
+
+        /// <summary>The feedback of a key or pad press: grow as under the pointer, then back, as a click's release does.</summary>
+        public void Pulse()
+        {
+            if (_feedback is { } running && running.IsActive()) running.Kill();
+            Vector3 grown = new(scale, scale, 1);
+            Tweener grow = target.DOScale(grown, FeedbackSeconds / 2);
+            grow.OnComplete(() => _feedback = target.DOScale(Vector3.One, FeedbackSeconds / 2));
+            _feedback = grow;
         }
 
         public void Click()

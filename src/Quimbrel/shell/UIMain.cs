@@ -29,6 +29,9 @@ public sealed class UIMain : UIBase
 
     public static GameModel GetGameMdoel() => CurGameModel;
 
+    /// <summary>Keys start on the first mode button; Escape does nothing on the main menu.</summary>
+    public override Selectable? FocusButton => BtnChuangGuan;
+
     public override void OnShow(object[] args)
     {
         SoundManager.Instance.PlayMusic("bg");

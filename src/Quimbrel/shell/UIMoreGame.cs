@@ -8,6 +8,10 @@ public sealed class UIMoreGame : UIBase
     public UIText TxtContent = null!;
     public Button BtnCancel = null!;
 
+    public override Selectable? FocusButton => BtnCancel;
+
+    public override Selectable? EscapeButton => BtnCancel;
+
     public override void OnShow(object[] args) =>
         SetTxtword(args.Length > 0 ? Convert.ToString(args[0], System.Globalization.CultureInfo.InvariantCulture) ?? "" : "");
 

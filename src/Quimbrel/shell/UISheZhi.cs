@@ -20,6 +20,11 @@ public sealed class UISheZhi : UIBase
     public Slider SoundSlider = null!;
     public UIText TxtBanbenhao = null!;
 
+    /// <summary>Keys start on the music volume; Escape closes the settings.</summary>
+    public override Selectable? FocusButton => MusicSlider;
+
+    public override Selectable? EscapeButton => BtnCancel;
+
     public override void OnShow(object[] args) => SetDisplay();
 
     /// <summary>

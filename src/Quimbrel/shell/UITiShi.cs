@@ -51,6 +51,12 @@ public sealed class UITiShi : UIBase
     public static object[] Args(string title, string message, string ok, string cancel, PromptButton first, PromptButton second) =>
         [title, message, ok, cancel, (int)first, (int)second];
 
+    /// <summary>Keys start on OK when it is shown, otherwise on the closing button.</summary>
+    public override Selectable? FocusButton => BtnOk.gameObject.activeSelf ? BtnOk : BtnCancel;
+
+    /// <summary>Escape presses Cancel when it is shown; a dialog with OK alone (the result) takes OK.</summary>
+    public override Selectable? EscapeButton => BtnCancel.gameObject.activeSelf ? BtnCancel : BtnOk;
+
     public override void OnShow(object[] args) => SetTxtword(args);
 
     /// <summary>Fills the four texts as given (no line-break or placeholder processing) and applies the two flags.</summary>

@@ -14,6 +14,9 @@ public sealed class UITiShi2 : UIBase
 
     public UIText TxtContent = null!;
 
+    /// <summary>A toast never takes the keys from the screen under it.</summary>
+    public override bool TakesFocus => false;
+
     public override void OnShow(object[] args) =>
         SetTxtword(args.Length > 0 ? Convert.ToString(args[0], System.Globalization.CultureInfo.InvariantCulture) ?? "" : "");
 

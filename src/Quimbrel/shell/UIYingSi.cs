@@ -23,6 +23,12 @@ public sealed class UIYingSi : UIBase
     /// <summary>Links opened on this screen object, both links together; not stored.</summary>
     [NoCopy] public int IsCount;
 
+    /// <summary>
+    /// Keys start on the agreement box. Escape does nothing here: refusing quits the game, which a reflex key
+    /// press must not do.
+    /// </summary>
+    public override Selectable? FocusButton => TogTongYi;
+
     public override void OnShow(object[] args) => SetTxtword();
 
     public void SetTxtword() => TxtContent.text = GameHelpCtrl.StrXieYi;

@@ -1,0 +1,62 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel;
+
+/// <summary>
+/// The key guide: what the keys and the pad's buttons do, over every screen. F1 (the pad's Start button) opens it
+/// from anywhere and closes it again; Escape and its close button close it too.
+/// </summary>
+public sealed class UIAnJian : UIBase, IKeyDownHandler
+{
+    /// <summary>The guide, one line a group of keys.</summary>
+    public const string Guide =
+        "方向键: 移动选择, 在棋盘上移动光标\n" +
+        "Tab / Shift+Tab: 下一个 / 上一个\n" +
+        "Enter 或空格: 按下选中的按钮\n" +
+        "Esc: 返回或关闭\n" +
+        "棋盘上: 空格 选择或取消老鼠\n" +
+        "    Shift+左右: 连续选择, Enter: 确定\n" +
+        "Backspace 或 Ctrl+Z: 悔棋\n" +
+        "Ctrl+R: 重玩    H: 提示\n" +
+        "F11 或 Alt+Enter: 全屏    Ctrl+Q: 退出\n" +
+        "手柄: 十字键或左摇杆移动, 下键确定,\n" +
+        "    右键返回, 左键选择, 上键悔棋,\n" +
+        "    Back 提示, Start 按键说明";
+
+    public UIText TxtContent = null!;
+    public Button BtnCancel = null!;
+
+    public override Selectable? FocusButton => BtnCancel;
+
+    public override Selectable? EscapeButton => BtnCancel;
+
+    public override void OnShow(object[] args) => TxtContent.text = Guide;
+
+    public void CancelOnClick() => AssetManager.Instance.Close<UIAnJian>();
+
+    protected override void Start() =>
+        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+
+    protected override void OnDisable() => UIClickEvent.RemoveButtonClickEvent(BtnCancel, CancelOnClick);
+
+    /// <summary>F1 (Start) while the guide is open closes it.</summary>
+    public void OnKeyDown(KeyEventData eventData)
+    {
+        if (!eventData.IsPlain(Key.F1)) return;
+        eventData.Use();
+        if (!eventData.repeat) CancelOnClick();
+    }
+
+    /// <summary>Opens the guide on F1 (the pad's Start button) wherever nothing else used the key.</summary>
+    public sealed class Opener : IKeyDownHandler
+    {
+        public static readonly Opener Instance = new();
+
+        public void OnKeyDown(KeyEventData eventData)
+        {
+            if (!eventData.IsPlain(Key.F1)) return;
+            eventData.Use();
+            if (!eventData.repeat) AssetManager.Instance.Open<UIAnJian>([]);
+        }
+    }
+}
