@@ -44,7 +44,7 @@ internal static class FocusRing
             for (int i = 0; i < cursor.markCount; i++)
             {
                 RectTransform cell = cursor.GetMarkedCell(i);
-                if (IsFresh(cell)) DrawBand(renderer, Outset(cell._screenRect, -Px(6, k)), Px(7, k), Mark, Px(2, k), Dark);
+                if (IsFresh(cell)) DrawBand(renderer, Outset(cell._screenRect, -Px(8, k)), Px(12, k), Mark, Px(3, k), Dark);
             }
         }
         if (!es.focusVisible) return;
@@ -56,9 +56,9 @@ internal static class FocusRing
     /// <summary>The three-band ring round <paramref name="r"/>, kept inside the window.</summary>
     public static void DrawRing(IRenderer renderer, RectF r, float k)
     {
-        float edge = Px(3, k), core = Px(7, k);
+        float edge = Px(4, k), core = Px(10, k);
         float total = edge * 2 + core;
-        RectF ring = Outset(r, Px(6, k) + total);
+        RectF ring = Outset(r, Px(8, k) + total);
         ring = KeepInside(ring, CanvasTree.windowWidth, CanvasTree.windowHeight);
         DrawBand(renderer, ring, total, Dark, 0, Dark);
         DrawBand(renderer, Outset(ring, -edge), core, Light, 0, Light);

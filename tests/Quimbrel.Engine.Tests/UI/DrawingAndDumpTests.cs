@@ -144,4 +144,57 @@ public sealed class DrawingAndDumpTests : IDisposable
             }
         }));
     }
+
+    /// <summary>A board-like control: its cursor is the second of three cells, and the third is marked.</summary>
+    private sealed class CellGrid : Selectable, IFocusCursor
+    {
+        public List<RectTransform> Cells = [];
+        public RectTransform? cursorCell => Cells.Count > 1 ? Cells[1] : null;
+        public int markCount => Cells.Count > 2 ? 1 : 0;
+        public RectTransform GetMarkedCell(int index) => Cells[2];
+    }
+
+    [Fact]
+    public void The_layout_file_marks_the_focused_control_and_the_cursor_cell_and_the_ring_costs_nothing_per_frame()
+    {
+        (GameObject button, _) = Screen();
+        GameObject layer = GameObject.Find("Canvas/NormalLayer")!;
+        FocusScope scope = layer.AddComponent<FocusScope>();
+        GameObject gridGo = UiFixture.Box("Grid", layer.transform, 80, 1000, 900, 200);
+        CellGrid grid = gridGo.AddComponent<CellGrid>();
+        for (int i = 0; i < 3; i++)
+        {
+            GameObject cell = UiFixture.Box("Cell" + i, gridGo.transform, i * 300, 0, 280, 200);
+            cell.AddComponent<Image>();
+            grid.Cells.Add(cell.transform);
+        }
+        scope.firstSelectedControl = button.GetComponent<Button>();
+        LayoutDump.Configure(_dump);
+        _host.Step();
+
+        static (string? focus, string? cursor, bool visible) Read(string file)
+        {
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(file));
+            JsonElement[] objects = doc.RootElement.GetProperty("objects").EnumerateArray().ToArray();
+            string? focus = objects.SingleOrDefault(o => o.TryGetProperty("focus", out JsonElement f) && f.GetBoolean()).ValueKind == JsonValueKind.Undefined
+                ? null : objects.Single(o => o.TryGetProperty("focus", out _)).GetProperty("path").GetString();
+            string? cursor = objects.Where(o => o.TryGetProperty("cursor", out _)).Select(o => o.GetProperty("path").GetString()).SingleOrDefault();
+            return (focus, cursor, doc.RootElement.GetProperty("focusVisible").GetBoolean());
+        }
+
+        Assert.Equal(("Canvas/NormalLayer/BtnStart", null, false), Read(_dump));
+        _host.PressKey(Key.Up); // to the grid above
+        _host.Step();
+        Assert.Equal((null, "Canvas/NormalLayer/Grid/Cell1", true), Read(_dump));
+
+        var draw = FrameLoop.GetSystem<CanvasRenderSystem>()!;
+        int before = _host.Backend.HeadlessRenderer.RectsFilled;
+        draw.Tick();
+        Assert.True(_host.Backend.HeadlessRenderer.RectsFilled >= 8 + 8, "the ring round the cursor and the band round the mark");
+        _ = before;
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) draw.Tick();
+        }));
+    }
 }

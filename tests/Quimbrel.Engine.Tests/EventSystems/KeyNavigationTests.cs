@@ -1,0 +1,340 @@
+using Quimbrel.Engine.Tests.UI;
+
+namespace Quimbrel.Engine.Tests.EventSystems;
+
+/// <summary>
+/// Keys and pad on a small scene: a screen (focus scope) with a grid of buttons, and a dialog over it. Positions are
+/// canvas units from the lower-left corner at one unit a pixel (540 x 960).
+/// </summary>
+public sealed class KeyNavigationTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(540, 960);
+    private readonly Canvas _canvas;
+    private readonly List<string> _clicks = [];
+
+    public KeyNavigationTests() => _canvas = UiFixture.PixelCanvas(_host);
+
+    public void Dispose() => _host.Dispose();
+
+    private FocusScope Scope(string name, RectTransform parent)
+    {
+        GameObject go = UiFixture.Box(name, parent, 0, 0, 540, 960);
+        return go.AddComponent<FocusScope>();
+    }
+
+    private Button AddButton(string name, RectTransform parent, float x, float y, float w = 100, float h = 80)
+    {
+        GameObject go = UiFixture.Box(name, parent, x, y, w, h);
+        go.AddComponent<Image>();
+        Button b = go.AddComponent<Button>();
+        b.onClick.AddListener(() => _clicks.Add(name));
+        return b;
+    }
+
+    private string? Selected => EventSystem.current?.currentSelectedGameObject?.name;
+
+    /// <summary>
+    /// A screen of six buttons in two rows of three (A B C at the top, D E F below) and, at the bottom, a wide one (G).
+    /// </summary>
+    private (FocusScope scope, Dictionary<string, Button> buttons) Grid()
+    {
+        FocusScope scope = Scope("Screen", _canvas.transform);
+        var b = new Dictionary<string, Button>();
+        string[] top = ["A", "B", "C"], bottom = ["D", "E", "F"];
+        for (int i = 0; i < 3; i++)
+        {
+            b[top[i]] = AddButton(top[i], scope.transform, 40 + i * 170, 700);
+            b[bottom[i]] = AddButton(bottom[i], scope.transform, 40 + i * 170, 500);
+        }
+        b["G"] = AddButton("G", scope.transform, 40, 100, 460);
+        return (scope, b);
+    }
+
+    [Fact]
+    public void Arrows_move_to_the_nearest_control_that_way_and_tab_follows_reading_order()
+    {
+        (FocusScope scope, _) = Grid();
+        _host.Step();
+        Assert.Equal("A", Selected); // no main control named: the first in reading order
+
+        (Key key, KeyModifiers mods, string expected)[] steps =
+        [
+            (Key.Right, KeyModifiers.None, "B"),
+            (Key.Down, KeyModifiers.None, "E"),
+            (Key.Down, KeyModifiers.None, "G"),   // the wide button below all of them
+            (Key.Down, KeyModifiers.None, "G"),   // nothing further down: stays
+            (Key.Up, KeyModifiers.None, "D"),     // straight above G's middle-left is D's column... nearest by the weighted distance
+            (Key.Tab, KeyModifiers.None, "E"),
+            (Key.Tab, KeyModifiers.None, "F"),
+            (Key.Tab, KeyModifiers.None, "G"),
+            (Key.Tab, KeyModifiers.None, "A"),    // wraps round
+            (Key.Tab, KeyModifiers.Shift, "G"),   // and back
+            (Key.Left, KeyModifiers.Ctrl, "G"),   // Ctrl+arrow is no navigation
+        ];
+        foreach ((Key key, KeyModifiers mods, string expected) in steps)
+        {
+            _host.PressKey(key, mods);
+            Assert.Equal(expected, Selected);
+        }
+        Assert.Empty(_clicks);
+        _ = scope;
+    }
+
+    [Fact]
+    public void Enter_and_space_press_the_selected_button_once_even_when_held()
+    {
+        (FocusScope scope, Dictionary<string, Button> b) = Grid();
+        scope.firstSelectedControl = b["E"];
+        _host.Step();
+        Assert.Equal("E", Selected);
+
+        _host.PressKey(Key.Enter);
+        _host.PressKey(Key.Enter, repeat: true);
+        _host.PressKey(Key.Space);
+        _host.PressKey(Key.Space, repeat: true);
+        _host.PressKey(Key.Enter, KeyModifiers.Ctrl); // not a press
+        Assert.Equal(["E", "E"], _clicks);
+
+        b["E"].interactable = false;
+        _host.PressKey(Key.Enter);
+        Assert.Equal(["E", "E"], _clicks);
+    }
+
+    [Fact]
+    public void A_key_press_flashes_the_pressed_tint_and_runs_the_press_feedback()
+    {
+        (FocusScope scope, Dictionary<string, Button> b) = Grid();
+        scope.firstSelectedControl = b["A"];
+        int feedback = 0;
+        b["A"].submitFeedback = () => feedback++;
+        Image image = b["A"].GetComponent<Image>()!;
+        _host.Step();
+
+        _host.PressKey(Key.Enter);
+        Assert.Equal(1, feedback);
+        Assert.NotEqual(Color.white, image.transitionTint);
+        _host.RunFor(Selectable.SubmitFlashSeconds + 0.1f);
+        Assert.Equal(Color.white, image.transitionTint);
+    }
+
+    [Fact]
+    public void A_dialog_keeps_the_keys_escape_presses_its_cancel_and_the_screen_gets_its_selection_back()
+    {
+        (FocusScope screen, Dictionary<string, Button> b) = Grid();
+        screen.firstSelectedControl = b["A"];
+        _host.Step();
+        _host.PressKey(Key.Right);
+        Assert.Equal("B", Selected);
+
+        FocusScope dialog = Scope("Dialog", _canvas.transform);
+        dialog.gameObject.AddComponent<Image>(); // dims and catches the pointer over the screen
+        Button ok = AddButton("Ok", dialog.transform, 100, 400);
+        Button cancel = AddButton("Cancel", dialog.transform, 300, 400);
+        cancel.onClick.AddListener(() => dialog.gameObject.SetActive(false));
+        dialog.firstSelectedControl = ok;
+        dialog.cancelControl = cancel;
+        _host.Step();
+        Assert.Equal("Ok", Selected);
+
+        // Nothing under the dialog is reachable: up, down and tab stay on its two buttons.
+        foreach (Key k in new[] { Key.Up, Key.Down, Key.Left })
+        {
+            _host.PressKey(k);
+            Assert.Equal("Ok", Selected);
+        }
+        _host.PressKey(Key.Tab);
+        Assert.Equal("Cancel", Selected);
+        _host.PressKey(Key.Tab);
+        Assert.Equal("Ok", Selected);
+
+        _host.PressKey(Key.Escape, repeat: true); // a held Escape does not close it
+        Assert.True(dialog.gameObject.activeSelf);
+        _host.PressKey(Key.Escape);
+        Assert.Equal(["Cancel"], _clicks);
+        Assert.False(dialog.gameObject.activeSelf);
+        Assert.Equal("B", Selected);
+
+        // Opened again, it starts on its main control again.
+        dialog.gameObject.SetActive(true);
+        _host.Step();
+        Assert.Equal("Ok", Selected);
+    }
+
+    [Fact]
+    public void A_scope_without_a_cancel_button_ignores_escape()
+    {
+        (FocusScope scope, Dictionary<string, Button> b) = Grid();
+        _host.Step();
+        _host.PressKey(Key.Escape);
+        Assert.Empty(_clicks);
+        Assert.True(scope.gameObject.activeSelf);
+        _ = b;
+    }
+
+    [Fact]
+    public void The_focus_ring_shows_after_a_key_and_hides_after_a_press_of_the_pointer()
+    {
+        (FocusScope scope, Dictionary<string, Button> b) = Grid();
+        _host.Step();
+        EventSystem es = EventSystem.current!;
+        Assert.False(es.focusVisible);
+        int drawnBefore = _host.Backend.HeadlessRenderer.RectsFilled;
+
+        _host.PressKey(Key.Down);
+        _host.Step();
+        Assert.True(es.focusVisible);
+        Assert.True(_host.Backend.HeadlessRenderer.RectsFilled >= drawnBefore + 8, "the ring is two bands of four bars");
+
+        _host.Tap(_host.CenterOf("Canvas/Screen/F").X, _host.CenterOf("Canvas/Screen/F").Y);
+        Assert.False(es.focusVisible);
+        Assert.Equal("F", Selected); // a press selects what it pressed, so keys go on from there
+        _ = scope;
+        _ = b;
+    }
+
+    [Fact]
+    public void Pad_buttons_stand_for_keys_and_a_held_direction_repeats()
+    {
+        (FocusScope scope, Dictionary<string, Button> b) = Grid();
+        scope.firstSelectedControl = b["A"];
+        scope.cancelControl = b["G"];
+        _host.Step();
+
+        _host.PressPad(PadButton.Right);
+        Assert.Equal("B", Selected);
+        _host.PressPad(PadButton.South);
+        _host.PressPad(PadButton.East);
+        Assert.Equal(["B", "G"], _clicks);
+
+        _host.HoldPad(PadButton.Left);
+        Assert.Equal("A", Selected);
+        _host.PressPad(PadButton.Down);
+        Assert.Equal("D", Selected);
+        _host.HoldPad(PadButton.Right);
+        _host.RunFor(EventSystem.PadRepeatDelay + EventSystem.PadRepeatInterval * 1.5f);
+        Assert.Equal("F", Selected); // E at once, F by the repeat
+        _host.ReleasePad(PadButton.Right);
+        _host.RunFor(1f);
+        Assert.Equal("F", Selected);
+    }
+
+    [Fact]
+    public void Unknown_keys_do_nothing_and_window_keys_work_wherever_the_selection_is()
+    {
+        (FocusScope scope, Dictionary<string, Button> b) = Grid();
+        scope.firstSelectedControl = b["A"];
+        _host.Step();
+
+        _host.PressKey(Key.None);
+        _host.PressKey(Key.Q); // a plain letter with no use here
+        Assert.Equal("A", Selected);
+        Assert.Empty(_clicks);
+
+        _host.PressKey(Key.F11);
+        Assert.True(_host.Backend.IsFullscreen);
+        _host.PressKey(Key.Enter, KeyModifiers.Alt);
+        Assert.False(_host.Backend.IsFullscreen);
+        Assert.Empty(_clicks); // Alt+Enter is not a press of the button
+        _host.PressKey(Key.F11, repeat: true);
+        Assert.False(_host.Backend.IsFullscreen);
+
+        Assert.False(_host.Backend.QuitRequested);
+        _host.PressKey(Key.Q, KeyModifiers.Ctrl);
+        Assert.True(_host.Backend.QuitRequested);
+    }
+
+    [Fact]
+    public void Keys_go_up_from_the_selected_control_and_a_used_key_goes_no_further()
+    {
+        (FocusScope scope, Dictionary<string, Button> b) = Grid();
+        scope.firstSelectedControl = b["A"];
+        var seen = new List<string>();
+        scope.gameObject.AddComponent<KeySpy>().Seen = seen;
+        var global = new GlobalSpy(seen);
+        _host.Step();
+        EventSystem.current!.AddKeyHandler(global);
+
+        _host.PressKey(Key.H);           // the screen uses H
+        _host.PressKey(Key.F1);          // nothing on the screen uses F1: the global handler gets it
+        _host.PressKey(Key.Z, KeyModifiers.Ctrl);
+        Assert.Equal(["screen H", "screen F1", "global F1", "screen Z"], seen);
+    }
+
+    private sealed class KeySpy : Component, IKeyDownHandler
+    {
+        public List<string> Seen = [];
+
+        public void OnKeyDown(KeyEventData eventData)
+        {
+            Seen.Add("screen " + eventData.key);
+            if (eventData.key != Key.F1) eventData.Use();
+        }
+    }
+
+    private sealed class GlobalSpy(List<string> seen) : IKeyDownHandler
+    {
+        public void OnKeyDown(KeyEventData eventData)
+        {
+            seen.Add("global " + eventData.key);
+            eventData.Use();
+        }
+    }
+
+    [Fact]
+    public void A_text_field_takes_the_keys_of_its_edit_and_leaves_escape_to_the_dialog()
+    {
+        FocusScope dialog = Scope("Dialog", _canvas.transform);
+        GameObject fieldGo = UiFixture.Box("Field", dialog.transform, 40, 600, 460, 100);
+        fieldGo.AddComponent<Image>();
+        InputField field = fieldGo.AddComponent<InputField>();
+        Button ok = AddButton("Ok", dialog.transform, 40, 300);
+        Button cancel = AddButton("Cancel", dialog.transform, 300, 300);
+        dialog.firstSelectedControl = field;
+        dialog.cancelControl = cancel;
+        _host.Step();
+        Assert.True(field.isFocused);
+        Assert.True(_host.Backend.TextInputActive);
+
+        _host.TypeText("ab c");
+        _host.PressKey(Key.Space);     // typed as text, never a press
+        _host.PressKey(Key.Backspace);
+        _host.PressKey(Key.Left);
+        Assert.Equal("ab ", field.text);
+        Assert.Equal("Field", Selected);
+        Assert.Empty(_clicks);
+
+        _host.PressKey(Key.Enter);     // ends the edit and moves on to the next control
+        Assert.False(field.isFocused);
+        Assert.Equal("Ok", Selected);
+        _host.PressKey(Key.Up);        // back up into the field: typing again
+        Assert.True(field.isFocused);
+
+        _host.PressKey(Key.Escape);    // ends the edit and closes the dialog
+        Assert.False(field.isFocused);
+        Assert.Equal(["Cancel"], _clicks);
+        _ = ok;
+    }
+
+    [Fact]
+    public void A_slider_moves_by_a_tenth_with_the_arrows_along_it_and_navigates_with_the_others()
+    {
+        FocusScope scope = Scope("Screen", _canvas.transform);
+        GameObject go = UiFixture.Box("Slider", scope.transform, 40, 600, 460, 60);
+        go.AddComponent<Image>();
+        Slider slider = go.AddComponent<Slider>();
+        slider.value = 0.5f;
+        Button below = AddButton("Below", scope.transform, 40, 300);
+        scope.firstSelectedControl = slider;
+        _host.Step();
+
+        _host.PressKey(Key.Right);
+        _host.PressKey(Key.Right);
+        Assert.Equal(0.7f, slider.value, 3);
+        _host.PressKey(Key.Left);
+        Assert.Equal(0.6f, slider.value, 3);
+        _host.PressKey(Key.Down);
+        Assert.Equal("Below", Selected);
+        Assert.Equal(0.6f, slider.value, 3);
+        _ = below;
+    }
+}

@@ -1,0 +1,200 @@
+using Quimbrel.Engine;
+using Quimbrel.Tests.Modes;
+
+namespace Quimbrel.Tests.Match;
+
+/// <summary>
+/// The board by keys and pad: the cursor, marks into the very selection list of taps and drags, Shift+arrows,
+/// Enter through the end-of-drag and tap paths with every refusal of the move rules, and the screen's shortcuts.
+/// </summary>
+public sealed class BoardKeysTests : IDisposable
+{
+    private ModeScreenHost _h = null!;
+
+    public void Dispose() => _h?.Dispose();
+
+    private UISRGame TwoPlayer(int rows, int columns, string board)
+    {
+        _h = new ModeScreenHost(GameModel.ShuangRenModel);
+        UISRGame game = _h.Open<UISRGame>(new UISRGameData(rows, columns, (int)GuiZeType.ZuiHouYing, board));
+        _h.Host.Step();
+        return game;
+    }
+
+    private UISJGame Random(int rows, int columns, string board)
+    {
+        _h = new ModeScreenHost(GameModel.SuiJiModel);
+        UISJGame game = _h.Open<UISJGame>(new UISJGameData(rows, columns, (int)GuiZeType.ZuiHouYing, board));
+        _h.Host.Step();
+        return game;
+    }
+
+    private void Keys(params Key[] keys)
+    {
+        foreach (Key k in keys) _h.Host.PressKey(k);
+    }
+
+    private int Clicks => _h.Host.Backend.RecordingAudio.Log.Count(p => p.Clip == SoundName.BtnOnClick);
+
+    private static (int, int) CursorOf(UIMatchGame game) => (game.Cursor.Row, game.Cursor.Column);
+
+    [Fact]
+    public void TheBoardOpensWithTheCursorOnTheFirstMouseAndArrowsMoveItOverTheCells()
+    {
+        UISRGame game = TwoPlayer(2, 3, "0,1,1,1,1,1");
+        Assert.Same(game.Cursor.gameObject, EventSystem.current!.currentSelectedGameObject);
+        Assert.Equal((0, 1), CursorOf(game));
+        Keys(Key.Left);
+        Assert.Equal((0, 0), CursorOf(game)); // holes are cells too
+        Keys(Key.Down, Key.Right, Key.Right);
+        Assert.Equal((1, 2), CursorOf(game));
+        _h.Host.PressKey(Key.Right, repeat: true); // held at the edge: stays on the board
+        Assert.Same(game.Cursor.gameObject, EventSystem.current!.currentSelectedGameObject);
+        Assert.Equal(game.Cursor.Current!.ImgBg.transform, game.Cursor.cursorCell);
+        _h.Host.PressKey(Key.Down);                // a fresh press at the edge: on to the buttons below
+        Assert.NotSame(game.Cursor.gameObject, EventSystem.current!.currentSelectedGameObject);
+        Assert.Equal("011|111", BoardViews.States(game));
+    }
+
+    [Fact]
+    public void SpaceMarksAndUnmarksShiftExtendsAlongTheRowAndEnterConfirmsAsTheEndOfADrag()
+    {
+        UISRGame game = TwoPlayer(2, 4, "1,1,1,1,1,1,1,1");
+        int clicks = Clicks;
+        Keys(Key.Space);
+        Assert.Equal("0111|1111", BoardViews.States(game));
+        Assert.Equal([game.LstUIQiZiCtrl[0][0]], game.LstPlayerAUIQiZiCtrl);
+        Assert.Equal(1, game.Cursor.markCount);
+        Keys(Key.Space);                            // unmark
+        Assert.Equal("1111|1111", BoardViews.States(game));
+        Assert.Empty(game.LstPlayerAUIQiZiCtrl);
+        _h.Host.PressKey(Key.Right, KeyModifiers.Shift);
+        _h.Host.PressKey(Key.Right, KeyModifiers.Shift);
+        Assert.Equal("0001|1111", BoardViews.States(game));
+        Assert.Equal(3, game.LstPlayerAUIQiZiCtrl.Count);
+        Assert.Equal(clicks + 5, Clicks);           // every mark and unmark clicks, as a tap does
+        Assert.Equal(GamePlayer.PlayerA, game.CurGamePlayer); // marking never confirms
+
+        _h.Host.PressKey(Key.Enter, repeat: true);  // a held Enter does nothing
+        Assert.Equal(GamePlayer.PlayerA, game.CurGamePlayer);
+        Keys(Key.Enter);
+        Assert.Equal(GamePlayer.PlayerB, game.CurGamePlayer);
+        Assert.Equal("0001|1111", string.Join("|", game.LstStack.Select(r => string.Concat(r))));
+        Assert.Empty(game.LstPlayerAUIQiZiCtrl);
+        Assert.Equal(1, UIQiZiCtrl.IsDrag);
+        Assert.Null(ModeScreenHost.ShownDialog());
+
+        Keys(Key.Right, Key.Enter);                 // nothing marked: Enter takes the mouse under the cursor, as a tap
+        Assert.Equal("0000|1111", BoardViews.States(game));
+        Assert.Equal(GamePlayer.PlayerA, game.CurGamePlayer);
+    }
+
+    public static TheoryData<string, Key[], string> Refusals => new()
+    {
+        // A gap in the row: the mice are put back.
+        { "请选择同一行相连的老鼠!", [Key.Space, Key.Right, Key.Right, Key.Space, Key.Enter], "1111|1111" },
+        // Two rows.
+        { "请选择同一行的老鼠!", [Key.Space, Key.Down, Key.Space, Key.Enter], "1111|1111" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void MarksThatAreNoMoveAreRefusedWithThePromptOfAPointer(string prompt, Key[] keys, string after)
+    {
+        UISRGame game = TwoPlayer(2, 4, "1,1,1,1,1,1,1,1");
+        Keys(keys);
+        UITiShi dialog = ModeScreenHost.ShownDialog()!;
+        Assert.Equal(prompt, dialog.TxtContent.text);
+        Assert.Equal("BtnCancel", EventSystem.current!.currentSelectedGameObject!.name);
+        Assert.Equal(after, BoardViews.States(game));
+        Assert.Equal(GamePlayer.PlayerA, game.CurGamePlayer);
+        Keys(Key.Escape);                           // the prompt's closing button; the board has the keys again
+        Assert.Null(ModeScreenHost.ShownDialog());
+        Assert.Same(game.Cursor.gameObject, EventSystem.current!.currentSelectedGameObject);
+    }
+
+    [Fact]
+    public void TheConfirmButtonByKeysWithNothingSelectedAsksForAMouse()
+    {
+        UISJGame game = Random(1, 3, "1,1,0");      // runs [2]: the player begins
+        Assert.Equal(GamePlayer.PlayerA, game.CurGamePlayer);
+        Keys(Key.Tab);
+        while (EventSystem.current!.currentSelectedGameObject?.name != "BtnQueding") Keys(Key.Tab);
+        Keys(Key.Enter);
+        Assert.Equal("请选择老鼠!", ModeScreenHost.ShownDialog()!.TxtContent.text);
+    }
+
+    [Fact]
+    public void OnTheComputersTurnKeysClickAndAreRefusedAsATapIsAndNothingWaitsForTheTurnToEnd()
+    {
+        UISJGame game = Random(2, 3, "1,1,1,1,1,0");  // runs [3, 2]: Nim-sum 1, the player begins
+        Assert.Equal(GamePlayer.PlayerA, game.CurGamePlayer);
+        Keys(Key.Enter);                              // one mouse: the computer's turn
+        Assert.Equal(GamePlayer.PlayerB, game.CurGamePlayer);
+        string during = BoardViews.States(game);
+        int clicks = Clicks;
+        for (int i = 0; i < 5; i++)
+        {
+            Keys(Key.Space, Key.Enter);
+            _h.Host.PressKey(Key.Enter, repeat: true);
+            _h.Host.PressKey(Key.Right, KeyModifiers.Shift);
+            Keys(Key.Backspace);
+        }
+        Assert.True(Clicks > clicks, "the refused keys still click");
+        Assert.Empty(game.LstPlayerAUIQiZiCtrl);
+        Assert.True(_h.Host.RunUntil(() => game.CurGamePlayer == GamePlayer.PlayerA && !game.IsComputerMoving, 15f));
+        _h.Host.RunFor(2f);
+        Assert.Equal(GamePlayer.PlayerA, game.CurGamePlayer); // nothing queued behind the computer's turn
+        Assert.Empty(game.LstPlayerAUIQiZiCtrl);
+        Assert.Null(ModeScreenHost.ShownDialog());
+        _ = during;
+    }
+
+    [Fact]
+    public void BackspaceAndCtrlZTakeBackCtrlRRestartsAndHAsksForAHint()
+    {
+        UISJGame game = Random(2, 3, "1,1,1,1,1,0");
+        string first = BoardViews.States(game);
+        int allowance = LevelData.HuiqiCount;
+        Keys(Key.Enter);
+        Assert.True(_h.Host.RunUntil(() => game.CurGamePlayer == GamePlayer.PlayerA && !game.IsComputerMoving, 15f));
+        string afterReply = BoardViews.States(game);
+        Assert.NotEqual(first, afterReply);
+
+        Keys(Key.Backspace);
+        Assert.Equal(first, BoardViews.States(game));
+        Assert.Equal(allowance - 1, LevelData.HuiqiCount);
+
+        Keys(Key.Enter);
+        Assert.True(_h.Host.RunUntil(() => game.CurGamePlayer == GamePlayer.PlayerA && !game.IsComputerMoving, 15f));
+        _h.Host.PressKey(Key.Z, KeyModifiers.Ctrl);
+        Assert.Equal(first, BoardViews.States(game));
+        Assert.Equal(allowance - 2, LevelData.HuiqiCount);
+
+        Keys(Key.Right, Key.Space);
+        _h.Host.PressKey(Key.R, KeyModifiers.Ctrl);
+        Assert.Equal(first, BoardViews.States(game));
+        Assert.Empty(game.LstPlayerAUIQiZiCtrl);
+
+        Keys(Key.H);
+        Assert.NotEmpty(game.HintedPieces);
+        Assert.Equal(first, BoardViews.States(game)); // a hint takes and selects nothing
+    }
+
+    [Fact]
+    public void ThePadPlaysTheBoardAndAPadGoneMidMatchLeavesItAsItIs()
+    {
+        UISRGame game = TwoPlayer(2, 4, "1,1,1,1,1,1,1,1");
+        _h.Host.PressPad(PadButton.West);            // Space: mark
+        _h.Host.HoldPad(PadButton.Right);            // a direction held, then the pad is pulled out
+        _h.Host.ReleasePad(PadButton.Right);
+        _h.Host.RunFor(1f);
+        Assert.Equal((0, 1), CursorOf(game));
+        Assert.Equal("0111|1111", BoardViews.States(game));
+        Assert.Equal(GamePlayer.PlayerA, game.CurGamePlayer);
+        _h.Host.PressPad(PadButton.West);
+        _h.Host.PressPad(PadButton.South);           // Enter: confirm both
+        Assert.Equal("0011|1111", BoardViews.States(game));
+        Assert.Equal(GamePlayer.PlayerB, game.CurGamePlayer);
+    }
+}

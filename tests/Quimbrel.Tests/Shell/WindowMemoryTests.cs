@@ -1,0 +1,80 @@
+using Quimbrel.Engine;
+
+namespace Quimbrel.Tests.Shell;
+
+/// <summary>The window's size, place and fullscreen state between runs, stored only after the consent.</summary>
+public sealed class WindowMemoryTests : IDisposable
+{
+    private GameRun? _run;
+
+    public void Dispose() => _run?.Dispose();
+
+    private static readonly string[] Keys =
+        [WindowMemory.KeyX, WindowMemory.KeyY, WindowMemory.KeyWidth, WindowMemory.KeyHeight, WindowMemory.KeyFullscreen];
+
+    private void Settle() => _run!.Host.RunFor(WindowMemory.SettleSeconds + 0.2f);
+
+    [Fact]
+    public void NothingAboutTheWindowIsStoredBeforeTheConsent()
+    {
+        _run = new GameRun(agreeToConsent: false);
+        Assert.NotNull(_run.Consent);
+        _run.Host.Backend.ApplyWindowPlacement(new WindowPlacement(300, 40, 700, 800, false));
+        _run.Host.PressKey(Key.F11);
+        Settle();
+        Assert.All(Keys, k => Assert.False(PlayerPrefs.HasKey(k), k));
+    }
+
+    [Fact]
+    public void AResizedFullscreenWindowComesBackThatWayOnTheNextStart()
+    {
+        _run = new GameRun();
+        Assert.Null(_run.Consent);
+        _run.Host.Backend.ApplyWindowPlacement(new WindowPlacement(300, 40, 700, 800, false));
+        Settle();
+        _run.Host.PressKey(Key.F11);
+        Settle();
+        Assert.Equal(1, PlayerPrefs.GetInt(WindowMemory.KeyFullscreen));
+        Assert.False(PlayerPrefs.HasKey("save_window_x")); // never in the game's records
+
+        _run.Restart();
+        Assert.Equal(new WindowPlacement(300, 40, 700, 800, true), _run.Host.Backend.Placement);
+        Assert.True(_run.Host.Backend.IsFullscreen);
+    }
+
+    [Theory]
+    [InlineData(5000, 100, 540, 960, 690, 60)]      // a display that is gone: the window is centred
+    [InlineData(100, -2000, 540, 960, 690, 60)]     // above every display
+    public void AStoredPositionOffEveryDisplayIsIgnored(int x, int y, int w, int h, int expectX, int expectY)
+    {
+        _run = new GameRun();
+        _run.Restart(file =>
+        {
+            PlayerPrefs.UseStore(SqlitePrefsStore.Open(file));
+            PlayerPrefs.SetInt(WindowMemory.KeyX, x);
+            PlayerPrefs.SetInt(WindowMemory.KeyY, y);
+            PlayerPrefs.SetInt(WindowMemory.KeyWidth, w);
+            PlayerPrefs.SetInt(WindowMemory.KeyHeight, h);
+            PlayerPrefs.SetInt(WindowMemory.KeyFullscreen, 0);
+            PlayerPrefs.Save();
+            PlayerPrefs.UseInMemory();
+        });
+        Assert.Equal(new WindowPlacement(expectX, expectY, w, h, false), _run.Host.Backend.Placement);
+    }
+
+    [Fact]
+    public void AStoredSizeThatNoDisplayHoldsLeavesTheDefaultWindow()
+    {
+        _run = new GameRun();
+        WindowPlacement first = _run.Host.Backend.Placement;
+        _run.Restart(file =>
+        {
+            PlayerPrefs.UseStore(SqlitePrefsStore.Open(file));
+            PlayerPrefs.SetInt(WindowMemory.KeyWidth, 4000);
+            PlayerPrefs.SetInt(WindowMemory.KeyHeight, 3000);
+            PlayerPrefs.Save();
+            PlayerPrefs.UseInMemory();
+        });
+        Assert.Equal(first, _run.Host.Backend.Placement);
+    }
+}
