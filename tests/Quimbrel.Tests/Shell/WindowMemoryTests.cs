@@ -1,4 +1,5 @@
 using Quimbrel.Engine;
+using Quimbrel.Sdks.Mediation;
 
 namespace Quimbrel.Tests.Shell;
 
@@ -14,6 +15,16 @@ public sealed class WindowMemoryTests : IDisposable
 
     private void Settle() => _run!.Host.RunFor(WindowMemory.SettleSeconds + 0.2f);
 
+    /// <summary>
+    /// A run that has agreed waits for its entry adverts, which the stand-in loads on its own thread: a run ended before
+    /// they arrive would leave them to show up in the next test's run.
+    /// </summary>
+    private GameRun Entered(GameRun run)
+    {
+        Assert.True(run.Until(() => run.Ads.Current(AdKind.Splash) is not null && run.Ads.Current(AdKind.Banner) is not null));
+        return run;
+    }
+
     [Fact]
     public void NothingAboutTheWindowIsStoredBeforeTheConsent()
     {
@@ -28,7 +39,7 @@ public sealed class WindowMemoryTests : IDisposable
     [Fact]
     public void AResizedFullscreenWindowComesBackThatWayOnTheNextStart()
     {
-        _run = new GameRun();
+        _run = Entered(new GameRun());
         Assert.Null(_run.Consent);
         _run.Host.Backend.ApplyWindowPlacement(new WindowPlacement(300, 40, 700, 800, false));
         Settle();
@@ -38,6 +49,7 @@ public sealed class WindowMemoryTests : IDisposable
         Assert.False(PlayerPrefs.HasKey("save_window_x")); // never in the game's records
 
         _run.Restart();
+        Entered(_run);
         Assert.Equal(new WindowPlacement(300, 40, 700, 800, true), _run.Host.Backend.Placement);
         Assert.True(_run.Host.Backend.IsFullscreen);
     }
@@ -47,7 +59,7 @@ public sealed class WindowMemoryTests : IDisposable
     [InlineData(100, -2000, 540, 960, 690, 60)]     // above every display
     public void AStoredPositionOffEveryDisplayIsIgnored(int x, int y, int w, int h, int expectX, int expectY)
     {
-        _run = new GameRun();
+        _run = Entered(new GameRun());
         _run.Restart(file =>
         {
             PlayerPrefs.UseStore(SqlitePrefsStore.Open(file));
@@ -59,13 +71,14 @@ public sealed class WindowMemoryTests : IDisposable
             PlayerPrefs.Save();
             PlayerPrefs.UseInMemory();
         });
+        Entered(_run);
         Assert.Equal(new WindowPlacement(expectX, expectY, w, h, false), _run.Host.Backend.Placement);
     }
 
     [Fact]
     public void AStoredSizeThatNoDisplayHoldsLeavesTheDefaultWindow()
     {
-        _run = new GameRun();
+        _run = Entered(new GameRun());
         WindowPlacement first = _run.Host.Backend.Placement;
         _run.Restart(file =>
         {
@@ -75,6 +88,7 @@ public sealed class WindowMemoryTests : IDisposable
             PlayerPrefs.Save();
             PlayerPrefs.UseInMemory();
         });
+        Entered(_run);
         Assert.Equal(first, _run.Host.Backend.Placement);
     }
 }
