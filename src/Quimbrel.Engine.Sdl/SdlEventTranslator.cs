@@ -196,7 +196,6 @@ internal sealed unsafe class SdlEventTranslator(SdlBackend backend)
             SDL_Keycode.SDLK_TAB => Key.Tab,
             SDL_Keycode.SDLK_V when ctrl => Key.Paste,
             SDL_Keycode.SDLK_A when ctrl => Key.SelectAll,
-            SDL_Keycode.SDLK_H when !ctrl => Key.H,
             _ => Key.None,
         };
     }

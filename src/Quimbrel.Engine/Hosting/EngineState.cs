@@ -31,7 +31,7 @@ public static class EngineState
         typeof(Scene), typeof(Coroutines), typeof(Messenger), typeof(WaitScheduler), typeof(TweenManager),
         typeof(CanvasTree), typeof(EventSystem), typeof(Input), typeof(LayoutDump), typeof(AudioSource),
         typeof(CanvasRenderSystem), typeof(GameRandom), typeof(PlayerPrefs), typeof(Resources), typeof(StartupTimeline),
-        typeof(SpriteAtlas), typeof(PrefsIncidents),
+        typeof(SpriteAtlas), typeof(PrefsIncidents), typeof(Selectable), typeof(FocusScope), typeof(SelectableNavigator),
     ];
 
     /// <summary>
@@ -56,6 +56,9 @@ public static class EngineState
         TweenManager.Reset();
         CanvasTree.Reset();
         EventSystem.ClearCurrent();
+        SelectableNavigator.ClearCurrent();
+        Selectable.ClearAll();
+        FocusScope.ClearAll();
         Input._events.Clear();
         LayoutDump.Configure(null);
         LayoutDump.moving = null;

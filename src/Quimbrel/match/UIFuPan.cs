@@ -9,7 +9,7 @@ namespace Quimbrel;
 /// move that was open there in gold. Opened with one <see cref="UIFuPanData"/>; closing destroys the screen and goes
 /// where the result dialog's OK would have gone.
 /// </summary>
-public sealed class UIFuPan : UIBase
+public sealed class UIFuPan : UIBase, IKeyDownHandler
 {
     public Button BtnFanhui = null!;
     public Button BtnShangYiBu = null!;
@@ -53,12 +53,24 @@ public sealed class UIFuPan : UIBase
         Bind(BtnXiaYiBu, NextOnClick);
     }
 
-    /// <summary>The arrow keys step as the step buttons do; Escape closes as the back button does.</summary>
-    protected override void Update()
+    /// <summary>Keys and pad start on the next-step button; Escape closes as the back button does.</summary>
+    public override Selectable? FocusButton => BtnXiaYiBu;
+
+    public override Selectable? EscapeButton => BtnFanhui;
+
+    /// <summary>
+    /// Left and Right (the D-pad) step as the step buttons do, pressing them as a click would, wherever the focus is
+    /// on the review; a key held down steps on.
+    /// </summary>
+    public void OnKeyDown(KeyEventData eventData)
     {
-        if (KeyPresses.WasPressed(Key.Left) && KeyPresses.IsReachable(BtnShangYiBu)) PreviousOnClick();
-        if (KeyPresses.WasPressed(Key.Right) && KeyPresses.IsReachable(BtnXiaYiBu)) NextOnClick();
-        if (KeyPresses.WasPressed(Key.Escape) && KeyPresses.IsReachable(BtnFanhui)) CloseOnClick();
+        Button? step = eventData.modifiers != KeyModifiers.None ? null
+            : eventData.key == Key.Left ? BtnShangYiBu
+            : eventData.key == Key.Right ? BtnXiaYiBu
+            : null;
+        if (step is null) return;
+        eventData.Use();
+        if (step.isActiveAndEnabled) ExecuteEvents.Execute(step.gameObject, (BaseEventData)eventData, ExecuteEvents.submitHandler);
     }
 
     public void PreviousOnClick() => ShowPosition(CurIndex - 1);

@@ -183,8 +183,6 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     protected override void Update()
     {
         if (_hinted.Count > 0 && Time.time >= _hintUntil) HideHint();
-        // H asks for a hint as the button does, and only where a click could reach the button.
-        if (KeyPresses.WasPressed(Key.H) && KeyPresses.IsReachable(BtnTishi)) TishiOnClick();
     }
 
     // ---- Board rules, under the names the screens use ----
