@@ -50,18 +50,30 @@ internal static class FocusRing
         if (!es.focusVisible) return;
         RectTransform? target = cursor is not null ? cursor.cursorCell : selected.transform;
         if (target is null || !IsFresh(target)) return;
-        DrawRing(renderer, target._screenRect, k);
+        RectF r = target._screenRect;
+        // A control whose picture reaches out of its rectangle (a slider's knob) is ringed with its picture.
+        if (cursor is null && selected.GetComponent<Selectable>()?.targetGraphic is { } g && g.transform != target && IsFresh(g.transform))
+            r = Union(r, g.transform._screenRect);
+        if (cursor is null && selected.GetComponent<Slider>()?.handleRect is { } handle && IsFresh(handle))
+            r = Union(r, handle._screenRect);
+        DrawRing(renderer, r, k);
     }
 
     /// <summary>The three-band ring round <paramref name="r"/>, kept inside the window.</summary>
     public static void DrawRing(IRenderer renderer, RectF r, float k)
     {
-        float edge = Px(4, k), core = Px(10, k);
+        float edge = Px(3, k), core = Px(8, k);
         float total = edge * 2 + core;
-        RectF ring = Outset(r, Px(8, k) + total);
+        RectF ring = Outset(r, Px(4, k) + total);
         ring = KeepInside(ring, CanvasTree.windowWidth, CanvasTree.windowHeight);
         DrawBand(renderer, ring, total, Dark, 0, Dark);
         DrawBand(renderer, Outset(ring, -edge), core, Light, 0, Light);
+    }
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        float x = MathF.Min(a.x, b.x), y = MathF.Min(a.y, b.y);
+        return new RectF(x, y, MathF.Max(a.xMax, b.xMax) - x, MathF.Max(a.yMax, b.yMax) - y);
     }
 
     private static float CanvasScaleOf(GameObject go)

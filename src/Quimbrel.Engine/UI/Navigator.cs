@@ -15,23 +15,23 @@ public static class Navigator
     private const float SidewaysWeight = 3f;
 
     /// <summary>
-    /// The control nearest to <paramref name="from"/> whose centre lies beyond it in <paramref name="direction"/>:
-    /// the distance along the direction plus <see cref="SidewaysWeight"/> times the sideways gap between the two
-    /// rectangles (none where they overlap sideways), so a control straight ahead wins over a nearer one off to the
-    /// side. Null when nothing lies that way.
+    /// The control nearest to <paramref name="from"/> in <paramref name="direction"/>. Controls that lie wholly beyond
+    /// its edge that way come first (a control to the right starts where this one ends); only when there is none do
+    /// controls whose middle merely lies beyond its middle count (a wide control overlapping this one). Among them
+    /// the nearest wins: the distance along the direction plus <see cref="SidewaysWeight"/> times the sideways gap
+    /// between the two rectangles (none where they overlap sideways), so a control straight ahead wins over a nearer
+    /// one off to the side. Null when nothing lies that way.
     /// </summary>
     public static Selectable? FindInDirection(Selectable from, MoveDirection direction, IReadOnlyList<Selectable> candidates)
     {
         if (direction == MoveDirection.None) return null;
+        return Nearest(from, direction, candidates, strict: true) ?? Nearest(from, direction, candidates, strict: false);
+    }
+
+    private static Selectable? Nearest(Selectable from, MoveDirection direction, IReadOnlyList<Selectable> candidates, bool strict)
+    {
         RectF a = from.transform._screenRect;
-        Vector2 dir = direction switch
-        {
-            MoveDirection.Left => new Vector2(-1, 0),
-            MoveDirection.Right => new Vector2(1, 0),
-            MoveDirection.Up => new Vector2(0, -1), // window pixels grow downwards
-            _ => new Vector2(0, 1),
-        };
-        bool horizontal = dir.Y == 0;
+        bool horizontal = direction is MoveDirection.Left or MoveDirection.Right;
         Selectable? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < candidates.Count; i++)
@@ -39,8 +39,16 @@ public static class Navigator
             Selectable c = candidates[i];
             if (c == from) continue;
             RectF b = c.transform._screenRect;
-            float along = Vector2.Dot(b.center - a.center, dir);
-            if (along <= 1f) continue;
+            // Window pixels grow rightwards and downwards.
+            (float edgeGap, float centreGap) = direction switch
+            {
+                MoveDirection.Right => (b.x - a.xMax, b.center.X - a.center.X),
+                MoveDirection.Left => (a.x - b.xMax, a.center.X - b.center.X),
+                MoveDirection.Down => (b.y - a.yMax, b.center.Y - a.center.Y),
+                _ => (a.y - b.yMax, a.center.Y - b.center.Y),
+            };
+            if (strict ? edgeGap < -1f : centreGap <= 1f) continue;
+            float along = strict ? MathF.Max(0, edgeGap) : centreGap;
             float gap = horizontal ? Gap(a.y, a.yMax, b.y, b.yMax) : Gap(a.x, a.xMax, b.x, b.xMax);
             float score = along + SidewaysWeight * gap;
             if (score < bestScore)

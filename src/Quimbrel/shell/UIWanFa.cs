@@ -28,6 +28,11 @@ public sealed class UIWanFa : UIBase
     [NoCopy] private Vector2 _dragHandHome;
     private bool _placed;
 
+    /// <summary>Keys start on its only button, which Escape presses too.</summary>
+    public override Selectable? FocusButton => BtnZhidao;
+
+    public override Selectable? EscapeButton => BtnZhidao;
+
     /// <summary>Opens the page over whatever is shown.</summary>
     public static void Show() => AssetManager.Instance.Open<UIWanFa>([]);
 

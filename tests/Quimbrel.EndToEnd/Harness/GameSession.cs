@@ -93,6 +93,9 @@ public sealed class GameSession : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    /// <summary>The X display the program runs on (":3").</summary>
+    public string DisplayName => _display;
+
     public string TempFolder { get; }
     public string OutputFolder { get; }
     public string LayoutFile { get; }

@@ -29,6 +29,12 @@ public sealed record LayoutObject(
     /// <summary>The object lies in a scroll view that can move it, so a part its mask cuts off can be scrolled into view.</summary>
     [JsonPropertyName("scrolls")] public bool Scrolls { get; init; }
 
+    /// <summary>The control that keys and pad act on now.</summary>
+    [JsonPropertyName("focus")] public bool Focus { get; init; }
+
+    /// <summary>The board's cursor cell.</summary>
+    [JsonPropertyName("cursor")] public bool Cursor { get; init; }
+
     public (int X, int Y) Center => ((int)MathF.Round(X + W / 2), (int)MathF.Round(Y + H / 2));
 }
 
@@ -44,6 +50,15 @@ public sealed record LayoutDump(
 {
     /// <summary>Nothing moves any more: no tween that will end plays and no wait is pending.</summary>
     [JsonPropertyName("settled")] public bool Settled { get; init; }
+
+    /// <summary>Whether the focus ring shows (after a key or pad button).</summary>
+    [JsonPropertyName("focusVisible")] public bool FocusVisible { get; init; }
+
+    /// <summary>The path of the focused control, or null.</summary>
+    public string? FocusedPath => Objects.FirstOrDefault(o => o.Focus)?.Path;
+
+    /// <summary>The board's cursor cell, or null.</summary>
+    public LayoutObject? CursorCell => Objects.FirstOrDefault(o => o.Cursor);
 
     /// <summary>The dump in <paramref name="file"/>, or null while it does not exist yet or cannot be parsed.</summary>
     public static LayoutDump? TryRead(string file)

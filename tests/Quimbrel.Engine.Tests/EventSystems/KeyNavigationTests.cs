@@ -337,4 +337,22 @@ public sealed class KeyNavigationTests : IDisposable
         Assert.Equal(0.6f, slider.value, 3);
         _ = below;
     }
+
+    [Fact]
+    public void A_neighbour_in_the_same_row_wins_over_a_wide_control_above_that_reaches_over_both()
+    {
+        FocusScope scope = Scope("Screen", _canvas.transform);
+        Button wide = AddButton("Wide", scope.transform, 80, 500, 380, 60);   // a check box line over the two buttons
+        Button left = AddButton("Left", scope.transform, 60, 380, 180, 100);
+        Button right = AddButton("Right", scope.transform, 300, 380, 180, 100);
+        scope.firstSelectedControl = left;
+        _host.Step();
+        _host.PressKey(Key.Right);
+        Assert.Equal("Right", Selected);
+        _host.PressKey(Key.Up);
+        Assert.Equal("Wide", Selected);
+        _host.PressKey(Key.Down);
+        Assert.Equal("Left", Selected); // both equally near below it: the first
+        _ = (wide, right);
+    }
 }

@@ -32,6 +32,7 @@ public sealed class KeyboardScreensTests : IDisposable
         { nameof(UISrRule), "BtnStart", true },
         { nameof(UIYingSi), "TogTongYi", false },
         { nameof(UIAnJian), "BtnCancel", true },
+        { nameof(UIWanFa), "BtnZhidao", true },
     };
 
     private UIBase OpenByName(string name) => name switch
@@ -45,6 +46,7 @@ public sealed class KeyboardScreensTests : IDisposable
         nameof(UISrRule) => _h.Open<UISrRule>(),
         nameof(UIYingSi) => _h.Open<UIYingSi>(),
         nameof(UIAnJian) => _h.Open<UIAnJian>(),
+        nameof(UIWanFa) => _h.Open<UIWanFa>(),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 

@@ -1,0 +1,143 @@
+using System.Runtime.InteropServices;
+using Quimbrel.Engine;
+using Quimbrel.Engine.Sdl;
+using SDL;
+using static SDL.SDL3;
+
+namespace Quimbrel.EndToEnd;
+
+/// <summary>
+/// A gamepad through the real SDL backend: the game runs in this process in a real window on the virtual display,
+/// and a virtual gamepad made with SDL's virtual joystick API is plugged in and pressed, so the pad's events come
+/// through SDL's own gamepad path (hot-plug, button events) exactly as a real pad's would.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed unsafe class VirtualGamepadTests(VirtualDisplay display) : IDisposable
+{
+    private readonly string _home = Directory.CreateTempSubdirectory("quimbrel-pad-").FullName;
+
+    public void Dispose() => Directory.Delete(_home, recursive: true);
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    private static void SetEnvironment(string name, string value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        _ = SetNativeEnvironment(name, value, 1); // SDL reads the process's own environment
+    }
+
+    /// <summary>A scripted pad: each step waits for its condition, then presses (down, and up two frames later).</summary>
+    private sealed class PadScript(List<(string what, Func<bool> ready, SDL_GamepadButton button)> steps, CancellationTokenSource stop)
+        : IFrameSystem
+    {
+        private SDL_Joystick* _pad;
+        private int _step, _releaseIn = -1, _frames;
+        public string? Failed;
+        public SDL_GamepadButton Held = SDL_GamepadButton.SDL_GAMEPAD_BUTTON_INVALID;
+
+        public int Step => _step;
+
+        public void Tick()
+        {
+            _frames++;
+            if (_frames > 60 * 40)
+            {
+                Failed = $"timed out at step {_step}: {steps[Math.Min(_step, steps.Count - 1)].what}; the focus is on " +
+                         EventSystem.current?.currentSelectedGameObject?.GetPath();
+                stop.Cancel();
+                return;
+            }
+            if (_pad == null) { Plug(); return; }
+            if (_releaseIn > 0 && --_releaseIn == 0)
+            {
+                SDL_SetJoystickVirtualButton(_pad, (int)Held, false);
+                _releaseIn = -1;
+                _step++;
+                return;
+            }
+            if (_releaseIn > 0) return;
+            if (_step >= steps.Count) { stop.Cancel(); return; }
+            (_, Func<bool> ready, SDL_GamepadButton button) = steps[_step];
+            if (!ready()) return;
+            if (button == SDL_GamepadButton.SDL_GAMEPAD_BUTTON_INVALID) { _step++; return; }
+            Held = button;
+            SDL_SetJoystickVirtualButton(_pad, (int)button, true);
+            _releaseIn = 3;
+        }
+
+        private void Plug()
+        {
+            SDL_VirtualJoystickDesc desc = default;
+            desc.version = (uint)sizeof(SDL_VirtualJoystickDesc);
+            desc.type = (ushort)SDL_JoystickType.SDL_JOYSTICK_TYPE_GAMEPAD;
+            desc.naxes = (ushort)SDL_GamepadAxis.SDL_GAMEPAD_AXIS_COUNT;
+            desc.nbuttons = (ushort)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_COUNT;
+            SDL_JoystickID id = SDL_AttachVirtualJoystick(&desc);
+            if (id == 0) { Failed = "no virtual joystick: " + SDL_GetError(); stop.Cancel(); return; }
+            _pad = SDL_OpenJoystick(id);
+        }
+    }
+
+    [DisplayFact]
+    public void AVirtualPadPlaysFromTheMenuToALevelMatchAndConfirmsAMoveWithTheSouthButton()
+    {
+        SetEnvironment("DISPLAY", display.Name);
+        SetEnvironment("HOME", _home);
+        SetEnvironment("XDG_DATA_HOME", Path.Combine(_home, "data"));
+        SetEnvironment("XDG_STATE_HOME", Path.Combine(_home, "state"));
+        GameIdentity.Install();
+        PlayerPrefs.UseInMemory();
+        var log = new CapturingLogSink();
+        Debug.AddSink(log);
+        using var stop = new CancellationTokenSource();
+        PadScript? script = null;
+        UICGGame? match = null;
+        string? boardBefore = null;
+
+        static string? Selected() => EventSystem.current?.currentSelectedGameObject?.name;
+        const SDL_GamepadButton south = SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH, west = SDL_GamepadButton.SDL_GAMEPAD_BUTTON_WEST,
+            right = SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT, down = SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN,
+            none = SDL_GamepadButton.SDL_GAMEPAD_BUTTON_INVALID;
+        static string Board(UICGGame g) => string.Join("|", g.LstUIQiZiCtrl.Select(r => string.Concat(r.Select(p => (int)p.Data.CurQiZiState))));
+
+        var steps = new List<(string, Func<bool>, SDL_GamepadButton)>
+        {
+            ("the pad is connected", () => log.Messages(LogLevel.Info).Any(l => l.StartsWith("gamepad connected", StringComparison.Ordinal)), none),
+            ("the consent's box, ticked with the west button", () => Selected() == "TogTongYi", west),
+            ("down from the box", () => AssetManager.Instance.Get<UIYingSi>()!.TogTongYi.isOn, down),
+            ("right to OK", () => Selected() is "BtnCancel" or "BtnOk", right),
+            ("OK", () => Selected() == "BtnOk", south),
+            ("the splash's skip button", () => Selected() == "BtnSkip", south),
+            ("level mode", () => Selected() == "BtnChuangGuan", south),
+            ("the first level", () => Selected() == "BtnStart", south),
+            ("the how-to-play page before the first match", () => Selected() == "BtnZhidao", south),
+            ("the board, a present mouse under the cursor", () =>
+            {
+                match = AssetManager.Instance.Get<UICGGame>();
+                if (match is null || Selected() != "GoQiPan" || match.Cursor.Current?.Data.CurQiZiState != QiZiState.Up) return false;
+                boardBefore = Board(match);
+                return match.CurGamePlayer == GamePlayer.PlayerA;
+            }, south),
+            ("the move made", () => match!.CurGamePlayer == GamePlayer.PlayerB || AssetManager.Instance.Get<UITiShi>() is { } d && d.gameObject.activeInHierarchy, none),
+        };
+
+        using (var backend = new SdlBackend())
+        {
+            GameHost.Run(backend, () =>
+            {
+                StandInSetup.Install();
+                FirstScene.Build();
+                script = new PadScript(steps, stop);
+                FrameLoop.AddSystem(FramePhase.Input, script);
+            }, stop.Token);
+        }
+        Debug.RemoveSink(log);
+
+        Assert.True(script!.Failed is null, script.Failed + "\n" + string.Join("\n", log.Messages(LogLevel.Info).TakeLast(20)));
+        Assert.NotNull(match);
+        Assert.NotEqual(boardBefore, Board(match!));
+        Assert.Equal(1, Board(match!).Count(ch => ch == '0') - boardBefore!.Count(ch => ch == '0'));
+        Assert.DoesNotContain(log.Messages(LogLevel.Error), l => l.Length > 0);
+    }
+}
