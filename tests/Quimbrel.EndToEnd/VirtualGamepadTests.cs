@@ -1,8 +1,6 @@
 using System.Runtime.InteropServices;
 using Quimbrel.Engine;
 using Quimbrel.Engine.Sdl;
-using SDL;
-using static SDL.SDL3;
 
 namespace Quimbrel.EndToEnd;
 
@@ -12,7 +10,7 @@ namespace Quimbrel.EndToEnd;
 /// through SDL's own gamepad path (hot-plug, button events) exactly as a real pad's would.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed unsafe class VirtualGamepadTests(VirtualDisplay display) : IDisposable
+public sealed class VirtualGamepadTests(VirtualDisplay display) : IDisposable
 {
     private readonly string _home = Directory.CreateTempSubdirectory("quimbrel-pad-").FullName;
 
@@ -28,13 +26,13 @@ public sealed unsafe class VirtualGamepadTests(VirtualDisplay display) : IDispos
     }
 
     /// <summary>A scripted pad: each step waits for its condition, then presses (down, and up two frames later).</summary>
-    private sealed class PadScript(List<(string what, Func<bool> ready, SDL_GamepadButton button)> steps, CancellationTokenSource stop)
+    private sealed class PadScript(List<(string what, Func<bool> ready, PadButton button)> steps, CancellationTokenSource stop)
         : IFrameSystem
     {
-        private SDL_Joystick* _pad;
+        private VirtualGamepad? _pad;
         private int _step, _releaseIn = -1, _frames;
         public string? Failed;
-        public SDL_GamepadButton Held = SDL_GamepadButton.SDL_GAMEPAD_BUTTON_INVALID;
+        public PadButton Held;
 
         public int Step => _step;
 
@@ -48,35 +46,31 @@ public sealed unsafe class VirtualGamepadTests(VirtualDisplay display) : IDispos
                 stop.Cancel();
                 return;
             }
-            if (_pad == null) { Plug(); return; }
+            if (_pad is null) { Plug(); return; }
             if (_releaseIn > 0 && --_releaseIn == 0)
             {
-                SDL_SetJoystickVirtualButton(_pad, (int)Held, false);
+                _pad.Release(Held);
                 _releaseIn = -1;
                 _step++;
                 return;
             }
             if (_releaseIn > 0) return;
             if (_step >= steps.Count) { stop.Cancel(); return; }
-            (_, Func<bool> ready, SDL_GamepadButton button) = steps[_step];
+            (_, Func<bool> ready, PadButton button) = steps[_step];
             if (!ready()) return;
-            if (button == SDL_GamepadButton.SDL_GAMEPAD_BUTTON_INVALID) { _step++; return; }
+            if (button == PadButton.None) { _step++; return; }
             Held = button;
-            SDL_SetJoystickVirtualButton(_pad, (int)button, true);
+            _pad.Press(button);
             _releaseIn = 3;
         }
 
         private void Plug()
         {
-            SDL_VirtualJoystickDesc desc = default;
-            desc.version = (uint)sizeof(SDL_VirtualJoystickDesc);
-            desc.type = (ushort)SDL_JoystickType.SDL_JOYSTICK_TYPE_GAMEPAD;
-            desc.naxes = (ushort)SDL_GamepadAxis.SDL_GAMEPAD_AXIS_COUNT;
-            desc.nbuttons = (ushort)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_COUNT;
-            SDL_JoystickID id = SDL_AttachVirtualJoystick(&desc);
-            if (id == 0) { Failed = "no virtual joystick: " + SDL_GetError(); stop.Cancel(); return; }
-            _pad = SDL_OpenJoystick(id);
+            try { _pad = VirtualGamepad.Attach(); }
+            catch (InvalidOperationException e) { Failed = e.Message; stop.Cancel(); }
         }
+
+        public void Unplug() => _pad?.Dispose();
     }
 
     [DisplayFact]
@@ -96,12 +90,11 @@ public sealed unsafe class VirtualGamepadTests(VirtualDisplay display) : IDispos
         string? boardBefore = null;
 
         static string? Selected() => EventSystem.current?.currentSelectedGameObject?.name;
-        const SDL_GamepadButton south = SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH, west = SDL_GamepadButton.SDL_GAMEPAD_BUTTON_WEST,
-            right = SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT, down = SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN,
-            none = SDL_GamepadButton.SDL_GAMEPAD_BUTTON_INVALID;
+        const PadButton south = PadButton.South, west = PadButton.West, right = PadButton.Right, down = PadButton.Down,
+            none = PadButton.None;
         static string Board(UICGGame g) => string.Join("|", g.LstUIQiZiCtrl.Select(r => string.Concat(r.Select(p => (int)p.Data.CurQiZiState))));
 
-        var steps = new List<(string, Func<bool>, SDL_GamepadButton)>
+        var steps = new List<(string, Func<bool>, PadButton)>
         {
             ("the pad is connected", () => log.Messages(LogLevel.Info).Any(l => l.StartsWith("gamepad connected", StringComparison.Ordinal)), none),
             ("the consent's box, ticked with the west button", () => Selected() == "TogTongYi", west),
@@ -131,6 +124,7 @@ public sealed unsafe class VirtualGamepadTests(VirtualDisplay display) : IDispos
                 script = new PadScript(steps, stop);
                 FrameLoop.AddSystem(FramePhase.Input, script);
             }, stop.Token);
+            script?.Unplug();
         }
         Debug.RemoveSink(log);
 
