@@ -13,14 +13,29 @@ namespace Quimbrel.EndToEnd;
 public sealed class VirtualGamepadTests(VirtualDisplay display) : IDisposable
 {
     private readonly string _home = Directory.CreateTempSubdirectory("quimbrel-pad-").FullName;
+    private readonly Dictionary<string, string?> _saved = [];
 
-    public void Dispose() => Directory.Delete(_home, recursive: true);
+    /// <summary>Puts the process's environment back (other tests of this process start programs with it) and removes the home.</summary>
+    public void Dispose()
+    {
+        foreach ((string name, string? value) in _saved)
+        {
+            Environment.SetEnvironmentVariable(name, value);
+            if (value is null) _ = UnsetNativeEnvironment(name);
+            else _ = SetNativeEnvironment(name, value, 1);
+        }
+        Directory.Delete(_home, recursive: true);
+    }
 
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetNativeEnvironment(string name, string value, int overwrite);
 
-    private static void SetEnvironment(string name, string value)
+    [DllImport("libc", EntryPoint = "unsetenv")]
+    private static extern int UnsetNativeEnvironment(string name);
+
+    private void SetEnvironment(string name, string value)
     {
+        _saved.TryAdd(name, Environment.GetEnvironmentVariable(name));
         Environment.SetEnvironmentVariable(name, value);
         _ = SetNativeEnvironment(name, value, 1); // SDL reads the process's own environment
     }
