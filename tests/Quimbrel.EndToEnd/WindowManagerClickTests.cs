@@ -13,35 +13,24 @@ public sealed class WindowManagerClickTests
     private const string Toast = "请勾选我已阅读并同意完整版!";
 
     [DisplayFact]
-    public void InstantClicksUnderOpenboxEachCountOnce()
+    public void InstantClicksUnderOpenboxEachCountOnce() => UnderOpenbox(display =>
     {
-        Assert.True(Tools.Which("openbox") is not null, "needs openbox (installed by scripts/test.sh)");
-        using var display = new VirtualDisplay();
-        using Process wm = StartOpenbox(display.Name);
-        try
-        {
-            using var s = new GameSession(display, "clicks-under-openbox");
-            s.WaitForObject(Consent + "BtnOk");
-            Thread.Sleep(500);
+        using var s = new GameSession(display, "clicks-under-openbox");
+        s.WaitForObject(Consent + "BtnOk");
+        Thread.Sleep(500);
 
-            s.Click(Consent + "TogTongYi/Box", times: 3); // three instant clicks: ticked (six would leave it unticked)
-            s.WaitForObject(Consent + "TogTongYi/Box/Tick", TimeSpan.FromSeconds(5));
-            Thread.Sleep(300);
-            Assert.NotNull(s.WaitForLayout().Find(Consent + "TogTongYi/Box/Tick"));
+        s.Click(Consent + "TogTongYi/Box", times: 3); // three instant clicks: ticked (six would leave it unticked)
+        s.WaitForObject(Consent + "TogTongYi/Box/Tick", TimeSpan.FromSeconds(5));
+        Thread.Sleep(300);
+        Assert.NotNull(s.WaitForLayout().Find(Consent + "TogTongYi/Box/Tick"));
 
-            s.Click(Consent + "TogTongYi/Box"); // unticked again
-            s.WaitForLayout(d => d.Find(Consent + "TogTongYi/Box/Tick") is null);
-            s.Click(Consent + "BtnOk", times: 3); // one toast per click, while they all still rise
-            s.WaitForLayout(d => d.Objects.Count(o => o.Text == Toast) == 3, TimeSpan.FromSeconds(5));
-            Thread.Sleep(150);
-            Assert.Equal(3, s.WaitForLayout().Objects.Count(o => o.Text == Toast));
-        }
-        finally
-        {
-            if (!wm.HasExited) wm.Kill();
-            wm.WaitForExit(5000);
-        }
-    }
+        s.Click(Consent + "TogTongYi/Box"); // unticked again
+        s.WaitForLayout(d => d.Find(Consent + "TogTongYi/Box/Tick") is null);
+        s.Click(Consent + "BtnOk", times: 3); // one toast per click, while they all still rise
+        s.WaitForLayout(d => d.Objects.Count(o => o.Text == Toast) == 3, TimeSpan.FromSeconds(5));
+        Thread.Sleep(150);
+        Assert.Equal(3, s.WaitForLayout().Objects.Count(o => o.Text == Toast));
+    });
 
     /// <summary>
     /// The window's smallest size is set on it (480 x 600), so a window manager keeps a drag of its border from making
@@ -49,24 +38,30 @@ public sealed class WindowManagerClickTests
     /// lowest height.
     /// </summary>
     [DisplayFact]
-    public void TheWindowCannotBeMadeSmallerThanItsMinimumUnderOpenbox()
+    public void TheWindowCannotBeMadeSmallerThanItsMinimumUnderOpenbox() => UnderOpenbox(display =>
+    {
+        using var s = new GameSession(display, "minimum-size-under-openbox");
+        s.WaitForObject(Consent + "BtnOk");
+        string window = s.WaitForWindow().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains("minimum size: 480 by 600", Tools.Run("xprop", ["-id", window, "WM_NORMAL_HINTS"], display.Name), StringComparison.Ordinal);
+        foreach ((int askW, int askH, int w, int h) in new[] { (300, 300, 480, 600), (1600, 400, 1600, 600), (700, 900, 700, 900) })
+        {
+            Tools.Run("xdotool", ["windowsize", window, askW.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                askH.ToString(System.Globalization.CultureInfo.InvariantCulture)], display.Name);
+            LayoutDump d = s.WaitForLayout(x => x.Window.Width == w && x.Window.Height == h, TimeSpan.FromSeconds(10));
+            Assert.Empty(LayoutChecks.Problems(d));
+        }
+    });
+
+    /// <summary>Runs <paramref name="test"/> on a display of its own managed by openbox, which is stopped afterwards.</summary>
+    private static void UnderOpenbox(Action<VirtualDisplay> test)
     {
         Assert.True(Tools.Which("openbox") is not null, "needs openbox (installed by scripts/test.sh)");
         using var display = new VirtualDisplay();
         using Process wm = StartOpenbox(display.Name);
         try
         {
-            using var s = new GameSession(display, "minimum-size-under-openbox");
-            s.WaitForObject(Consent + "BtnOk");
-            string window = s.WaitForWindow().ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Assert.Contains("minimum size: 480 by 600", Tools.Run("xprop", ["-id", window, "WM_NORMAL_HINTS"], display.Name), StringComparison.Ordinal);
-            foreach ((int askW, int askH, int w, int h) in new[] { (300, 300, 480, 600), (1600, 400, 1600, 600), (700, 900, 700, 900) })
-            {
-                Tools.Run("xdotool", ["windowsize", window, askW.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    askH.ToString(System.Globalization.CultureInfo.InvariantCulture)], display.Name);
-                LayoutDump d = s.WaitForLayout(x => x.Window.Width == w && x.Window.Height == h, TimeSpan.FromSeconds(10));
-                Assert.Empty(LayoutChecks.Problems(d));
-            }
+            test(display);
         }
         finally
         {

@@ -455,18 +455,24 @@ public static class Icons
         hair.QuadTo(54, 54, 45, 64);
         hair.Close();
         using (var paint = Ink.Fill(new SKColor(0x6A, 0x3E, 0x20))) Ink.Outlined(c, hair, paint, 2.5f);
+        FaceFeatures(c, 0, 0x80);
+    }
+
+    /// <summary>Eyes, blushed cheeks and a smile on a player's face, <paramref name="dy"/> pixels lower than the first player's.</summary>
+    private static void FaceFeatures(SKCanvas c, float dy, byte blushAlpha)
+    {
         using (var eye = Ink.Fill(new SKColor(0x2A, 0x18, 0x10)))
         {
-            c.DrawOval(new SKRect(59, 62, 66, 71), eye);
-            c.DrawOval(new SKRect(78, 62, 85, 71), eye);
+            c.DrawOval(new SKRect(59, 62 + dy, 66, 71 + dy), eye);
+            c.DrawOval(new SKRect(78, 62 + dy, 85, 71 + dy), eye);
         }
-        using (var blush = Ink.Fill(new SKColor(0xFF, 0x7E, 0x8E, 0x80)))
+        using (var blush = Ink.Fill(new SKColor(0xFF, 0x7E, 0x8E, blushAlpha)))
         {
-            c.DrawOval(new SKRect(51, 72, 61, 78), blush);
-            c.DrawOval(new SKRect(83, 72, 93, 78), blush);
+            c.DrawOval(new SKRect(51, 72 + dy, 61, 78 + dy), blush);
+            c.DrawOval(new SKRect(83, 72 + dy, 93, 78 + dy), blush);
         }
         using var smile = Ink.Stroke(Ink.Outline, 3);
-        c.DrawArc(new SKRect(64, 66, 80, 82), 20, 140, false, smile);
+        c.DrawArc(new SKRect(64, 66 + dy, 80, 82 + dy), 20, 140, false, smile);
     }
 
     /// <summary>The second person of a two-player match: a girl with two hair buns and a bow, on a pink badge.</summary>
@@ -502,18 +508,7 @@ public static class Icons
         bow.MoveTo(100, 30); bow.LineTo(88, 22); bow.LineTo(88, 38); bow.Close();
         bow.MoveTo(100, 30); bow.LineTo(112, 22); bow.LineTo(112, 38); bow.Close();
         using (var red = Ink.Fill(new SKColor(0xFF, 0x5A, 0x6E))) Ink.Outlined(c, bow, red, 2.5f);
-        using (var eye = Ink.Fill(new SKColor(0x2A, 0x18, 0x10)))
-        {
-            c.DrawOval(new SKRect(59, 63, 66, 72), eye);
-            c.DrawOval(new SKRect(78, 63, 85, 72), eye);
-        }
-        using (var blush = Ink.Fill(new SKColor(0xFF, 0x7E, 0x8E, 0x90)))
-        {
-            c.DrawOval(new SKRect(51, 73, 61, 79), blush);
-            c.DrawOval(new SKRect(83, 73, 93, 79), blush);
-        }
-        using var smile = Ink.Stroke(Ink.Outline, 3);
-        c.DrawArc(new SKRect(64, 67, 80, 83), 20, 140, false, smile);
+        FaceFeatures(c, 1, 0x90);
     }
 
     private static void Robot(SKCanvas c)
