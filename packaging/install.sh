@@ -27,9 +27,9 @@ uninstall() {
     esac
   done <"$manifest"
   rm -rf "$app"
-  grep '^dir ' "$manifest" | cut -c5- | awk '{ print length, $0 }' | sort -rn | cut -d' ' -f2- |
-    while IFS= read -r dir; do rmdir "$dir" 2>/dev/null || true; done
+  dirs=$(grep '^dir ' "$manifest" | cut -c5- | awk '{ print length, $0 }' | sort -rn | cut -d' ' -f2-)
   rm -f "$manifest"
+  printf '%s\n' "$dirs" | while IFS= read -r dir; do [ -n "$dir" ] && rmdir "$dir" 2>/dev/null || true; done
   rmdir "$home" 2>/dev/null || true
 }
 

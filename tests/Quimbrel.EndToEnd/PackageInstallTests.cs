@@ -70,10 +70,22 @@ public sealed class PackageInstallTests(VirtualDisplay display) : IDisposable
         Assert.Empty(left);
         foreach (string gone in new[] { Path.Combine(share, "quimbrel"), Path.Combine(share, "applications"), Path.Combine(share, "icons"), Path.Combine(home, ".local", "bin") })
             Assert.False(Directory.Exists(gone), $"{gone} is still there");
+
+        // Into a $XDG_DATA_HOME that did not exist: the uninstall takes away every folder the install made.
+        string xdg = Path.Combine(_temp, "xdg-data");
+        Run(package, "sh", ["./install.sh"], home, xdg);
+        Assert.True(File.Exists(Path.Combine(xdg, "applications", "quimbrel.desktop")));
+        Assert.Contains(Path.Combine(xdg, "quimbrel", "app", "Quimbrel"), File.ReadAllText(launcher));
+        Run(package, "sh", ["./install.sh", "--uninstall"], home, xdg);
+        Assert.False(Directory.Exists(xdg), "the install's own $XDG_DATA_HOME is still there");
+        Assert.False(File.Exists(launcher));
     }
 
-    /// <summary>Runs a program to its end (in <paramref name="home"/> as HOME, when given) and returns its standard output.</summary>
-    private static string Run(string folder, string program, string[] args, string? home = null)
+    /// <summary>
+    /// Runs a program to its end (with <paramref name="home"/> as HOME and <paramref name="xdgData"/> as XDG_DATA_HOME,
+    /// unset when null, when a home is given) and returns its output.
+    /// </summary>
+    private static string Run(string folder, string program, string[] args, string? home = null, string? xdgData = null)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -83,7 +95,8 @@ public sealed class PackageInstallTests(VirtualDisplay display) : IDisposable
         if (home is not null)
         {
             info.Environment["HOME"] = home;
-            info.Environment.Remove("XDG_DATA_HOME");
+            if (xdgData is null) info.Environment.Remove("XDG_DATA_HOME");
+            else info.Environment["XDG_DATA_HOME"] = xdgData;
         }
         using Process p = Process.Start(info)!;
         Task<string> error = p.StandardError.ReadToEndAsync();
