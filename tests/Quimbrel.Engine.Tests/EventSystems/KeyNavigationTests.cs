@@ -51,7 +51,7 @@ public sealed class KeyNavigationTests : IDisposable
     }
 
     [Fact]
-    public void Arrows_move_to_the_nearest_control_that_way_and_tab_follows_reading_order()
+    public void ArrowsMoveToTheNearestControlThatWayAndTabFollowsReadingOrder()
     {
         (FocusScope scope, _) = Grid();
         _host.Step();
@@ -81,7 +81,7 @@ public sealed class KeyNavigationTests : IDisposable
     }
 
     [Fact]
-    public void Enter_and_space_press_the_selected_button_once_even_when_held()
+    public void EnterAndSpacePressTheSelectedButtonOnceEvenWhenHeld()
     {
         (FocusScope scope, Dictionary<string, Button> b) = Grid();
         scope.firstSelectedControl = b["E"];
@@ -101,7 +101,7 @@ public sealed class KeyNavigationTests : IDisposable
     }
 
     [Fact]
-    public void A_key_press_flashes_the_pressed_tint_and_runs_the_press_feedback()
+    public void AKeyPressFlashesThePressedTintAndRunsThePressFeedback()
     {
         (FocusScope scope, Dictionary<string, Button> b) = Grid();
         scope.firstSelectedControl = b["A"];
@@ -118,7 +118,7 @@ public sealed class KeyNavigationTests : IDisposable
     }
 
     [Fact]
-    public void A_dialog_keeps_the_keys_escape_presses_its_cancel_and_the_screen_gets_its_selection_back()
+    public void ADialogKeepsTheKeysEscapePressesItsCancelAndTheScreenGetsItsSelectionBack()
     {
         (FocusScope screen, Dictionary<string, Button> b) = Grid();
         screen.firstSelectedControl = b["A"];
@@ -161,7 +161,7 @@ public sealed class KeyNavigationTests : IDisposable
     }
 
     [Fact]
-    public void A_scope_without_a_cancel_button_ignores_escape()
+    public void AScopeWithoutACancelButtonIgnoresEscape()
     {
         (FocusScope scope, Dictionary<string, Button> b) = Grid();
         _host.Step();
@@ -172,7 +172,7 @@ public sealed class KeyNavigationTests : IDisposable
     }
 
     [Fact]
-    public void The_focus_ring_shows_after_a_key_and_hides_after_a_press_of_the_pointer()
+    public void TheFocusRingShowsAfterAKeyAndHidesAfterAPressOfThePointer()
     {
         (FocusScope scope, Dictionary<string, Button> b) = Grid();
         _host.Step();
@@ -193,7 +193,7 @@ public sealed class KeyNavigationTests : IDisposable
     }
 
     [Fact]
-    public void Pad_buttons_stand_for_keys_and_a_held_direction_repeats()
+    public void PadButtonsStandForKeysAndAHeldDirectionRepeats()
     {
         (FocusScope scope, Dictionary<string, Button> b) = Grid();
         scope.firstSelectedControl = b["A"];
@@ -219,7 +219,7 @@ public sealed class KeyNavigationTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_keys_do_nothing_and_window_keys_work_wherever_the_selection_is()
+    public void UnknownKeysDoNothingAndWindowKeysWorkWhereverTheSelectionIs()
     {
         (FocusScope scope, Dictionary<string, Button> b) = Grid();
         scope.firstSelectedControl = b["A"];
@@ -244,7 +244,7 @@ public sealed class KeyNavigationTests : IDisposable
     }
 
     [Fact]
-    public void Keys_go_up_from_the_selected_control_and_a_used_key_goes_no_further()
+    public void KeysGoUpFromTheSelectedControlAndAUsedKeyGoesNoFurther()
     {
         (FocusScope scope, Dictionary<string, Button> b) = Grid();
         scope.firstSelectedControl = b["A"];
@@ -281,7 +281,7 @@ public sealed class KeyNavigationTests : IDisposable
     }
 
     [Fact]
-    public void A_text_field_takes_the_keys_of_its_edit_and_leaves_escape_to_the_dialog()
+    public void ATextFieldTakesTheKeysOfItsEditAndLeavesEscapeToTheDialog()
     {
         FocusScope dialog = Scope("Dialog", _canvas.transform);
         GameObject fieldGo = UiFixture.Box("Field", dialog.transform, 40, 600, 460, 100);
@@ -316,7 +316,7 @@ public sealed class KeyNavigationTests : IDisposable
     }
 
     [Fact]
-    public void A_slider_moves_by_a_tenth_with_the_arrows_along_it_and_navigates_with_the_others()
+    public void ASliderMovesByATenthWithTheArrowsAlongItAndNavigatesWithTheOthers()
     {
         FocusScope scope = Scope("Screen", _canvas.transform);
         GameObject go = UiFixture.Box("Slider", scope.transform, 40, 600, 460, 60);
@@ -339,7 +339,7 @@ public sealed class KeyNavigationTests : IDisposable
     }
 
     [Fact]
-    public void A_neighbour_in_the_same_row_wins_over_a_wide_control_above_that_reaches_over_both()
+    public void ANeighbourInTheSameRowWinsOverAWideControlAboveThatReachesOverBoth()
     {
         FocusScope scope = Scope("Screen", _canvas.transform);
         Button wide = AddButton("Wide", scope.transform, 80, 500, 380, 60);   // a check box line over the two buttons

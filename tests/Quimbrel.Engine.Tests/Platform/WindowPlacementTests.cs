@@ -20,7 +20,7 @@ public sealed class WindowPlacementTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_stored_placement_comes_back_only_where_it_fits_the_displays(string name, WindowPlacement stored, bool kept, bool centred)
+    public void AStoredPlacementComesBackOnlyWhereItFitsTheDisplays(string name, WindowPlacement stored, bool kept, bool centred)
     {
         WindowPlacement? fit = WindowPlacement.FitToDisplays(stored, [Main, Right], out bool wasCentred);
         Assert.True(kept == fit.HasValue, name);
@@ -30,6 +30,6 @@ public sealed class WindowPlacementTests
     }
 
     [Fact]
-    public void With_no_display_attached_nothing_is_restored() =>
+    public void WithNoDisplayAttachedNothingIsRestored() =>
         Assert.Null(WindowPlacement.FitToDisplays(new WindowPlacement(0, 0, 540, 960, true), [], out _));
 }

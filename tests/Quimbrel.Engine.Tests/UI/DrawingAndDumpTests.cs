@@ -155,7 +155,7 @@ public sealed class DrawingAndDumpTests : IDisposable
     }
 
     [Fact]
-    public void The_layout_file_marks_the_focused_control_and_the_cursor_cell_and_the_ring_costs_nothing_per_frame()
+    public void TheLayoutFileMarksTheFocusedControlAndTheCursorCellAndTheRingCostsNothingPerFrame()
     {
         (GameObject button, _) = Screen();
         GameObject layer = GameObject.Find("Canvas/NormalLayer")!;
