@@ -5,12 +5,14 @@ namespace Quimbrel.Engine.Prefs;
 
 /// <summary>
 /// The last good copy of a preferences file (<c>&lt;file&gt;.bak</c>), made with SQLite's online backup after
-/// every stored save. The copy is written in a transaction of its own (rollback journal, full sync), so a crash
-/// while copying leaves the previous copy; any single damaged file therefore loses at most the last save.
+/// every stored save. Several instances of the game may share one store, so no process ever writes the copy in
+/// place: each backs up into a temporary file of its own (full sync), then renames it over the copy, which is
+/// atomic. The copy is therefore always one whole database (the previous one or the new one, also after a
+/// crash), and any single damaged file loses at most the last save.
 /// </summary>
-internal sealed class PrefsLastGood(string file) : IDisposable
+internal sealed class PrefsLastGood(string file)
 {
-    private SqliteConnection? _copy;
+    private static int s_temporaries;
     private bool _failureLogged;
 
     public string CopyPath { get; } = PathFor(file);
@@ -20,20 +22,23 @@ internal sealed class PrefsLastGood(string file) : IDisposable
     /// <summary>Copies <paramref name="source"/> over the copy; false (logged once) when it could not.</summary>
     public bool Refresh(SqliteConnection source)
     {
+        string temporary = $"{CopyPath}.{Environment.ProcessId}-{Interlocked.Increment(ref s_temporaries)}.tmp";
         try
         {
-            _copy ??= OpenCopy(CopyPath);
-            source.BackupDatabase(_copy);
-            // The copy takes the source's header, WAL mode included: put it back to a rollback journal, which
-            // moves what the backup left in the copy's log into the copy itself, so the copy is one file.
-            Run(_copy, "PRAGMA journal_mode = DELETE");
+            using (SqliteConnection copy = OpenCopy(temporary))
+            {
+                source.BackupDatabase(copy);
+                // The copy takes the source's header, WAL mode included: put it back to a rollback journal, which
+                // moves what the backup left in the copy's log into the copy itself, so the copy is one file.
+                Run(copy, "PRAGMA journal_mode = DELETE");
+            }
+            File.Move(temporary, CopyPath, overwrite: true);
             return true;
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            _copy?.Dispose();
-            _copy = null;
-            bool busy = (e.SqliteErrorCode & 0xFF) is 5 or 6;
+            Discard(temporary);
+            bool busy = e is SqliteException { SqliteErrorCode: var code } && (code & 0xFF) is 5 or 6;
             if (!busy && !_failureLogged)
             {
                 _failureLogged = true;
@@ -41,12 +46,6 @@ internal sealed class PrefsLastGood(string file) : IDisposable
             }
             return false;
         }
-    }
-
-    public void Dispose()
-    {
-        _copy?.Dispose();
-        _copy = null;
     }
 
     /// <summary>
@@ -79,6 +78,38 @@ internal sealed class PrefsLastGood(string file) : IDisposable
             try { File.Delete(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>
+    /// Deletes the temporary copies that instances killed while copying left beside the file (those of a process
+    /// still running are its work in progress and stay).
+    /// </summary>
+    public static void RemoveLeftovers(string file)
+    {
+        string copy = PathFor(file);
+        string[] found;
+        try { found = Directory.GetFiles(Path.GetDirectoryName(copy)!, Path.GetFileName(copy) + ".*.tmp*"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (string path in found)
+        {
+            string name = Path.GetFileName(path)[(Path.GetFileName(copy).Length + 1)..];
+            int dash = name.IndexOf('-', StringComparison.Ordinal);
+            if (dash <= 0 || !int.TryParse(name[..dash], System.Globalization.NumberStyles.None,
+                                           System.Globalization.CultureInfo.InvariantCulture, out int pid)) continue;
+            if (IsRunning(pid)) continue;
+            try { File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return false; }
     }
 
     /// <summary>Puts the copy's content into <paramref name="main"/> (whole, in one transaction of the main file).</summary>

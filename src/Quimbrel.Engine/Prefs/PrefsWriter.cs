@@ -90,7 +90,6 @@ internal sealed class PrefsWriter : IDisposable
         int lost = _pending is { } left ? Math.Max(left.Values.Count, 1) : 0;
         if (lost > 0)
             Debug.LogWarning($"Preferences: {lost} changed values could not be written to {_file} before closing; they are lost.");
-        _lastGood.Dispose();
         _connection.Dispose();
     }
 

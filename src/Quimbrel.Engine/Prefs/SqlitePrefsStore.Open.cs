@@ -130,6 +130,7 @@ public sealed partial class SqlitePrefsStore
             int unreadable = Load(connection, cache);
             if (unreadable > 0)
                 Debug.LogWarning($"Preferences file {file}: {unreadable} entries of an unknown form are ignored.");
+            PrefsLastGood.RemoveLeftovers(file);
             int? copied = PrefsLastGood.EntriesIfSound(PrefsLastGood.PathFor(file));
             bool copySound = copied is not null;
             if (cache.Count == 0 && unreadable == 0 && copied > 0)

@@ -124,6 +124,10 @@ public sealed class PrefsCrashTests(ITestOutputHelper output) : IDisposable
                 warnings.AddRange(lines);
             }
         }
+        // The writers shared one last good copy: it is a whole, sound database, and no temporary copy is left.
+        string copy = _fx.DbPath + ".bak";
+        Assert.True(!File.Exists(copy) || PrefsLastGood.EntriesIfSound(copy) is not null, "the last good copy is not sound");
+        Assert.Empty(Directory.GetFiles(_fx.Folder, "prefs.db.bak.*.tmp*"));
         return warnings;
     }
 
