@@ -12,7 +12,6 @@ namespace Quimbrel.Engine.Prefs;
 /// </summary>
 internal sealed class PrefsLastGood(string file)
 {
-    private static int s_temporaries;
     private bool _failureLogged;
 
     public string CopyPath { get; } = PathFor(file);
@@ -22,7 +21,7 @@ internal sealed class PrefsLastGood(string file)
     /// <summary>Copies <paramref name="source"/> over the copy; false (logged once) when it could not.</summary>
     public bool Refresh(SqliteConnection source)
     {
-        string temporary = $"{CopyPath}.{Environment.ProcessId}-{Interlocked.Increment(ref s_temporaries)}.tmp";
+        string temporary = $"{CopyPath}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
         {
             using (SqliteConnection copy = OpenCopy(temporary))
