@@ -35,6 +35,10 @@ internal static class GameStatics
 
     public static void Reset()
     {
+        // The advert stand-in's reports come from its own thread: drop those of the run that ends (and wait for
+        // the one being delivered) before anything they could touch is put back; again below, for any report
+        // the run's ending raised.
+        MediationSdk.Reset();
         EngineState.Reset();
 
         MediationSdk.Reset();

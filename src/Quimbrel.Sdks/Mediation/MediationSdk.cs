@@ -48,9 +48,15 @@ public static class MediationSdk
         }
     }
 
-    /// <summary>Forgets every loaded advert and the settings (tests).</summary>
+    /// <summary>
+    /// Forgets every loaded advert and the settings (tests), and drops every listener report not yet delivered
+    /// (loads in flight, queued events), after waiting for the one being delivered now.
+    /// </summary>
     public static void Reset()
     {
+        SdkEventThread? events;
+        lock (_gate) events = _events;
+        events?.Cancel();
         lock (_gate)
         {
             _loaded.Clear();

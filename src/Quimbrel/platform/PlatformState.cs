@@ -11,13 +11,14 @@ internal static class PlatformState
 {
     public static void ResetForNewRun()
     {
+        // First, so that no advert report still being delivered touches what the lines below put back.
+        MediationSdk.Reset();
         OrvelThread.ResetForNewRun();
         GroMoreConfig.ResetForNewRun();
         GroMoreManager.ResetForNewRun();
         SDKManger.ResetForNewRun();
         TapTapSdk.localID = "";
         TapTapSdk.currentIsShowSdkQuit = false;
-        MediationSdk.Reset();
         AntiAddictionKit.Reset();
     }
 }

@@ -136,6 +136,46 @@ public sealed class MediationStandInTests : IDisposable
         Assert.Equal(["time over", "close"], [l.Next(), l.Next()]);
     }
 
+    /// <summary>A listener whose load report blocks until the test lets it go.</summary>
+    private sealed class BlockingLoadListener : IRewardVideoLoadListener
+    {
+        public readonly ManualResetEventSlim Entered = new(), Release = new();
+        public readonly BlockingCollection<string> Events = [];
+        public void OnError(int code, string message) => Events.Add("load error");
+        public void OnRewardVideoAdLoad() { Entered.Set(); Release.Wait(TimeSpan.FromSeconds(10)); Events.Add("loaded"); }
+        public void OnRewardVideoCached() => Events.Add("cached");
+    }
+
+    [Fact]
+    public void AResetDropsLoadsInFlightAndQueuedReportsSoNoneReachesTheNextRun()
+    {
+        // In flight: still waiting for its delay.
+        MediationSdk.Config.reward.loadDelaySeconds = 0.2f;
+        var delayed = new RewardListener();
+        MediationSdk.LoadRewardVideo(RewardSlot(), delayed);
+        // Queued: behind a report the listener holds up.
+        var blocking = new BlockingLoadListener();
+        MediationSdk.Config.reward.loadDelaySeconds = 0;
+        MediationSdk.LoadRewardVideo(RewardSlot(), blocking);
+        var queued = new RewardListener();
+        MediationSdk.LoadRewardVideo(RewardSlot(), queued);
+        Assert.True(blocking.Entered.Wait(TimeSpan.FromSeconds(5)));
+
+        using var resetDone = new ManualResetEventSlim();
+        new Thread(() => { MediationSdk.Reset(); resetDone.Set(); }).Start();
+        Assert.False(resetDone.Wait(TimeSpan.FromMilliseconds(200)), "the reset did not wait for the report being delivered");
+        blocking.Release.Set();
+        Assert.True(resetDone.Wait(TimeSpan.FromSeconds(5)));
+        Assert.Equal(["loaded", "cached"], blocking.Events.ToArray());   // the report under way ends whole
+
+        MediationSdk.Initialize("1234567");
+        var fresh = new RewardListener();
+        MediationSdk.LoadRewardVideo(RewardSlot(), fresh);
+        Assert.Equal("loaded", fresh.Next());                          // the next run's reports still arrive
+        Assert.False(queued.Events.TryTake(out string? late, TimeSpan.FromMilliseconds(400)), $"queued report arrived: {late}");
+        Assert.Empty(delayed.Events);
+    }
+
     [Fact]
     public void TheBuilderGivesNoUnitWithoutACodeId() =>
         Assert.Null(new AdSlotBuilder().SetImageAcceptedSize(1, 1).Build());
