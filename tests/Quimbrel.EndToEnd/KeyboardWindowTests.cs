@@ -12,7 +12,6 @@ public sealed class KeyboardWindowTests(VirtualDisplay display)
     private const string TwoPlayer = "Canvas/UIRoot/PopLayer/UISRGame";
     private const string Stages = "Canvas/UIRoot/PopLayer/UILevelSelect";
     private const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi/Panel";
-    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(700);
 
     /// <summary>Consent by keys (the box, then OK), then the splash skipped with Enter, to the main menu.</summary>
     private static KeyboardDriver ToMenuByKeys(GameSession s)
@@ -28,6 +27,19 @@ public sealed class KeyboardWindowTests(VirtualDisplay display)
         keys.Press("Return");
         keys.WaitForFocus("UIMain/Modes/BtnChuangGuan");
         return keys;
+    }
+
+    /// <summary>
+    /// Photographs the window once it has settled at <paramref name="width"/> x <paramref name="height"/> and checks
+    /// that the focus ring stands whole round the focused object (or the board's cursor cell).
+    /// </summary>
+    private static void PhotographRing(GameSession s, string name, int width, int height, bool cursor = false)
+    {
+        LayoutDump d = s.WaitForLayout(x => x.Window.Width == width && x.Window.Height == height && x.Settled && x.FocusVisible &&
+                                            (cursor ? x.CursorCell : x.Objects.FirstOrDefault(o => o.Focus)) is not null);
+        LayoutObject target = cursor ? d.CursorCell! : d.Objects.First(o => o.Focus);
+        string png = s.Capture(name);
+        FocusRingCheck.AssertRingAround(png, target, width, height);
     }
 
     /// <summary>Plays a winning move of the board by keys: the cursor to its first mouse, marks along the row, Enter.</summary>
@@ -64,12 +76,10 @@ public sealed class KeyboardWindowTests(VirtualDisplay display)
     {
         using var s = new GameSession(display, "keys-level-mode", new GameOptions { Seed = 11 });
         KeyboardDriver keys = ToMenuByKeys(s);
-        Thread.Sleep(Settle);
-        s.Screenshot("focus-ring-menu-540x960");
+        PhotographRing(s, "focus-ring-menu-540x960", 540, 960);
         s.Resize(1280, 720);
         keys.WaitForFocus("UIMain/Modes/BtnChuangGuan");
-        Thread.Sleep(Settle);
-        s.Screenshot("focus-ring-menu-1280x720");
+        PhotographRing(s, "focus-ring-menu-1280x720", 1280, 720);
         s.Resize(540, 960);
 
         keys.Press("Return");                                          // level mode
@@ -104,7 +114,6 @@ public sealed class KeyboardWindowTests(VirtualDisplay display)
         keys.MoveFocusTo("UIMain/BtnSheZhi");
         keys.Press("Return");
         keys.WaitForFocus("UISheZhi/Panel/MusicSlider");
-        Thread.Sleep(Settle);
         s.Screenshot("focus-ring-settings-540x960");
         keys.Press("Escape");
         keys.WaitForFocus("UIMain/BtnSheZhi");
@@ -113,12 +122,10 @@ public sealed class KeyboardWindowTests(VirtualDisplay display)
         keys.MoveFocusTo("UIMain/BtnGift");
         keys.Press("Return");
         keys.WaitForFocus("UIDuiHuanMa/Panel/CurInputField");
-        Thread.Sleep(Settle);
-        s.Screenshot("focus-ring-dialog-540x960");
+        PhotographRing(s, "focus-ring-dialog-540x960", 540, 960);
         s.Resize(1280, 720);
         keys.WaitForFocus("UIDuiHuanMa/Panel/CurInputField");
-        Thread.Sleep(Settle);
-        s.Screenshot("focus-ring-dialog-1280x720");
+        PhotographRing(s, "focus-ring-dialog-1280x720", 1280, 720);
         s.Resize(540, 960);
         keys.Press("Escape");
         keys.WaitForFocus("UIMain/BtnGift");
@@ -174,7 +181,6 @@ public sealed class KeyboardWindowTests(VirtualDisplay display)
         keys.Press("Return");
         LayoutDump refused = s.WaitForLayout(d => d.Find(Dialog + "/TxtContent")?.Text is { Length: > 0 });
         Assert.Equal("请选择同一行相连的老鼠!", refused.Find(Dialog + "/TxtContent")!.Text);
-        Thread.Sleep(Settle);
         s.Screenshot("refused-gap-540x960");
         keys.Press("Escape");
         board = s.WaitForLayout(d => d.Find(Dialog + "/TxtContent") is null && d.CursorCell is not null);
@@ -185,11 +191,9 @@ public sealed class KeyboardWindowTests(VirtualDisplay display)
         (int row, int col) pair = mice.Keys.First(k => mice[k].present && mice.TryGetValue((k.row, k.col + 1), out var n) && n.present);
         keys.MoveCursorTo(TwoPlayer, pair.row, pair.col);
         keys.Press("space", "shift+Right");
-        Thread.Sleep(Settle);
-        s.Screenshot("board-cursor-two-marks-540x960");
+        PhotographRing(s, "board-cursor-two-marks-540x960", 540, 960, cursor: true);
         s.Resize(1280, 720);
-        Thread.Sleep(Settle);
-        s.Screenshot("board-cursor-two-marks-1280x720");
+        PhotographRing(s, "board-cursor-two-marks-1280x720", 1280, 720, cursor: true);
         s.Resize(540, 960);
         string before = BoardView.Picture(s.WaitForLayout(), TwoPlayer);
         keys.Press("Return");
