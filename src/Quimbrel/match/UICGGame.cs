@@ -23,6 +23,9 @@ public sealed class UICGGame : UIComputerMatchGame
     /// <summary>A won stage's advert waits for the result dialog to be answered.</summary>
     [NoCopy] private bool _advertAfterResult;
 
+    /// <summary>The <see cref="UIMatchGame.PositionSerial"/> of the last paid hint; -1 before any.</summary>
+    [NoCopy] private int _paidHintPosition = -1;
+
     public override GameModel Model => GameModel.ChuangGuanModel;
 
     protected override int IsLastWin => Data?.CurLevel.isLastWin ?? (int)GuiZeType.ZuiHouYing;
@@ -102,10 +105,12 @@ public sealed class UICGGame : UIComputerMatchGame
 
     /// <summary>
     /// A hint costs one take-back of the shared allowance; with none left it offers the same rewarded video as the
-    /// take-back button (whose reward refills both) and gives no hint.
+    /// take-back button (whose reward refills both) and gives no hint. Asked again with the position unchanged since
+    /// the last paid hint, it shows that same move again for nothing.
     /// </summary>
     protected override bool PayForHint()
     {
+        if (_paidHintPosition == PositionSerial) return true;
         if (LevelData.HuiqiCount <= 0)
         {
             OfferVideo();
@@ -113,6 +118,7 @@ public sealed class UICGGame : UIComputerMatchGame
         }
         GameHelpCtrl.UpdateHuiqiCount(LevelData.HuiqiCount - 1);
         SetHuiqiCount();
+        _paidHintPosition = PositionSerial;
         return true;
     }
 

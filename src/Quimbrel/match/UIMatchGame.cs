@@ -42,6 +42,12 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     [NoCopy] private readonly List<UIQiZiCtrl> _hinted = [];
     private float _hintUntil;
 
+    /// <summary>
+    /// Counts turn displays. Every move, take-back, restart and set-up shows the turn anew, so while the count is
+    /// unchanged the board holds the same position of the same match.
+    /// </summary>
+    protected int PositionSerial { get; private set; }
+
     public List<List<int>> LstStack { get => Board.LstStack; set => Board.LstStack = value; }
     public List<int> LstPosIndex => Board.LstPosIndex;
     public List<List<UIQiZiCtrl>> LstUIQiZiCtrl => Board.LstUIQiZiCtrl;
@@ -319,6 +325,7 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     public void SetCurPlayerCaozuoName()
     {
         HideHint();
+        PositionSerial++;
         UITxtCaozuoTishi.text = MatchTexts.TurnText(GameHelpCtrl.GetPlayerName(Model, CurGamePlayer));
         bool a = CurGamePlayer != GamePlayer.PlayerB;
         ImgsanjiaoA.gameObject.SetActive(a);

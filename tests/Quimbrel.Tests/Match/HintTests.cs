@@ -127,7 +127,8 @@ public sealed class HintTests
             Assert.Equal((0, "(0)", "(0)"), (LevelData.HuiqiCount, game.TxtTishinum.text, game.TxtHuiqinum.text));
             h.Host.RunFor(2.5f);
 
-            // None left: the take-back button's own offer, and no hint.
+            // None left and the position changed (a restart): the take-back button's own offer, and no hint.
+            h.Host.Tap(Screen + "/BtnChongwan");
             h.Host.Tap(Hint);
             Assert.Equal(("悔棋数量不足", "观看视频广告，直接增加5次悔棋机会!", true, true), h.DialogState());
             Assert.Empty(Marked(game));
@@ -142,6 +143,46 @@ public sealed class HintTests
             h.Host.Tap(Hint);
             Assert.NotEmpty(Marked(game));
             Assert.Equal(4, LevelData.HuiqiCount);
+        }
+    }
+
+    [Fact]
+    public void InLevelModeAHintAskedAgainForTheSamePositionShowsTheSameMoveForFree()
+    {
+        (MatchScreenHost h, UICGGame game) = Open("1,1,1,1,1,1,1,1,1,1,1,1,1,1,1", 1, allowance: 2);
+        using (h)
+        {
+            h.Host.Tap(Hint);
+            List<(int, int)> first = Marked(game).Select(p => (p.Data.DiJiStack, p.Data.DiJiGe)).ToList();
+            Assert.NotEmpty(first);
+            Assert.Equal(1, LevelData.HuiqiCount);
+
+            // Six more asks, by button and key, while the marks show and after they went: the same move, no charge.
+            for (int i = 0; i < 6; i++)
+            {
+                if (i % 2 == 0) h.Host.Tap(Hint);
+                else h.Host.PressKey(Key.H);
+                Assert.Equal(first, Marked(game).Select(p => (p.Data.DiJiStack, p.Data.DiJiGe)));
+                Assert.Equal((1, "(1)"), (LevelData.HuiqiCount, game.TxtTishinum.text));
+                Assert.Null(h.ShownDialog());
+                h.Host.RunFor(i < 3 ? 0.5f : 2.5f);
+            }
+
+            // A move and the computer's reply make a new position: its first hint costs one again.
+            h.TapMouse(1, 1);
+            Assert.True(h.Host.RunUntil(() => game.CurGamePlayer == GamePlayer.PlayerA && !game.IsComputerMoving, 10));
+            h.Host.Tap(Hint);
+            Assert.Equal(0, LevelData.HuiqiCount);
+            h.Host.RunFor(2.5f);
+            h.Host.Tap(Hint);
+            Assert.Equal(0, LevelData.HuiqiCount);
+            Assert.Null(h.ShownDialog());
+
+            // A restart is a change of position too: at none left its first hint offers the video.
+            h.Host.Tap(Screen + "/BtnChongwan");
+            h.Host.Tap(Hint);
+            Assert.Equal("悔棋数量不足", h.DialogState()?.title);
+            Assert.Empty(Marked(game));
         }
     }
 
