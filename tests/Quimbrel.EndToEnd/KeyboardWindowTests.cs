@@ -14,7 +14,7 @@ public sealed class KeyboardWindowTests(VirtualDisplay display)
     private const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi/Panel";
 
     /// <summary>Consent by keys (the box, then OK), then the splash skipped with Enter, to the main menu.</summary>
-    private static KeyboardDriver ToMenuByKeys(GameSession s)
+    internal static KeyboardDriver ToMenuByKeys(GameSession s)
     {
         var keys = new KeyboardDriver(s);
         keys.FocusWindow();

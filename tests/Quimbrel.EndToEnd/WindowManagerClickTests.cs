@@ -53,6 +53,44 @@ public sealed class WindowManagerClickTests
         }
     });
 
+    /// <summary>
+    /// F11 under a window manager: a window resized and then made fullscreen by keys is fullscreen again on the next
+    /// start, and F11 there brings back the size it had before (kept in the preferences once the consent was agreed to).
+    /// </summary>
+    [DisplayFact]
+    public void AResizedFullscreenWindowComesBackThatWayOnTheNextStart() => UnderOpenbox(display =>
+    {
+        string data = Directory.CreateTempSubdirectory("quimbrel-e2e-window-").FullName;
+        var options = new GameOptions { Environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = data } };
+        try
+        {
+            using (var s = new GameSession(display, "window-kept-first", options))
+            {
+                KeyboardDriver keys = KeyboardWindowTests.ToMenuByKeys(s);
+                s.Resize(700, 800);
+                Thread.Sleep(1000); // the window is kept once it has stayed put a moment
+                keys.Press("F11");
+                s.WaitForLayout(d => d.Window.Width == 1920 && d.Window.Height == 1080);
+                Thread.Sleep(1000);
+                keys.Press("ctrl+q");
+                Assert.True(s.WaitForExit(TimeSpan.FromSeconds(15)), "Ctrl+Q did not end the program");
+                Assert.Equal(0, s.ExitCode);
+            }
+            using (var s = new GameSession(display, "window-kept-second", options))
+            {
+                s.WaitForLayout(d => d.Window.Width == 1920 && d.Window.Height == 1080);
+                var keys = new KeyboardDriver(s);
+                keys.FocusWindow();
+                keys.Press("F11");
+                s.WaitForLayout(d => d.Window.Width == 700 && d.Window.Height == 800);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    });
+
     /// <summary>Runs <paramref name="test"/> on a display of its own managed by openbox, which is stopped afterwards.</summary>
     private static void UnderOpenbox(Action<VirtualDisplay> test)
     {
