@@ -86,7 +86,13 @@ public sealed class HeadlessRenderer : IRenderer
 {
     private int _nextTexture = 1;
 
+    private bool _drawing;
+
     public int TexturesDrawn { get; private set; }
+
+    /// <summary>Uploads into textures, in all, and those made while a frame was drawing (between BeginFrame and EndFrame).</summary>
+    public int Uploads { get; private set; }
+    public int UploadsWhileDrawing { get; private set; }
     public int RectsFilled { get; private set; }
     public int FramesEnded { get; private set; }
 
@@ -103,11 +109,16 @@ public sealed class HeadlessRenderer : IRenderer
     }
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new(_nextTexture++);
-    public void UpdateTexture(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba) { }
+    public void UpdateTexture(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        Uploads++;
+        if (_drawing) UploadsWhileDrawing++;
+    }
     public void DestroyTexture(TextureHandle texture) { }
 
     public void BeginFrame(Color clearColor)
     {
+        _drawing = true;
         TexturesDrawn = 0;
         RectsFilled = 0;
     }
@@ -116,7 +127,11 @@ public sealed class HeadlessRenderer : IRenderer
     public void FillRect(in RectF dest, Color color) => RectsFilled++;
     public void SetClip(in RectF clip) { }
     public void ClearClip() { }
-    public void EndFrame() => FramesEnded++;
+    public void EndFrame()
+    {
+        _drawing = false;
+        FramesEnded++;
+    }
 }
 
 /// <summary>Remembers every sound request, so tests can check what was played and how loud.</summary>

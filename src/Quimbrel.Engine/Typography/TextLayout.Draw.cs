@@ -38,10 +38,29 @@ public sealed partial class TextLayout
     /// </summary>
     public void Draw(IRenderer renderer, Color color, Color? outlineColor = null, float outlinePx = 0, RectF? clip = null)
     {
+        if (!PrepareGlyphs(renderer, color, outlineColor, outlinePx, out int outline)) return;
+        if (outline > 0)
+        {
+            Color ring = outlineColor!.Value;
+            DrawQuads(renderer, _outline!, ring.WithAlpha(ring.a * color.a), clip);
+        }
+        DrawQuads(renderer, _fill, color, clip);
+    }
+
+    /// <summary>
+    /// Makes the glyphs that <see cref="Draw"/> with these arguments needs (rasterised and uploaded on first use) and
+    /// their quads, without drawing: a frame prepares its texts before it draws anything.
+    /// </summary>
+    public void PrepareGlyphs(IRenderer renderer, Color color, Color? outlineColor = null, float outlinePx = 0) =>
+        PrepareGlyphs(renderer, color, outlineColor, outlinePx, out _);
+
+    private bool PrepareGlyphs(IRenderer renderer, Color color, Color? outlineColor, float outlinePx, out int outline)
+    {
+        outline = 0;
         EnsureLayout();
-        if (_font is null || _glyphCount == 0 || color.a <= 0 && outlineColor is null) return;
+        if (_font is null || _glyphCount == 0 || color.a <= 0 && outlineColor is null) return false;
         GlyphAtlas atlas = GlyphAtlas.For(renderer);
-        int outline = outlineColor.HasValue && outlinePx > 0
+        outline = outlineColor.HasValue && outlinePx > 0
             ? Math.Clamp((int)MathF.Round(outlinePx * _rasterScale * 4), 1, MaxOutlineQuarterPx)
             : 0;
         if (outline > 0) _outline ??= new QuadSet();
@@ -53,13 +72,7 @@ public sealed partial class TextLayout
             if (outline > 0 && !_outline!.IsCurrent(atlas, _layoutVersion, outline)) Build(_outline, atlas, outline);
             if (_fill.Generation == atlas.Generation && (outline == 0 || _outline!.Generation == atlas.Generation)) break;
         }
-
-        if (outline > 0)
-        {
-            Color ring = outlineColor!.Value;
-            DrawQuads(renderer, _outline!, ring.WithAlpha(ring.a * color.a), clip);
-        }
-        DrawQuads(renderer, _fill, color, clip);
+        return true;
     }
 
     private void Build(QuadSet set, GlyphAtlas atlas, int outline)

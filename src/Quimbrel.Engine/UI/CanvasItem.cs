@@ -7,6 +7,13 @@ namespace Quimbrel.Engine.UI;
 /// <summary>Something the canvas pass draws: a graphic, or a widget's own decoration (the caret of an input field).</summary>
 internal interface ICanvasElement
 {
+    /// <summary>
+    /// Runs for every shown item before anything of the frame is drawn: where drawing needs new glyph bitmaps, they
+    /// are made and uploaded here, while no draw of the frame refers to their texture yet (an upload to a texture that
+    /// waiting draws use makes the renderer carry those draws out first, over and over).
+    /// </summary>
+    void Prepare(IRenderer renderer, in CanvasItem item) { }
+
     void Draw(IRenderer renderer, in CanvasItem item);
 }
 

@@ -20,8 +20,9 @@ internal sealed class CanvasRenderSystem(IBackend backend) : IFrameSystem
         EventSystem.current?.EnsureSelection();
         CanvasTree.Rebuild();
         IRenderer r = backend.Renderer;
-        r.BeginFrame(clearColor);
         List<CanvasItem> items = CanvasTree.items;
+        Prepare(r, items);
+        r.BeginFrame(clearColor);
         bool clipOn = false;
         RectF currentClip = default;
         for (int i = 0; i < items.Count; i++)
@@ -51,5 +52,17 @@ internal sealed class CanvasRenderSystem(IBackend backend) : IFrameSystem
         catch (Exception e) { Debug.LogError($"drawing the focus ring: {e}"); }
         r.EndFrame();
         LayoutDump.AfterFrame();
+    }
+
+    /// <summary>Every item that will be drawn makes what it needs first (see <see cref="ICanvasElement.Prepare"/>).</summary>
+    private static void Prepare(IRenderer r, List<CanvasItem> items)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            CanvasItem item = items[i];
+            if (item.hidden || item.clipped && (item.clip.width <= 0 || item.clip.height <= 0)) continue;
+            try { item.element.Prepare(r, item); }
+            catch (Exception e) { Debug.LogError($"preparing {item.transform.gameObject.name}: {e}"); }
+        }
     }
 }

@@ -30,6 +30,11 @@ public abstract class Graphic : Component, ICanvasElement
 
     void ICanvasElement.Draw(IRenderer renderer, in CanvasItem item) => Draw(renderer, item);
 
+    void ICanvasElement.Prepare(IRenderer renderer, in CanvasItem item) => Prepare(renderer, item);
+
+    /// <summary>See <see cref="ICanvasElement.Prepare"/>; nothing for most graphics.</summary>
+    internal virtual void Prepare(IRenderer renderer, in CanvasItem item) { }
+
     internal abstract void Draw(IRenderer renderer, in CanvasItem item);
 
     /// <summary>Name of the picture shown, for the layout dump; null when none.</summary>

@@ -77,6 +77,12 @@ public class Text : Graphic
         if (_text.Length == 0 || drawColor.a * item.alpha <= 0) return;
         UIDrawing.DrawText(renderer, this, item);
     }
+
+    internal override void Prepare(IRenderer renderer, in CanvasItem item)
+    {
+        if (_text.Length == 0 || drawColor.a * item.alpha <= 0) return;
+        UIDrawing.DrawText(renderer, this, item, prepareOnly: true);
+    }
 }
 
 /// <summary>

@@ -32,7 +32,8 @@ internal static class UIDrawing
 
     public static Sprite? FindSprite(string name) => atlas?.GetSprite(name);
 
-    public static void DrawText(IRenderer renderer, Text text, in CanvasItem item)
+    /// <summary>Draws <paramref name="text"/>; with <paramref name="prepareOnly"/> only makes its glyphs ready (see <see cref="ICanvasElement.Prepare"/>).</summary>
+    public static void DrawText(IRenderer renderer, Text text, in CanvasItem item, bool prepareOnly = false)
     {
         Font? font = text.ResolveFont();
         if (font is null) return;
@@ -55,7 +56,8 @@ internal static class UIDrawing
             outlineColor = color;
             outlinePx = MathF.Max(0.5f, layout.FontSize / 28f);
         }
-        layout.Draw(renderer, color, outlineColor, outlinePx, item.clipped ? item.clip : null);
+        if (prepareOnly) layout.PrepareGlyphs(renderer, color, outlineColor, outlinePx);
+        else layout.Draw(renderer, color, outlineColor, outlinePx, item.clipped ? item.clip : null);
     }
 
     /// <summary>Preferred size of a text in canvas units: unwrapped when <paramref name="wrapWidth"/> is 0.</summary>

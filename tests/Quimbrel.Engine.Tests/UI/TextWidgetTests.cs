@@ -55,6 +55,22 @@ public sealed class TextWidgetTests : IDisposable
     }
 
     [Fact]
+    public void NewGlyphsAreUploadedBeforeTheFrameDrawsAnythingAndNeverAgain()
+    {
+        // A draw waiting for a texture that is then written must be carried out first: uploads while drawing stall.
+        Label("闯关模式", 40);
+        Label("随机模式", 40).gameObject.AddComponent<Outline>().effectDistance = new Vector2(2, -2);
+        HeadlessRenderer renderer = _host.Backend.HeadlessRenderer;
+        _host.Step();
+        Assert.True(renderer.Uploads >= 10, $"{renderer.Uploads} uploads for ten glyph bitmaps (six glyphs, 模式 shared, and four rings)");
+        Assert.Equal(0, renderer.UploadsWhileDrawing);
+        int uploads = renderer.Uploads;
+        _host.Step();
+        Assert.Equal(uploads, renderer.Uploads);
+        Assert.Equal(12, renderer.TexturesDrawn);
+    }
+
+    [Fact]
     public void AFocusedInputFieldDrawsItsCaret()
     {
         GameObject go = UiFixture.Box("Input", _canvas, 0, 0, 800, 120);
