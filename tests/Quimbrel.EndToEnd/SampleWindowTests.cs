@@ -59,6 +59,9 @@ public sealed class SampleWindowTests(VirtualDisplay display)
         const string field = "Canvas/Screen/InputCode";
         using GameSession s = Start(nameof(TypedTextArrivesInTheInputField));
         s.Click(field);
+        // Keys turn into text only once the field has taken the keyboard: SDL makes text of the keys it reads while
+        // text input is on, so keys read together with the click (before the field handled it) would be lost.
+        s.WaitForLayout(d => d.Find(field)?.Focus == true);
         s.Type("hello 42");
         s.WaitForLayout(d => d.Find(field + "/Text")?.Text == "hello 42");
         // One character at a time, each seen before the next: see GameSession.Type about characters off the keymap.
