@@ -26,9 +26,11 @@ public static class Program
         StartupTimeline.Mark("runtime");
         GameIdentity.Install();
         Debug.AddSink(new ConsoleLogSink());
-        using var logFile = new FileLogSink();
+        // The file log holds its lines until the start-up knows the consent is given (ConsentFootprint).
+        using var logFile = new FileLogSink(hold: true);
+        ConsentFootprint.Begin(logFile);
         Debug.AddSink(logFile);
-        CompileStartupAhead(logFile.Folder);
+        CompileStartupAhead(logFile);
         try
         {
             return RunWith(args, hooks);
@@ -36,6 +38,7 @@ public static class Program
         finally
         {
             Debug.RemoveSink(logFile);
+            ConsentFootprint.RemoveIfRefused();
         }
     }
 
@@ -43,12 +46,13 @@ public static class Program
     /// The runtime's multi-core JIT: it records which methods the start-up compiled into "startup.jit" beside the
     /// log, and on later starts compiles them on a spare core ahead of their first call, so the main thread spends
     /// less of the start-up compiling (the published build is compiled ahead of time and needs little of this).
-    /// The file lists the program's own methods, nothing about the player or the machine.
+    /// The file lists the program's own methods, nothing about the player or the machine; it is made only where a
+    /// log of an earlier run already is (a run after the consent), so a first start adds no file of its own.
     /// </summary>
-    private static void CompileStartupAhead(string folder)
+    private static void CompileStartupAhead(FileLogSink log)
     {
-        if (!Directory.Exists(folder)) return;
-        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+        if (!File.Exists(log.Path)) return;
+        System.Runtime.ProfileOptimization.SetProfileRoot(log.Folder);
         System.Runtime.ProfileOptimization.StartProfile("startup.jit");
     }
 
@@ -125,7 +129,12 @@ public static class Program
     /// <summary>The first scene: the host's own when it brings one, otherwise the game's start-up.</summary>
     private static void StartScene(GameRunHooks hooks)
     {
-        if (hooks.BuildScene is { } build) build();
+        if (hooks.BuildScene is { } build)
+        {
+            // A host's own scene has no consent to ask: its log is written from the start.
+            ConsentFootprint.Agreed();
+            build();
+        }
         else
         {
             StandInSetup.Install();

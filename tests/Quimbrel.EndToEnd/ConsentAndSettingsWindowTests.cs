@@ -136,6 +136,11 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
             Assert.DoesNotContain(Environment.MachineName, log);
             Assert.DoesNotContain("CreateDefaultAD", log);
             Assert.DoesNotContain("防沉迷", log);
+            // No log file, and the data folder is left as it was before the first start: not there at all.
+            Assert.False(Directory.Exists(Path.Combine(first.StateFolder, "Quimbrel")), "a log folder was made before the consent: " + first.LogFileText());
+            string dataFolder = Path.Combine(_data, "Quimbrel");
+            Assert.False(Directory.Exists(dataFolder),
+                "the refused first start left " + string.Join(", ", Directory.Exists(dataFolder) ? Directory.GetFileSystemEntries(dataFolder) : []));
         }
         Assert.False(File.Exists(Path.Combine(_data, "Quimbrel", "device-id")));
         using GameSession second = Start("consent-asked-again");

@@ -17,7 +17,12 @@ public sealed class GameStartTests(VirtualDisplay display)
         double level = AudioRecording.Rms(file, fromSeconds: 0.5);
         Assert.True(level > 0.02, $"the menu music is too quiet or missing: RMS {level:0.0000}");
         s.Screenshot("main-menu");
-        Assert.Contains("random seed 7", s.LogFileText());
+        // Under the consent nothing is in the log file yet; agreeing writes out what was held, the first lines too.
+        Assert.Equal("", s.LogFileText());
+        s.Click("UIYingSi/Panel/TogTongYi/Box");
+        s.WaitForObject("UIYingSi/Panel/TogTongYi/Box/Tick");
+        s.Click("UIYingSi/Panel/BtnOk");
+        s.WaitUntil(() => s.LogFileText().Contains("random seed 7"), GameSession.DefaultTimeout, "the held log lines in the file");
         Assert.DoesNotContain(s.LogLines, l => l.StartsWith("[ERROR]", StringComparison.Ordinal));
     }
 }

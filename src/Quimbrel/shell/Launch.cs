@@ -12,7 +12,8 @@ namespace Quimbrel;
 /// Nothing about the player or the machine is made, stored or logged before the player agrees to the consent: the
 /// SDKs make the device id, log the player id and start the advert SDK, so until the consent has been agreed to
 /// (a first start, or a start after a refusal) they start only when the player agrees, after the menu and the
-/// consent are shown. A refusal quits with nothing of theirs behind.
+/// consent are shown. A refusal quits with nothing of theirs behind. The file log holds its lines until then
+/// (<see cref="ConsentFootprint"/>).
 /// </para>
 /// </summary>
 public sealed class Launch : Component
@@ -42,7 +43,11 @@ public sealed class Launch : Component
 
     public void EnterGameLogic()
     {
-        if (GameHelpCtrl.HasAgreedBefore()) StartSdks();
+        if (GameHelpCtrl.HasAgreedBefore())
+        {
+            ConsentFootprint.Agreed();
+            StartSdks();
+        }
         ConfigManager.InitLoadAllConfig();
         GameHelpCtrl.InitSaveFile();
         GameHelpCtrl.InitTogSrSaveFile();
@@ -68,6 +73,7 @@ public sealed class Launch : Component
     /// <summary>The listener of "FangChengMiFlag": the player may enter (and has agreed, so the SDKs may start).</summary>
     public void PermissionLogic()
     {
+        ConsentFootprint.Agreed();
         StartSdks();
         if (IsTiaoGuoTap) PermissionLogicEnd();
         // A match that was in progress when the game last ended is offered again (never on a first start: nothing

@@ -66,7 +66,12 @@ public sealed class UIYingSi : UIBase
         Messenger.Broadcast(MsgKey.FangChengMiFlag);
     }
 
-    public void CancelOnClick() => AppLifetime.Quit();
+    /// <summary>A refusal: nothing of this run is kept (the held log lines are dropped) and the game quits.</summary>
+    public void CancelOnClick()
+    {
+        ConsentFootprint.Refused();
+        AppLifetime.Quit();
+    }
 
     public void FuWuOnClick() => OpenLink(UIXieYi.FuWu);
 

@@ -34,6 +34,39 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void AHoldingSinkTouchesNoFileUntilReleasedThenWritesTheHeldLinesFirst()
+    {
+        using var sink = new FileLogSink(_folder, hold: true);
+        for (int i = 0; i < FileLogSink.MaxHeldLines + 5; i++) sink.Write(LogLevel.Info, $"held {i}");
+        Assert.True(sink.IsHolding);
+        Assert.False(Directory.Exists(_folder), "a holding sink created its folder");
+
+        sink.Release();
+        sink.Write(LogLevel.Warning, "after");
+        string[] lines = ReadLines(sink.Path);
+        // Bounded: the oldest held lines went first; the order is kept and later lines follow at once.
+        Assert.Equal(FileLogSink.MaxHeldLines + 1, lines.Length);
+        Assert.EndsWith(" [INFO] held 5", lines[0]);
+        Assert.EndsWith($" [INFO] held {FileLogSink.MaxHeldLines + 4}", lines[^2]);
+        Assert.EndsWith(" [WARN] after", lines[^1]);
+        Assert.False(sink.IsHolding);
+    }
+
+    [Fact]
+    public void ADiscardedSinkDropsItsHeldLinesAndNeverCreatesItsFileOrFolder()
+    {
+        using (var sink = new FileLogSink(_folder, hold: true))
+        {
+            sink.Write(LogLevel.Info, "before the choice");
+            sink.Discard();
+            sink.Write(LogLevel.Info, "after the choice");
+            sink.Release();
+            sink.Write(LogLevel.Info, "after a late release");
+        }
+        Assert.False(Directory.Exists(_folder), "a discarded sink created its folder");
+    }
+
+    [Fact]
     public void TheFileIsRotatedBySizeAndOnlyTheNewestFilesAreKept()
     {
         using var sink = new FileLogSink(_folder, maxBytes: 200, keepFiles: 2);
