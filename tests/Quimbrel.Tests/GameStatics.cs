@@ -25,12 +25,14 @@ internal static class GameStatics
     /// <summary>
     /// Static state kept on purpose: instances that check themselves against the running scene (a new run makes
     /// its own), the record types' lookups and load-time subscriptions of static methods, made once per process,
-    /// the table of match screens by mode, filled as their classes load, and the lock of the data folder, held by
-    /// a process for its whole life.
+    /// the table of match screens by mode, filled as their classes load, the lock of the data folder, held by
+    /// a process for its whole life, and the consent footprint, begun once by the program's run (never in these
+    /// tests, so it drives no log and removes nothing here).
     /// </summary>
     public static readonly IReadOnlyList<Type> KeptTypes =
     [
         typeof(MonoSingleton<>), typeof(MessengerHelper), typeof(Saveable<>), typeof(UIMatchGame), typeof(SingleCopy),
+        typeof(ConsentFootprint),
     ];
 
     public static void Reset()
