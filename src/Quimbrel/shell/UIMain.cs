@@ -10,6 +10,14 @@ namespace Quimbrel;
 public sealed class UIMain : UIBase
 {
     private const string ContactPrefix = "联系我们:QQ群";
+    /// <summary>The top row's distance below the top edge (to the buttons' middles), as in the template.</summary>
+    private const float TopRowY = -106;
+    /// <summary>How far down from the top edge the top row reaches, its captions included.</summary>
+    private const float TopRowDepth = 240;
+
+    private Button[] _topRow = [];
+    private RectTransform? _title;
+    private Vector2 _topRowLaidOutFor = new(-1, -1);
 
     public Button BtnMore = null!;
     public Button BtnGift = null!;
@@ -40,7 +48,54 @@ public sealed class UIMain : UIBase
         TxtQQ.text = group ? ContactPrefix + GameHelpCtrl.QQ : "";
         TxtQQ.gameObject.SetActive(group);
         BtnQQ.gameObject.SetActive(group);
+        _topRowLaidOutFor = new Vector2(-1, -1);
+        LayOutTopRow();
     }
+
+    /// <summary>
+    /// The top row's shown buttons, left to right, each at the middle of an equal share of the width, so a hidden
+    /// button leaves no gap. Where the title reaches up into the row (a wide window), the row keeps beside it: the
+    /// settings and how-to-play buttons share the width left of the title, the others the width right of it. Laid
+    /// out again whenever the screen's size changes.
+    /// </summary>
+    private void LayOutTopRow()
+    {
+        Vector2 size = transform.rect.size;
+        if (size == _topRowLaidOutFor) return;
+        _topRowLaidOutFor = size;
+        if (_topRow.Length == 0) _topRow = [BtnSheZhi, BtnWanFa, BtnGift, BtnMore, BtnQQ];
+        int shown = 0;
+        foreach (Button button in _topRow) if (button.gameObject.activeSelf) shown++;
+        (float left, float right) title = TitleSpan(size);
+        bool split = title.right > title.left;
+        const int leftCount = 2;
+        int i = 0;
+        foreach (Button button in _topRow)
+        {
+            if (!button.gameObject.activeSelf) continue;
+            float x = !split ? Share(0, size.X, i, shown)
+                : i < leftCount ? Share(0, title.left, i, leftCount)
+                : Share(title.right, size.X, i - leftCount, shown - leftCount);
+            i++;
+            RectTransform rect = button.transform;
+            rect.anchorMin = rect.anchorMax = new Vector2(0, 1);
+            rect.anchoredPosition = new Vector2(x, TopRowY);
+        }
+    }
+
+    private static float Share(float from, float to, int index, int count) => from + (to - from) * (index + 0.5f) / count;
+
+    /// <summary>The title's left and right edges in this screen's units when it reaches up into the top row; (0, 0) when it stays below.</summary>
+    private (float left, float right) TitleSpan(Vector2 size)
+    {
+        RectTransform title = _title ??= transform.Find("Title")!;
+        float top = title.anchorMin.Y * size.Y + title.anchoredPosition.Y + (1 - title.pivot.Y) * title.sizeDelta.Y;
+        if (top <= size.Y - TopRowDepth) return (0, 0);
+        float left = title.anchorMin.X * size.X + title.anchoredPosition.X - title.pivot.X * title.sizeDelta.X;
+        return (left, left + title.sizeDelta.X);
+    }
+
+    protected override void LateUpdate() => LayOutTopRow();
 
     protected override void Start() => AddOnClick();
 

@@ -148,6 +148,40 @@ public sealed class MainMenuTests : IDisposable
         Assert.Single(ShellWidgets.Effects(Host));
     }
 
+    /// <summary>The top row's buttons in order, left to right.</summary>
+    private static readonly string[] TopRow = ["BtnSheZhi", "BtnWanFa", "BtnGift", "BtnMore", "BtnQQ"];
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(540, 960, true)]
+    [InlineData(1280, 720, true)]
+    public void TheTopRowsVisibleButtonsAreEvenlySpacedWithNoGapForAHiddenOne(int width, int height, bool group)
+    {
+        if (group) ShowContactGroup();
+        Host.Backend.Resize(width, height);
+        Host.RunFor(0.1f);
+        List<RectF> shown = TopRow.Select(n => GameObject.Find(Menu(n))).Where(o => o is { activeInHierarchy: true })
+            .Select(o => o!.transform.GetScreenRect()).ToList();
+        Assert.Equal(group ? 5 : 4, shown.Count);
+        Assert.All(shown, r => Assert.Equal(shown[0].y, r.y, 1));
+        // Where the title reaches up into the row, the first two buttons share the width left of it and the others
+        // the width right of it; otherwise all share the whole width. Each is at the middle of an equal share of
+        // its band: the same distance between neighbours, and half of it from each end of the band.
+        RectF title = GameObject.Find(Menu("Title"))!.transform.GetScreenRect();
+        bool beside = title.y < shown[0].yMax + 60;
+        var bands = beside
+            ? new[] { (shown.Take(2).ToList(), 0f, title.x), (shown.Skip(2).ToList(), title.xMax, (float)width) }
+            : new[] { (shown, 0f, (float)width) };
+        Assert.Equal(width > height, beside);
+        foreach ((List<RectF> band, float from, float to) in bands)
+        {
+            float step = (to - from) / band.Count;
+            for (int i = 0; i < band.Count; i++) Assert.Equal(from + step * (i + 0.5f), band[i].center.X, tolerance: 1.0); // screen rectangles snap to pixels
+            Assert.True(step > band[0].width, $"the top row's buttons touch at {width}x{height}");
+        }
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
@@ -160,7 +194,7 @@ public sealed class MainMenuTests : IDisposable
         var rects = new List<(string name, RectF rect)>();
         foreach (string path in new[] { "BtnMore", "BtnGift", "Modes/BtnChuangGuan", "Modes/BtnSuiJi", "Modes/BtnShaungRen",
                      "BtnQQ", "BtnSheZhi", "TxtQQ", "Title", "Decor/Mouse1", "Decor/Mouse2", "Decor/Mouse3", "Decor/Mouse4",
-                     "BtnGift/Caption", "BtnMore/Caption", "BtnQQ/Caption", "BtnSheZhi/Caption" })
+                     "BtnGift/Caption", "BtnMore/Caption", "BtnQQ/Caption", "BtnSheZhi/Caption", "BtnWanFa", "BtnWanFa/Caption" })
         {
             RectF r = GameObject.Find(Menu(path))!.transform.GetScreenRect();
             Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width && r.yMax <= height, $"{path} {r} leaves the {width}x{height} window");
