@@ -39,7 +39,7 @@ public sealed class ConsentAndSettingsWindowTests(VirtualDisplay display) : IDis
     /// <summary>The player may enter: the splash advert shows, and once skipped, the menu with the banner under it.</summary>
     private static void Enter(GameSession s)
     {
-        s.Click(Splash);
+        s.ClickWhenClickable(Splash);
         s.WaitForLayout(d => d.Find(Splash) is null && d.Find(Banner) is not null && d.Find(Menu) is not null);
     }
 

@@ -47,7 +47,7 @@ public sealed class KeptMatchWindowTests(VirtualDisplay display) : IDisposable
             s.Click(Consent + "TogTongYi/Box");
             s.WaitForObject(Consent + "TogTongYi/Box/Tick");
             s.Click(Consent + "BtnOk");
-            s.Click(Splash);
+            s.ClickWhenClickable(Splash);
             s.WaitForLayout(d => d.Find(Splash) is null && d.Find(Menu + "BtnSuiJi")?.Clickable == true);
             s.Click(Menu + "BtnSuiJi");
             s.WaitForLayout(d => d.Find(SjRule + "/BtnStart")?.Clickable == true);
@@ -89,7 +89,7 @@ public sealed class KeptMatchWindowTests(VirtualDisplay display) : IDisposable
         using (GameSession s = Start(name + "-second", 23))
         {
             s.WaitForWindow();
-            s.Click(Splash);
+            s.ClickWhenClickable(Splash);
             LayoutDump offer = s.WaitForLayout(d => d.Find(Splash) is null && d.Find(Dialog + "/BtnOk")?.Clickable == true);
             Assert.Equal("上次的对局还没有下完,要继续吗?", offer.Find(Dialog + "/TxtContent")?.Text);
             Assert.Equal("继续上局", offer.Find(Dialog + "/BtnOk/TxtOK")?.Text);

@@ -24,6 +24,7 @@ public sealed class KeyboardWindowTests(VirtualDisplay display)
         keys.MoveFocusTo("UIYingSi/Panel/BtnOk");
         keys.Press("Return");
         keys.WaitForFocus("AdCanvas/AdSplash/BtnSkip");
+        s.WaitForSettled();   // the advert ignores its first half second (a wait): Enter then counts
         keys.Press("Return");
         keys.WaitForFocus("UIMain/Modes/BtnChuangGuan");
         return keys;

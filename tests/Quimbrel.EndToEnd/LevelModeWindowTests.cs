@@ -42,7 +42,7 @@ public sealed partial class LevelModeWindowTests(VirtualDisplay display) : IDisp
             s.WaitForObject(Consent + "TogTongYi/Box/Tick");
             s.Click(Consent + "BtnOk");
         }
-        s.Click(Splash);
+        s.ClickWhenClickable(Splash);
         s.WaitForLayout(d => d.Find(Splash) is null && d.Find(Menu)?.Clickable == true);
     }
 

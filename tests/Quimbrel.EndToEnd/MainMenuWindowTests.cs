@@ -25,7 +25,7 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
     /// <summary>Entering the game shows the splash advert first: skip it, as a player does, to reach the menu.</summary>
     private static void SkipSplash(GameSession s)
     {
-        s.Click(SplashSkip);
+        s.ClickWhenClickable(SplashSkip);
         s.WaitForLayout(d => d.Find(SplashSkip) is null && d.Find(Menu + "/BtnMore")?.Clickable == true);
     }
 

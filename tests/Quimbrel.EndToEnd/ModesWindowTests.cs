@@ -28,7 +28,7 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
         s.Click(Consent + "TogTongYi/Box");
         s.WaitForObject(Consent + "TogTongYi/Box/Tick");
         s.Click(Consent + "BtnOk");
-        s.Click(Splash);
+        s.ClickWhenClickable(Splash);
         s.WaitForLayout(d => d.Find(Splash) is null && d.Find(Menu + "BtnSuiJi")?.Clickable == true);
         return s;
     }

@@ -46,7 +46,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         s.Click(Consent + "BtnOk");
         s.WaitForObject(Splash);
         Photograph(s, "02-splash");
-        s.Click(Splash);
+        s.ClickWhenClickable(Splash);
         s.WaitForLayout(d => d.Find(Splash) is null && d.Find(Modes + "BtnChuangGuan")?.Clickable == true);
         Photograph(s, "03-main-menu");
 

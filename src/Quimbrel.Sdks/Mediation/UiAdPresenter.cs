@@ -30,6 +30,9 @@ public sealed class UiAdPresenter : IAdPresenter
     {
         Dismiss(show.Kind);
         double shownAt = Time.unscaledTimeAsDouble;
+        // The ignored first half second is a wait like any other: the layout file is not "settled" until it ends,
+        // so automation that waits for rest before a click knows the click will count.
+        if (Runtime.IsRunning) _ = Quimbrel.Engine.Async.Wait.SecondsRealtime(ClickDelaySeconds);
         show = new AdShow(show.Kind, show.Seconds, Guard(show.Click, shownAt), Guard(show.Skip, shownAt), show.Finish,
             Guard(show.Close, shownAt));
         GameObject root = EnsureCanvas();

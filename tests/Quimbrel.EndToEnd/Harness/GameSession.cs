@@ -83,6 +83,12 @@ public sealed class GameSession : IDisposable
             env["SDL_AUDIO_DRIVER"] = "disk";
             env["SDL_AUDIO_DISK_OUTPUT_FILE"] = AudioFile;
         }
+        // The splash advert ends by its countdown (3 s) unless the stand-in is told otherwise: a test that reads the
+        // layout and then clicks the splash's skip button would race that countdown on a busy machine. The splash
+        // waits for the test's click instead (a test may give settings of its own).
+        string ads = Path.Combine(TempFolder, "ads.json");
+        File.WriteAllText(ads, """{"splash": {"showSeconds": 120}}""");
+        env["QUIMBREL_ADS"] = ads;
         foreach ((string key, string value) in options.Environment) env[key] = value;
         Directory.CreateDirectory(env["HOME"]!);
 
@@ -197,6 +203,16 @@ public sealed class GameSession : IDisposable
     {
         (int x, int y) = WaitForObject(path).Center;
         ClickAt(x, y, times);
+    }
+
+    /// <summary>
+    /// Clicks the object once a press at its middle reaches it and the screen is at rest: for an advert's button,
+    /// whose advert ignores clicks in its first half second (a wait, so the layout is not settled until then).
+    /// </summary>
+    public void ClickWhenClickable(string path)
+    {
+        (int x, int y) = WaitForLayout(d => d.Settled && d.Find(path)?.Clickable == true).Find(path)!.Center;
+        ClickAt(x, y);
     }
 
     /// <summary>Clicks at window pixels; several clicks go out in one burst, each press and release at once.</summary>

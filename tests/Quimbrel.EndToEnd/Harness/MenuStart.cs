@@ -14,7 +14,7 @@ public static class MenuStart
         s.Click(Consent + "TogTongYi/Box");
         s.WaitForObject(Consent + "TogTongYi/Box/Tick");
         s.Click(Consent + "BtnOk");
-        s.Click(Splash);
+        s.ClickWhenClickable(Splash);
         s.WaitForLayout(d => d.Find(Splash) is null && d.Find("UIMain/Modes/BtnSuiJi")?.Clickable == true &&
                              d.Find("UIMain/Modes/BtnShaungRen")?.Clickable == true);
         return s;
