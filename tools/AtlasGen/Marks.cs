@@ -62,16 +62,31 @@ public static class Marks
     }
 
     /// <summary>A dashed sky-blue ring: the move as it was played, quieter than the two rings above.</summary>
+    /// <summary>
+    /// A thick blue dashed ring edged dark navy on both sides (over a white band), so it shows on the light and the
+    /// pink mice alike. Each dash of the edge is a little longer than the blue one, so the dash ends are edged too.
+    /// </summary>
     private static void Played(SKCanvas c)
     {
         const float cx = 96, cy = 100, r = 76;
-        using var outline = Ink.Stroke(Ink.Outline, 14);
-        outline.PathEffect = SKPathEffect.CreateDash([26, 14], 0);
-        c.DrawCircle(cx, cy, r, outline);
-        using var ring = Ink.Stroke(Sky, 8);
-        ring.PathEffect = SKPathEffect.CreateDash([26, 14], 0);
+        float[] dash = [26, 14];
+        using (var edge = Ink.Stroke(PlayedEdge, 24))
+        {
+            edge.PathEffect = SKPathEffect.CreateDash([dash[0] + 6, dash[1] - 6], -3);
+            c.DrawCircle(cx, cy, r, edge);
+        }
+        using (var white = Ink.Stroke(SKColors.White, 18))
+        {
+            white.PathEffect = SKPathEffect.CreateDash([dash[0] + 2, dash[1] - 2], -1);
+            c.DrawCircle(cx, cy, r, white);
+        }
+        using var ring = Ink.Stroke(Sky, 12);
+        ring.PathEffect = SKPathEffect.CreateDash(dash, 0);
         c.DrawCircle(cx, cy, r, ring);
     }
+
+    /// <summary>The dark edge of the played ring.</summary>
+    private static readonly SKColor PlayedEdge = new(0x14, 0x22, 0x48);
 
     private static SKPath StarPath(float cx, float cy, float outer, float inner)
     {
