@@ -355,4 +355,35 @@ public sealed class KeyNavigationTests : IDisposable
         Assert.Equal("Left", Selected); // both equally near below it: the first
         _ = (wide, right);
     }
+
+    [Fact]
+    public void ThePointerShowsTheSystemHandOverAnInteractableControlAndTheArrowElsewhere()
+    {
+        (FocusScope scope, Dictionary<string, Button> b) = Grid();
+        _host.Step();
+        Vector2 a = _host.CenterOf("Canvas/Screen/A");
+        _host.Move(a.X, a.Y);
+        Assert.Equal(SystemCursor.Hand, _host.Backend.Cursor);
+        _host.Move(270, 300);                       // empty space between the rows
+        Assert.Equal(SystemCursor.Arrow, _host.Backend.Cursor);
+        b["A"].interactable = false;
+        _host.Move(a.X, a.Y);
+        Assert.Equal(SystemCursor.Arrow, _host.Backend.Cursor);
+        _ = scope;
+    }
+
+    [Fact]
+    public void AControlUnderThePointerShowsItsHoverTint()
+    {
+        (FocusScope scope, Dictionary<string, Button> b) = Grid();
+        _host.Step();
+        Image image = b["B"].GetComponent<Image>()!;
+        Assert.Equal(Color.white, image.transitionTint);
+        Vector2 c = _host.CenterOf("Canvas/Screen/B");
+        _host.Move(c.X, c.Y);
+        Assert.Equal(ColorBlock.defaultColorBlock.highlightedColor, image.transitionTint);
+        _host.Move(270, 300);
+        Assert.Equal(Color.white, image.transitionTint);
+        _ = scope;
+    }
 }

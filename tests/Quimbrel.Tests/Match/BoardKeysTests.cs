@@ -197,4 +197,25 @@ public sealed class BoardKeysTests : IDisposable
         Assert.Equal("0011|1111", BoardViews.States(game));
         Assert.Equal(GamePlayer.PlayerB, game.CurGamePlayer);
     }
+
+    [Fact]
+    public void AMouseThatMayBeTakenGrowsUnderThePointerAndAHoleOrTheComputersTurnDoesNot()
+    {
+        UISJGame game = Random(2, 3, "1,1,1,1,1,0");  // the player begins
+        UIQiZiCtrl present = game.LstUIQiZiCtrl[0][0], hole = game.LstUIQiZiCtrl[1][2];
+        Vector2 p = _h.Host.CenterOf(ModeScreenHost.Mouse("UISJGame", 1, 1));
+        _h.Host.Move(p.X, p.Y);
+        Assert.True(present.IsHoverShown);
+        Vector2 q = _h.Host.CenterOf(ModeScreenHost.Mouse("UISJGame", 2, 3));
+        _h.Host.Move(q.X, q.Y);
+        Assert.False(present.IsHoverShown);
+        Assert.False(hole.IsHoverShown);           // a hole cannot be taken
+        _h.Host.Move(p.X, p.Y);
+        Keys(Key.Enter);                           // the cursor's mouse is taken: the computer's turn
+        Assert.Equal(GamePlayer.PlayerB, game.CurGamePlayer);
+        UIQiZiCtrl other = game.LstUIQiZiCtrl[1][0];
+        Vector2 r = _h.Host.CenterOf(ModeScreenHost.Mouse("UISJGame", 2, 1));
+        _h.Host.Move(r.X, r.Y);
+        Assert.False(other.IsHoverShown);          // nothing may be taken on the computer's turn
+    }
 }
