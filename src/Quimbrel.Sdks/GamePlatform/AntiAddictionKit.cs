@@ -33,6 +33,11 @@ public static class AntiAddictionKit
     private static double _usedBeforeSeconds, _savedAt;
     private static AntiAddictionStore.Entry _record = new();
     private static bool _reminded, _timeUpReported, _hoursReported;
+    // Guards the record, the player and the folder between the frame thread and the background write; a write holds
+    // it for its whole length, so a reset or a new session never overlaps one.
+    private static readonly object _recordLock = new();
+    private static readonly BackgroundSave _backgroundSave = new();
+    private static double _pendingUsed;
 
     public static AntiAddictionPolicy Policy { get; set; } = new();
     public static AntiAddictionConfig? Config { get; private set; }
@@ -85,9 +90,13 @@ public static class AntiAddictionKit
         }
         if (UserId != userId)
         {
-            UserId = userId;
-            _record = AntiAddictionStore.Read(StorageFolder, userId);
-            _usedBeforeSeconds = _record.day == Today ? _record.usedSeconds : 0;
+            lock (_recordLock)
+            {
+                UserId = userId;
+                _record = AntiAddictionStore.Read(StorageFolder, userId);
+                _usedBeforeSeconds = _record.day == Today ? _record.usedSeconds : 0;
+                Volatile.Write(ref _pendingUsed, _usedBeforeSeconds); // a write still queued keeps this player's time
+            }
             _inPlay.Reset();
         }
         (_reminded, _timeUpReported, _hoursReported) = (false, false, false);
@@ -111,8 +120,11 @@ public static class AntiAddictionKit
     {
         string? error = RealNameCheck.Check(name, idNumber, Now().Date, out int ageRange);
         if (error is not null) return error;
-        _record.verified = true;
-        _record.ageRange = ageRange;
+        lock (_recordLock)
+        {
+            _record.verified = true;
+            _record.ageRange = ageRange;
+        }
         Save();
         ReportSessionStart();
         return null;
@@ -199,16 +211,39 @@ public static class AntiAddictionKit
             Report(AntiAddictionCodes.PeriodRestrict, "play is not allowed at this time");
         }
         double used = UsedSeconds;
-        if (used - _savedAt >= SaveEverySeconds) Save();
+        if (used - _savedAt >= SaveEverySeconds && UserId is not null)
+        {
+            // The periodic write (a read, a serialisation and a file rename) runs off the frame thread, so a steady
+            // frame neither allocates nor waits on the disk for it.
+            _savedAt = used;
+            Volatile.Write(ref _pendingUsed, used);
+            ThreadPool.UnsafeQueueUserWorkItem(_backgroundSave, preferLocal: false);
+        }
     }
 
     private static void Save()
     {
-        if (UserId is null) return;
         _savedAt = UsedSeconds;
-        _record.day = Today;
-        _record.usedSeconds = _savedAt;
-        AntiAddictionStore.Write(StorageFolder, UserId, _record);
+        Volatile.Write(ref _pendingUsed, _savedAt);
+        Write();
+    }
+
+    private static void Write()
+    {
+        lock (_recordLock)
+        {
+            if (UserId is null) return;
+            // The newest time, read under the lock: whichever write runs last (a queued one after a direct one too)
+            // never puts back an older figure.
+            _record.day = Today;
+            _record.usedSeconds = Volatile.Read(ref _pendingUsed);
+            AntiAddictionStore.Write(StorageFolder, UserId, _record);
+        }
+    }
+
+    private sealed class BackgroundSave : IThreadPoolWorkItem
+    {
+        public void Execute() => Write();
     }
 
     private static void Report(int code, string message)
@@ -225,15 +260,19 @@ public static class AntiAddictionKit
         _callback = null;
         _main = null;
         Config = null;
-        UserId = null;
+        lock (_recordLock)
+        {
+            UserId = null;
+            _record = new AntiAddictionStore.Entry();
+            StorageFolder = null;
+            _pendingUsed = 0;
+        }
         _inPlay.Reset();
         _usedBeforeSeconds = _savedAt = 0;
-        _record = new AntiAddictionStore.Entry();
         (_reminded, _timeUpReported, _hoursReported) = (false, false, false);
         Policy = new AntiAddictionPolicy();
         PlayClock = null;
         Now = () => DateTime.Now;
-        StorageFolder = null;
         Presenter = new RecordingAntiAddictionPresenter();
     }
 }

@@ -161,4 +161,28 @@ public sealed class AntiAddictionKitTests : IDisposable
         Frames();
         Assert.Equal(AntiAddictionCodes.PeriodRestrict, _codes[^1]);
     }
+    [Fact]
+    public void FramesOfPlayAllocateNothingWhileThePlayTimeIsKeptInItsFile()
+    {
+        double used = 0;
+        Start(new AntiAddictionPolicy());
+        AntiAddictionKit.PlayClock = () => used;
+        AntiAddictionKit.Startup("host_id");
+        AntiAddictionKit.EnterGame();
+        string file = Path.Combine(_folder, "anti-addiction.json");
+        used = 11;
+        Frames(); // warm: the first periodic write
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(file) && File.ReadAllText(file).Contains("11", StringComparison.Ordinal), 10000));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int step = 1; step <= 6; step++)
+        {
+            used = 11 + step * 10.5; // a write falls due in each of these frames
+            Frames();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(SpinWait.SpinUntil(() => File.ReadAllText(file).Contains("74", StringComparison.Ordinal), 10000), File.ReadAllText(file));
+    }
 }
