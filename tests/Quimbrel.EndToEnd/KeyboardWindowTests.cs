@@ -47,20 +47,7 @@ public sealed class KeyboardWindowTests(VirtualDisplay display)
     private static void PlayWinningMoveByKeys(KeyboardDriver keys, LayoutDump d, string screen, GuiZeType rule)
     {
         SortedDictionary<(int row, int col), (LayoutObject view, bool present)> mice = BoardView.Mice(d, screen);
-        var runs = new List<int>();
-        var starts = new List<(int row, int col)>();
-        foreach (int row in mice.Keys.Select(k => k.row).Distinct())
-        {
-            int columns = mice.Keys.Where(k => k.row == row).Max(k => k.col);
-            for (int c = 1; c <= columns; c++)
-            {
-                if (!mice[(row, c)].present || (c > 1 && mice[(row, c - 1)].present)) continue;
-                int length = 0;
-                while (c + length <= columns && mice[(row, c + length)].present) length++;
-                runs.Add(length);
-                starts.Add((row, c));
-            }
-        }
+        (List<int> runs, List<(int row, int col)> starts) = BoardView.Runs(mice);
         (int run, int start, int count) = PerfectPlay.WinningMoves(runs, rule).First();
         (int r, int c0) = starts[run];
         keys.MoveCursorTo(screen, r, c0 + start);

@@ -258,20 +258,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
     private static void PlayMove(GameSession s, LayoutDump d, string match, GuiZeType rule)
     {
         var mice = BoardView.Mice(d, match);
-        var runs = new List<int>();
-        var starts = new List<(int row, int col)>();
-        foreach (int row in mice.Keys.Select(k => k.row).Distinct())
-        {
-            int columns = mice.Keys.Where(k => k.row == row).Max(k => k.col);
-            for (int c = 1; c <= columns; c++)
-            {
-                if (!mice[(row, c)].present || (c > 1 && mice[(row, c - 1)].present)) continue;
-                int length = 0;
-                while (c + length <= columns && mice[(row, c + length)].present) length++;
-                runs.Add(length);
-                starts.Add((row, c));
-            }
-        }
+        (List<int> runs, List<(int row, int col)> starts) = BoardView.Runs(mice);
         (int run, int start, int count) = PerfectPlay.WinningMoves(runs, rule).DefaultIfEmpty((0, 0, 1)).First();
         (int r, int c0) = starts[run];
         LayoutObject first = mice[(r, c0 + start)].view, last = mice[(r, c0 + start + count - 1)].view;

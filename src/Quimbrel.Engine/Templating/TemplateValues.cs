@@ -113,6 +113,12 @@ internal static class TemplateValues
         var items = new List<object?>();
         int i = 0;
         foreach (JsonElement e in v.EnumerateArray()) items.Add(Convert(e, element, $"{where}[{i++}]", errors));
+        return Sequence(t, element, items);
+    }
+
+    /// <summary>An array or a list of type <paramref name="t"/> holding <paramref name="items"/> in order.</summary>
+    private static object Sequence(Type t, Type element, List<object?> items)
+    {
         if (t.IsArray)
         {
             var arr = Array.CreateInstance(element, items.Count);
@@ -160,15 +166,7 @@ internal static class TemplateValues
             var items = new List<object?>();
             int i = 0;
             foreach (JsonElement e in v.EnumerateArray()) items.Add(ResolveReference(e, element, from, $"{where}[{i++}]", errors));
-            if (t.IsArray)
-            {
-                var arr = Array.CreateInstance(element, items.Count);
-                for (int k = 0; k < items.Count; k++) arr.SetValue(items[k], k);
-                return arr;
-            }
-            var list = (IList)Activator.CreateInstance(t)!;
-            foreach (object? item in items) list.Add(item);
-            return list;
+            return Sequence(t, element, items);
         }
         if (v.ValueKind == JsonValueKind.Null) return null;
         GameObject? target;

@@ -27,4 +27,25 @@ public static partial class BoardView
     /// <summary>The board as 0s and 1s in board order, comma-separated: what a match shows now.</summary>
     public static string Picture(LayoutDump d, string screen) =>
         string.Join(",", Mice(d, screen).Values.Select(v => v.present ? 1 : 0));
+
+    /// <summary>The unbroken runs of present mice, row by row from the left, with the cell each run starts on.</summary>
+    public static (List<int> runs, List<(int row, int col)> starts) Runs(
+        SortedDictionary<(int row, int col), (LayoutObject view, bool present)> mice)
+    {
+        var runs = new List<int>();
+        var starts = new List<(int row, int col)>();
+        foreach (int row in mice.Keys.Select(k => k.row).Distinct())
+        {
+            int columns = mice.Keys.Where(k => k.row == row).Max(k => k.col);
+            for (int c = 1; c <= columns; c++)
+            {
+                if (!mice[(row, c)].present || (c > 1 && mice[(row, c - 1)].present)) continue;
+                int length = 0;
+                while (c + length <= columns && mice[(row, c + length)].present) length++;
+                runs.Add(length);
+                starts.Add((row, c));
+            }
+        }
+        return (runs, starts);
+    }
 }
