@@ -365,8 +365,15 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
         ImgsanjiaoB.transform.DOLocalMoveY(-69, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
 
-    /// <summary>Opens the settings over the match, which waits under them (<see cref="IsCovered"/>).</summary>
-    public void ShezhiOnClick() => AssetManager.Instance.Open<UISheZhi>([]);
+    /// <summary>
+    /// Opens the settings over the match, which waits under them (<see cref="IsCovered"/>). A settings screen kept
+    /// from the menus stands where it was made, under a match screen made after it, so it is moved over the match.
+    /// </summary>
+    public void ShezhiOnClick()
+    {
+        AssetManager.Instance.Open<UISheZhi>([]);
+        AssetManager.Instance.Get<UISheZhi>()?.transform.SetAsLastSibling();
+    }
 
     /// <summary>A page that covered the match has closed (a paused computer move may go on).</summary>
     public virtual void OnCoverClosed()

@@ -124,6 +124,30 @@ public sealed class HowToPlayTests
         Assert.Contains(match.LstUIQiZiCtrl.SelectMany(r => r), p => p.IsJustTaken);
     }
 
+    [Fact]
+    public void SettingsFirstOpenedFromTheMenuComeOverTheMatchFromItsGear()
+    {
+        using var run = new GameRun();
+        PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
+        // The settings screen is made (and kept) before the match screen exists.
+        run.Host.Tap(GameRun.PathOf("UIMain", UILayer.Normal, "BtnSheZhi"));
+        run.Host.Tap(GameRun.PathOf("UISheZhi", UILayer.Pop, "Panel/BtnCancel"));
+        OpenFirstStage(run);
+        UICGGame match = run.Screens.Get<UICGGame>()!;
+        string board = match.States().Text();
+
+        run.Host.Tap(MatchScreenHost.Screen + "/BtnShezhi");
+        UISheZhi settings = run.Screens.Get<UISheZhi>()!;
+        Assert.True(settings.gameObject.activeInHierarchy);
+        // A tap at the left end of the music slider reaches the slider, not the board drawn where the slider is.
+        RectF slider = settings.MusicSlider.transform.GetScreenRect();
+        run.Host.Tap(slider.x + 4, slider.center.Y);
+        Assert.True(settings.MusicSlider.value < 0.2f, $"music volume {settings.MusicSlider.value}");
+        Assert.Equal(board, match.States().Text());
+        run.Host.Tap(GameRun.PathOf("UISheZhi", UILayer.Pop, "Panel/BtnCancel"));
+        Assert.False(settings.gameObject.activeInHierarchy);
+    }
+
     /// <summary>The least bytes allocated by a second of frames over several rounds (the runtime's own work can land once).</summary>
     private static long LeastPerSecond(GameRun run)
     {
