@@ -26,8 +26,8 @@ internal static class GameStatics
     /// Static state kept on purpose: instances that check themselves against the running scene (a new run makes
     /// its own), the record types' lookups and load-time subscriptions of static methods, made once per process,
     /// the table of match screens by mode, filled as their classes load, the lock of the data folder, held by
-    /// a process for its whole life, and the consent footprint, begun once by the program's run (never in these
-    /// tests, so it drives no log and removes nothing here).
+    /// a process for its run, and the consent footprint, begun once by the program's run (here only by its own
+    /// tests, which release the lock they take).
     /// </summary>
     public static readonly IReadOnlyList<Type> KeptTypes =
     [

@@ -11,9 +11,12 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "instance.lock";
 
-    private readonly FileStream? _stream;
+    private FileStream? _stream;
 
     private DataFolderLock(FileStream? stream) => _stream = stream;
+
+    /// <summary>Whether the lock file is held (false for a folder where none could be made, and once released).</summary>
+    public bool IsHeld => _stream is not null;
 
     /// <summary>
     /// Takes the lock on <paramref name="folder"/> (created if missing); null when another process holds it. A
@@ -40,5 +43,24 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    public void Dispose() => _stream?.Dispose();
+    /// <summary>
+    /// Deletes the lock file and then releases the lock: the file goes while it is still held, so no other copy can
+    /// be at work in the folder until this one is done with it (a copy started after that makes a fresh file).
+    /// </summary>
+    public void ReleaseAndDelete()
+    {
+        if (_stream is not { } stream) return;
+        try { File.Delete(stream.Name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"the lock file {stream.Name} could not be removed ({e.Message})");
+        }
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        _stream?.Dispose();
+        _stream = null;
+    }
 }

@@ -26,6 +26,8 @@ public static class PlayerPrefs
     private static Task<IPrefsStore>? _opening;
     private static int _batchDepth;
     private static bool _batchAborted;
+    /// <summary>Set by <see cref="CloseForGood"/>: no later use opens the file again.</summary>
+    private static bool _closedForGood;
 
     /// <summary>The store in use (opened on first use).</summary>
     public static IPrefsStore Store
@@ -99,6 +101,7 @@ public static class PlayerPrefs
         lock (_gate)
         {
             if (_batchDepth > 0) throw new InvalidOperationException("cannot change the preferences store inside a batch");
+            _closedForGood = false;
             if (ReferenceEquals(store, _store)) return;
             DropOpening();
             _store?.Dispose();
@@ -124,7 +127,7 @@ public static class PlayerPrefs
     {
         lock (_gate)
         {
-            if (_store is not null || _opening is not null) return;
+            if (_store is not null || _opening is not null || _closedForGood) return;
             string file = DefaultFile;
             _opening = Task.Factory.StartNew(() =>
             {
@@ -186,6 +189,33 @@ public static class PlayerPrefs
         }
     }
 
+    /// <summary>Whether a store is installed or being opened (nothing is opened by asking).</summary>
+    public static bool IsInUse
+    {
+        get { lock (_gate) return _store is not null || _opening is not null; }
+    }
+
+    /// <summary>
+    /// Closes the store for the rest of the process, so that the files it made can be removed: an opening under way
+    /// is waited for and closed, the store in use stores its pending writes and closes its file (an open batch is
+    /// dropped, never committed), and every later use is served from an empty store in memory, so nothing opens or
+    /// makes the file again (until a store is installed with <see cref="UseStore"/>).
+    /// </summary>
+    public static void CloseForGood()
+    {
+        lock (_gate)
+        {
+            _closedForGood = true;
+            _batchDepth = 0;
+            Task<IPrefsStore>? opening = _opening;
+            _opening = null;
+            try { opening?.GetAwaiter().GetResult().Dispose(); }
+            catch (Exception e) { Debug.LogWarning($"preferences opened ahead could not be closed ({e.Message})"); }
+            _store?.Dispose();
+            _store = new MemoryPrefsStore();
+        }
+    }
+
     private static bool _closeOnExitHooked;
 
     /// <summary>A normal end of the process closes the store, so that its pending writes are stored.</summary>
@@ -199,6 +229,7 @@ public static class PlayerPrefs
     private static IPrefsStore CurrentStore()
     {
         if (_store is not null) return _store;
+        if (_closedForGood) return _store = new MemoryPrefsStore();
         HookCloseOnExit();
         _store = TakeOpening() ?? SqlitePrefsStore.Open(DefaultFile);
         StartupTimeline.Mark("preferences");

@@ -24,4 +24,18 @@ internal static class SingleCopy
         if (windowed) SingleCopyNotice.Show(Message);
         return false;
     }
+
+    /// <summary>Whether this process holds the data folder's lock file (so no other copy works in the folder).</summary>
+    public static bool HoldsFolder => _held is { IsHeld: true };
+
+    /// <summary>
+    /// Releases the lock at the end of the run; with <paramref name="deleteFile"/> the lock file is deleted first,
+    /// while still held (a run that takes back every file it made).
+    /// </summary>
+    public static void Release(bool deleteFile)
+    {
+        if (deleteFile) _held?.ReleaseAndDelete();
+        else _held?.Dispose();
+        _held = null;
+    }
 }

@@ -5,32 +5,40 @@ using Quimbrel.Engine.Platform;
 namespace Quimbrel;
 
 /// <summary>
-/// What a run leaves on the machine before the player has answered the consent. The file log holds its lines in
-/// memory from the start of the run; the start-up releases it once the consent is known to be given (at once on a
-/// later start, or when the player agrees). A refusal drops the held lines and, at the end of the run, removes what
-/// the game made in the data and state folders, but only a folder that was missing or empty when the run began,
-/// so a refused first start leaves the folders as they were and never touches a player's earlier files.
+/// What a run leaves on the machine before the player has agreed to the consent: nothing. The file log holds its
+/// lines in memory from the start of the run; the start-up releases it once the consent is known to be given (at
+/// once on a later start, or when the player agrees). A run that ends without that, whether the player refused
+/// (不同意), closed the window at the consent, or the run was ended by SIGTERM or Ctrl+C, counts as refused: the held
+/// lines are dropped and, at its very end, the data and state folders are put back as the run found them (see
+/// <see cref="RemoveIfRefused"/>). Only a kill (SIGKILL, a crash of the runtime) leaves what the run had made so far,
+/// since no code runs then; the next run takes nothing of it for its own, and removes none of it.
 /// </summary>
 public static class ConsentFootprint
 {
     private static FileLogSink? _log;
-    private static FolderAtStart _data;
-    private static FolderAtStart _state;
+    private static FolderFootprint? _data;
+    private static FolderFootprint? _state;
+    private static bool _agreed;
 
-    /// <summary>Whether the player refused the consent in this run.</summary>
+    /// <summary>Whether the player refused the consent (不同意) in this run.</summary>
     public static bool IsRefused { get; private set; }
 
     /// <summary>Notes the folders as they are now and takes the file log (made holding) to drive.</summary>
     public static void Begin(FileLogSink log)
     {
         _log = log;
+        _agreed = false;
         IsRefused = false;
-        _data = FolderAtStart.Of(AppPaths.DataFolder);
-        _state = FolderAtStart.Of(AppPaths.StateFolder);
+        _data = FolderFootprint.Of(AppPaths.DataFolder);
+        _state = FolderFootprint.Of(AppPaths.StateFolder);
     }
 
     /// <summary>The consent is given: the held log lines are written and logging goes on to the file.</summary>
-    public static void Agreed() => _log?.Release();
+    public static void Agreed()
+    {
+        _agreed = true;
+        _log?.Release();
+    }
 
     /// <summary>The consent is refused: the held log lines are dropped and the run's files go at its end.</summary>
     public static void Refused()
@@ -39,40 +47,47 @@ public static class ConsentFootprint
         _log?.Discard();
     }
 
-    /// <summary>At the very end of a refused run (the preferences closed): puts back the folders that were missing or empty.</summary>
+    /// <summary>
+    /// At the very end of a run (the window closed, every scene gone): unless the consent was agreed to, in this run
+    /// or before it, puts back the data and state folders as the run found them: the preferences are closed for
+    /// good (an opening under way is waited for), every file the run made is removed, the lock file last and while
+    /// still held, then the folders it made, once empty. What was there before the run stays, and so does a file the
+    /// run moved aside. Nothing is touched when another copy of the game holds the data folder.
+    /// </summary>
     public static void RemoveIfRefused()
     {
-        if (!IsRefused || _log is null) return;
-        PlayerPrefs.Close();
-        _data.PutBack();
-        _state.PutBack();
+        if (_log is null || _data is null || _state is null || _agreed) return;
+        if (!IsRefused && AgreedBefore())
+        {
+            // The run ended before its start-up looked at the consent, which was given before: its lines are kept.
+            _log.Release();
+            return;
+        }
+        _log.Discard();
+        if (!SingleCopy.HoldsFolder) return;
+        // A start-up profile (made only beside an earlier log) is written when it stops: now, not after the removal.
+        System.Runtime.ProfileOptimization.StartProfile(null);
+        PlayerPrefs.CloseForGood();
+        string lockFile = Path.Combine(_data.Root, DataFolderLock.FileName);
+        _data.RemoveNewFiles(except: lockFile);
+        _state.RemoveNewFiles();
+        SingleCopy.Release(deleteFile: _data.IsNew(lockFile));
+        _data.RemoveNewFolders();
+        _state.RemoveNewFolders();
     }
 
-    private readonly record struct FolderAtStart(string Path, bool Existed, bool WasEmpty)
+    /// <summary>
+    /// Whether the stored records say the consent was agreed to on an earlier start; false when no preferences were
+    /// opened in this run (none are opened to find out) or the flag cannot be read.
+    /// </summary>
+    private static bool AgreedBefore()
     {
-        public static FolderAtStart Of(string path)
+        if (!PlayerPrefs.IsInUse) return false;
+        try { return GameHelpCtrl.HasAgreedBefore(); }
+        catch (Exception e)
         {
-            bool existed = Directory.Exists(path);
-            return new FolderAtStart(path, existed, !existed || !Directory.EnumerateFileSystemEntries(path).Any());
-        }
-
-        public void PutBack()
-        {
-            if (!WasEmpty || !Directory.Exists(Path)) return;
-            try
-            {
-                if (!Existed)
-                {
-                    Directory.Delete(Path, recursive: true);
-                    return;
-                }
-                foreach (string file in Directory.EnumerateFiles(Path)) File.Delete(file);
-                foreach (string folder in Directory.EnumerateDirectories(Path)) Directory.Delete(folder, recursive: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"[WARN] {Path} could not be put back as it was: {e.Message}");
-            }
+            Debug.LogWarning($"whether the consent was given before could not be read ({e.Message}); taken as not given");
+            return false;
         }
     }
 }

@@ -297,8 +297,11 @@ public sealed class GameSession : IDisposable
     public void Signal(bool kill)
     {
         if (kill) _process.Kill();
-        else Tools.Run("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)], _display);
+        else Signal("TERM");
     }
+
+    /// <summary>Sends the signal named <paramref name="name"/> ("TERM", "INT" as Ctrl+C in a terminal does).</summary>
+    public void Signal(string name) => Tools.Run("kill", ["-" + name, _process.Id.ToString(CultureInfo.InvariantCulture)], _display);
 
     /// <summary>Asks the window to close, as its close button would.</summary>
     public void RequestClose() => X11Close.Send(_display, WaitForWindow());

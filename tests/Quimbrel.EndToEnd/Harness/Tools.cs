@@ -95,3 +95,12 @@ public sealed class DisplayFactAttribute : FactAttribute
         if (Tools.Missing is { } why) Skip = $"end-to-end test skipped: {why}";
     }
 }
+
+/// <summary>A table of cases that needs a virtual display; skipped, saying why, where the tools are not installed.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (Tools.Missing is { } why) Skip = $"end-to-end test skipped: {why}";
+    }
+}

@@ -275,4 +275,34 @@ public sealed class PlayerPrefsTests : IDisposable
             PlayerPrefs.UseInMemory();
         }
     }
+
+    [Fact]
+    public void ClosedForGoodAnOpeningUnderWayIsClosedAndNothingLaterMakesTheFileAgain()
+    {
+        string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", _fx.Folder);
+            PlayerPrefs.Close();
+            PlayerPrefs.OpenDefaultInBackground();
+            PlayerPrefs.CloseForGood();
+            // The file opened ahead is closed: it can be deleted with its side files and stays deleted.
+            string folder = Path.Combine(_fx.Folder, "Quimbrel");
+            foreach (string file in Directory.GetFiles(folder)) File.Delete(file);
+
+            PlayerPrefs.SetInt("after", 3);
+            Assert.Equal(3, PlayerPrefs.GetInt("after"));
+            PlayerPrefs.Save();
+            PlayerPrefs.Close(); // as the process's end does: the next use is still served from memory
+            PlayerPrefs.OpenDefaultInBackground();
+            Assert.False(PlayerPrefs.HasKey("after"));
+            Assert.IsType<MemoryPrefsStore>(PlayerPrefs.Store);
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+            PlayerPrefs.UseInMemory();
+        }
+    }
 }

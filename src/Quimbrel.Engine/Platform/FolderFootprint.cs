@@ -1,0 +1,115 @@
+using Quimbrel.Engine.Log;
+
+namespace Quimbrel.Engine.Platform;
+
+/// <summary>
+/// A folder tree as it was at one moment, so that what was made in it since can be taken back. Guarantees:
+/// - nothing that was there is removed: a path that existed is kept (whatever was written into it), and so is a
+///   file under a new path that has the size and last-write time of a file that was there (a file renamed or
+///   moved aside, such as a damaged save, is the old file, not a new one);
+/// - every other file and link under a new path is removed; a folder made since is removed once it is empty, and
+///   so are the missing folders above the tree that were made for it, never one that holds anything else;
+/// - links are removed as links, never followed; a path that cannot be removed is logged and left.
+/// Reading the folder's state touches nothing on the disk.
+/// </summary>
+public sealed class FolderFootprint
+{
+    private readonly HashSet<string> _paths = new(StringComparer.Ordinal);
+    private readonly HashSet<(long Length, long WriteTicks)> _files = [];
+    /// <summary>The folder and its ancestors that were missing, innermost first.</summary>
+    private readonly List<string> _missing = [];
+
+    private FolderFootprint(string root) => Root = Path.GetFullPath(root);
+
+    /// <summary>The folder the footprint is of.</summary>
+    public string Root { get; }
+
+    /// <summary>Notes what <paramref name="folder"/> holds now (a missing folder holds nothing).</summary>
+    public static FolderFootprint Of(string folder)
+    {
+        var footprint = new FolderFootprint(folder);
+        for (string? d = footprint.Root; d is not null && !Directory.Exists(d); d = Path.GetDirectoryName(d))
+            footprint._missing.Add(d);
+        if (footprint._missing.Count == 0) footprint.Note(footprint.Root);
+        return footprint;
+    }
+
+    /// <summary>Whether <paramref name="path"/> (under the folder) was not there when the footprint was taken.</summary>
+    public bool IsNew(string path) => !_paths.Contains(Path.GetFullPath(path));
+
+    /// <summary>Removes every file and link made since the footprint, but <paramref name="except"/>.</summary>
+    public void RemoveNewFiles(string? except = null)
+    {
+        if (!Directory.Exists(Root)) return;
+        string? kept = except is null ? null : Path.GetFullPath(except);
+        foreach (FileSystemInfo entry in Entries(Root))
+        {
+            if (entry is DirectoryInfo { LinkTarget: null } || entry.FullName == kept || !IsMadeSince(entry)) continue;
+            Remove(entry.FullName, () => entry.Delete());
+        }
+    }
+
+    /// <summary>Removes the folders made since the footprint that are empty, deepest first, and the missing ones above.</summary>
+    public void RemoveNewFolders()
+    {
+        if (Directory.Exists(Root))
+        {
+            List<FileSystemInfo> entries = Entries(Root);
+            for (int i = entries.Count - 1; i >= 0; i--)
+                if (entries[i] is DirectoryInfo { LinkTarget: null } folder && IsNew(folder.FullName)) RemoveIfEmpty(folder.FullName);
+        }
+        foreach (string folder in _missing) RemoveIfEmpty(folder);
+    }
+
+    private bool IsMadeSince(FileSystemInfo entry) =>
+        IsNew(entry.FullName) && !(entry is FileInfo { LinkTarget: null } file && _files.Contains(Identity(file)));
+
+    private void Note(string root)
+    {
+        _paths.Add(root);
+        foreach (FileSystemInfo entry in Entries(root))
+        {
+            _paths.Add(entry.FullName);
+            if (entry is FileInfo { LinkTarget: null } file) _files.Add(Identity(file));
+        }
+    }
+
+    private static (long, long) Identity(FileInfo file) => (file.Length, file.LastWriteTimeUtc.Ticks);
+
+    /// <summary>Everything under <paramref name="folder"/>, each folder before what it holds; links are not followed.</summary>
+    private static List<FileSystemInfo> Entries(string folder)
+    {
+        var all = new List<FileSystemInfo>();
+        var options = new EnumerationOptions { RecurseSubdirectories = false, AttributesToSkip = 0, IgnoreInaccessible = true };
+        var pending = new Stack<DirectoryInfo>();
+        pending.Push(new DirectoryInfo(folder));
+        while (pending.TryPop(out DirectoryInfo? d))
+        {
+            try
+            {
+                foreach (FileSystemInfo entry in d.EnumerateFileSystemInfos("*", options))
+                {
+                    all.Add(entry);
+                    if (entry is DirectoryInfo { LinkTarget: null } sub) pending.Push(sub);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return all;
+    }
+
+    private static void RemoveIfEmpty(string folder)
+    {
+        if (!Directory.Exists(folder) || Directory.EnumerateFileSystemEntries(folder).Any()) return;
+        Remove(folder, () => Directory.Delete(folder, recursive: false));
+    }
+
+    private static void Remove(string path, Action remove)
+    {
+        try { remove(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"{path} could not be removed ({e.Message})");
+        }
+    }
+}
