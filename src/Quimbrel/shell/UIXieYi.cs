@@ -17,6 +17,11 @@ public sealed class UIXieYi : UIBase
     public ScrollRect Scroll = null!;
     public Button BtnClose = null!;
 
+    public override Selectable? FocusButton => BtnClose;
+
+    /// <summary>Escape closes the page, back to the consent.</summary>
+    public override Selectable? EscapeButton => BtnClose;
+
     public override void OnShow(object[] args)
     {
         bool privacy = args.Length > 0 && args[0] is int page && page == YingSi;

@@ -124,6 +124,20 @@ public sealed class UIYingSiTests : IDisposable
         Assert.Equal(view.y, page.TxtContent.transform.GetScreenRect().y, 1);
     }
 
+    [Theory]
+    [InlineData("BtnFuWu")]
+    [InlineData("BtnYingSi")]
+    public void AnAgreementPageOpensOnItsCloseButtonAndEscapeLeadsBackToTheConsent(string link)
+    {
+        Tap(link);
+        UIXieYi page = _run.Screens.Get<UIXieYi>()!;
+        Host.Step();
+        Assert.Same(page.BtnClose.gameObject, EventSystem.current!.currentSelectedGameObject);
+        Host.PressKey(Key.Escape);
+        Assert.False(page.gameObject.activeSelf);
+        Assert.True(Screen.gameObject.activeInHierarchy);
+    }
+
     [Fact]
     public void TheSecondLinkOpenedTicksTheBoxOnceAndLaterOpeningsLeaveItAsThePlayerSetIt()
     {
