@@ -5,10 +5,14 @@ namespace Quimbrel;
 /// <summary>
 /// An agreement page of the consent screen, inside the game: the user service agreement (<see cref="FuWu"/>) or the
 /// privacy policy (<see cref="YingSi"/>), its text in a scrolling box, and a close button that returns to the
-/// consent. Opened with one argument, the page.
+/// consent. Opened with one argument, the page. Without a pointer the text is read by keys and pad: the arrows
+/// (D-pad) scroll it, Home and End jump to its ends; the close button keeps the focus throughout.
 /// </summary>
-public sealed class UIXieYi : UIBase
+public sealed class UIXieYi : UIBase, IKeyDownHandler
 {
+    /// <summary>How far one arrow press scrolls the text, as a share of the box's height.</summary>
+    private const float ArrowShare = 0.25f;
+
     public const int FuWu = 1;
     public const int YingSi = 2;
 
@@ -28,6 +32,26 @@ public sealed class UIXieYi : UIBase
         TxtTitle.text = privacy ? "隐私协议" : "用户服务协议";
         TxtContent.text = privacy ? GameHelpCtrl.StrYingSiXieYi : GameHelpCtrl.StrFuWuXieYi;
         Scroll.verticalNormalizedPosition = 1; // from the top at every opening
+    }
+
+    public void OnKeyDown(KeyEventData eventData)
+    {
+        if ((eventData.modifiers & (KeyModifiers.Ctrl | KeyModifiers.Alt)) != 0 || Scroll.content is not { } content) return;
+        float view = (Scroll.viewport ?? Scroll.transform).rect.height;
+        float scrollable = content.rect.height - view;
+        float step = scrollable > 0 ? view * ArrowShare / scrollable : 0;
+        float? to = eventData.key switch
+        {
+            Key.Up => Scroll.verticalNormalizedPosition + step,
+            Key.Down => Scroll.verticalNormalizedPosition - step,
+            Key.Home => 1,
+            Key.End => 0,
+            _ => null,
+        };
+        if (to is not { } position) return;
+        eventData.Use();
+        Scroll.StopMovement();
+        Scroll.verticalNormalizedPosition = Math.Clamp(position, 0, 1);
     }
 
     public void CloseOnClick() => AssetManager.Instance.Close<UIXieYi>();

@@ -124,6 +124,40 @@ public sealed class UIYingSiTests : IDisposable
         Assert.Equal(view.y, page.TxtContent.transform.GetScreenRect().y, 1);
     }
 
+    /// <summary>Without a pointer the page is read by keys and pad: the arrows scroll it, Home and End jump to its ends.</summary>
+    [Fact]
+    public void TheArrowKeysAndThePadScrollAnAgreementPageThroughToItsEnd()
+    {
+        Tap("BtnYingSi");
+        UIXieYi page = _run.Screens.Get<UIXieYi>()!;
+        Host.Step();
+        RectF view = page.Scroll.viewport!.GetScreenRect();
+        float Top() => page.TxtContent.transform.GetScreenRect().y;
+        float Bottom() => page.TxtContent.transform.GetScreenRect().yMax;
+
+        Host.PressKey(Key.Down);
+        Host.Step();
+        float once = Top();
+        Assert.True(once < view.y - 10, $"Down left the text at {once} (view from {view.y})");
+        Host.PressPad(PadButton.Down);
+        Host.Step();
+        Assert.True(Top() < once - 10, "the pad's D-pad did not scroll the page");
+        Host.PressKey(Key.Up);
+        Host.Step();
+        Assert.Equal(once, Top(), 1);
+
+        Host.PressKey(Key.End);
+        Host.Step();
+        Assert.Equal(view.yMax, Bottom(), 1);
+        for (int i = 0; i < 3; i++) Host.PressKey(Key.Down, repeat: true);
+        Host.Step();
+        Assert.Equal(view.yMax, Bottom(), 1);
+        Host.PressKey(Key.Home);
+        Host.Step();
+        Assert.Equal(view.y, Top(), 1);
+        Assert.Same(page.BtnClose.gameObject, EventSystem.current!.currentSelectedGameObject);
+    }
+
     [Theory]
     [InlineData("BtnFuWu")]
     [InlineData("BtnYingSi")]
