@@ -20,7 +20,8 @@ public static class Navigator
     /// controls whose middle merely lies beyond its middle count (a wide control overlapping this one). Among them
     /// the nearest wins: the distance along the direction plus <see cref="SidewaysWeight"/> times the sideways gap
     /// between the two rectangles (none where they overlap sideways), so a control straight ahead wins over a nearer
-    /// one off to the side. Null when nothing lies that way.
+    /// one off to the side; of two that score alike, the one whose middle lies nearer sideways. A control with a
+    /// cursor of its own (a board) is left from its cursor cell. Null when nothing lies that way.
     /// </summary>
     public static Selectable? FindInDirection(Selectable from, MoveDirection direction, IReadOnlyList<Selectable> candidates)
     {
@@ -30,10 +31,10 @@ public static class Navigator
 
     private static Selectable? Nearest(Selectable from, MoveDirection direction, IReadOnlyList<Selectable> candidates, bool strict)
     {
-        RectF a = from.transform._screenRect;
+        RectF a = Origin(from);
         bool horizontal = direction is MoveDirection.Left or MoveDirection.Right;
         Selectable? best = null;
-        float bestScore = float.MaxValue;
+        float bestScore = float.MaxValue, bestSideways = float.MaxValue;
         for (int i = 0; i < candidates.Count; i++)
         {
             Selectable c = candidates[i];
@@ -51,14 +52,23 @@ public static class Navigator
             float along = strict ? MathF.Max(0, edgeGap) : centreGap;
             float gap = horizontal ? Gap(a.y, a.yMax, b.y, b.yMax) : Gap(a.x, a.xMax, b.x, b.xMax);
             float score = along + SidewaysWeight * gap;
-            if (score < bestScore)
+            float sideways = horizontal ? MathF.Abs(b.center.Y - a.center.Y) : MathF.Abs(b.center.X - a.center.X);
+            if (score < bestScore - ScoreTie || (score <= bestScore + ScoreTie && sideways < bestSideways))
             {
                 bestScore = score;
+                bestSideways = sideways;
                 best = c;
             }
         }
         return best;
     }
+
+    /// <summary>Scores closer than this (window pixels) count as alike.</summary>
+    private const float ScoreTie = 0.5f;
+
+    /// <summary>Where a move starts: the control's rectangle, or the cursor cell of a control that has one.</summary>
+    private static RectF Origin(Selectable from) =>
+        from is IFocusCursor { cursorCell: { } cell } && cell._layoutStamp == CanvasTree.stamp ? cell._screenRect : from.transform._screenRect;
 
     /// <summary>
     /// The control after (or before) <paramref name="from"/> in reading order, wrapping round; the first (or last)

@@ -63,7 +63,8 @@ public sealed class KeyNavigationTests : IDisposable
             (Key.Down, KeyModifiers.None, "E"),
             (Key.Down, KeyModifiers.None, "G"),   // the wide button below all of them
             (Key.Down, KeyModifiers.None, "G"),   // nothing further down: stays
-            (Key.Up, KeyModifiers.None, "D"),     // straight above G's middle-left is D's column... nearest by the weighted distance
+            (Key.Up, KeyModifiers.None, "E"),     // D, E and F all stand over G: the one above G's middle
+            (Key.Tab, KeyModifiers.Shift, "D"),
             (Key.Tab, KeyModifiers.None, "E"),
             (Key.Tab, KeyModifiers.None, "F"),
             (Key.Tab, KeyModifiers.None, "G"),

@@ -56,6 +56,22 @@ public sealed class BoardKeysTests : IDisposable
         Assert.Equal("011|111", BoardViews.States(game));
     }
 
+    /// <summary>An arrow off the board goes to the control nearest the cursor cell, not to the first beside the board.</summary>
+    [Theory]
+    [InlineData(0, Key.Down, "BtnHuiqi")]
+    [InlineData(6, Key.Down, "BtnQueding")]
+    [InlineData(0, Key.Up, "BtnFanhui")]
+    [InlineData(6, Key.Up, "BtnShezhi")]
+    public void AnArrowOffTheBoardGoesToTheControlNearestTheCursorCell(int column, Key arrow, string control)
+    {
+        UISJGame game = Random(2, 7, "1,1,1,1,1,1,1,1,1,1,1,1,1,1");
+        Keys(arrow == Key.Down ? Key.Down : Key.None);
+        for (int c = 0; c < column; c++) Keys(Key.Right);
+        Assert.Equal((arrow == Key.Down ? 1 : 0, column), CursorOf(game));
+        Keys(arrow);
+        Assert.Equal(control, EventSystem.current!.currentSelectedGameObject?.name);
+    }
+
     [Fact]
     public void SpaceMarksAndUnmarksShiftExtendsAlongTheRowAndEnterConfirmsAsTheEndOfADrag()
     {
