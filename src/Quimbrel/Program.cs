@@ -43,18 +43,29 @@ public static class Program
     }
 
     /// <summary>
-    /// The runtime's multi-core JIT: it records which methods the start-up compiled into "startup.jit" beside the
-    /// log, and on later starts compiles them on a spare core ahead of their first call, so the main thread spends
-    /// less of the start-up compiling (the published build is compiled ahead of time and needs little of this).
-    /// The file lists the program's own methods, nothing about the player or the machine; it is made only where a
-    /// log of an earlier run already is (a run after the consent), so a first start adds no file of its own.
+    /// The runtime's multi-core JIT: it records which methods the start-up compiled into a profile beside the log,
+    /// and on later starts compiles them on a spare core ahead of their first call, so the main thread spends less
+    /// of the start-up compiling. The file lists the program's own methods, nothing about the player or the
+    /// machine; it is made only where a log of an earlier run already is (a run after the consent), so a first
+    /// start adds no file of its own.
     /// </summary>
     private static void CompileStartupAhead(FileLogSink log)
     {
         if (!File.Exists(log.Path)) return;
         System.Runtime.ProfileOptimization.SetProfileRoot(log.Folder);
-        System.Runtime.ProfileOptimization.StartProfile("startup.jit");
+        System.Runtime.ProfileOptimization.StartProfile(StartupProfile);
     }
+
+    /// <summary>
+    /// The profile's file. The published build is compiled ahead of time and records only what that left to the
+    /// JIT, so each kind of build keeps its own list: one read by the other compiles the wrong methods ahead (a
+    /// development start after a published one reached the menu in 532 ms instead of about 390).
+    /// </summary>
+#if READY_TO_RUN
+    private const string StartupProfile = "startup-readytorun.jit";
+#else
+    private const string StartupProfile = "startup.jit";
+#endif
 
     private static int RunWith(string[] args, GameRunHooks hooks)
     {
