@@ -30,7 +30,7 @@ public static class Program
         using var logFile = new FileLogSink(hold: true);
         ConsentFootprint.Begin(logFile);
         Debug.AddSink(logFile);
-        CompileStartupAhead(logFile);
+        StartupLearning.Begin(logFile);
         try
         {
             return RunWith(args, hooks);
@@ -41,31 +41,6 @@ public static class Program
             ConsentFootprint.RemoveIfRefused();
         }
     }
-
-    /// <summary>
-    /// The runtime's multi-core JIT: it records which methods the start-up compiled into a profile beside the log,
-    /// and on later starts compiles them on a spare core ahead of their first call, so the main thread spends less
-    /// of the start-up compiling. The file lists the program's own methods, nothing about the player or the
-    /// machine; it is made only where a log of an earlier run already is (a run after the consent), so a first
-    /// start adds no file of its own.
-    /// </summary>
-    private static void CompileStartupAhead(FileLogSink log)
-    {
-        if (!File.Exists(log.Path)) return;
-        System.Runtime.ProfileOptimization.SetProfileRoot(log.Folder);
-        System.Runtime.ProfileOptimization.StartProfile(StartupProfile);
-    }
-
-    /// <summary>
-    /// The profile's file. The published build is compiled ahead of time and records only what that left to the
-    /// JIT, so each kind of build keeps its own list: one read by the other compiles the wrong methods ahead (a
-    /// development start after a published one reached the menu in 532 ms instead of about 390).
-    /// </summary>
-#if READY_TO_RUN
-    private const string StartupProfile = "startup-readytorun.jit";
-#else
-    private const string StartupProfile = "startup.jit";
-#endif
 
     private static int RunWith(string[] args, GameRunHooks hooks)
     {
@@ -105,8 +80,8 @@ public static class Program
     }
 
     /// <summary>
-    /// What the start-up needs and no window: the atlas is decoded (SDL's native PNG loader), the tables are parsed
-    /// and the preferences file is opened, each on a worker thread, while this thread opens the window. The start-up
+    /// What the start-up needs and no window: the atlas is decoded (SDL's native PNG loader), the tables are parsed,
+    /// the preferences file is opened and the glyphs of the last start are rasterised, each on a worker thread, while this thread opens the window. The start-up
     /// steps then take the results in their usual order, waiting where one is not done yet.
     /// </summary>
     private static void StartWorkAheadOfWindow()
@@ -114,6 +89,7 @@ public static class Program
         SpriteAtlas.DecodeInBackground(SpriteAtlas.DefaultResourcePath, SdlPictureDecoder.Decode);
         ConfigManager.PreloadInBackground();
         PlayerPrefs.OpenDefaultInBackground();
+        StartupLearning.RasteriseGlyphsAhead();
     }
 
     /// <summary>

@@ -32,6 +32,7 @@ public static class EngineState
         typeof(CanvasTree), typeof(EventSystem), typeof(Input), typeof(LayoutDump), typeof(AudioSource),
         typeof(CanvasRenderSystem), typeof(GameRandom), typeof(PlayerPrefs), typeof(Resources), typeof(StartupTimeline),
         typeof(SpriteAtlas), typeof(PrefsIncidents), typeof(Selectable), typeof(FocusScope), typeof(SelectableNavigator),
+        typeof(GlyphPrewarm),
     ];
 
     /// <summary>
@@ -69,6 +70,7 @@ public static class EngineState
         PrefsIncidents.Take();
         Resources.Reset();
         StartupTimeline.Reset();
+        GlyphPrewarm.Reset();
         SpriteAtlas.DecodeWaitLimit = SpriteAtlas.DefaultDecodeWaitLimit;
     }
 }

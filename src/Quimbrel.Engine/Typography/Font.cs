@@ -21,7 +21,7 @@ public readonly record struct FontMetrics(float Ascent, float Descent, float Lin
 /// </summary>
 /// <remarks>
 /// The rasteriser keeps a raw pointer into the font bytes, so they live in a pinned array for the font's life.
-/// Not thread-safe: fonts are used from the main thread only.
+/// Not thread-safe: an instance is used by one thread (the main thread, or a worker with an instance of its own).
 /// </remarks>
 public sealed unsafe class Font
 {
@@ -78,10 +78,16 @@ public sealed unsafe class Font
     /// <summary>A name for log lines (the file or resource it came from).</summary>
     public string Name { get; }
 
+    /// <summary>The resource path it was loaded from (<see cref="LoadResource"/>); null for a font from bytes or a file.</summary>
+    internal string? ResourcePath { get; private set; }
+
     /// <summary>Unique per loaded font; part of glyph cache keys.</summary>
     internal int Id { get; }
 
     internal StbTrueType.stbtt_fontinfo Info => _info;
+
+    /// <summary>Glyphs in the face; valid indices are below it.</summary>
+    internal int GlyphCount => _info.numGlyphs;
 
     /// <summary>Font units per em (1000 for CFF fonts, usually 2048 for TrueType ones).</summary>
     public int UnitsPerEm => _unitsPerEm;
@@ -116,15 +122,36 @@ public sealed unsafe class Font
         string? file = Resources.FindFile(resourcePath, ".otf", ".ttf", ".ttc");
         if (file is null) return null;
         if (_byFile.TryGetValue(file, out Font? cached)) return cached;
-        Font? font = null;
-        byte[]? bytes = ResourceFile.Read(file, Path.GetExtension(file));
-        if (bytes is not null)
-        {
-            try { font = FromBytes(bytes, 0, resourcePath); }
-            catch (InvalidDataException e) { Debug.LogWarning(e.Message); }
-        }
+        Font? font = Read(file, resourcePath);
         _byFile[file] = font;
         return font;
+    }
+
+    /// <summary>
+    /// A font of its own from the resource at <paramref name="resourcePath"/>, outside the cache: for a thread
+    /// other than the main one (a font instance is used by one thread). Null as for <see cref="LoadResource"/>.
+    /// </summary>
+    internal static Font? ReadResource(string resourcePath)
+    {
+        string? file = Resources.FindFile(resourcePath, ".otf", ".ttf", ".ttc");
+        return file is null ? null : Read(file, resourcePath);
+    }
+
+    private static Font? Read(string file, string resourcePath)
+    {
+        byte[]? bytes = ResourceFile.Read(file, Path.GetExtension(file));
+        if (bytes is null) return null;
+        try
+        {
+            Font font = FromBytes(bytes, 0, resourcePath);
+            font.ResourcePath = resourcePath;
+            return font;
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogWarning(e.Message);
+            return null;
+        }
     }
 
     /// <summary>

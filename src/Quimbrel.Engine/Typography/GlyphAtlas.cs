@@ -1,4 +1,3 @@
-using StbTrueTypeSharp;
 using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.Primitives;
 
@@ -20,7 +19,7 @@ internal readonly record struct GlyphEntry(TextureHandle Texture, RectF Source, 
 /// <see cref="Generation"/> changes, so layouts holding glyph quads fetch them again (sizes no longer drawn, e.g.
 /// from before a window resize, are gone then).
 /// </summary>
-internal sealed unsafe class GlyphAtlas
+internal sealed class GlyphAtlas
 {
     internal const int PageSize = 1024;
     internal const int MaxPages = 4;
@@ -72,36 +71,17 @@ internal sealed unsafe class GlyphAtlas
 
     private GlyphEntry Rasterise(Font font, int glyph, int pixelSize, int outlineQuarterPx)
     {
-        if (pixelSize <= 0 || pixelSize > MaxPixelSize) return default;
-        float scale = font.ScaleFor(pixelSize);
-        int x0, y0, x1, y1;
-        StbTrueType.stbtt_GetGlyphBitmapBox(font.Info, glyph, scale, scale, &x0, &y0, &x1, &y1);
-        int w = x1 - x0, h = y1 - y0;
-        if (w <= 0 || h <= 0) return default;
-
-        EnsureCapacity(ref _coverage, w * h);
-        fixed (byte* p = _coverage) StbTrueType.stbtt_MakeGlyphBitmap(font.Info, p, w, h, w, scale, scale, glyph);
-
-        byte[] bitmap = _coverage;
-        if (outlineQuarterPx > 0)
-        {
-            float radius = outlineQuarterPx / 4f;
-            int grow = (int)MathF.Ceiling(radius);
-            int ow = w + 2 * grow, oh = h + 2 * grow;
-            EnsureCapacity(ref _dilated, ow * oh);
-            OutlineDilation.Dilate(_coverage, w, h, _dilated, ow, oh, grow, radius);
-            bitmap = _dilated;
-            w = ow;
-            h = oh;
-            x0 -= grow;
-            y0 -= grow;
-        }
+        if (!GlyphPrewarm.TryTake(font, glyph, pixelSize, outlineQuarterPx, out GlyphBitmap raster))
+            raster = GlyphRaster.Rasterise(font, glyph, pixelSize, outlineQuarterPx, ref _coverage, ref _dilated);
+        GlyphPrewarm.Recorded(font, glyph, pixelSize, outlineQuarterPx);
+        if (raster.IsEmpty) return default;
+        (byte[] bitmap, int w, int h, int x0, int y0) = raster;
 
         int pw = w + 2 * Padding, ph = h + 2 * Padding;
         if (!TryPlace(pw, ph, out Page page, out int px, out int py)) return default;
 
         // The upload covers the padding too: a region reused after the atlas started over may hold old pixels.
-        EnsureCapacity(ref _rgba, pw * ph * 4);
+        GlyphRaster.EnsureCapacity(ref _rgba, pw * ph * 4);
         Array.Clear(_rgba, 0, pw * ph * 4);
         for (int y = 0; y < h; y++)
         {
@@ -132,11 +112,6 @@ internal sealed unsafe class GlyphAtlas
         Generation++;
         page = _pages[0];
         return page.TryPlace(w, h, out x, out y);
-    }
-
-    private static void EnsureCapacity(ref byte[] buffer, int length)
-    {
-        if (buffer.Length < length) buffer = new byte[Math.Max(length, buffer.Length * 2)];
     }
 
     /// <summary>One texture packed in shelves: rows of similar height filled left to right.</summary>

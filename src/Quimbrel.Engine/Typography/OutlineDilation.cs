@@ -6,9 +6,10 @@ namespace Quimbrel.Engine.Typography;
 /// </summary>
 internal static class OutlineDilation
 {
-    private static float[] _weights = [];
-    private static int _weightsExtent = -1;
-    private static float _weightsRadius = -1;
+    /// <summary>The last weights made, per thread: glyphs are rasterised ahead on a worker as well as on the main thread.</summary>
+    [ThreadStatic] private static Weighting? _last;
+
+    private sealed record Weighting(int Extent, float Radius, float[] Weights);
 
     /// <summary>
     /// out[p] = max over q of coverage[q] × clamp(radius + 0.5 − |p − q|, 0, 1); <paramref name="dst"/> is the
@@ -46,15 +47,13 @@ internal static class OutlineDilation
 
     private static float[] Weights(int e, float radius)
     {
-        if (e == _weightsExtent && radius == _weightsRadius) return _weights;
+        if (_last is { } last && last.Extent == e && last.Radius == radius) return last.Weights;
         int k = 2 * e + 1;
         var weights = new float[k * k];
         for (int y = -e; y <= e; y++)
             for (int x = -e; x <= e; x++)
                 weights[(y + e) * k + x + e] = Math.Clamp(radius + 0.5f - MathF.Sqrt(x * x + y * y), 0f, 1f);
-        _weights = weights;
-        _weightsExtent = e;
-        _weightsRadius = radius;
+        _last = new Weighting(e, radius, weights);
         return weights;
     }
 }

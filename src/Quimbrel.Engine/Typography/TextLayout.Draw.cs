@@ -26,7 +26,7 @@ public sealed partial class TextLayout
     }
 
     /// <summary>Outline rings are at most 16 raster pixels wide (the ring is rasterised per glyph).</summary>
-    private const int MaxOutlineQuarterPx = 64;
+    internal const int MaxOutlineQuarterPx = 64;
 
     private readonly QuadSet _fill = new();
     private QuadSet? _outline;

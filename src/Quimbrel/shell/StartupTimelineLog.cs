@@ -22,5 +22,6 @@ internal sealed class StartupTimelineLog : IFrameSystem
         _done = true;
         StartupTimeline.Mark(MenuInteractive);
         Debug.Log(StartupTimeline.Line());
+        StartupLearning.MenuInteractive();
     }
 }
