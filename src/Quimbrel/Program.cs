@@ -81,8 +81,9 @@ public static class Program
 
     /// <summary>
     /// What the start-up needs and no window: the atlas is decoded (SDL's native PNG loader), the tables are parsed,
-    /// the preferences file is opened and the glyphs of the last start are rasterised, each on a worker thread, while this thread opens the window. The start-up
-    /// steps then take the results in their usual order, waiting where one is not done yet.
+    /// the preferences file is opened, the glyphs of the last start are rasterised and the menu's music is read, each
+    /// on a worker thread, while this thread opens the window. The start-up steps then take the results in their
+    /// usual order, waiting where one is not done yet.
     /// </summary>
     private static void StartWorkAheadOfWindow()
     {
@@ -90,6 +91,7 @@ public static class Program
         ConfigManager.PreloadInBackground();
         PlayerPrefs.OpenDefaultInBackground();
         StartupLearning.RasteriseGlyphsAhead();
+        SoundManager.PreloadMenuMusicInBackground();
     }
 
     /// <summary>

@@ -41,6 +41,12 @@ public sealed class AudioClip
     }
 
     public override string ToString() => name;
+
+    /// <summary>
+    /// Reads the clip at the resource path <paramref name="path"/> on a worker, so its first
+    /// <c>Resources.Load&lt;AudioClip&gt;</c> finds it ready (a missing clip is simply not there then).
+    /// </summary>
+    public static Task PreloadInBackground(string path) => Task.Run(() => AudioClipLoader.Load(path));
 }
 
 /// <summary>Makes <c>Resources.Load&lt;AudioClip&gt;(path)</c> find WAV files; one clip per file, kept.</summary>
@@ -50,7 +56,8 @@ internal static class AudioClipLoader
 
     public static void Register() => Resources.RegisterLoader(Load);
 
-    private static AudioClip? Load(string path)
+    /// <summary>The clip of the WAV file at <paramref name="path"/>; any thread (the cache is locked).</summary>
+    internal static AudioClip? Load(string path)
     {
         string? file = Resources.FindFile(path, ".wav");
         if (file is null || !file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return null;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Quimbrel.Engine.Log;
+using Quimbrel.Engine.Primitives;
 
 namespace Quimbrel.Engine.Typography;
 
@@ -20,6 +21,8 @@ public static class GlyphPrewarm
 {
     /// <summary>At most this many glyphs are listed (a start-up draws a few hundred).</summary>
     internal const int MaxGlyphs = 2048;
+
+    private const string WarmUpText = "闯关模式 Level 12，开始！\n“最后”的人赢";
 
     internal readonly record struct Key(string Font, int Glyph, int PixelSize, int OutlineQuarterPx);
 
@@ -89,6 +92,10 @@ public static class GlyphPrewarm
             // The buffers are reused for the next glyph; what is kept is a copy of just this one.
             made[key] = raster.IsEmpty ? raster : raster with { Coverage = raster.Coverage[..(raster.Width * raster.Height)] };
         }
+        // A text laid out once here compiles the layout code on this thread, not on the main one in the first frame.
+        foreach (Font? font in fonts.Values)
+            if (font is not null)
+                _ = new TextLayout { Font = font, FontSize = 24, Text = WarmUpText, Box = new RectF(0, 0, 160, 200) }.PreferredWidth;
         return made;
     }
 

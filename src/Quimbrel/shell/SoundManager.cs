@@ -43,6 +43,15 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         }
     }
 
+    /// <summary>The menu's music, read on a worker while the window opens (it plays as the menu opens).</summary>
+    public static void PreloadMenuMusicInBackground() =>
+        Task.Run(() => AudioClip.PreloadInBackground(ClipPath(GameSettings.Instance.AudioFilePath, MenuMusic)));
+
+    /// <summary>The clip the main menu plays.</summary>
+    public const string MenuMusic = "bg";
+
+    private static string ClipPath(string? folder, string clipName) => (folder ?? "") + "/" + clipName;
+
     protected override void Awake()
     {
         CurMusic = new GameObject("Music", transform).AddComponent<AudioSource>();
@@ -84,8 +93,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     {
         if (string.IsNullOrEmpty(clipName)) return null;
         if (_loadedClip.TryGetValue(clipName, out AudioClip? cached)) return cached;
-        string folder = GameSettings.Instance.AudioFilePath ?? "";
-        AudioClip? clip = Resources.Load<AudioClip>(folder + "/" + clipName);
+        AudioClip? clip = Resources.Load<AudioClip>(ClipPath(GameSettings.Instance.AudioFilePath, clipName));
         if (clip is not null) _loadedClip.TryAdd(clipName, clip);
         return clip;
     }

@@ -42,7 +42,7 @@ public sealed class UIMain : UIBase
 
     public override void OnShow(object[] args)
     {
-        SoundManager.Instance.PlayMusic("bg");
+        SoundManager.Instance.PlayMusic(SoundManager.MenuMusic);
         // The contact line and its button show only for a configured group.
         bool group = GameHelpCtrl.HasContactGroup;
         TxtQQ.text = group ? ContactPrefix + GameHelpCtrl.QQ : "";
