@@ -1,0 +1,69 @@
+using Quimbrel.Engine;
+using Quimbrel.Tests.Modes;
+
+namespace Quimbrel.Tests.Shell;
+
+/// <summary>
+/// Every dialog, with everything that pokes out of its panel (the title ribbon, a corner close button), stands inside
+/// the window and clear of the strip at the bottom where the banner advert sits, in portrait and landscape windows
+/// from the smallest allowed to a wide monitor: a dialog taller than a landscape window lost its title off the top
+/// and its close button under the banner. The agreement pages open from the consent only, before any advert shows,
+/// so they need only stay inside the window.
+/// </summary>
+public sealed class DialogFitTests
+{
+    /// <summary>The most of the window's height the banner strip takes (its canvas units over the reference height).</summary>
+    private static float BannerShare(bool landscape) => landscape ? 110f / 1080 : 150f / 1920;
+
+    public static TheoryData<string, int, int> Dialogs()
+    {
+        var data = new TheoryData<string, int, int>();
+        string[] dialogs = [nameof(UISheZhi), nameof(UIDuiHuanMa), nameof(UIMoreGame), nameof(UIAnJian), nameof(UIWanFa), nameof(UITiShi), nameof(UIXieYi)];
+        (int, int)[] shapes = [(480, 600), (540, 960), (800, 800), (1280, 720), (1366, 768), (1920, 1080), (1600, 600)];
+        foreach (string dialog in dialogs)
+            foreach ((int w, int h) in shapes)
+                data.Add(dialog, w, h);
+        return data;
+    }
+
+    private static void Open(ModeScreenHost h, string dialog)
+    {
+        switch (dialog)
+        {
+            case nameof(UISheZhi): h.Open<UISheZhi>(); break;
+            case nameof(UIDuiHuanMa): h.Open<UIDuiHuanMa>(); break;
+            case nameof(UIMoreGame): h.Open<UIMoreGame>("更多游戏"); break;
+            case nameof(UIAnJian): h.Open<UIAnJian>(); break;
+            case nameof(UIWanFa): h.Open<UIWanFa>(); break;
+            case nameof(UITiShi): h.Open<UITiShi>(UITiShi.Args("提示", "是否重置闯关记录?", "好的", "不用了", PromptButton.ShowCancel, PromptButton.ShowOk)); break;
+            case nameof(UIXieYi): h.Open<UIXieYi>(UIXieYi.YingSi); break;
+            default: throw new ArgumentOutOfRangeException(nameof(dialog));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Dialogs))]
+    public void ADialogStandsInsideTheWindowAboveTheBannerStrip(string dialog, int width, int height)
+    {
+        using var h = new ModeScreenHost(GameModel.ChuangGuanModel, width, height);
+        h.Open<UIMain>();
+        Open(h, dialog);
+        h.Host.RunFor(1f); // any opening tween has ended
+        RectTransform panel = GameObject.Find($"Canvas/UIRoot/{LayerOf(dialog)}Layer/{dialog}/Panel")!.transform;
+
+        RectF all = panel.GetScreenRect();
+        foreach (RectTransform part in panel.GetComponentsInChildren<RectTransform>())
+            if (part.gameObject.activeInHierarchy) all = Union(all, part.GetScreenRect());
+        float bannerTop = dialog == nameof(UIXieYi) ? height : height * (1 - BannerShare(width > height));
+        Assert.True(all.x >= 0 && all.y >= 0 && all.xMax <= width && all.yMax <= bannerTop + 0.5f,
+            $"{dialog} spans {all} in a {width}x{height} window (banner from y {bannerTop})");
+    }
+
+    private static string LayerOf(string dialog) => GameObject.Find($"Canvas/UIRoot/PopLayer/{dialog}") is not null ? "Pop" : "Top";
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        float x = MathF.Min(a.x, b.x), y = MathF.Min(a.y, b.y);
+        return new RectF(x, y, MathF.Max(a.xMax, b.xMax) - x, MathF.Max(a.yMax, b.yMax) - y);
+    }
+}
