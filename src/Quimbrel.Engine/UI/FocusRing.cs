@@ -34,6 +34,9 @@ internal static class FocusRing
     public static readonly Color Light = Color.white;
     public static readonly Color Mark = new(1f, 0.62f, 0.05f);
 
+    /// <summary>How far the ring reaches out of the control's rectangle, in canvas units (gap, two edges and the core).</summary>
+    public const float ReachCanvasUnits = 4 + 2 * 3 + 8;
+
     public static void Draw(IRenderer renderer)
     {
         if (EventSystem.current is not { } es || es.currentSelectedGameObject is not { } selected) return;

@@ -11,6 +11,9 @@ namespace Quimbrel.Engine.UI;
 /// leaves the view (content smaller than the view stays at its pivot side: a top-pivoted list at the top).
 /// Disabling the component switches scrolling off; a drag that begins on a button inside then scrolls the list
 /// instead of clicking. Put a <see cref="Mask"/> or <see cref="RectMask2D"/> on the viewport to clip.
+/// A control inside the content that keys or the pad select (<see cref="EventSystem.focusVisible"/>) is scrolled
+/// into view at once with its focus ring, as a desktop list does (<see cref="ScrollIntoView"/>); a press of the
+/// pointer never scrolls.
 /// </summary>
 public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
@@ -64,6 +67,71 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     }
 
     public void StopMovement() => _velocity = Vector2.Zero;
+
+    /// <summary>
+    /// Scrolls the content the least distance that puts <paramref name="target"/> (a descendant of the content)
+    /// wholly inside the view with <paramref name="margin"/> canvas units round it where the view has room for that
+    /// (without, where it has not), on the axes that scroll; a target larger than the view gets its top (or left)
+    /// edge at the view's. Clamped as any scrolling is; stops a movement under way. Nothing for a target outside the
+    /// content.
+    /// </summary>
+    public void ScrollIntoView(RectTransform target, float margin = 0)
+    {
+        if (content is null || !target.IsChildOf(content) || !GetBounds(out Bounds b)) return;
+        if (!target.TryGetCanvasPlacement(out Vector2 o, out Vector2 sc, out _, out _, out _)) return;
+        RectF r = target.rect;
+        Vector2 min = o + sc * new Vector2(r.x, r.y), max = o + sc * new Vector2(r.xMax, r.yMax);
+        Vector2 shift = new(
+            horizontal ? Fit(min.X, max.X, margin, b.viewMin.X, b.viewMax.X, keepHigh: false) : 0,
+            vertical ? Fit(min.Y, max.Y, margin, b.viewMin.Y, b.viewMax.Y, keepHigh: true) : 0);
+        _velocity = Vector2.Zero;
+        if (shift == Vector2.Zero) return;
+        SetContentPosition(content.anchoredPosition + shift / b.parentScale);
+    }
+
+    /// <summary>
+    /// How far to move a span [min, max] so it lies within [viewMin, viewMax], <paramref name="margin"/> inside it
+    /// when the view has room for that; one longer than the view keeps its high end (the top, canvas units grow
+    /// upwards) or its low end (the left) at the view's.
+    /// </summary>
+    private static float Fit(float min, float max, float margin, float viewMin, float viewMax, bool keepHigh)
+    {
+        if (max - min + 2 * margin <= viewMax - viewMin)
+        {
+            min -= margin;
+            max += margin;
+        }
+        if (max - min > viewMax - viewMin) return keepHigh ? viewMax - max : viewMin - min;
+        if (min < viewMin) return viewMin - min;
+        if (max > viewMax) return viewMax - max;
+        return 0;
+    }
+
+    /// <summary>
+    /// The selection moved to <paramref name="selected"/> by keys or pad: every enabled scroll view it lies in
+    /// scrolls into view its row (the child of the content it is part of, a list's entry) where the row fits the
+    /// view, else the control itself, with room for the focus ring; the innermost view first.
+    /// </summary>
+    internal static void RevealSelected(GameObject selected)
+    {
+        RectTransform control = selected.transform;
+        for (RectTransform? t = control.parent; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<ScrollRect>() is not { isActiveAndEnabled: true, content: { } content } list) continue;
+            RectTransform row = control;
+            while (row.parent is { } p && p != content) row = p;
+            if (row.parent != content) continue;
+            list.ScrollIntoView(list.Fits(row, FocusRing.ReachCanvasUnits) ? row : control, FocusRing.ReachCanvasUnits);
+        }
+    }
+
+    /// <summary>Whether <paramref name="target"/> with <paramref name="margin"/> round it fits the view on the axes that scroll.</summary>
+    private bool Fits(RectTransform target, float margin)
+    {
+        if (!GetBounds(out Bounds b) || !target.TryGetCanvasPlacement(out _, out Vector2 sc, out _, out _, out _)) return false;
+        Vector2 size = sc * target.rect.size + new Vector2(2 * margin), view = b.viewMax - b.viewMin;
+        return (!horizontal || size.X <= view.X) && (!vertical || size.Y <= view.Y);
+    }
 
     protected override void OnDisable()
     {

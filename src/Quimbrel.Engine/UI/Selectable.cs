@@ -149,9 +149,12 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
-    /// <summary>The nearest reachable control in <paramref name="direction"/> within the current focus scope; null if none.</summary>
+    /// <summary>
+    /// The nearest reachable control in <paramref name="direction"/> within the current focus scope (inside a scroll
+    /// view, also one scrolled out of its view); null if none.
+    /// </summary>
     public Selectable? FindSelectableOnMove(MoveDirection direction) =>
-        SelectableNavigator.current is { } nav ? Navigator.FindInDirection(this, direction, nav.Candidates()) : null;
+        SelectableNavigator.current is { } nav ? Navigator.FindInDirection(this, direction, nav.Candidates(this)) : null;
 
     /// <summary>
     /// The press feedback of a key or pad press: the pressed tint for <see cref="SubmitFlashSeconds"/>, then

@@ -8,7 +8,9 @@ namespace Quimbrel.Engine.UI;
 /// Key and pad navigation among the <see cref="Selectable"/>s of the canvases: the reachable controls are those that
 /// are enabled, interactable, take part in navigation, lie inside the newest <see cref="FocusScope"/>, and that a
 /// press at their middle would reach (not covered by another panel, not scrolled out of a list, not outside the
-/// window). The selection is kept valid: when a scope opens, its main control is selected; when the scope over it
+/// window). Moving with the arrows from a control inside a scroll view's content also reaches the content's other
+/// controls that are scrolled out of its view (a desktop list goes on past its last visible row), and a control
+/// selected by keys or pad is scrolled into view (<see cref="ScrollRect.ScrollIntoView"/>). The selection is kept valid: when a scope opens, its main control is selected; when the scope over it
 /// closes, the control it had comes back; when the selected control goes away, the main control of its scope or the
 /// first reachable control takes its place. Cheap when nothing changed; the candidate list is reused.
 /// </summary>
@@ -29,6 +31,7 @@ internal sealed class SelectableNavigator : ISelectionNavigator
     public void Selected(GameObject go)
     {
         if (go.GetComponentInParent<FocusScope>() is { } scope) scope._lastSelected = go;
+        if (EventSystem.current is { focusVisible: true }) ScrollRect.RevealSelected(go);
     }
 
     public bool IsInteractable(GameObject clickHandler) =>
@@ -59,21 +62,41 @@ internal sealed class SelectableNavigator : ISelectionNavigator
         return Navigator.FindInReadingOrder(null, forward: true, Candidates())?.gameObject;
     }
 
-    /// <summary>The controls that navigation may reach now, laid out afresh.</summary>
-    public IReadOnlyList<Selectable> Candidates()
+    /// <summary>
+    /// The controls that navigation may reach now, laid out afresh; moving from <paramref name="from"/> inside a
+    /// scroll view's content, also that content's controls scrolled out of the view.
+    /// </summary>
+    public IReadOnlyList<Selectable> Candidates(Selectable? from = null)
     {
         CanvasTree.Rebuild();
         _candidates.Clear();
         FocusScope? scope = FocusScope.top;
+        RectTransform? list = from is null ? null : ScrollingContentOf(from);
         IReadOnlyList<Selectable> all = Selectable.allSelectables;
         for (int i = 0; i < all.Count; i++)
         {
             Selectable s = all[i];
             if (s.navigation != NavigationMode.Automatic || !s.isActiveAndEnabled || !s.IsInteractable()) continue;
             if (scope is not null && !s.transform.IsChildOf(scope.transform)) continue;
-            if (IsReachable(s)) _candidates.Add(s);
+            if (IsReachable(s) || (list is not null && IsLaidOutIn(s, list))) _candidates.Add(s);
         }
         return _candidates;
+    }
+
+    /// <summary>The content of the innermost enabled scroll view that <paramref name="s"/> lies in; null when none.</summary>
+    private static RectTransform? ScrollingContentOf(Selectable s)
+    {
+        for (RectTransform? t = s.transform.parent; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<ScrollRect>() is { isActiveAndEnabled: true, content: { } content } && s.transform.IsChildOf(content))
+                return content;
+        return null;
+    }
+
+    /// <summary>Whether <paramref name="s"/> is laid out in this frame inside <paramref name="content"/>, wherever it is scrolled.</summary>
+    private static bool IsLaidOutIn(Selectable s, RectTransform content)
+    {
+        RectF r = s.transform._screenRect;
+        return s.transform._layoutStamp == CanvasTree.stamp && r.width > 0 && r.height > 0 && s.transform.IsChildOf(content);
     }
 
     private static bool IsReachable(Selectable s)
