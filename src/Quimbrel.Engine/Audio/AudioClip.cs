@@ -1,5 +1,6 @@
 using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.ResourceLoading;
+using Quimbrel.Engine.Sprites;
 
 namespace Quimbrel.Engine.Audio;
 
@@ -64,7 +65,8 @@ internal static class AudioClipLoader
         lock (_clips)
         {
             if (_clips.TryGetValue(file, out AudioClip? known)) return known;
-            byte[]? bytes = Resources.LoadBytes(path);
+            // Read straight from the file: the clip keeps the bytes, so the resources' own cache would hold a second copy.
+            byte[]? bytes = ResourceFile.Read(file, ".wav");
             if (bytes is null) return null;
             var clip = new AudioClip(Path.GetFileNameWithoutExtension(file), bytes);
             _clips[file] = clip;

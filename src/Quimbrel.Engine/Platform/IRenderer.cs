@@ -17,7 +17,10 @@ public interface IRenderer
     /// <summary>A texture from an encoded picture (PNG); <paramref name="width"/>/<paramref name="height"/> get its size.</summary>
     TextureHandle LoadTexture(ReadOnlySpan<byte> encoded, out int width, out int height);
 
-    /// <summary>A texture from RGBA8 pixels (rows top to bottom, no padding).</summary>
+    /// <summary>
+    /// A texture from RGBA8 pixels (rows top to bottom, no padding). With none (an empty span) its pixels are
+    /// undefined until <see cref="UpdateTexture"/> fills them: for a texture filled piece by piece.
+    /// </summary>
     TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
 
     /// <summary>Replaces a region of a texture with RGBA8 pixels (glyph atlas growth).</summary>

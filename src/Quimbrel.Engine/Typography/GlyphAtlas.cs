@@ -102,7 +102,8 @@ internal sealed class GlyphAtlas
             if (p.TryPlace(w, h, out x, out y)) { page = p; return true; }
         if (_pages.Count < MaxPages)
         {
-            page = new Page(Renderer.CreateTexture(PageSize, PageSize, new byte[PageSize * PageSize * 4]));
+            // No pixels to start with: every glyph's upload covers its padding, and nothing else of a page is drawn.
+            page = new Page(Renderer.CreateTexture(PageSize, PageSize, []));
             _pages.Add(page);
             return page.TryPlace(w, h, out x, out y);
         }

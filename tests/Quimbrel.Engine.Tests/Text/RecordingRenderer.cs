@@ -26,7 +26,7 @@ internal sealed class RecordingRenderer : IRenderer
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {
-        Assert.Equal(width * height * 4, rgba.Length);
+        Assert.True(rgba.IsEmpty || rgba.Length == width * height * 4);
         Created.Add((width, height));
         return new TextureHandle(_next++);
     }
