@@ -59,7 +59,62 @@ public sealed class DialogFitTests
             $"{dialog} spans {all} in a {width}x{height} window (banner from y {bannerTop})");
     }
 
+    public static TheoryData<string, int, int> DialogsInTwoShapes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (object[] row in Dialogs())
+            if (((int)row[1], (int)row[2]) is (540, 960) or (1366, 768)) data.Add((string)row[0], (int)row[1], (int)row[2]);
+        return data;
+    }
+
+    /// <summary>The focus ring round the control a dialog opens on (it stands 18 canvas units outside it) crosses no line of text.</summary>
+    [Theory]
+    [MemberData(nameof(DialogsInTwoShapes))]
+    public void TheFocusRingOfADialogsMainControlCrossesNoText(string dialog, int width, int height)
+    {
+        using var h = new ModeScreenHost(GameModel.ChuangGuanModel, width, height);
+        h.Open<UIMain>();
+        Open(h, dialog);
+        h.Host.RunFor(1f);
+        GameObject focused = EventSystem.current!.currentSelectedGameObject!;
+        RectTransform screen = GameObject.Find($"Canvas/UIRoot/{LayerOf(dialog)}Layer/{dialog}")!.transform;
+        RectF control = focused.transform.GetScreenRect();
+        float k = control.height / focused.transform.rect.height;
+        RectF ring = new(control.x - 18 * k, control.y - 18 * k, control.width + 36 * k, control.height + 36 * k);
+        foreach (UIText text in screen.GetComponentsInChildren<UIText>())
+        {
+            if (!text.gameObject.activeInHierarchy || text.text.Length == 0 || text.transform.IsChildOf(focused.transform)) continue;
+            RectF lines = Lines(text, k);
+            Assert.False(ring.Overlaps(lines), $"the ring {ring} round {focused.name} crosses \"{text.text}\" at {lines} ({width}x{height})");
+        }
+    }
+
+    /// <summary>
+    /// Where a text's lines stand in its box: its preferred height, placed by its vertical alignment; a text in a
+    /// scrolling box shows only inside the box's mask.
+    /// </summary>
+    private static RectF Lines(UIText text, float k)
+    {
+        RectF box = text.transform.GetScreenRect();
+        if (text.GetComponentInParent<Mask>() is { } mask) box = Intersection(box, mask.transform.GetScreenRect());
+        if (text.GetComponentInParent<RectMask2D>() is { } clip) box = Intersection(box, clip.transform.GetScreenRect());
+        float used = MathF.Min(box.height, text.preferredHeight * k);
+        float y = text.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => box.y,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => box.yMax - used,
+            _ => box.y + (box.height - used) / 2,
+        };
+        return new RectF(box.x, y, box.width, used);
+    }
+
     private static string LayerOf(string dialog) => GameObject.Find($"Canvas/UIRoot/PopLayer/{dialog}") is not null ? "Pop" : "Top";
+
+    private static RectF Intersection(RectF a, RectF b)
+    {
+        float x = MathF.Max(a.x, b.x), y = MathF.Max(a.y, b.y);
+        return new RectF(x, y, MathF.Max(0, MathF.Min(a.xMax, b.xMax) - x), MathF.Max(0, MathF.Min(a.yMax, b.yMax) - y));
+    }
 
     private static RectF Union(RectF a, RectF b)
     {
