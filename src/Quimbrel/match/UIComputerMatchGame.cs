@@ -501,6 +501,7 @@ public abstract class UIComputerMatchGame : UIMatchGame
         if (DicHuiqi.TryGetValue(HuiqiIndex - 1, out List<List<int>>? before)) LastMove.SetFromPositions(before, DicHuiqi[HuiqiIndex], LstUIQiZiCtrl);
         else LastMove.Clear();
         LastMove.Show(Board);
+        Cursor.ResetCursor();
         UIQiZiCtrl.InitDrag();
         KeepMatch();
         if (CurGamePlayer == GamePlayer.PlayerB) GameplayerBRunAsync(StepSeconds);

@@ -76,6 +76,23 @@ public sealed class KeptMatchTests
         Assert.Empty(run.Host.Log.Messages(LogLevel.Error));
     }
 
+    /// <summary>The cursor of keys and pad starts on a mouse still there, as on a fresh board, not on a taken cell.</summary>
+    [Fact]
+    public void AContinuedMatchPutsTheBoardCursorOnTheFirstMouseStillThere()
+    {
+        using var run = new GameRun();
+        UISJGame game = OpenRandom(run);
+        PlayRound(run, game, "UISJGame", 1, 1);
+        run.Restart();
+        run.Host.Step();
+        run.Host.Tap(Dialog + "BtnOk");
+
+        UISJGame again = run.Screens.Get<UISJGame>()!;
+        Assert.Equal(QiZiState.Up, again.Cursor.Current!.Data.CurQiZiState);
+        UIQiZiCtrl first = again.LstUIQiZiCtrl.SelectMany(r => r).First(p => p.Data.CurQiZiState == QiZiState.Up);
+        Assert.Equal((first.Data.DiJiStack - 1, first.Data.DiJiGe - 1), (again.Cursor.Row, again.Cursor.Column));
+    }
+
     [Fact]
     public void AMatchLeftDuringTheComputersTurnContinuesWithTheComputersMove()
     {
