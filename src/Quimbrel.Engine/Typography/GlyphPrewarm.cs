@@ -22,6 +22,9 @@ public static class GlyphPrewarm
     /// <summary>At most this many glyphs are listed (a start-up draws a few hundred).</summary>
     internal const int MaxGlyphs = 2048;
 
+    /// <summary>Bitmaps made ahead stop at this many bytes, whatever the list asks (the menu's take well under 1 MB).</summary>
+    internal const int MaxBytes = 8 << 20;
+
     private const string WarmUpText = "闯关模式 Level 12，开始！\n“最后”的人赢";
 
     internal readonly record struct Key(string Font, int Glyph, int PixelSize, int OutlineQuarterPx);
@@ -83,14 +86,17 @@ public static class GlyphPrewarm
         }
         var fonts = new Dictionary<string, Font?>(StringComparer.Ordinal);
         byte[] coverage = new byte[64 * 64], dilated = new byte[64 * 64];
+        long bytes = 0;
         foreach (Key key in keys)
         {
+            if (bytes > MaxBytes) break;
             if (made.ContainsKey(key)) continue;
             if (!fonts.TryGetValue(key.Font, out Font? font)) fonts[key.Font] = font = Font.ReadResource(key.Font);
             if (font is null || key.Glyph <= 0 || key.Glyph >= font.GlyphCount) continue;
             GlyphBitmap raster = GlyphRaster.Rasterise(font, key.Glyph, key.PixelSize, key.OutlineQuarterPx, ref coverage, ref dilated);
             // The buffers are reused for the next glyph; what is kept is a copy of just this one.
             made[key] = raster.IsEmpty ? raster : raster with { Coverage = raster.Coverage[..(raster.Width * raster.Height)] };
+            bytes += raster.Width * raster.Height;
         }
         // A text laid out once here compiles the layout code on this thread, not on the main one in the first frame.
         foreach (Font? font in fonts.Values)

@@ -74,6 +74,18 @@ public sealed class GlyphPrewarmTests : IDisposable
     }
 
     [Fact]
+    public async Task AListAskingForMoreThanItsShareOfMemoryIsMadeOnlyUpToThatShare()
+    {
+        // Every glyph at the largest size: far more bitmap than the start-up may hold.
+        File.WriteAllLines(_list, Enumerable.Range(1, GlyphPrewarm.MaxGlyphs).Select(g => $"{g} {GlyphAtlas.MaxPixelSize} 0 {FontPath}"));
+        GlyphPrewarm.StartInBackground(_list);
+        Dictionary<GlyphPrewarm.Key, GlyphBitmap> made = await GlyphPrewarm.Ahead!;
+        long bytes = made.Values.Sum(b => (long)b.Width * b.Height);
+        Assert.InRange(made.Count, 1, GlyphPrewarm.MaxGlyphs - 1);
+        Assert.InRange(bytes, GlyphPrewarm.MaxBytes, GlyphPrewarm.MaxBytes + GlyphAtlas.MaxPixelSize * GlyphAtlas.MaxPixelSize * 2);
+    }
+
+    [Fact]
     public async Task WithoutAListNothingIsMadeAndDrawingIsAsBefore()
     {
         GlyphPrewarm.StartInBackground(Path.Combine(_resources.Root, "none"));
