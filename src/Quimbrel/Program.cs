@@ -25,12 +25,13 @@ public static class Program
     {
         StartupTimeline.Mark("runtime");
         GameIdentity.Install();
+        // First of all: the runtime compiles the start-up's methods ahead from here on.
+        StartupLearning.Begin(AppPaths.StateFolder);
         Debug.AddSink(new ConsoleLogSink());
         // The file log holds its lines until the start-up knows the consent is given (ConsentFootprint).
         using var logFile = new FileLogSink(hold: true);
         ConsentFootprint.Begin(logFile);
         Debug.AddSink(logFile);
-        StartupLearning.Begin(logFile);
         try
         {
             return RunWith(args, hooks);

@@ -29,11 +29,11 @@ internal static class StartupLearning
     /// <summary>
     /// Starts the runtime's multi-core JIT (it records which methods the start-up compiled, and on later starts
     /// compiles them on a spare core ahead of their first call) and the recording of glyphs, where the log of an
-    /// earlier run is.
+    /// earlier run is in <paramref name="logFolder"/>.
     /// </summary>
-    public static void Begin(FileLogSink log)
+    public static void Begin(string logFolder)
     {
-        _folder = File.Exists(log.Path) ? log.Folder : null;
+        _folder = File.Exists(Path.Combine(logFolder, FileLogSink.FileName)) ? logFolder : null;
         if (_folder is null) return;
         System.Runtime.ProfileOptimization.SetProfileRoot(_folder);
         System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
