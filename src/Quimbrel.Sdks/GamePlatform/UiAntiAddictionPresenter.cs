@@ -34,11 +34,17 @@ public sealed class UiAntiAddictionPresenter : IAntiAddictionPresenter
             if (message is null) GameObject.Destroy(form);
             else error.text = message;
         }).transform.anchoredPosition = new Vector2(-190, 120);
-        CaptionButton(panel, "BtnCancel", "btn_orange", "取消", new Vector2(0.5f, 0), new Vector2(320, 130), () =>
+        GameObject back = CaptionButton(panel, "BtnCancel", "btn_orange", "取消", new Vector2(0.5f, 0), new Vector2(320, 130), () =>
         {
             GameObject.Destroy(form);
             cancel();
-        }).transform.anchoredPosition = new Vector2(190, 120);
+        });
+        back.transform.anchoredPosition = new Vector2(190, 120);
+        // The form takes the keys and pad while it shows, as it takes the pointer: they start on the name, and
+        // Escape presses cancel.
+        FocusScope keys = form.AddComponent<FocusScope>();
+        keys.firstSelectedControl = name;
+        keys.cancelControl = back.GetComponent<Button>();
     }
 
     public void ShowReminder(string text)

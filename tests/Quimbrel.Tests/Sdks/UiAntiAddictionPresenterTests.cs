@@ -1,0 +1,67 @@
+using Quimbrel.Engine;
+using Quimbrel.Sdks.GamePlatform;
+using Quimbrel.Tests.Modes;
+
+namespace Quimbrel.Tests.Sdks;
+
+/// <summary>
+/// The kit's real-name form drawn in the game window over the main menu, used by keys and pad alone: the keys stay in
+/// the form (they never press the menu under it), the name field takes them first, Tab goes on to the number and the
+/// buttons, Enter submits, Escape cancels as the form's cancel button does.
+/// </summary>
+public sealed class UiAntiAddictionPresenterTests : IDisposable
+{
+    private readonly ModeScreenHost _h = new(GameModel.ChuangGuanModel);
+    private readonly UiAntiAddictionPresenter _presenter = new();
+    private readonly List<string> _answers = [];
+
+    public UiAntiAddictionPresenterTests()
+    {
+        _h.Open<UIMain>();
+        _h.Host.Step();
+        Assert.Equal("BtnChuangGuan", Focused);
+        _h.Host.Invoke(() => _presenter.ShowRealNameForm((name, id) =>
+        {
+            _answers.Add($"{name}/{id}");
+            return null;
+        }, () => _answers.Add("cancel")));
+        _h.Host.Step();
+    }
+
+    public void Dispose() => _h.Dispose();
+
+    private static string? Focused => EventSystem.current?.currentSelectedGameObject?.name;
+
+    private static bool FormShown => GameObject.Find("KitCanvas/Layer/RealNameForm") is { activeInHierarchy: true };
+
+    [Fact]
+    public void TheFormIsFilledInAndSubmittedByKeysAndNothingUnderItIsPressed()
+    {
+        Assert.Equal("InputName", Focused);
+        _h.Host.TypeText("张三");
+        _h.Host.PressKey(Key.Tab);
+        Assert.Equal("InputId", Focused);
+        _h.Host.TypeText("11010519491231002X");
+        _h.Host.PressKey(Key.Tab);
+        Assert.Equal("BtnSubmit", Focused);
+        _h.Host.PressKey(Key.Enter);
+        _h.Host.Step();
+
+        Assert.Equal(["张三/11010519491231002X"], _answers);
+        Assert.False(FormShown);
+        Assert.Null(ModeScreenHost.Shown<UIDiffcultSelect>());
+    }
+
+    [Fact]
+    public void EscapeAndThePadsEastButtonCancelTheFormAsItsCancelButtonDoes()
+    {
+        _h.Host.PressKey(Key.Down);
+        _h.Host.PressPad(PadButton.East);
+        _h.Host.Step();
+
+        Assert.Equal(["cancel"], _answers);
+        Assert.False(FormShown);
+        Assert.Null(ModeScreenHost.Shown<UIDiffcultSelect>());
+        Assert.Equal("BtnChuangGuan", Focused);
+    }
+}
