@@ -19,8 +19,8 @@ public sealed class UIAnJian : UIBase, IKeyDownHandler
         "Backspace 或 Ctrl+Z: 悔棋\n" +
         "Ctrl+R: 重玩    H: 提示\n" +
         "F11 或 Alt+Enter: 全屏    Ctrl+Q: 退出\n" +
-        "手柄: 十字键或左摇杆移动, 下键确定,\n" +
-        "    右键返回, 左键选择, 上键悔棋,\n" +
+        "手柄: 十字键或左摇杆移动, A(下)确定,\n" +
+        "    B(右)返回, X(左)选择, Y(上)悔棋,\n" +
         "    Back 提示, Start 按键说明";
 
     public UIText TxtContent = null!;

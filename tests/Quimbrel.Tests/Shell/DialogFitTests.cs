@@ -59,6 +59,23 @@ public sealed class DialogFitTests
             $"{dialog} spans {all} in a {width}x{height} window (banner from y {bannerTop})");
     }
 
+    [Theory]
+    [MemberData(nameof(Dialogs))]
+    public void EveryTextOfADialogFitsItsBox(string dialog, int width, int height)
+    {
+        using var h = new ModeScreenHost(GameModel.ChuangGuanModel, width, height);
+        h.Open<UIMain>();
+        Open(h, dialog);
+        h.Host.RunFor(1f);
+        RectTransform screen = GameObject.Find($"Canvas/UIRoot/{LayerOf(dialog)}Layer/{dialog}")!.transform;
+        foreach (UIText text in screen.GetComponentsInChildren<UIText>())
+        {
+            if (!text.gameObject.activeInHierarchy || text.text.Length == 0 || text.GetComponent<ContentSizeFitter>() is not null) continue;
+            RectF box = text.transform.rect;
+            Assert.True(text.preferredHeight <= box.height + 1, $"{text.gameObject.name} \"{text.text}\" needs {text.preferredHeight} of {box.height} ({width}x{height})");
+        }
+    }
+
     public static TheoryData<string, int, int> DialogsInTwoShapes()
     {
         var data = new TheoryData<string, int, int>();
