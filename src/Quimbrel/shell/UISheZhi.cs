@@ -86,10 +86,19 @@ public sealed class UISheZhi : UIBase
     /// <summary>As <see cref="MusicSliderOnclick"/>: the sound manager's setter stores the value once.</summary>
     public void SoundSliderOnclick(float num) => SoundManager.Instance.SoundVolume = num;
 
+    /// <summary>
+    /// Clears the progress. A level match under the settings (opened by its gear) plays a stage of the progress just
+    /// cleared, so the settings close and the match is left for its stage list, as its back button leaves it.
+    /// </summary>
     private static void ResetProgress()
     {
         GameHelpCtrl.RestSaveFile();
         AssetManager.Instance.Close<UITiShi>();
+        if (AssetManager.Instance.Get<UICGGame>() is { } match && match.gameObject.activeInHierarchy)
+        {
+            AssetManager.Instance.Close<UISheZhi>();
+            match.FanhuiOnClick();
+        }
         Toast.Show(Toast.ProgressReset);
     }
 }

@@ -112,6 +112,36 @@ public sealed class UISheZhiTests : IDisposable
         Assert.Matches(@"^版本号:\d+\.\d+", screen.TxtBanbenhao.text);
     }
 
+    /// <summary>
+    /// A reset from the gear of a level match clears the progress the match plays in, so the match is left for its
+    /// stage list (which shows the first stage to play again); winning it on would mark a stage passed before the ones
+    /// ahead of it.
+    /// </summary>
+    [Fact]
+    public void AResetFromTheGearOfALevelMatchLeavesTheMatchForItsStageList()
+    {
+        int firstLevel = ConfigManager.LevelConfigs!.Keys.First();
+        GameHelpCtrl.UpdateData(firstLevel, 1);
+        PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
+        UIMain.SetGameMdoel(GameModel.ChuangGuanModel);
+        _run.Screens.Open<UICGGame>([new UIGameData(ConfigManager.LevelConfigs[firstLevel], 2)]);
+        Host.Step();
+        UICGGame match = _run.Screens.Get<UICGGame>()!;
+
+        Host.Tap(GameRun.PathOf("UICGGame", UILayer.Pop, "BtnShezhi"));
+        Host.Tap(At("BtnChongzhi"));
+        Host.Tap(GameRun.PathOf("UITiShi", UILayer.Top, "Panel/BtnOk"));
+        Host.Step();
+
+        Assert.False(match.gameObject.activeInHierarchy);
+        Assert.False(_run.Screens.Get<UISheZhi>()!.gameObject.activeInHierarchy);
+        UILevelSelect stages = _run.Screens.Get<UILevelSelect>()!;
+        Assert.True(stages.gameObject.activeInHierarchy);
+        Assert.Equal(1, GameHelpCtrl.GetCurPlayerLevel(firstLevel));
+        Assert.Null(KeptMatch.Load());
+        Assert.Contains(Toast.ProgressReset, _run.Toasts());
+    }
+
     [Theory]
     [InlineData("BtnOk", true)]
     [InlineData("BtnCancel", false)]
