@@ -26,13 +26,14 @@ internal static class GameStatics
     /// Static state kept on purpose: instances that check themselves against the running scene (a new run makes
     /// its own), the record types' lookups and load-time subscriptions of static methods, made once per process,
     /// the table of match screens by mode, filled as their classes load, the lock of the data folder, held by
-    /// a process for its run, and the consent footprint, begun once by the program's run (here only by its own
-    /// tests, which release the lock they take).
+    /// a process for its run, the consent footprint, begun once by the program's run (here only by its own
+    /// tests, which release the lock they take), and the start-up's learning folder, named once by the program's
+    /// run and by no test.
     /// </summary>
     public static readonly IReadOnlyList<Type> KeptTypes =
     [
         typeof(MonoSingleton<>), typeof(MessengerHelper), typeof(Saveable<>), typeof(UIMatchGame), typeof(SingleCopy),
-        typeof(ConsentFootprint),
+        typeof(ConsentFootprint), typeof(StartupLearning),
     ];
 
     public static void Reset()

@@ -20,6 +20,9 @@ public static class ConsentFootprint
     private static FolderFootprint? _state;
     private static bool _agreed;
 
+    /// <summary>Whether the consent is known to be given in this run (agreed now, or found agreed at the start-up).</summary>
+    public static bool IsAgreed => _agreed;
+
     /// <summary>Whether the player refused the consent (不同意) in this run.</summary>
     public static bool IsRefused { get; private set; }
 

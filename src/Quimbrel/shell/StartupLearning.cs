@@ -46,9 +46,9 @@ internal static class StartupLearning
         if (_folder is not null) GlyphPrewarm.StartInBackground(Path.Combine(_folder, GlyphListFile));
     }
 
-    /// <summary>The menu takes input: the glyphs drawn so far are the list for the next start.</summary>
+    /// <summary>The menu takes input: the glyphs drawn so far are the list for the next start (only with the consent given).</summary>
     public static void MenuInteractive()
     {
-        if (_folder is not null) _ = GlyphPrewarm.SaveRecording(Path.Combine(_folder, GlyphListFile));
+        if (_folder is not null && ConsentFootprint.IsAgreed) _ = GlyphPrewarm.SaveRecording(Path.Combine(_folder, GlyphListFile));
     }
 }
