@@ -74,7 +74,8 @@ public sealed class WindowManagerClickTests
                 Thread.Sleep(1000);
                 keys.Press("ctrl+q");
                 Assert.True(s.WaitForExit(TimeSpan.FromSeconds(15)), "Ctrl+Q did not end the program");
-                Assert.Equal(0, s.ExitCode);
+                Assert.True(s.ExitCode == 0, $"exit code {s.ExitCode}; the program's last lines:\n" +
+                    string.Join("\n", s.StandardOutput.TakeLast(15).Concat(s.StandardError.TakeLast(15))));
             }
             using (var s = new GameSession(display, "window-kept-second", options))
             {
