@@ -7,8 +7,8 @@ namespace Quimbrel.Tests.Shell;
 /// Every dialog, with everything that pokes out of its panel (the title ribbon, a corner close button), stands inside
 /// the window and clear of the strip at the bottom where the banner advert sits, in portrait and landscape windows
 /// from the smallest allowed to a wide monitor: a dialog taller than a landscape window lost its title off the top
-/// and its close button under the banner. The agreement pages open from the consent only, before any advert shows,
-/// so they need only stay inside the window.
+/// and its close button under the banner. The consent and its agreement pages show before any advert does, so they
+/// need only stay inside the window.
 /// </summary>
 public sealed class DialogFitTests
 {
@@ -18,7 +18,7 @@ public sealed class DialogFitTests
     public static TheoryData<string, int, int> Dialogs()
     {
         var data = new TheoryData<string, int, int>();
-        string[] dialogs = [nameof(UISheZhi), nameof(UIDuiHuanMa), nameof(UIMoreGame), nameof(UIAnJian), nameof(UIWanFa), nameof(UITiShi), nameof(UIXieYi)];
+        string[] dialogs = [nameof(UISheZhi), nameof(UIDuiHuanMa), nameof(UIMoreGame), nameof(UIAnJian), nameof(UIWanFa), nameof(UITiShi), nameof(UIXieYi), nameof(UIYingSi)];
         (int, int)[] shapes = [(480, 600), (540, 960), (800, 800), (1280, 720), (1366, 768), (1920, 1080), (1600, 600)];
         foreach (string dialog in dialogs)
             foreach ((int w, int h) in shapes)
@@ -37,6 +37,7 @@ public sealed class DialogFitTests
             case nameof(UIWanFa): h.Open<UIWanFa>(); break;
             case nameof(UITiShi): h.Open<UITiShi>(UITiShi.Args("提示", "是否重置闯关记录?", "好的", "不用了", PromptButton.ShowCancel, PromptButton.ShowOk)); break;
             case nameof(UIXieYi): h.Open<UIXieYi>(UIXieYi.YingSi); break;
+            case nameof(UIYingSi): h.Open<UIYingSi>(); break;
             default: throw new ArgumentOutOfRangeException(nameof(dialog));
         }
     }
@@ -54,7 +55,7 @@ public sealed class DialogFitTests
         RectF all = panel.GetScreenRect();
         foreach (RectTransform part in panel.GetComponentsInChildren<RectTransform>())
             if (part.gameObject.activeInHierarchy) all = Union(all, part.GetScreenRect());
-        float bannerTop = dialog == nameof(UIXieYi) ? height : height * (1 - BannerShare(width > height));
+        float bannerTop = dialog is nameof(UIXieYi) or nameof(UIYingSi) ? height : height * (1 - BannerShare(width > height));
         Assert.True(all.x >= 0 && all.y >= 0 && all.xMax <= width && all.yMax <= bannerTop + 0.5f,
             $"{dialog} spans {all} in a {width}x{height} window (banner from y {bannerTop})");
     }
