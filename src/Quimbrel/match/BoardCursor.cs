@@ -55,6 +55,15 @@ public sealed class BoardCursor : Selectable, IFocusCursor, IKeyDownHandler
                 }
     }
 
+    /// <summary>Puts the cursor on a mouse of this board that the pointer pressed or passed over.</summary>
+    public void FollowPointer(UIQiZiCtrl piece)
+    {
+        int r = piece.Data.DiJiStack - 1, c = piece.Data.DiJiGe - 1;
+        if (PieceAt(r, c) != piece) return;
+        Row = r;
+        Column = c;
+    }
+
     /// <summary>The mouse under the cursor, or null on an empty board.</summary>
     public UIQiZiCtrl? Current => PieceAt(Row, Column);
 

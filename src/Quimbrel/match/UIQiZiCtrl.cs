@@ -155,6 +155,7 @@ public sealed class UIQiZiCtrl : Component, IQiZiPiece, IPointerEnterHandler, IP
     /// <summary>A drag begins on this mouse: on an allowed turn and a present mouse, the drag selection starts here.</summary>
     public void PointOnClick(PointerEventData eventData)
     {
+        FollowWithCursor();
         if (!IsAllowed() || Data.CurQiZiState != QiZiState.Up) return;
         IsDrag = 2;
         PointLogic();
@@ -163,16 +164,22 @@ public sealed class UIQiZiCtrl : Component, IQiZiPiece, IPointerEnterHandler, IP
     /// <summary>The pointer enters this mouse: during a drag selection it is selected too.</summary>
     public void PointOnClick2()
     {
-        if (UIMatchGame.IsMatchMode(UIMain.CurGameModel) && IsDrag == 2) PointLogic();
+        if (!UIMatchGame.IsMatchMode(UIMain.CurGameModel) || IsDrag != 2) return;
+        FollowWithCursor();
+        PointLogic();
     }
 
     /// <summary>A tap on a present mouse selects it and confirms at once; a tap on an absent mouse does nothing.</summary>
     public void PointOnClick3()
     {
+        FollowWithCursor();
         if (Data.CurQiZiState != QiZiState.Up) return;
         PointLogic();
         UIMatchGame.GetCurModelScreen()?.QueDingOnClick2();
     }
+
+    /// <summary>The board's key cursor goes to the mouse the pointer touched, so keys and pad go on from there.</summary>
+    private void FollowWithCursor() => UIMatchGame.GetCurModelScreen()?.Cursor.FollowPointer(this);
 
     /// <summary>The click sound, always; the selection only on an allowed turn.</summary>
     public void PointLogic()

@@ -72,6 +72,22 @@ public sealed class BoardKeysTests : IDisposable
         Assert.Equal(control, EventSystem.current!.currentSelectedGameObject?.name);
     }
 
+    /// <summary>After the pointer the keys go on from where the pointer was: a tap or a drag leaves the cursor on its last mouse.</summary>
+    [Fact]
+    public void TheCursorFollowsThePointerSoTheArrowsGoOnFromTheLastMouseTouched()
+    {
+        UISRGame game = TwoPlayer(2, 4, "1,1,1,1,1,1,1,1");
+        _h.Tap(ModeScreenHost.Mouse("UISRGame", 2, 3));
+        Assert.Equal((1, 2), CursorOf(game));
+        Keys(Key.Left);
+        Assert.Same(game.Cursor.gameObject, EventSystem.current!.currentSelectedGameObject);
+        Assert.Equal((1, 1), CursorOf(game));
+
+        _h.Host.Drag(ModeScreenHost.Mouse("UISRGame", 1, 1), ModeScreenHost.Mouse("UISRGame", 1, 2));
+        Assert.Equal("0011|1101", BoardViews.States(game));
+        Assert.Equal((0, 1), CursorOf(game));
+    }
+
     [Fact]
     public void SpaceMarksAndUnmarksShiftExtendsAlongTheRowAndEnterConfirmsAsTheEndOfADrag()
     {
