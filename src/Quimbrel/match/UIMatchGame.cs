@@ -384,12 +384,13 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     public static void NotifyCoverClosed() => GetCurModelScreen()?.OnCoverClosed();
 
     /// <summary>
-    /// Whether a page the player reads over the match is open (the settings, the how-to-play page or a mandatory
-    /// anti-addiction notice): the computer takes no step meanwhile.
+    /// Whether a page the player reads over the match is open (the settings, the how-to-play page, the key guide or a
+    /// mandatory anti-addiction notice): the computer takes no step meanwhile.
     /// </summary>
     public static bool IsCovered() =>
         AssetManager.Instance.Get<UISheZhi>() is { } settings && settings.gameObject.activeInHierarchy
         || AssetManager.Instance.Get<UIWanFa>() is { } howTo && howTo.gameObject.activeInHierarchy
+        || AssetManager.Instance.Get<UIAnJian>() is { } guide && guide.gameObject.activeInHierarchy
         || UIFangChenMi.IsShown;
 
     /// <summary>A refusal prompt: title "提示", the message, only the closing button "确定".</summary>

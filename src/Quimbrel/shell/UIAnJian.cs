@@ -4,7 +4,7 @@ namespace Quimbrel;
 
 /// <summary>
 /// The key guide: what the keys and the pad's buttons do, over every screen. F1 (the pad's Start button) opens it
-/// from anywhere and closes it again; Escape and its close button close it too.
+/// from anywhere and closes it again; Escape and its close button close it too. A computer move waits under it.
 /// </summary>
 public sealed class UIAnJian : UIBase, IKeyDownHandler
 {
@@ -37,7 +37,12 @@ public sealed class UIAnJian : UIBase, IKeyDownHandler
     protected override void Start() =>
         UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
 
-    protected override void OnDisable() => UIClickEvent.RemoveButtonClickEvent(BtnCancel, CancelOnClick);
+    /// <summary>A computer move held under the guide goes on once it closes.</summary>
+    protected override void OnDisable()
+    {
+        UIClickEvent.RemoveButtonClickEvent(BtnCancel, CancelOnClick);
+        UIMatchGame.NotifyCoverClosed();
+    }
 
     /// <summary>F1 (Start) while the guide is open closes it.</summary>
     public void OnKeyDown(KeyEventData eventData)

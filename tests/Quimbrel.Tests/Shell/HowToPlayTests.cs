@@ -124,6 +124,35 @@ public sealed class HowToPlayTests
         Assert.Contains(match.LstUIQiZiCtrl.SelectMany(r => r), p => p.IsJustTaken);
     }
 
+    /// <summary>
+    /// The key guide opened during the computer's move holds the move as the settings do: the computer's move that
+    /// ends the match would open the result under the guide, with the keys on its hidden OK.
+    /// </summary>
+    [Fact]
+    public void TheComputerWaitsUnderTheKeyGuide()
+    {
+        using var run = new GameRun();
+        PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
+        OpenFirstStage(run);
+        UICGGame match = run.Screens.Get<UICGGame>()!;
+        UIQiZiCtrl first = match.LstUIQiZiCtrl.SelectMany(r => r).First(p => p.Data.CurQiZiState == QiZiState.Up);
+        run.Host.Tap(MatchScreenHost.Mouse(first.Data.DiJiStack, first.Data.DiJiGe));
+        Assert.True(match.IsComputerMoving);
+
+        run.Host.PressKey(Key.F1);
+        UIAnJian guide = run.Screens.Get<UIAnJian>()!;
+        Assert.True(guide.gameObject.activeInHierarchy);
+        string waiting = match.States().Text();
+        run.Host.RunFor(3f);
+        Assert.Equal(waiting, match.States().Text());
+        Assert.True(match.IsComputerMoving);
+
+        run.Host.PressKey(Key.F1);
+        Assert.False(guide.gameObject.activeInHierarchy);
+        Assert.True(run.Host.RunUntil(() => !match.IsComputerMoving, 10));
+        Assert.NotEqual(waiting, match.States().Text());
+    }
+
     [Fact]
     public void SettingsFirstOpenedFromTheMenuComeOverTheMatchFromItsGear()
     {
