@@ -61,7 +61,11 @@ public sealed class UIAnJian : UIBase, IKeyDownHandler
         {
             if (!eventData.IsPlain(Key.F1)) return;
             eventData.Use();
-            if (!eventData.repeat) AssetManager.Instance.Open<UIAnJian>([]);
+            if (eventData.repeat) return;
+            AssetManager.Instance.Open<UIAnJian>([]);
+            // A guide kept from an earlier opening stands where it was made, under any screen of its layer made
+            // since (a prompt): it is moved over them, where its keys are.
+            AssetManager.Instance.Get<UIAnJian>()?.transform.SetAsLastSibling();
         }
     }
 }

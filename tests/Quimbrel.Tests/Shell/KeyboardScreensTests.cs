@@ -123,6 +123,23 @@ public sealed class KeyboardScreensTests : IDisposable
         Assert.Equal(1, okRuns);
     }
 
+    /// <summary>The guide kept from an earlier F1 still opens over a prompt made after it: a click on its close button reaches it.</summary>
+    [Fact]
+    public void TheKeyGuideOpensOverAPromptOpenedAfterItWasFirstShown()
+    {
+        _h.Open<UIMain>();
+        _h.Host.PressKey(Key.F1);
+        _h.Host.PressKey(Key.F1);
+        Prompt("请选择老鼠!");
+        _h.Host.PressKey(Key.F1);
+        UIAnJian guide = ModeScreenHost.Shown<UIAnJian>()!;
+        Assert.Equal("BtnCancel", Focused);
+
+        _h.Tap("Canvas/UIRoot/TopLayer/UIAnJian/Panel/BtnCancel");
+        Assert.False(guide.gameObject.activeInHierarchy);
+        Assert.NotNull(ModeScreenHost.ShownDialog());
+    }
+
     [Fact]
     public void F1OpensTheKeyGuideOverAnyScreenAndClosesItAgain()
     {
