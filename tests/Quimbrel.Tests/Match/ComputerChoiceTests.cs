@@ -11,10 +11,11 @@ public sealed class ComputerChoiceTests
     /// </summary>
     private static List<(int row, int col)> ComputerReply(int seed, string[] rows, (int row, int col) playerMove)
     {
-        GameRandom.Seed(seed);
         try
         {
             using var h = new MatchScreenHost();
+            // After the host: it starts from a fresh process's state, which is unseeded.
+            GameRandom.Seed(seed);
             int columns = rows[0].Length;
             string board = string.Join(",", string.Concat(rows).Select(c => c.ToString()));
             h.LoadLevels((1, 1, 30, [new(1, rows.Length, columns, board)]));
