@@ -44,10 +44,10 @@ public sealed class AudioClip
     public override string ToString() => name;
 
     /// <summary>
-    /// Reads the clip at the resource path <paramref name="path"/> on a worker, so its first
-    /// <c>Resources.Load&lt;AudioClip&gt;</c> finds it ready (a missing clip is simply not there then).
+    /// Reads the clip at the resource path <paramref name="path"/> ahead, from any thread (before the engine runs
+    /// too), so its first <c>Resources.Load&lt;AudioClip&gt;</c> finds it ready; a missing clip is simply not there then.
     /// </summary>
-    public static Task PreloadInBackground(string path) => Task.Run(() => AudioClipLoader.Load(path));
+    public static void Preload(string path) => AudioClipLoader.Load(path);
 }
 
 /// <summary>Makes <c>Resources.Load&lt;AudioClip&gt;(path)</c> find WAV files; one clip per file, kept.</summary>

@@ -45,7 +45,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     /// <summary>The menu's music, read on a worker while the window opens (it plays as the menu opens).</summary>
     public static void PreloadMenuMusicInBackground() =>
-        Task.Run(() => AudioClip.PreloadInBackground(ClipPath(GameSettings.Instance.AudioFilePath, MenuMusic)));
+        Task.Run(() => AudioClip.Preload(ClipPath(GameSettings.Instance.AudioFilePath, MenuMusic)));
 
     /// <summary>The clip the main menu plays.</summary>
     public const string MenuMusic = "bg";

@@ -26,6 +26,20 @@ public sealed class DialogFitTests
         return data;
     }
 
+    /// <summary>A window of the given size with the main menu and the dialog over it, its opening tween ended.</summary>
+    private static ModeScreenHost OverTheMenu(string dialog, int width, int height)
+    {
+        var h = new ModeScreenHost(GameModel.ChuangGuanModel, width, height);
+        h.Open<UIMain>();
+        Open(h, dialog);
+        h.Host.RunFor(1f);
+        return h;
+    }
+
+    /// <summary>The dialog's screen object, or the part of it at <paramref name="part"/> ("/Panel").</summary>
+    private static RectTransform ScreenOf(string dialog, string part = "") =>
+        GameObject.Find($"Canvas/UIRoot/{LayerOf(dialog)}Layer/{dialog}{part}")!.transform;
+
     private static void Open(ModeScreenHost h, string dialog)
     {
         switch (dialog)
@@ -46,11 +60,8 @@ public sealed class DialogFitTests
     [MemberData(nameof(Dialogs))]
     public void ADialogStandsInsideTheWindowAboveTheBannerStrip(string dialog, int width, int height)
     {
-        using var h = new ModeScreenHost(GameModel.ChuangGuanModel, width, height);
-        h.Open<UIMain>();
-        Open(h, dialog);
-        h.Host.RunFor(1f); // any opening tween has ended
-        RectTransform panel = GameObject.Find($"Canvas/UIRoot/{LayerOf(dialog)}Layer/{dialog}/Panel")!.transform;
+        using ModeScreenHost h = OverTheMenu(dialog, width, height);
+        RectTransform panel = ScreenOf(dialog, "/Panel");
 
         RectF all = panel.GetScreenRect();
         foreach (RectTransform part in panel.GetComponentsInChildren<RectTransform>())
@@ -64,11 +75,8 @@ public sealed class DialogFitTests
     [MemberData(nameof(Dialogs))]
     public void EveryTextOfADialogFitsItsBox(string dialog, int width, int height)
     {
-        using var h = new ModeScreenHost(GameModel.ChuangGuanModel, width, height);
-        h.Open<UIMain>();
-        Open(h, dialog);
-        h.Host.RunFor(1f);
-        RectTransform screen = GameObject.Find($"Canvas/UIRoot/{LayerOf(dialog)}Layer/{dialog}")!.transform;
+        using ModeScreenHost h = OverTheMenu(dialog, width, height);
+        RectTransform screen = ScreenOf(dialog);
         foreach (UIText text in screen.GetComponentsInChildren<UIText>())
         {
             if (!text.gameObject.activeInHierarchy || text.text.Length == 0 || text.GetComponent<ContentSizeFitter>() is not null) continue;
@@ -90,12 +98,9 @@ public sealed class DialogFitTests
     [MemberData(nameof(DialogsInTwoShapes))]
     public void TheFocusRingOfADialogsMainControlCrossesNoText(string dialog, int width, int height)
     {
-        using var h = new ModeScreenHost(GameModel.ChuangGuanModel, width, height);
-        h.Open<UIMain>();
-        Open(h, dialog);
-        h.Host.RunFor(1f);
+        using ModeScreenHost h = OverTheMenu(dialog, width, height);
         GameObject focused = EventSystem.current!.currentSelectedGameObject!;
-        RectTransform screen = GameObject.Find($"Canvas/UIRoot/{LayerOf(dialog)}Layer/{dialog}")!.transform;
+        RectTransform screen = ScreenOf(dialog);
         RectF control = focused.transform.GetScreenRect();
         float k = control.height / focused.transform.rect.height;
         RectF ring = new(control.x - 18 * k, control.y - 18 * k, control.width + 36 * k, control.height + 36 * k);
