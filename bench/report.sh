@@ -8,9 +8,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-for tool in Xvfb xdotool; do
-  command -v "$tool" >/dev/null 2>&1 || { echo "$tool is not installed (apt-get install xvfb xdotool)" >&2; exit 2; }
-done
+source scripts/require.sh
+require_command Xvfb xdotool
 dotnet build bench/GameBench/GameBench.csproj -c Release -nologo -v quiet >/dev/null
 dotnet build bench/BareSdl/BareSdl.csproj -c Release -nologo -v quiet >/dev/null
 dotnet build bench/GameReport/GameReport.csproj -c Release -nologo -v quiet >/dev/null

@@ -4,7 +4,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-command -v Xvfb >/dev/null 2>&1 || { echo "Xvfb is not installed (apt-get install xvfb)" >&2; exit 2; }
+source scripts/require.sh
+require_command Xvfb
 dotnet build bench/BareSdl/BareSdl.csproj -c Release -nologo -v quiet
 dotnet build bench/DrawGrid/DrawGrid.csproj -c Release -nologo -v quiet
 

@@ -4,6 +4,8 @@
 # Prints the tarball's path.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+source scripts/require.sh
+require_command tar
 version=$(sed -n 's|.*<Version>\(.*\)</Version>.*|\1|p' src/Quimbrel/Quimbrel.csproj | head -1)
 name=quimbrel-$version-linux-x64
 stage=$(mktemp -d)

@@ -5,12 +5,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-need=()
-command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
-command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
-[ -x /usr/bin/convert ] || need+=(imagemagick)
-command -v sox >/dev/null 2>&1 || need+=(sox)
-command -v xwininfo >/dev/null 2>&1 || need+=(x11-utils)
+source scripts/require.sh
+mapfile -t need < <(missing_packages)
 if [ ${#need[@]} -gt 0 ]; then
   echo "installing: ${need[*]}"
   export DEBIAN_FRONTEND=noninteractive

@@ -109,7 +109,7 @@ public sealed partial class MainMenuWindowTests(VirtualDisplay display)
     /// <summary>The RMS amplitude that sox reports for the left channel of the recording from <paramref name="fromSeconds"/> on.</summary>
     private static double SoxRms(string rawFile, double fromSeconds)
     {
-        var info = new ProcessStartInfo("sox") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(OutsideCommands.Require("sox")) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (string a in new[] { "-t", "raw", "-e", "floating-point", "-b", "32", "-c", "2", "-r", "48000", rawFile, "-n",
                      "trim", fromSeconds.ToString("0.000", CultureInfo.InvariantCulture), "remix", "1", "stat" })
             info.ArgumentList.Add(a);

@@ -20,7 +20,7 @@ public sealed class PackageInstallTests(VirtualDisplay display) : IDisposable
     [DisplayFact]
     public void ThePackageInstallsForThePlayerStartsFromItsLauncherAndUninstallsLeavingOnlyTheSaves()
     {
-        Assert.True(Tools.Which("desktop-file-validate") is not null, "desktop-file-validate is missing (Debian's desktop-file-utils; scripts/test.sh installs it)");
+        OutsideCommands.Require("desktop-file-validate");
         string tarball = Path.Combine(_root, Run(_root, "bash", ["scripts/package.sh"]).Trim().Split('\n')[^1]);
         Assert.Matches(@"dist/quimbrel-\d+\.\d+\.\d+-linux-x64\.tar\.gz$", tarball);
         Run(_temp, "tar", ["-xzf", tarball]);
@@ -87,7 +87,7 @@ public sealed class PackageInstallTests(VirtualDisplay display) : IDisposable
     /// </summary>
     private static string Run(string folder, string program, string[] args, string? home = null, string? xdgData = null)
     {
-        var info = new ProcessStartInfo(program)
+        var info = new ProcessStartInfo(OutsideCommands.Require(program))
         {
             WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };

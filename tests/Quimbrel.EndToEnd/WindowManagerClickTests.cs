@@ -95,9 +95,9 @@ public sealed class WindowManagerClickTests
     /// <summary>Runs <paramref name="test"/> on a display of its own managed by openbox, which is stopped afterwards.</summary>
     private static void UnderOpenbox(Action<VirtualDisplay> test)
     {
-        Assert.True(Tools.Which("openbox") is not null, "needs openbox (installed by scripts/test.sh)");
+        string openbox = OutsideCommands.Require("openbox");
         using var display = new VirtualDisplay();
-        using Process wm = StartOpenbox(display.Name);
+        using Process wm = StartOpenbox(openbox, display.Name);
         try
         {
             test(display);
@@ -110,9 +110,9 @@ public sealed class WindowManagerClickTests
     }
 
     /// <summary>Starts openbox on the display and waits until it manages the screen (it names itself on the root window).</summary>
-    private static Process StartOpenbox(string displayName)
+    private static Process StartOpenbox(string openbox, string displayName)
     {
-        var info = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        var info = new ProcessStartInfo(openbox) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         info.Environment["DISPLAY"] = displayName;
         info.Environment["HOME"] = Directory.CreateTempSubdirectory("quimbrel-wm-").FullName;
         Process wm = Process.Start(info) ?? throw new InvalidOperationException("openbox did not start");

@@ -5,21 +5,7 @@ namespace Quimbrel.EndToEnd;
 /// <summary>The outside programs the end-to-end tests drive, and where the game's build output is.</summary>
 internal static class Tools
 {
-    private static readonly string[] Needed = ["Xvfb", "xdotool", "import", "identify"];
-
-    /// <summary>Null when every tool is installed; otherwise why the tests cannot run.</summary>
-    public static string? Missing { get; } = FindMissing();
-
-    private static string? FindMissing()
-    {
-        List<string> missing = [];
-        foreach (string tool in Needed)
-            if (Which(tool) is null) missing.Add(tool);
-        return missing.Count == 0
-            ? null
-            : $"needs {string.Join(", ", missing)} (installed by scripts/test.sh: xvfb, xdotool, imagemagick)";
-    }
-
+    /// <summary>The full path of <paramref name="tool"/> on PATH, or null; tests ask through <see cref="OutsideCommands.Require"/>.</summary>
     public static string? Which(string tool)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(':'))
@@ -64,7 +50,7 @@ internal static class Tools
     /// <summary>Runs a tool to its end and returns its standard output; throws with its error output on failure.</summary>
     public static string Run(string tool, IEnumerable<string> args, string display, TimeSpan? timeout = null)
     {
-        var info = new ProcessStartInfo(tool)
+        var info = new ProcessStartInfo(OutsideCommands.Require(tool))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -87,20 +73,11 @@ internal static class Tools
     }
 }
 
-/// <summary>A test that needs a virtual display; skipped, saying why, where the tools are not installed.</summary>
-public sealed class DisplayFactAttribute : FactAttribute
-{
-    public DisplayFactAttribute()
-    {
-        if (Tools.Missing is { } why) Skip = $"end-to-end test skipped: {why}";
-    }
-}
+/// <summary>
+/// A test that needs a virtual display. It is never skipped: where a command it needs is missing or unlisted, it
+/// fails saying so (<see cref="OutsideCommands"/>), because a skip would turn a lost install step into a green run.
+/// </summary>
+public sealed class DisplayFactAttribute : FactAttribute;
 
-/// <summary>A table of cases that needs a virtual display; skipped, saying why, where the tools are not installed.</summary>
-public sealed class DisplayTheoryAttribute : TheoryAttribute
-{
-    public DisplayTheoryAttribute()
-    {
-        if (Tools.Missing is { } why) Skip = $"end-to-end test skipped: {why}";
-    }
-}
+/// <summary>A table of cases that needs a virtual display; fails, as <see cref="DisplayFactAttribute"/> does, where a command is missing.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute;

@@ -13,8 +13,11 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay()
     {
-        if (Tools.Missing is not null) return;
-        var info = new ProcessStartInfo("bash")
+        // Every end-to-end test drives its window with these; asking for them here fails the whole collection at
+        // once, naming the package, where one is missing or unlisted.
+        string server = OutsideCommands.Require("Xvfb");
+        foreach (string driver in new[] { "xdotool", "import", "identify" }) OutsideCommands.Require(driver);
+        var info = new ProcessStartInfo(OutsideCommands.Require("bash"))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -25,6 +28,7 @@ public sealed class VirtualDisplay : IDisposable
         info.ArgumentList.Add(Watchdog);
         info.ArgumentList.Add("watchdog");
         info.ArgumentList.Add(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        info.ArgumentList.Add(server);
         _server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
@@ -37,9 +41,9 @@ public sealed class VirtualDisplay : IDisposable
         Name = ":" + line.Result.Trim();
     }
 
-    // Runs Xvfb and stops it when the test process ($1) or the server itself is gone.
+    // Runs Xvfb ($2) and stops it when the test process ($1) or the server itself is gone.
     private const string Watchdog = """
-        Xvfb -displayfd 1 -screen 0 1920x1080x24 -nolisten tcp -noreset &
+        "$2" -displayfd 1 -screen 0 1920x1080x24 -nolisten tcp -noreset &
         server=$!
         trap 'kill $server 2>/dev/null' EXIT
         while kill -0 "$1" 2>/dev/null && kill -0 $server 2>/dev/null; do sleep 1; done
