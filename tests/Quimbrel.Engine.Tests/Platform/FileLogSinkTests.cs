@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine.Tests.Log;
+namespace Quimbrel.Engine.Tests.Platform;
 
 public sealed class FileLogSinkTests : IDisposable
 {

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Log;
 
-namespace Quimbrel.Engine.Log;
+namespace Quimbrel.Engine.Platform;
 
 /// <summary>
 /// Writes log lines to <c>quimbrel.log</c> in a folder (by default <see cref="AppPaths.StateFolder"/>, created when

@@ -1,0 +1,183 @@
+using System.Text.RegularExpressions;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
+
+namespace Quimbrel.Tests.House;
+
+/// <summary>
+/// The layering the README promises, read off the sources with Roslyn: an engine namespace uses only those below it
+/// in the README's order, and the game's namespaces use each other without a cycle. What a file uses is what its
+/// using directives and its qualified names name; the engine names what it uses file by file, and no project gives
+/// the game's or the engine's namespaces to itself as global usings, so nothing hides from this.
+/// </summary>
+public sealed partial class LayeringTests
+{
+    private static readonly string Root = RepositoryRoot();
+
+    [Fact]
+    public void EveryEngineNamespaceUsesOnlyThoseBelowItInTheReadmesOrder()
+    {
+        List<string> order = EngineOrder(File.ReadAllText(Path.Combine(Root, "README.md")));
+        Assert.Contains("Primitives", order);
+        string[] folders = [.. Directory.GetDirectories(Path.Combine(Root, "src", "Quimbrel.Engine"))
+            .Select(Path.GetFileName).OfType<string>().Where(f => f is not ("bin" or "obj"))];
+        Assert.True(folders.All(order.Contains), $"engine folders missing from the README's order: {string.Join(", ", folders.Except(order))}");
+
+        List<string> upward = [];
+        foreach ((string file, string ns, string used) in Uses(Path.Combine(Root, "src", "Quimbrel.Engine")))
+        {
+            if (Layer(ns) is not { } from || Layer(used) is not { } to || from == to) continue;
+            if (order.IndexOf(to) > order.IndexOf(from)) upward.Add($"{Relative(file)}: {from} uses {to}");
+        }
+        Assert.True(upward.Count == 0, "an engine namespace uses one above it:\n" + string.Join("\n", upward.Distinct()));
+    }
+
+    [Fact]
+    public void TheGamesNamespacesUseEachOtherWithoutACycle()
+    {
+        var graph = new Dictionary<string, SortedSet<string>>(StringComparer.Ordinal);
+        foreach ((_, string ns, string used) in Uses(Path.Combine(Root, "src", "Quimbrel")))
+        {
+            if (!IsGame(ns)) continue;
+            if (!graph.TryGetValue(ns, out SortedSet<string>? edges)) graph[ns] = edges = new(StringComparer.Ordinal);
+            if (IsGame(used) && used != ns) edges.Add(used);
+        }
+        Assert.NotEmpty(graph);
+        List<string> cycles = [.. Cycles(graph).Select(c => string.Join(" -> ", c))];
+        Assert.True(cycles.Count == 0, "the game's namespaces depend on each other in a cycle:\n" + string.Join("\n", cycles));
+    }
+
+    [Theory]
+    [InlineData("a:b b:c", "")]
+    [InlineData("a:b b:a", "a -> b")]
+    [InlineData("a:b b:c c:a d:a", "a -> b -> c")]
+    public void ACycleIsFoundWhereverItCloses(string edges, string expected)
+    {
+        var graph = new Dictionary<string, SortedSet<string>>(StringComparer.Ordinal);
+        foreach (string edge in edges.Split(' '))
+        {
+            string[] ends = edge.Split(':');
+            foreach (string end in ends) graph.TryAdd(end, new(StringComparer.Ordinal));
+            graph[ends[0]].Add(ends[1]);
+        }
+        Assert.Equal(expected, string.Join(";", Cycles(graph).Select(c => string.Join(" -> ", c))));
+    }
+
+    [Fact]
+    public void AnUpwardUsingIsSeenInUsingsAndInQualifiedNames()
+    {
+        const string source = """
+            using Quimbrel.Engine.UI;
+            namespace Quimbrel.Engine.Log;
+            sealed class Sink { Quimbrel.Engine.Prefs.PlayerPrefs? prefs; }
+            """;
+        string[] used = [.. UsesOf(CSharpSyntaxTree.ParseText(source)).Select(u => u.Used)];
+        Assert.Equal(["Quimbrel.Engine.Prefs", "Quimbrel.Engine.UI"], used.Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>The engine's folders in the README's order (the backticked names of its engine line that are one word).</summary>
+    private static List<string> EngineOrder(string readme)
+    {
+        System.Text.RegularExpressions.Match bullet = EngineBullet().Match(readme);
+        Assert.True(bullet.Success, "the README's Layout has no src/Quimbrel.Engine line");
+        return [.. Backticked().Matches(bullet.Value).Select(m => m.Groups[1].Value)
+            .Where(n => char.IsUpper(n[0]) && !n.Contains('.') && Directory.Exists(Path.Combine(Root, "src", "Quimbrel.Engine", n)))
+            .Distinct()];
+    }
+
+    private static string? Layer(string ns) =>
+        ns.StartsWith("Quimbrel.Engine.", StringComparison.Ordinal) ? ns["Quimbrel.Engine.".Length..].Split('.')[0] : null;
+
+    private static bool IsGame(string ns) =>
+        (ns == "Quimbrel" || ns.StartsWith("Quimbrel.", StringComparison.Ordinal))
+        && !ns.StartsWith("Quimbrel.Engine", StringComparison.Ordinal) && !ns.StartsWith("Quimbrel.Sdks", StringComparison.Ordinal);
+
+    private static IEnumerable<(string File, string Namespace, string Used)> Uses(string folder)
+    {
+        foreach (string file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
+            foreach ((string ns, string used) in UsesOf(CSharpSyntaxTree.ParseText(File.ReadAllText(file))))
+                yield return (file, ns, used);
+        }
+    }
+
+    /// <summary>The namespaces a file's code stands in and those it names: in using directives and as qualifiers of names.</summary>
+    private static IEnumerable<(string Namespace, string Used)> UsesOf(SyntaxTree tree)
+    {
+        SyntaxNode root = tree.GetRoot();
+        foreach (BaseNamespaceDeclarationSyntax declaration in root.DescendantNodes().OfType<BaseNamespaceDeclarationSyntax>())
+        {
+            string ns = declaration.Name.ToString();
+            var names = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (UsingDirectiveSyntax u in root.DescendantNodes().OfType<UsingDirectiveSyntax>())
+                if (u.NamespaceOrType is { } target) names.Add(u.StaticKeyword.IsKind(SyntaxKind.None) ? target.ToString() : Qualifier(target.ToString()));
+            foreach (QualifiedNameSyntax q in declaration.DescendantNodes().OfType<QualifiedNameSyntax>())
+                if (q.Parent is not (QualifiedNameSyntax or UsingDirectiveSyntax or BaseNamespaceDeclarationSyntax) && q.ToString().StartsWith("Quimbrel.", StringComparison.Ordinal))
+                    names.Add(Qualifier(q.ToString()));
+            foreach (string used in names)
+                if (used.StartsWith("Quimbrel", StringComparison.Ordinal)) yield return (ns, used);
+        }
+    }
+
+    /// <summary>The namespace part of a qualified type name: all but its last part.</summary>
+    private static string Qualifier(string name)
+    {
+        int cut = name.LastIndexOf('.');
+        return cut < 0 ? name : name[..cut];
+    }
+
+    /// <summary>Each strongly connected group of two or more namespaces, as a sorted list, by Tarjan's algorithm.</summary>
+    private static List<List<string>> Cycles(Dictionary<string, SortedSet<string>> graph)
+    {
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        var low = new Dictionary<string, int>(StringComparer.Ordinal);
+        var stack = new Stack<string>();
+        var onStack = new HashSet<string>(StringComparer.Ordinal);
+        var groups = new List<List<string>>();
+        void Visit(string v)
+        {
+            index[v] = low[v] = index.Count;
+            stack.Push(v);
+            onStack.Add(v);
+            foreach (string w in graph.TryGetValue(v, out SortedSet<string>? edges) ? edges : [])
+            {
+                if (!index.ContainsKey(w))
+                {
+                    Visit(w);
+                    low[v] = Math.Min(low[v], low[w]);
+                }
+                else if (onStack.Contains(w)) low[v] = Math.Min(low[v], index[w]);
+            }
+            if (low[v] != index[v]) return;
+            var group = new List<string>();
+            string x;
+            do
+            {
+                x = stack.Pop();
+                onStack.Remove(x);
+                group.Add(x);
+            } while (x != v);
+            if (group.Count > 1) groups.Add([.. group.Order(StringComparer.Ordinal)]);
+        }
+        foreach (string v in graph.Keys.Order(StringComparer.Ordinal))
+            if (!index.ContainsKey(v)) Visit(v);
+        return groups;
+    }
+
+    private static string Relative(string file) => Path.GetRelativePath(Root, file);
+
+    private static string RepositoryRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Quimbrel.sln"))) return d.FullName;
+        throw new DirectoryNotFoundException("no Quimbrel.sln above the test assembly");
+    }
+
+    [GeneratedRegex(@"^- `src/Quimbrel\.Engine` .*?(?=^- )", RegexOptions.Multiline | RegexOptions.Singleline)]
+    private static partial Regex EngineBullet();
+
+    [GeneratedRegex("`([^`]+)`")]
+    private static partial Regex Backticked();
+}
