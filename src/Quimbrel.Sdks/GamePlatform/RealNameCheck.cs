@@ -28,7 +28,9 @@ public static class RealNameCheck
         if (!DateTime.TryParseExact(idNumber.Substring(6, 8), "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime born)
             || born > today || born.Year < 1900)
             return "请输入正确的身份证号码";
-        int age = today.Year - born.Year - (today.DayOfYear < born.DayOfYear ? 1 : 0);
+        // The birthday by month and day: a day of the year shifts by one after February in a leap year.
+        bool birthdayToCome = today.Month < born.Month || today.Month == born.Month && today.Day < born.Day;
+        int age = today.Year - born.Year - (birthdayToCome ? 1 : 0);
         ageRange = age switch { < 8 => 0, < 16 => 8, < 18 => 16, _ => 18 };
         return null;
     }
