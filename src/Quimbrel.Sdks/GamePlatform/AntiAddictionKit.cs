@@ -179,12 +179,25 @@ public static class AntiAddictionKit
         get
         {
             AntiAddictionPolicy p = Policy;
-            if (!p.allowedNow) return false;
-            if (!TimeSpan.TryParse(p.allowedFrom, CultureInfo.InvariantCulture, out TimeSpan from)
-                || !TimeSpan.TryParse(p.allowedUntil, CultureInfo.InvariantCulture, out TimeSpan until)) return true;
-            TimeSpan now = Now().TimeOfDay;
-            return from <= until ? now >= from && now < until : now >= from || now < until;
+            return p.allowedNow && HoursOf(p).Contains(Now().TimeOfDay);
         }
+    }
+
+    private static string? _hoursFrom, _hoursUntil;
+    private static AllowedHours _hours = AllowedHours.Default;
+
+    /// <summary>
+    /// The policy's allowed hours, read again only when its texts change (every frame asks); texts that cannot be read
+    /// give the default hours, with one warning.
+    /// </summary>
+    private static AllowedHours HoursOf(AntiAddictionPolicy p)
+    {
+        if (ReferenceEquals(p.allowedFrom, _hoursFrom) && ReferenceEquals(p.allowedUntil, _hoursUntil)) return _hours;
+        (_hoursFrom, _hoursUntil) = (p.allowedFrom, p.allowedUntil);
+        _hours = AllowedHours.Read(p.allowedFrom, p.allowedUntil, out string? problem);
+        if (problem is not null)
+            Quimbrel.Engine.Log.Debug.LogWarning($"anti-addiction policy: {problem} is not a time of day (\"HH:mm\", up to \"24:00\"); the default hours apply");
+        return _hours;
     }
 
     /// <summary>
@@ -271,6 +284,7 @@ public static class AntiAddictionKit
         _usedBeforeSeconds = _savedAt = 0;
         (_reminded, _timeUpReported, _hoursReported) = (false, false, false);
         Policy = new AntiAddictionPolicy();
+        (_hoursFrom, _hoursUntil, _hours) = (null, null, AllowedHours.Default);
         PlayClock = null;
         Now = () => DateTime.Now;
         Presenter = new RecordingAntiAddictionPresenter();

@@ -14,7 +14,11 @@ public sealed class AntiAddictionPolicy
     public float limitMinutes = -1;
     /// <summary>False: the player may not play at this hour (code 1050).</summary>
     public bool allowedNow = true;
-    /// <summary>Allowed hours of the day, local time ("20:00" to "21:00"); both empty: any hour. Checked during play too.</summary>
+    /// <summary>
+    /// Allowed hours of the day, local time, as "HH:mm" ("20:00" to "21:00"; "24:00" is the end of the day, and an end
+    /// before the start runs over midnight); both empty: any hour. A text that cannot be read is logged as a warning and
+    /// the default (any hour) applies. Checked during play too.
+    /// </summary>
     public string allowedFrom = "";
     public string allowedUntil = "";
 }

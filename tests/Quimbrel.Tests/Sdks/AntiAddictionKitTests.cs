@@ -161,6 +161,40 @@ public sealed class AntiAddictionKitTests : IDisposable
         Frames();
         Assert.Equal(AntiAddictionCodes.PeriodRestrict, _codes[^1]);
     }
+
+    /// <summary>The allowed hours as written, a time of day, whether play is allowed then, and whether a warning says the hours were not read.</summary>
+    public static TheoryData<string, string, string, bool, bool> Hours => new()
+    {
+        { "20:00", "24:00", "23:59:59", true, false },  // "24:00" is the end of the day
+        { "20:00", "24:00", "00:00:00", false, false },
+        { "20:00", "24:00", "19:59:59", false, false },
+        { "00:00", "24:00", "12:00:00", true, false },
+        { "22:00", "2:00", "01:30:00", true, false },   // over midnight
+        { "22:00", "2:00", "02:00:00", false, false },
+        { "8:30", "09:15", "09:14:00", true, false },
+        { "", "", "03:00:00", true, false },            // no hours set: any hour
+        { "20:00", "25:00", "03:00:00", true, true },   // unreadable: a warning and the default hours
+        { "20:00", "", "03:00:00", true, true },
+        { "20", "21:00", "03:00:00", true, true },
+        { "20:00", "21:60", "03:00:00", true, true },
+        { "1.20:00", "21:00", "03:00:00", true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hours))]
+    public void TheAllowedHoursAreReadAsTimesOfDayAndAnUnreadableOneIsAWarning(string from, string until, string time, bool allowed, bool warns)
+    {
+        Start(new AntiAddictionPolicy { allowedFrom = from, allowedUntil = until });
+        _now = DateTime.Parse("2026-12-24 " + time, System.Globalization.CultureInfo.InvariantCulture);
+        AntiAddictionKit.Startup("host_id");
+        Frames();
+
+        Assert.Equal(allowed, AntiAddictionKit.AllowedNow);
+        Assert.Equal([allowed ? AntiAddictionCodes.LoginSuccess : AntiAddictionCodes.PeriodRestrict], _codes);
+        string[] warnings = [.. _host.Log.Messages(LogLevel.Warning).Where(m => m.StartsWith("anti-addiction policy", StringComparison.Ordinal))];
+        Assert.Equal(warns ? 1 : 0, warnings.Length);
+    }
+
     [Fact]
     public void FramesOfPlayAllocateNothingWhileThePlayTimeIsKeptInItsFile()
     {
