@@ -31,6 +31,10 @@ public static class AntiAddictionKit
     private static SynchronizationContext? _main;
     private static readonly Stopwatch _inPlay = new();
     private static double _usedBeforeSeconds, _savedAt;
+    /// <summary>The day the time used belongs to; default before a session starts.</summary>
+    private static DateTime _countDay;
+    /// <summary>What the replaceable play clock (the time used, in tests) read when the day of the count began after a midnight.</summary>
+    private static double _clockAtDayStart;
     private static AntiAddictionStore.Entry _record = new();
     private static bool _reminded, _timeUpReported, _hoursReported;
     // Guards the record, the player and the folder between the frame thread and the background write; a write holds
@@ -94,7 +98,9 @@ public static class AntiAddictionKit
             {
                 UserId = userId;
                 _record = AntiAddictionStore.Read(StorageFolder, userId);
-                _usedBeforeSeconds = _record.day == Today ? _record.usedSeconds : 0;
+                _countDay = Now().Date;
+                _clockAtDayStart = 0;
+                _usedBeforeSeconds = _record.day == DayText(_countDay) ? _record.usedSeconds : 0;
                 Volatile.Write(ref _pendingUsed, _usedBeforeSeconds); // a write still queued keeps this player's time
             }
             _inPlay.Reset();
@@ -132,11 +138,13 @@ public static class AntiAddictionKit
 
     public static void EnterGame()
     {
+        FollowTheDay();
         if (!_inPlay.IsRunning) _inPlay.Start();
     }
 
     public static void LeaveGame()
     {
+        FollowTheDay();
         if (!_inPlay.IsRunning) return;
         _usedBeforeSeconds += _inPlay.Elapsed.TotalSeconds;
         _inPlay.Reset();
@@ -159,6 +167,7 @@ public static class AntiAddictionKit
     {
         get
         {
+            FollowTheDay();
             if (Policy.limitMinutes < 0) return UnlimitedMinutes * 60;
             double left = Policy.limitMinutes * 60 - UsedSeconds;
             return (int)Math.Max(0, Math.Floor(left));
@@ -168,10 +177,29 @@ public static class AntiAddictionKit
     /// <summary>Remaining play time in minutes, a minute begun counting whole: 0 only once no second is left.</summary>
     public static int RemainingTimeInMinutes => (RemainingTime + 59) / 60;
 
+    /// <summary>The time used on the day of the count.</summary>
     private static double UsedSeconds =>
-        PlayClock is { } clock ? clock() : _usedBeforeSeconds + (_inPlay.IsRunning ? _inPlay.Elapsed.TotalSeconds : 0);
+        PlayClock is { } clock ? clock() - _clockAtDayStart : _usedBeforeSeconds + (_inPlay.IsRunning ? _inPlay.Elapsed.TotalSeconds : 0);
 
-    private static string Today => Now().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    private static string DayText(DateTime day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Splits the count at midnight: once the date has changed, the new day is charged only with the play since
+    /// midnight (none when not in play), the day's reminder and time-up report come again, and the record is written
+    /// for the new day at once. Allocates nothing while the day stays the same.
+    /// </summary>
+    private static void FollowTheDay()
+    {
+        DateTime now = Now();
+        if (_countDay == default || now.Date == _countDay) return;
+        double sinceMidnight = _inPlay.IsRunning ? Math.Min(now.TimeOfDay.TotalSeconds, Math.Max(0, UsedSeconds)) : 0;
+        lock (_recordLock) _countDay = now.Date;
+        _clockAtDayStart = (PlayClock?.Invoke() ?? 0) - sinceMidnight;
+        _usedBeforeSeconds = sinceMidnight;
+        if (_inPlay.IsRunning) _inPlay.Restart();
+        (_reminded, _timeUpReported) = (false, false);
+        Save();
+    }
 
     /// <summary>Whether the policy allows play now: its flag, and the time of day within its allowed hours, if any.</summary>
     public static bool AllowedNow
@@ -248,7 +276,7 @@ public static class AntiAddictionKit
             if (UserId is null) return;
             // The newest time, read under the lock: whichever write runs last (a queued one after a direct one too)
             // never puts back an older figure.
-            _record.day = Today;
+            _record.day = DayText(_countDay);
             _record.usedSeconds = Volatile.Read(ref _pendingUsed);
             AntiAddictionStore.Write(StorageFolder, UserId, _record);
         }
@@ -279,9 +307,10 @@ public static class AntiAddictionKit
             _record = new AntiAddictionStore.Entry();
             StorageFolder = null;
             _pendingUsed = 0;
+            _countDay = default;
         }
         _inPlay.Reset();
-        _usedBeforeSeconds = _savedAt = 0;
+        _usedBeforeSeconds = _savedAt = _clockAtDayStart = 0;
         (_reminded, _timeUpReported, _hoursReported) = (false, false, false);
         Policy = new AntiAddictionPolicy();
         (_hoursFrom, _hoursUntil, _hours) = (null, null, AllowedHours.Default);

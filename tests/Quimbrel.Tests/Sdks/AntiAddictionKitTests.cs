@@ -114,6 +114,47 @@ public sealed class AntiAddictionKitTests : IDisposable
         Assert.Equal(30 * 60, AntiAddictionKit.RemainingTime);
     }
 
+    /// <summary>The day and the seconds the kit's file holds for the player.</summary>
+    private (string day, double seconds) Stored()
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "anti-addiction.json")));
+        System.Text.Json.JsonElement entry = json.RootElement.GetProperty("host_id");
+        return (entry.GetProperty("day").GetString()!, entry.GetProperty("usedSeconds").GetDouble());
+    }
+
+    [Fact]
+    public void PlayOverMidnightIsSplitAtMidnightAndTheNewDayIsChargedOnlyWithWhatCameAfter()
+    {
+        double used = 0;
+        var policy = new AntiAddictionPolicy { limitMinutes = 40 };
+        Start(policy);
+        AntiAddictionKit.PlayClock = () => used;
+        _now = new DateTime(2026, 12, 24, 23, 30, 0);
+        AntiAddictionKit.Startup("host_id");
+        AntiAddictionKit.EnterGame();
+        Frames();
+        used = 1800;
+        _now = new DateTime(2026, 12, 24, 23, 59, 59);
+        Frames();
+        Assert.Equal(10 * 60, AntiAddictionKit.RemainingTime);
+
+        used = 1830;
+        _now = new DateTime(2026, 12, 25, 0, 0, 30);
+        Frames();
+        Assert.Equal(40 * 60 - 30, AntiAddictionKit.RemainingTime);
+        AntiAddictionKit.LeaveGame();
+        Assert.Equal(("2026-12-25", 30.0), Stored());
+
+        Start(policy); // a restart on the 25th keeps the 30 s
+        AntiAddictionKit.Startup("host_id");
+        Assert.Equal(40 * 60 - 30, AntiAddictionKit.RemainingTime);
+
+        // Out of play over midnight: the next day starts with nothing used.
+        _now = new DateTime(2026, 12, 26, 0, 10, 0);
+        Assert.Equal(40 * 60, AntiAddictionKit.RemainingTime);
+        Assert.Equal("2026-12-26", Stored().day);
+    }
+
     [Fact]
     public void DuringPlayTheKitRemindsAMinuteBeforeTheEndThenReportsTheTimeUsedUp()
     {
