@@ -11,8 +11,9 @@ namespace Quimbrel;
 /// nothing marked it presses the mouse under the cursor as a tap does. Every refusal ("请选择老鼠!",
 /// "请选择同一行的老鼠!", "请选择同一行相连的老鼠!") therefore comes from the same rules as with a pointer.
 /// <para>
-/// At the edge of the board a fresh arrow moves the selection on to the nearest control that way; an arrow held down
-/// stops at the edge. The engine draws the cursor cell and the marks (<see cref="IFocusCursor"/>).
+/// Arrows (and the D-pad) never leave the board: at its edge the cursor stays where it is, so a Space meant to mark a
+/// mouse can never land on a button beside the board. Tab and Shift+Tab leave it for the screen's buttons. The engine
+/// draws the cursor cell and the marks (<see cref="IFocusCursor"/>).
 /// </para>
 /// </summary>
 public sealed class BoardCursor : Selectable, IFocusCursor, IKeyDownHandler
@@ -86,13 +87,8 @@ public sealed class BoardCursor : Selectable, IFocusCursor, IKeyDownHandler
             _ => (0, 0),
         };
         int r = Row + dr, c = Column + dc;
-        if (PieceAt(r, c) is null)
-        {
-            if (!eventData.repeat && !eventData.shift) base.OnMove(eventData);
-            eventData.Use();
-            return;
-        }
         eventData.Use();
+        if (PieceAt(r, c) is null) return;
         bool extend = eventData.shift && dr == 0;
         if (extend) MarkIfPresent();
         Row = r;

@@ -51,25 +51,54 @@ public sealed class BoardKeysTests : IDisposable
         _h.Host.PressKey(Key.Right, repeat: true); // held at the edge: stays on the board
         Assert.Same(game.Cursor.gameObject, EventSystem.current!.currentSelectedGameObject);
         Assert.Equal(game.Cursor.Current!.ImgBg.transform, game.Cursor.cursorCell);
-        _h.Host.PressKey(Key.Down);                // a fresh press at the edge: on to the buttons below
-        Assert.NotSame(game.Cursor.gameObject, EventSystem.current!.currentSelectedGameObject);
         Assert.Equal("011|111", BoardViews.States(game));
     }
 
-    /// <summary>An arrow off the board goes to the control nearest the cursor cell, not to the first beside the board.</summary>
+    /// <summary>
+    /// A fresh arrow at each edge of the board leaves the cursor where it was, and the Space after it marks the mouse
+    /// under the cursor (it used to move the focus to the button beside the board, and the Space pressed that button).
+    /// </summary>
     [Theory]
-    [InlineData(0, Key.Down, "BtnHuiqi")]
-    [InlineData(6, Key.Down, "BtnQueding")]
-    [InlineData(0, Key.Up, "BtnFanhui")]
-    [InlineData(6, Key.Up, "BtnShezhi")]
-    public void AnArrowOffTheBoardGoesToTheControlNearestTheCursorCell(int column, Key arrow, string control)
+    [InlineData(0, 0, Key.Left, "01111|11111")]
+    [InlineData(0, 0, Key.Up, "01111|11111")]
+    [InlineData(1, 0, Key.Down, "11111|01111")]
+    [InlineData(1, 4, Key.Right, "11111|11110")]
+    [InlineData(0, 4, Key.Up, "11110|11111")]
+    [InlineData(1, 4, Key.Down, "11111|11110")]
+    public void AnArrowAtTheBoardsEdgeKeepsTheCursorOnTheBoard(int row, int column, Key arrow, string afterSpace)
+    {
+        UISRGame game = TwoPlayer(2, 5, "1,1,1,1,1,1,1,1,1,1");
+        for (int r = 0; r < row; r++) Keys(Key.Down);
+        for (int c = 0; c < column; c++) Keys(Key.Right);
+        Assert.Equal((row, column), CursorOf(game));
+        Keys(arrow);
+        Assert.Same(game.Cursor.gameObject, EventSystem.current!.currentSelectedGameObject);
+        Assert.Equal((row, column), CursorOf(game));
+        _h.Host.PressPad(arrow switch { Key.Left => PadButton.Left, Key.Right => PadButton.Right, Key.Up => PadButton.Up, _ => PadButton.Down });
+        Assert.Same(game.Cursor.gameObject, EventSystem.current!.currentSelectedGameObject); // the D-pad as the arrows
+        Keys(Key.Space);
+        Assert.Equal(afterSpace, BoardViews.States(game));
+        Assert.Null(ModeScreenHost.ShownDialog());
+    }
+
+    /// <summary>Tab and Shift+Tab leave the board for the controls after and before it in reading order, and come back.</summary>
+    [Fact]
+    public void TabAndShiftTabLeaveTheBoard()
     {
         UISJGame game = Random(2, 7, "1,1,1,1,1,1,1,1,1,1,1,1,1,1");
-        Keys(arrow == Key.Down ? Key.Down : Key.None);
-        for (int c = 0; c < column; c++) Keys(Key.Right);
-        Assert.Equal((arrow == Key.Down ? 1 : 0, column), CursorOf(game));
-        Keys(arrow);
-        Assert.Equal(control, EventSystem.current!.currentSelectedGameObject?.name);
+        GameObject board = game.Cursor.gameObject;
+        Keys(Key.Tab);
+        GameObject? after = EventSystem.current!.currentSelectedGameObject;
+        Assert.NotSame(board, after);
+        Assert.NotNull(after!.GetComponent<Button>());
+        _h.Host.PressKey(Key.Tab, KeyModifiers.Shift);
+        Assert.Same(board, EventSystem.current!.currentSelectedGameObject);
+        _h.Host.PressKey(Key.Tab, KeyModifiers.Shift);
+        GameObject? before = EventSystem.current!.currentSelectedGameObject;
+        Assert.NotSame(board, before);
+        Assert.NotSame(after, before);
+        Assert.NotNull(before!.GetComponent<Button>());
+        Assert.Equal("1111111|1111111", BoardViews.States(game));
     }
 
     /// <summary>After the pointer the keys go on from where the pointer was: a tap or a drag leaves the cursor on its last mouse.</summary>
