@@ -6,7 +6,8 @@ namespace Quimbrel;
 /// <summary>
 /// The message of a second start, in a small window of its own drawn with the game's font (the system's message
 /// box cannot show Chinese everywhere): the text and an OK button that ends the program, as closing the window
-/// does. It builds its few widgets in code and touches no save, no table and no sound.
+/// does. It builds its few widgets in code and touches no save, no table and no sound. The keys and the pad answer it
+/// as they answer a dialog of the game: the OK has the focus, so Enter and Space press it, and Escape presses it too.
 /// </summary>
 internal static class SingleCopyNotice
 {
@@ -18,11 +19,12 @@ internal static class SingleCopyNotice
         catch (InvalidOperationException) { return false; }
         using (backend)
         using (var done = new CancellationTokenSource())
-            GameHost.Run(backend, () => Build(message, done), done.Token);
+            GameHost.Run(backend, () => Build(message, done.Cancel), done.Token);
         return true;
     }
 
-    private static void Build(string message, CancellationTokenSource done)
+    /// <summary>Builds the notice in the running engine; <paramref name="answered"/> runs when its OK is pressed.</summary>
+    internal static void Build(string message, Action answered)
     {
         GameIdentity.ConfigureLayoutDump();   // automation finds the notice as it finds the game's screens
         var canvasObject = new GameObject("Canvas");
@@ -39,6 +41,9 @@ internal static class SingleCopyNotice
         Text text = Label(Place(screen, "TxtContent", 90, new Vector2(1000, 340)), message, 72);
         text.horizontalOverflow = HorizontalWrapMode.Wrap;
         (Button ok, _) = Button(screen, "BtnOk", "确定", 500, new Vector2(480, 170));
-        ok.onClick.AddListener(done.Cancel);
+        ok.onClick.AddListener(answered.Invoke);
+        FocusScope focus = screenObject.AddComponent<FocusScope>();
+        focus.firstSelectedControl = ok;
+        focus.cancelControl = ok;
     }
 }
