@@ -173,6 +173,37 @@ public sealed class ReviewTests
         Assert.Empty(h.Errors);
     }
 
+    /// <summary>
+    /// The loser throws a won position away, the winner hands the win back, and the loser throws it away again: the
+    /// review marks the first of the two, with a winning move that was open there.
+    /// </summary>
+    [Fact]
+    public void ALoserWhoThrowsAWinAwayTwiceHasTheFirstMarked()
+    {
+        List<List<int>> p0 = [[1, 1, 1], [1, 0, 0]], p1 = [[1, 1, 0], [1, 0, 0]], p2 = [[1, 1, 0], [0, 0, 0]], p3 = [[1, 0, 0], [0, 0, 0]];
+        var moves = new List<RecordedMove>
+        {
+            new(GamePlayer.PlayerA, new GridMove(0, 2, 1), p0),   // runs 3, 1 to 2, 1: A gives the win away
+            new(GamePlayer.PlayerB, new GridMove(1, 0, 1), p1),   // 2, 1 to 2: B hands it back
+            new(GamePlayer.PlayerA, new GridMove(0, 1, 1), p2),   // 2 to 1: A gives it away again
+            new(GamePlayer.PlayerB, new GridMove(0, 0, 1), p3),   // B takes the last mouse and wins
+        };
+        var oracle = new BruteForceNim(GuiZeType.ZuiHouYing);
+        bool[] moverWins = [.. moves.Select(m => oracle.MoverWins(BoardText.RunLengths(m.Before))), false];
+        Assert.Equal([true, true, true, true, false], moverWins);   // each side to move could win: the fixture is what it says
+
+        var review = new MatchReview(new MatchRecord(GuiZeType.ZuiHouYing, [ColorType.NanSe1, ColorType.LvSe1], moves), GamePlayer.PlayerA);
+        Assert.Equal(0, review.MistakeIndex);
+        GridMove alternative = review.Alternative!.Value;
+        List<List<int>> after = MatchRecord.Copy(p0);
+        for (int i = 0; i < alternative.Count; i++)
+        {
+            Assert.Equal(1, after[alternative.Row][alternative.Column + i]);
+            after[alternative.Row][alternative.Column + i] = 0;
+        }
+        Assert.False(oracle.MoverWins(BoardText.RunLengths(after)));
+    }
+
     [Fact]
     public void AMatchLostFromALostStartMarksNoMistakeAndSaysSo()
     {
