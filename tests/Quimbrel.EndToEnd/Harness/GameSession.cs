@@ -76,6 +76,12 @@ public sealed class GameSession : IDisposable
             env.Remove("XDG_DATA_HOME");
             env.Remove("XDG_STATE_HOME");
         }
+        // A desktop session has a runtime folder; without one the sound system's client library (libpulse, which
+        // Wine's packages bring in) falls back to making ~/.config/pulse in the home, which the footprint tests
+        // would rightly see as left behind.
+        string runtime = Path.Combine(TempFolder, "runtime");
+        if (OperatingSystem.IsLinux()) Directory.CreateDirectory(runtime, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        env["XDG_RUNTIME_DIR"] = runtime;
         env["QUIMBREL_LAYOUT_DUMP"] = LayoutFile;
         if (options.Seed is { } seed) env["QUIMBREL_SEED"] = seed.ToString(CultureInfo.InvariantCulture);
         if (AudioFile is not null)
