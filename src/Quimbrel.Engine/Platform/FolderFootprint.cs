@@ -62,7 +62,7 @@ public sealed class FolderFootprint
     }
 
     private bool IsMadeSince(FileSystemInfo entry) =>
-        IsNew(entry.FullName) && !(entry is FileInfo { LinkTarget: null } file && _files.Contains(Identity(file)));
+        IsNew(entry.FullName) && !(entry is FileInfo { LinkTarget: null } file && Identity(file) is { } identity && _files.Contains(identity));
 
     private void Note(string root)
     {
@@ -70,11 +70,26 @@ public sealed class FolderFootprint
         foreach (FileSystemInfo entry in Entries(root))
         {
             _paths.Add(entry.FullName);
-            if (entry is FileInfo { LinkTarget: null } file) _files.Add(Identity(file));
+            if (entry is FileInfo { LinkTarget: null } file && Identity(file) is { } identity) _files.Add(identity);
         }
     }
 
-    private static (long, long) Identity(FileInfo file) => (file.Length, file.LastWriteTimeUtc.Ticks);
+    /// <summary>
+    /// A file's size and time; null when it is gone since it was listed (another copy's temporary files come and go
+    /// while this one looks, and a start must not fail over that).
+    /// </summary>
+    private static (long, long)? Identity(FileInfo file)
+    {
+        try
+        {
+            file.Refresh();
+            return file.Exists ? (file.Length, file.LastWriteTimeUtc.Ticks) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>Everything under <paramref name="folder"/>, each folder before what it holds; links are not followed.</summary>
     private static List<FileSystemInfo> Entries(string folder)
