@@ -8,8 +8,8 @@ namespace Quimbrel.Engine.EventSystems;
 /// <summary>
 /// Keys and pad buttons. A key goes, in this order, to: the window's own shortcuts (F11 and Alt+Enter switch
 /// fullscreen, Ctrl+Q quits as closing the window does); the selected text field (the keys of an edit); the
-/// <see cref="IKeyDownHandler"/>s of the selected object and its ancestors (the screen's shortcuts), or of the newest
-/// focus scope when nothing is selected; the global key handlers; and last navigation: arrows move the selection
+/// <see cref="IKeyDownHandler"/>s of the selected object and its ancestors (the screen's shortcuts), or of the focus
+/// scope drawn on top when nothing is selected; the global key handlers; and last navigation: arrows move the selection
 /// (<see cref="IMoveHandler"/>), Tab and Shift+Tab go through the reading order, Enter and Space press the selected
 /// control (<see cref="ISubmitHandler"/>), Escape goes to the <see cref="ICancelHandler"/>s from the selected object up.
 /// Each stage that uses a key ends its way. A key held down repeats for the moves and Tab only: a held Enter, Space

@@ -17,7 +17,7 @@ public interface ISelectionNavigator
     /// <summary>The control a press on <paramref name="hit"/> selects (the nearest navigable one from it up), or null.</summary>
     GameObject? SelectableAt(GameObject? hit);
 
-    /// <summary>Where keys go when nothing is selected (the newest screen), or null.</summary>
+    /// <summary>Where keys go when nothing is selected (the screen drawn on top), or null.</summary>
     GameObject? keyRoot { get; }
 
     /// <summary>Whether a press on <paramref name="clickHandler"/> would do something now (not a disabled control).</summary>

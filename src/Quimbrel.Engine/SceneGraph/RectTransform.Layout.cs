@@ -26,6 +26,8 @@ public sealed partial class RectTransform
     internal RectF _screenRect;
     /// <summary>Frame stamp of <see cref="_screenRect"/>; 0 = never laid out.</summary>
     internal int _layoutStamp;
+    /// <summary>Where this object came in the last layout pass, which is the drawing order (later is drawn over earlier).</summary>
+    internal int _drawOrder;
 
     /// <summary>The rectangle in this transform's own space: (-pivot × size, size).</summary>
     public RectF rect

@@ -37,6 +37,7 @@ internal static class CanvasTree
     private static readonly List<CanvasItem> _items = new(256);
     private static float _windowW, _windowH;
     private static int _stamp;
+    private static int _placed;
 
     /// <summary>The draw list of the last pass, in drawing order.</summary>
     public static List<CanvasItem> items => _items;
@@ -51,6 +52,7 @@ internal static class CanvasTree
     {
         _items.Clear();
         _stamp++;
+        _placed = 0;
         if (!BackendSlot.isRunning) return;
         IBackend b = BackendSlot.backend;
         _windowW = b.WindowWidth;
@@ -167,6 +169,7 @@ internal static class CanvasTree
         RectF screen = CanvasMath.ToScreen(origin, scale, local, k, _windowH);
         t._screenRect = screen;
         t._layoutStamp = _stamp;
+        t._drawOrder = ++_placed;
         List<Component> comps = t.gameObject._components;
 
         for (int i = 0; i < comps.Count; i++)

@@ -4,7 +4,7 @@ using Quimbrel.Engine.SceneGraph;
 namespace Quimbrel.Engine.UI;
 
 /// <summary>
-/// A screen or dialog for key and pad navigation: while it is the newest open scope, the selection stays inside it,
+/// A screen or dialog for key and pad navigation: while it is the open scope drawn on top, the selection stays inside it,
 /// opens on <see cref="firstSelected"/> (the screen's main control), comes back to where it was when a dialog over it
 /// closes, and Escape (the pad's east button) presses <see cref="cancelButton"/> exactly as a click would. A scope
 /// without a cancel button ignores Escape. Put one on the root object of every screen and modal panel; a toast that
@@ -30,15 +30,36 @@ public class FocusScope : Component, ICancelHandler
 
     public virtual Selectable? cancelButton => cancelControl;
 
-    /// <summary>The newest open scope that takes the selection, or null when none is open.</summary>
+    /// <summary>
+    /// The open scope that takes the selection and is drawn over the others (a form on a canvas lifted above the game
+    /// keeps the keys while a dialog opens under it), or null when none is open. Scopes not laid out yet are laid out
+    /// first; where none can be (no window, no canvas above them), the newest one opened.
+    /// </summary>
     public static FocusScope? top
     {
         get
         {
+            if (AnyOpenNotLaidOut()) CanvasTree.Rebuild();
+            FocusScope? drawnOnTop = null, newest = null;
             for (int i = _open.Count - 1; i >= 0; i--)
-                if (_open[i].takesFocus && _open[i].isActiveAndEnabled) return _open[i];
-            return null;
+            {
+                FocusScope scope = _open[i];
+                if (!scope.takesFocus || !scope.isActiveAndEnabled) continue;
+                newest ??= scope;
+                if (IsLaidOut(scope) && (drawnOnTop is null || scope.transform._drawOrder > drawnOnTop.transform._drawOrder))
+                    drawnOnTop = scope;
+            }
+            return drawnOnTop ?? newest;
         }
+    }
+
+    private static bool IsLaidOut(FocusScope scope) => scope.transform._layoutStamp == CanvasTree.stamp;
+
+    private static bool AnyOpenNotLaidOut()
+    {
+        for (int i = 0; i < _open.Count; i++)
+            if (_open[i].takesFocus && _open[i].isActiveAndEnabled && !IsLaidOut(_open[i])) return true;
+        return false;
     }
 
     internal static void ClearAll() => _open.Clear();

@@ -6,7 +6,7 @@ namespace Quimbrel.Engine.UI;
 
 /// <summary>
 /// Key and pad navigation among the <see cref="Selectable"/>s of the canvases: the reachable controls are those that
-/// are enabled, interactable, take part in navigation, lie inside the newest <see cref="FocusScope"/>, and that a
+/// are enabled, interactable, take part in navigation, lie inside the <see cref="FocusScope"/> drawn on top, and that a
 /// press at their middle would reach (not covered by another panel, not scrolled out of a list, not outside the
 /// window). Moving with the arrows from a control inside a scroll view's content also reaches the content's other
 /// controls that are scrolled out of its view (a desktop list goes on past its last visible row), and a control

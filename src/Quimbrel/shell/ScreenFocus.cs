@@ -4,7 +4,7 @@ namespace Quimbrel;
 
 /// <summary>
 /// The focus scope of a screen, put on every screen object by the screen manager: keys and pad stay on the screen
-/// while it is the newest one shown, the selection opens on the screen's <see cref="UIBase.FocusButton"/>, and Escape
+/// while it is the one drawn on top, the selection opens on the screen's <see cref="UIBase.FocusButton"/>, and Escape
 /// presses its <see cref="UIBase.EscapeButton"/>. A screen that catches no input (<see cref="UIBase.TakesFocus"/>
 /// false, the toast) never takes the selection.
 /// </summary>

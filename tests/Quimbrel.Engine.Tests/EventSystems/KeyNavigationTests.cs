@@ -161,6 +161,56 @@ public sealed class KeyNavigationTests : IDisposable
         Assert.Equal("Ok", Selected);
     }
 
+    /// <summary>
+    /// How the scope meant to be on top is drawn there (in a later layer, or in an earlier layer on a canvas lifted
+    /// over the others), and whether it opens before the scope under it.
+    /// </summary>
+    public static TheoryData<string, bool> Stackings => new()
+    {
+        { "later layer", false },
+        { "later layer", true },
+        { "lifted canvas", false },
+        { "lifted canvas", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stackings))]
+    public void TheKeysGoToTheScopeDrawnOnTopWhicheverOpenedLast(string how, bool topOpensFirst)
+    {
+        bool lifted = how == "lifted canvas";
+        RectTransform lower = UiFixture.Box("LowerLayer", _canvas.transform, 0, 0, 540, 960).transform;
+        RectTransform upper = UiFixture.Box("UpperLayer", _canvas.transform, 0, 0, 540, 960).transform;
+        void OpenDialog(string name, RectTransform layer, bool lift)
+        {
+            FocusScope dialog = Scope(name, layer);
+            dialog.gameObject.AddComponent<Image>(); // dims and catches the pointer under it
+            if (lift)
+            {
+                Canvas canvas = dialog.gameObject.AddComponent<Canvas>();
+                (canvas.overrideSorting, canvas.sortingOrder) = (true, 900);
+            }
+            dialog.firstSelectedControl = AddButton(name + "Ok", dialog.transform, 220, 400);
+            _host.Step();
+        }
+        void OpenTop() => OpenDialog("Top", lifted ? lower : upper, lift: lifted);
+        void OpenUnder() => OpenDialog("Under", lifted ? upper : lower, lift: false);
+        if (topOpensFirst)
+        {
+            OpenTop();
+            OpenUnder();
+        }
+        else
+        {
+            OpenUnder();
+            OpenTop();
+        }
+
+        Assert.Equal("TopOk", Selected);
+        _host.PressKey(Key.Tab);
+        _host.PressKey(Key.Enter);
+        Assert.Equal(["TopOk"], _clicks);
+    }
+
     [Fact]
     public void AScopeWithoutACancelButtonIgnoresEscape()
     {

@@ -52,6 +52,38 @@ public sealed class UiAntiAddictionPresenterTests : IDisposable
         Assert.Null(ModeScreenHost.Shown<UIDiffcultSelect>());
     }
 
+    /// <summary>
+    /// At a start with a kept match, the offer to continue it opens after the form, under it (the form's canvas is
+    /// lifted over the game's): the keys stay in the form, and Enter never continues the match behind it.
+    /// </summary>
+    [Fact]
+    public void APromptOpenedAfterTheFormUnderItLeavesTheKeysInTheForm()
+    {
+        bool continued = false;
+        _h.Host.Invoke(() =>
+        {
+            AssetManager.Instance.Open<UITiShi>(UITiShi.Args(MatchResume.Title, MatchResume.Question, MatchResume.Continue, "",
+                PromptButton.HideCancel, PromptButton.ShowOk));
+            AssetManager.Instance.Get<UITiShi>()!.CallBackOkOnclik = () => continued = true;
+        });
+        _h.Host.Step();
+        Assert.Equal("InputName", Focused);
+
+        _h.Host.PressKey(Key.Enter);
+        _h.Host.PressKey(Key.Tab);
+        _h.Host.PressKey(Key.Tab);
+        Assert.Equal("BtnCancel", Focused);
+        _h.Host.PressKey(Key.Enter);
+        _h.Host.Step();
+        Assert.Equal(["cancel"], _answers);
+        Assert.False(continued);
+
+        // With the form gone the keys go to the prompt.
+        Assert.Equal("BtnOk", Focused);
+        _h.Host.PressKey(Key.Enter);
+        Assert.True(continued);
+    }
+
     [Fact]
     public void EscapeAndThePadsEastButtonCancelTheFormAsItsCancelButtonDoes()
     {
