@@ -120,6 +120,7 @@ internal static class CanvasTree
         _resuming = null;
         _items.Clear();
         _windowW = _windowH = 0;
+        _placed = 0;
         // The stamp only grows, so no rectangle laid out in an earlier run looks fresh.
         _stamp++;
     }
