@@ -14,4 +14,7 @@ public readonly record struct BoardSizeRange(int MinRows, int MaxRows, int MaxCo
         EnumNanDuType.KunNan => new(8, 10, 10),
         _ => null,
     };
+
+    /// <summary>Whether a board of <paramref name="rows"/> × <paramref name="columns"/> is one of this range's sizes.</summary>
+    public bool Contains(int rows, int columns) => rows >= MinRows && rows <= MaxRows && columns >= rows && columns <= MaxColumns;
 }

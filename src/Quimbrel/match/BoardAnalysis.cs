@@ -9,6 +9,29 @@ public readonly record struct GridMove(int Row, int Column, int Count);
 /// </summary>
 public static class BoardAnalysis
 {
+    /// <summary>The move that turns <paramref name="before"/> into <paramref name="after"/>: neighbouring mice of one row taken; null when there is none.</summary>
+    public static GridMove? MoveBetween(List<List<int>> before, List<List<int>> after)
+    {
+        if (before.Count != after.Count) return null;
+        int row = -1, first = -1, count = 0;
+        for (int i = 0; i < before.Count; i++)
+        {
+            if (before[i].Count != after[i].Count) return null;
+            for (int j = 0; j < before[i].Count; j++)
+            {
+                if (before[i][j] == after[i][j]) continue;
+                if (before[i][j] != 1 || after[i][j] != 0) return null;
+                if (row < 0)
+                {
+                    (row, first) = (i, j);
+                }
+                else if (i != row || j != first + count) return null;
+                count++;
+            }
+        }
+        return count > 0 ? new GridMove(row, first, count) : null;
+    }
+
     /// <summary>The runs of <paramref name="grid"/> in board order (rows first to last, runs left to right).</summary>
     public static List<GridMove> Runs(IReadOnlyList<IReadOnlyList<int>> grid)
     {

@@ -63,12 +63,17 @@ public sealed class KeptMatch
             Drop("cannot be read: " + e.Message);
             return null;
         }
-        if (match is null)
+        string? problem;
+        try
         {
-            Drop("is empty");
-            return null;
+            problem = match is null ? "is empty" : match.Problem();
         }
-        if (match.Problem() is { } problem)
+        catch (Exception e)
+        {
+            // A value of a shape no check foresaw must still not stop the start-up.
+            problem = "cannot be checked: " + e.Message;
+        }
+        if (problem is not null)
         {
             Drop(problem);
             return null;
@@ -82,26 +87,6 @@ public sealed class KeptMatch
         Clear();
     }
 
-    /// <summary>What makes this record unplayable, or null when it describes a match that can go on.</summary>
-    public string? Problem()
-    {
-        if (Mode != (int)GameModel.ChuangGuanModel && Mode != (int)GameModel.SuiJiModel) return "has no kept mode";
-        if (Mode == (int)GameModel.ChuangGuanModel)
-        {
-            if (GameHelpCtrl.GetLevelConfig(LevelId) is not { } level) return "names no level";
-            if (Stage < 1 || Stage > level.stageNum) return "names no stage of its level";
-        }
-        if (IsLastWin != (int)GuiZeType.ZuiHouYing && IsLastWin != (int)GuiZeType.ZuiHouShu) return "has no rule";
-        if (Rows < 1 || Columns < 1 || Rows > 20 || Columns > 20) return "has no board size";
-        if (Turn != (int)GamePlayer.PlayerA && Turn != (int)GamePlayer.PlayerB) return "has no side to move";
-        if (StartColor < 1 || StartColor > 10) return "has no colour";
-        if (!IsGrid(Grid) || !Grid.Any(row => row.Contains(1))) return "has no board with a mouse";
-        if (HuiqiIndex < 0 || History.Count != HuiqiIndex + 1) return "has a broken history";
-        for (int key = 0; key <= HuiqiIndex; key++)
-            if (!History.TryGetValue(key, out List<List<int>>? grid) || !IsGrid(grid)) return "has a broken history";
-        return null;
-    }
-
-    private bool IsGrid(List<List<int>>? grid) =>
-        grid is not null && grid.Count == Rows && grid.All(row => row is not null && row.Count == Columns && row.All(v => v is 0 or 1));
+    /// <summary>What makes this record unplayable, or null when it describes a match that can go on (<see cref="KeptMatchCheck"/>).</summary>
+    public string? Problem() => KeptMatchCheck.Problem(this);
 }

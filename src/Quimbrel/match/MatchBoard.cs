@@ -95,7 +95,7 @@ public sealed class MatchBoard<TPiece> where TPiece : class, IQiZiPiece
         History.Clear();
         for (int k = 0; k + 1 < positions.Count; k++)
         {
-            if (MoveBetween(positions[k], positions[k + 1]) is not { } move)
+            if (BoardAnalysis.MoveBetween(positions[k], positions[k + 1]) is not { } move)
             {
                 History.Clear();
                 return;
@@ -104,29 +104,6 @@ public sealed class MatchBoard<TPiece> where TPiece : class, IQiZiPiece
             GamePlayer mover = lastSide ? toMoveAtLast : MatchRules.Other(toMoveAtLast);
             History.Add(new RecordedMove(mover, move, MatchRecord.Copy(positions[k])));
         }
-    }
-
-    /// <summary>The move that turns <paramref name="before"/> into <paramref name="after"/>: neighbouring mice of one row taken; null when there is none.</summary>
-    private static GridMove? MoveBetween(List<List<int>> before, List<List<int>> after)
-    {
-        if (before.Count != after.Count) return null;
-        int row = -1, first = -1, count = 0;
-        for (int i = 0; i < before.Count; i++)
-        {
-            if (before[i].Count != after[i].Count) return null;
-            for (int j = 0; j < before[i].Count; j++)
-            {
-                if (before[i][j] == after[i][j]) continue;
-                if (before[i][j] != 1 || after[i][j] != 0) return null;
-                if (row < 0)
-                {
-                    (row, first) = (i, j);
-                }
-                else if (i != row || j != first + count) return null;
-                count++;
-            }
-        }
-        return count > 0 ? new GridMove(row, first, count) : null;
     }
 
     private static bool SameGrid(IReadOnlyList<IReadOnlyList<int>> a, IReadOnlyList<IReadOnlyList<int>> b)

@@ -66,15 +66,20 @@ public sealed class UICGGame : UIComputerMatchGame
         if (StageRow(Data.CurDiJiLevel) is { } row) SData = row.ToStage();
     }
 
-    /// <summary>The row of <paramref name="stage"/> in the first stage table that the level names; null when there is none.</summary>
-    private StageConfig? StageRow(int stage) =>
-        GetStage1() is { } t1 ? Row(t1, stage)
-        : GetStage2() is { } t2 ? Row(t2, stage)
-        : GetStage3() is { } t3 ? Row(t3, stage)
-        : GetStage4() is { } t4 ? Row(t4, stage)
-        : GetStage5() is { } t5 ? Row(t5, stage)
-        : GetStage6() is { } t6 ? Row(t6, stage)
-        : null;
+    /// <summary>The row of <paramref name="stage"/> in the stage table that the level names; null when there is none.</summary>
+    private StageConfig? StageRow(int stage) => Data is null ? null : StageRowOf(Data.CurLevel, stage);
+
+    /// <summary>The row of <paramref name="stage"/> in the stage table that <paramref name="level"/> names; null when there is none.</summary>
+    public static StageConfig? StageRowOf(LevelConfig level, int stage) => level.fileName switch
+    {
+        "stageConfig1" => Row(ConfigManager.StageConfig1s, stage),
+        "stageConfig2" => Row(ConfigManager.StageConfig2s, stage),
+        "stageConfig3" => Row(ConfigManager.StageConfig3s, stage),
+        "stageConfig4" => Row(ConfigManager.StageConfig4s, stage),
+        "stageConfig5" => Row(ConfigManager.StageConfig5s, stage),
+        "stageConfig6" => Row(ConfigManager.StageConfig6s, stage),
+        _ => null,
+    };
 
     public IReadOnlyDictionary<int, StageConfig1>? GetStage1() => Names("stageConfig1") ? ConfigManager.StageConfig1s : null;
     public IReadOnlyDictionary<int, StageConfig2>? GetStage2() => Names("stageConfig2") ? ConfigManager.StageConfig2s : null;
@@ -86,8 +91,8 @@ public sealed class UICGGame : UIComputerMatchGame
     /// <summary>Whether the level's table is <paramref name="table"/>, by exact string equality.</summary>
     private bool Names(string table) => Data is not null && string.Equals(Data.CurLevel.fileName, table, StringComparison.Ordinal);
 
-    private static StageConfig? Row<TRow>(IReadOnlyDictionary<int, TRow> table, int stage) where TRow : StageConfig =>
-        table.TryGetValue(stage, out TRow? row) ? row : null;
+    private static StageConfig? Row<TRow>(IReadOnlyDictionary<int, TRow>? table, int stage) where TRow : StageConfig =>
+        table is not null && table.TryGetValue(stage, out TRow? row) ? row : null;
 
     public void SetGuize() => SetGuize(IsLastWin);
 

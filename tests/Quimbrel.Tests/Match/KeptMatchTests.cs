@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Quimbrel.Tests.Shell;
 
 namespace Quimbrel.Tests.Match;
@@ -118,6 +119,7 @@ public sealed class KeptMatchTests
         using var run = new GameRun();
         PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
         LevelConfig level = ConfigManager.LevelConfigs![3];
+        GameHelpCtrl.UpdateData(level.levelId, 1); // stage 2 unlocked, as the stage list opens it
         UIMain.SetGameMdoel(GameModel.ChuangGuanModel);
         run.Screens.Open<UICGGame>([new UIGameData(level, 2)]);
         run.Host.Step();
@@ -174,6 +176,148 @@ public sealed class KeptMatchTests
         Assert.False(KeptMatch.Exists);
         run.Restart();
         Assert.Null(Shown());
+    }
+
+    /// <summary>
+    /// A level match of the third level's first stage after one round (the player's move and the computer's), kept
+    /// as it is stored; the run is left on the main menu.
+    /// </summary>
+    private static JsonObject KeptLevelRound(GameRun run)
+    {
+        PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
+        UIMain.SetGameMdoel(GameModel.ChuangGuanModel);
+        run.Screens.Open<UICGGame>([new UIGameData(ConfigManager.LevelConfigs![3], 1)]);
+        run.Host.Step();
+        UICGGame game = run.Screens.Get<UICGGame>()!;
+        UIQiZiCtrl first = game.LstUIQiZiCtrl.SelectMany(r => r).First(p => p.Data.CurQiZiState == QiZiState.Up);
+        PlayRound(run, game, "UICGGame", first.Data.DiJiStack, first.Data.DiJiGe);
+        return JsonNode.Parse(PlayerPrefs.GetString(KeptMatch.Key))!.AsObject();
+    }
+
+    /// <summary>The random match of <see cref="OpenRandom"/> after one round, kept as it is stored.</summary>
+    private static JsonObject KeptRandomRound(GameRun run)
+    {
+        UISJGame game = OpenRandom(run);
+        PlayRound(run, game, "UISJGame", 3, 4);
+        return JsonNode.Parse(PlayerPrefs.GetString(KeptMatch.Key))!.AsObject();
+    }
+
+    /// <summary>A grid of the kept match's size holding one mouse, in its first row's first cell.</summary>
+    private static JsonArray OneMouse(JsonObject kept)
+    {
+        int rows = (int)kept["Rows"]!, columns = (int)kept["Columns"]!;
+        return new JsonArray([.. Enumerable.Range(0, rows).Select(r => (JsonNode)new JsonArray([.. Enumerable.Range(0, columns).Select(c => (JsonNode)(r == 0 && c == 0 ? 1 : 0))]))]);
+    }
+
+    /// <summary>The kept match's last position, as stored in its history.</summary>
+    private static JsonArray LastPosition(JsonObject kept) => kept["History"]![((int)kept["HuiqiIndex"]!).ToString(System.Globalization.CultureInfo.InvariantCulture)]!.AsArray();
+
+    /// <summary>Hand edits of a kept level match (after one round of a first stage) that would make a stage easier.</summary>
+    private static readonly Dictionary<string, Action<JsonObject>> LevelEdits = new()
+    {
+        ["a stage not unlocked, on a one-mouse grid"] = k =>
+        {
+            k["Stage"] = 30;
+            k["Grid"] = OneMouse(k);
+            k["History"]![k["HuiqiIndex"]!.ToString()] = OneMouse(k);
+        },
+        ["a one-mouse grid that is not its last position"] = k => k["Grid"] = OneMouse(k),
+        ["a one-mouse last position that no move leads to"] = k =>
+        {
+            k["Grid"] = OneMouse(k);
+            k["History"]![k["HuiqiIndex"]!.ToString()] = OneMouse(k);
+        },
+        ["a mouse put back"] = k =>
+        {
+            JsonArray grid = LastPosition(k).DeepClone().AsArray();
+            JsonArray row = grid.Select(r => r!.AsArray()).First(r => r.Any(v => (int)v! == 0));
+            row[row.Select(v => (int)v!).ToList().IndexOf(0)] = 1;
+            k["Grid"] = grid;
+            k["History"]![k["HuiqiIndex"]!.ToString()] = grid.DeepClone();
+        },
+        ["a first position other than the stage's"] = k => k["History"]!["0"] = LastPosition(k).DeepClone(),
+        ["the other side to move"] = k => k["Turn"] = (int)k["Turn"]! == 1 ? 2 : 1,
+        ["the other rule"] = k => k["IsLastWin"] = 1 - (int)k["IsLastWin"]!,
+    };
+
+    public static TheoryData<string> LevelEditNames => [.. LevelEdits.Keys];
+
+    [Theory]
+    [MemberData(nameof(LevelEditNames))]
+    public void AHandEditedKeptLevelMatchIsDroppedWithOneWarningAndGrantsNoProgress(string edit)
+    {
+        using var run = new GameRun();
+        JsonObject kept = KeptLevelRound(run);
+        LevelEdits[edit](kept);
+        PlayerPrefs.SetString(KeptMatch.Key, kept.ToJsonString());
+        run.Restart();
+
+        AssertDroppedAtStart(run);
+        int level = ConfigManager.LevelConfigs![3].levelId;
+        Assert.Equal(1, GameHelpCtrl.GetCurPlayerLevel(level));
+        Assert.Empty(GameHelpCtrl.GetLstTongguolevel(level) ?? []);
+    }
+
+    [Fact]
+    public void TheUneditedKeptLevelMatchIsOfferedAsItWasStored()
+    {
+        using var run = new GameRun();
+        JsonObject kept = KeptLevelRound(run);
+        run.Restart();
+        Assert.NotNull(Shown()); // the genuine record of the edits above is taken
+        Assert.Equal(kept.ToJsonString(), JsonNode.Parse(PlayerPrefs.GetString(KeptMatch.Key))!.ToJsonString());
+    }
+
+    /// <summary>Damaged or edited values of a kept random match (after one round of <see cref="OpenRandom"/>).</summary>
+    private static readonly Dictionary<string, Action<JsonObject>> RandomEdits = new()
+    {
+        ["a history of null"] = k => k["History"] = null,
+        ["a grid of null"] = k => k["Grid"] = null,
+        ["a first board of null"] = k => k["BoardStatus"] = null,
+        ["an empty first board"] = k => k["BoardStatus"] = "",
+        ["a first board of letters"] = k => k["BoardStatus"] = "x,y",
+        ["a cell of 2 in the grid and the last position"] = k =>
+        {
+            JsonArray grid = LastPosition(k).DeepClone().AsArray();
+            grid[0]![0] = 2;
+            k["Grid"] = grid;
+            k["History"]![k["HuiqiIndex"]!.ToString()] = grid.DeepClone();
+        },
+        ["a cell of 2 in the first board"] = k => k["BoardStatus"] = "2" + ((string)k["BoardStatus"]!)[1..],
+        ["a size the random mode never gives"] = k =>
+        {
+            k["Rows"] = 1;
+            k["Columns"] = 12;
+            k["BoardStatus"] = string.Join(",", Enumerable.Repeat("1", 12));
+            JsonArray row = new([.. Enumerable.Repeat(0, 11).Select(v => (JsonNode)v).Prepend(1)]);
+            k["Grid"] = new JsonArray(row);
+            k["History"] = new JsonObject { ["0"] = new JsonArray(new JsonArray([.. Enumerable.Repeat(1, 12).Select(v => (JsonNode)v)])), ["1"] = new JsonArray(row.DeepClone()) };
+            k["HuiqiIndex"] = 1;
+        },
+    };
+
+    public static TheoryData<string> RandomEditNames => [.. RandomEdits.Keys];
+
+    [Theory]
+    [MemberData(nameof(RandomEditNames))]
+    public void ADamagedKeptRandomMatchIsDroppedWithOneWarning(string edit)
+    {
+        using var run = new GameRun();
+        JsonObject kept = KeptRandomRound(run);
+        RandomEdits[edit](kept);
+        PlayerPrefs.SetString(KeptMatch.Key, kept.ToJsonString());
+        run.Restart();
+        AssertDroppedAtStart(run);
+    }
+
+    /// <summary>The start-up dropped the kept value with one warning and no error, and shows the main menu with no offer.</summary>
+    private static void AssertDroppedAtStart(GameRun run)
+    {
+        Assert.Null(Shown());
+        Assert.False(KeptMatch.Exists);
+        Assert.Single(run.Host.Log.Messages(LogLevel.Warning), l => l.StartsWith("the kept match", StringComparison.Ordinal));
+        Assert.Empty(run.Host.Log.Messages(LogLevel.Error));
+        Assert.True(run.Screens.Get<UIMain>()!.gameObject.activeInHierarchy);
     }
 
     public static TheoryData<string> Damaged => new()
