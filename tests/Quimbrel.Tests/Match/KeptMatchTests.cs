@@ -247,12 +247,7 @@ public sealed class KeptMatchTests
     public void AHandEditedKeptLevelMatchIsDroppedWithOneWarningAndGrantsNoProgress(string edit)
     {
         using var run = new GameRun();
-        JsonObject kept = KeptLevelRound(run);
-        LevelEdits[edit](kept);
-        PlayerPrefs.SetString(KeptMatch.Key, kept.ToJsonString());
-        run.Restart();
-
-        AssertDroppedAtStart(run);
+        RestartOn(run, KeptLevelRound(run), LevelEdits[edit]);
         int level = ConfigManager.LevelConfigs![3].levelId;
         Assert.Equal(1, GameHelpCtrl.GetCurPlayerLevel(level));
         Assert.Empty(GameHelpCtrl.GetLstTongguolevel(level) ?? []);
@@ -303,16 +298,19 @@ public sealed class KeptMatchTests
     public void ADamagedKeptRandomMatchIsDroppedWithOneWarning(string edit)
     {
         using var run = new GameRun();
-        JsonObject kept = KeptRandomRound(run);
-        RandomEdits[edit](kept);
-        PlayerPrefs.SetString(KeptMatch.Key, kept.ToJsonString());
-        run.Restart();
-        AssertDroppedAtStart(run);
+        RestartOn(run, KeptRandomRound(run), RandomEdits[edit]);
     }
 
-    /// <summary>The start-up dropped the kept value with one warning and no error, and shows the main menu with no offer.</summary>
-    private static void AssertDroppedAtStart(GameRun run)
+    /// <summary>
+    /// Stores the kept match with <paramref name="edit"/> made to it and starts again: the start-up drops it with one
+    /// warning and no error, and shows the main menu with no offer.
+    /// </summary>
+    private static void RestartOn(GameRun run, JsonObject kept, Action<JsonObject> edit)
     {
+        edit(kept);
+        PlayerPrefs.SetString(KeptMatch.Key, kept.ToJsonString());
+        run.Restart();
+
         Assert.Null(Shown());
         Assert.False(KeptMatch.Exists);
         Assert.Single(run.Host.Log.Messages(LogLevel.Warning), l => l.StartsWith("the kept match", StringComparison.Ordinal));
