@@ -41,7 +41,9 @@ public sealed unsafe class SdlBackend : IBackend
     /// <param name="width">Window width in points (logical size, before the pixel density).</param>
     /// <param name="height">Window height in points.</param>
     /// <param name="vsync">Off only for measurements: frames then cost what they cost (see <see cref="WaitForNextFrame"/>).</param>
-    public SdlBackend(int width = DefaultWidth, int height = DefaultHeight, string title = "Quimbrel", bool vsync = true)
+    /// <param name="icon">A PNG file shown as the window's icon (title bar, task bar, window switcher); none when null.</param>
+    public SdlBackend(int width = DefaultWidth, int height = DefaultHeight, string title = "Quimbrel", bool vsync = true,
+        string? icon = null)
     {
         // A click on a window that is not focused yet must still reach the game (first tap after start-up).
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
@@ -66,6 +68,7 @@ public sealed unsafe class SdlBackend : IBackend
             SDL_Quit();
             throw new InvalidOperationException($"SDL could not open a window: {error}");
         }
+        if (icon is not null) SetWindowIcon(icon);
         StartupTimeline.Mark("window");
 
         SDL_Renderer* renderer = SDL_CreateRenderer(_window, "opengl");
@@ -88,6 +91,19 @@ public sealed unsafe class SdlBackend : IBackend
         RefreshPlacement();
         Debug.Log($"SDL {SDL_GetCurrentVideoDriver()} window {WindowWidth}x{WindowHeight} px at density {PixelDensity}, " +
                   $"renderer {SDL_GetRendererName(renderer)}, vsync {(vsync ? "on" : "off")}");
+    }
+
+    /// <summary>Gives the window the picture in <paramref name="file"/>; a missing or broken file leaves SDL's default.</summary>
+    private void SetWindowIcon(string file)
+    {
+        SDL_Surface* picture = SDL_LoadPNG(file);
+        if (picture == null)
+        {
+            Debug.LogWarning($"the window's icon {file} could not be read: {SDL_GetError()}");
+            return;
+        }
+        if (!SDL_SetWindowIcon(_window, picture)) Debug.LogWarning($"the window's icon could not be set: {SDL_GetError()}");
+        SDL_DestroySurface(picture);
     }
 
     public int WindowWidth { get; private set; }

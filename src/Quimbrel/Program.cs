@@ -18,12 +18,16 @@ public static class Program
     /// <summary>The colour of the first frame, before the menu exists: the warm tone of the menu's backdrop.</summary>
     private static readonly Color StartupBackdrop = new(0.95f, 0.80f, 0.62f, 1f);
 
+    /// <summary>The window's icon: the menus' 128-pixel icon, copied beside the resources by the build.</summary>
+    internal static readonly string WindowIcon = Path.Combine(AppContext.BaseDirectory, "Resources", "UI", "window-icon.png");
+
     public static int Main(string[] args) => Run(args, new GameRunHooks());
 
     /// <summary>One run of the game with a host's additions; what <see cref="Main"/> does with none.</summary>
     public static int Run(string[] args, GameRunHooks hooks)
     {
         StartupTimeline.Mark("runtime");
+        Utf8Console.Install();
         GameIdentity.Install();
         // First of all: the runtime compiles the start-up's methods ahead from here on.
         StartupLearning.Begin(AppPaths.StateFolder);
@@ -58,7 +62,7 @@ public static class Program
         IBackend backend;
         try
         {
-            backend = options.Headless ? new HeadlessBackend() : new SdlBackend(vsync: hooks.Vsync);
+            backend = options.Headless ? new HeadlessBackend() : new SdlBackend(vsync: hooks.Vsync, icon: WindowIcon);
             if (!options.Headless) PresentFirstFrame(backend.Renderer, hooks);
         }
         catch (InvalidOperationException e)

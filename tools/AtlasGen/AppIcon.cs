@@ -5,28 +5,37 @@ namespace AtlasGen;
 /// <summary>
 /// The application's icon for desktop menus: an orange mouse of the board popping out of its burrow on a rounded
 /// tile of the menu's warm sky, with a little grass. Drawn as vectors at each size (not scaled down from one
-/// bitmap), so the small sizes stay crisp. Written as quimbrel-N.png for N in <see cref="Sizes"/>.
+/// bitmap), so the small sizes stay crisp. Written as quimbrel-N.png for N in <see cref="Sizes"/> (the Linux menus'
+/// icons; the 128-pixel one is also the window's icon), and as quimbrel.ico with the sizes Windows asks of a
+/// program's icon (<see cref="WindowsSizes"/>), embedded in the Windows executable.
 /// </summary>
 public static class AppIcon
 {
     public static readonly int[] Sizes = [48, 128, 256];
 
+    /// <summary>The sizes of the .ico: the shell's small, list, large and extra-large views.</summary>
+    public static readonly int[] WindowsSizes = [16, 24, 32, 48, 64, 128, 256];
+
     public static void WriteAll(string folder)
     {
         Directory.CreateDirectory(folder);
         foreach (int size in Sizes)
+            File.WriteAllBytes(Path.Combine(folder, $"quimbrel-{size}.png"), Png(size));
+        WindowsIcon.Write(Path.Combine(folder, "quimbrel.ico"), [.. WindowsSizes.Select(size => (size, Png(size)))]);
+    }
+
+    /// <summary>The icon drawn at <paramref name="size"/> pixels, as PNG bytes.</summary>
+    private static byte[] Png(int size)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
         {
-            using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
-            using (var canvas = new SKCanvas(bitmap))
-            {
-                canvas.Clear(SKColors.Transparent);
-                canvas.Scale(size / 256f);
-                Draw(canvas);
-            }
-            using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-            using var file = File.Create(Path.Combine(folder, $"quimbrel-{size}.png"));
-            data.SaveTo(file);
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(size / 256f);
+            Draw(canvas);
         }
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
     }
 
     /// <summary>The icon in a 256-unit box.</summary>

@@ -11,9 +11,12 @@ public static class Ink
     public static readonly SKColor Shadow = new(0x5A, 0x36, 0x1E, 0x60);
     public static readonly SKColor Pink = new(0xFF, 0x8F, 0xAB);
 
-    public static readonly SKTypeface Bold =
+    /// <summary>The labels' face, read at its first use: the icons alone (--icons-only) draw no words and need no font.</summary>
+    public static SKTypeface Bold => LabelFace.Value;
+
+    private static readonly Lazy<SKTypeface> LabelFace = new(() =>
         SKTypeface.FromFile("/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc", 2)
-        ?? throw new InvalidOperationException("Noto Sans CJK Bold (fonts-noto-cjk) is needed to draw the labels");
+        ?? throw new InvalidOperationException("Noto Sans CJK Bold (fonts-noto-cjk) is needed to draw the labels"));
 
     public static SKColor Mix(SKColor a, SKColor b, float t) => new(
         (byte)(a.Red + (b.Red - a.Red) * t), (byte)(a.Green + (b.Green - a.Green) * t),

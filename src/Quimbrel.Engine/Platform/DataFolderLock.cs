@@ -28,11 +28,10 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            // FileShare.None takes an exclusive flock on Unix: a second open of the file fails while it is held.
             return new DataFolderLock(new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate,
-                FileAccess.ReadWrite, FileShare.None));
+                FileAccess.ReadWrite, HolderShare));
         }
-        catch (IOException e) when (e.HResult == 11 /* EWOULDBLOCK: held by another process */)
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             return null;
         }
@@ -42,6 +41,21 @@ public sealed class DataFolderLock : IDisposable
             return new DataFolderLock(null);
         }
     }
+
+    /// <summary>
+    /// How the holder shares its file. FileShare.None takes an exclusive flock on Unix, and on Windows opens the file
+    /// for no one else: either way a second open fails while it is held. Windows also lets the holder's own
+    /// <see cref="ReleaseAndDelete"/> delete the file only when the holder shares deletion, which opens it to no
+    /// reader or writer; on Unix any share but None would make the flock a shared one.
+    /// </summary>
+    private static FileShare HolderShare => OperatingSystem.IsWindows() ? FileShare.Delete : FileShare.None;
+
+    /// <summary>
+    /// Whether an open failed because another process holds the file: EWOULDBLOCK (11) from flock on Unix, a
+    /// sharing or lock violation (ERROR_SHARING_VIOLATION 32, ERROR_LOCK_VIOLATION 33) on Windows.
+    /// </summary>
+    internal static bool IsHeldElsewhere(IOException e) =>
+        e.HResult == 11 || e.HResult == unchecked((int)0x80070020) || e.HResult == unchecked((int)0x80070021);
 
     /// <summary>
     /// Deletes the lock file and then releases the lock: the file goes while it is still held, so no other copy can

@@ -8,6 +8,19 @@ public static class WebBrowser
     /// <summary>Replaces the real opener (tests record the addresses instead of starting a browser).</summary>
     public static Action<Uri>? Opener { get; set; }
 
+    /// <summary>
+    /// How the system opens an address in the user's browser. On Windows the shell's handler of the http(s) scheme
+    /// (the user's default browser; no command interpreter runs, and only an http(s) address ever gets here); elsewhere
+    /// xdg-open, started directly with the address as its one argument, so the address cannot become a command.
+    /// </summary>
+    private static ProcessStartInfo StartInfo(Uri uri)
+    {
+        if (OperatingSystem.IsWindows()) return new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
+        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        start.ArgumentList.Add(uri.AbsoluteUri);
+        return start;
+    }
+
     /// <summary>Returns false, and opens nothing, for anything that is not an absolute http(s) address.</summary>
     public static bool OpenURL(string url)
     {
@@ -19,10 +32,7 @@ public static class WebBrowser
         if (Opener is { } opener) { opener(uri); return true; }
         try
         {
-            // Started directly, never through a shell, so the address cannot become a command.
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(uri.AbsoluteUri);
-            using Process? p = Process.Start(start);
+            using Process? p = Process.Start(StartInfo(uri));
             return p is not null;
         }
         catch (Exception e)

@@ -15,7 +15,7 @@ internal static class SingleCopyNotice
     public static bool Show(string message)
     {
         SdlBackend backend;
-        try { backend = new SdlBackend(540, 360, "Quimbrel"); }
+        try { backend = new SdlBackend(540, 360, "Quimbrel", icon: Program.WindowIcon); }
         catch (InvalidOperationException) { return false; }
         using (backend)
         using (var done = new CancellationTokenSource())

@@ -44,6 +44,36 @@ public sealed class AppPathsTests : IDisposable
         Assert.True(Directory.Exists(Path.Combine(state, "Quimbrel")));
     }
 
+    /// <summary>A user's known folders as Windows (or Wine) gives them, under C:\users\张伟.</summary>
+    private static string WindowsKnown(Environment.SpecialFolder folder) => folder switch
+    {
+        Environment.SpecialFolder.ApplicationData => @"C:\users\张伟\AppData\Roaming",
+        Environment.SpecialFolder.LocalApplicationData => @"C:\users\张伟\AppData\Local",
+        Environment.SpecialFolder.UserProfile => @"C:\users\张伟",
+        _ => "",
+    };
+
+    // Each case: the system, its XDG variables (both set to the value), and the data and state bases it must give.
+    [Theory]
+    [InlineData(true, null, @"C:\users\张伟\AppData\Roaming", @"C:\users\张伟\AppData\Local")]
+    // XDG variables mean nothing on Windows, even where a Unix-minded shell set them.
+    [InlineData(true, "/home/zw/xdg", @"C:\users\张伟\AppData\Roaming", @"C:\users\张伟\AppData\Local")]
+    [InlineData(false, null, "/home/张伟/.local/share", "/home/张伟/.local/state")]
+    [InlineData(false, "/srv/xdg", "/srv/xdg", "/srv/xdg")]
+    public void TheOperatingSystemDecidesTheBaseFolders(bool windows, string? xdg, string data, string state)
+    {
+        var system = new AppPaths.SystemFolders(windows, _ => xdg,
+            f => windows ? WindowsKnown(f) : f == Environment.SpecialFolder.UserProfile ? "/home/张伟" : "", "/tmp/");
+        Assert.Equal((data, state), AppPaths.Bases(system));
+    }
+
+    [Fact]
+    public void AWindowsWithoutItsKnownFoldersFallsBackToTheTemporaryFolder()
+    {
+        var system = new AppPaths.SystemFolders(true, _ => null, _ => "", @"C:\Temp\");
+        Assert.Equal((@"C:\Temp\", @"C:\Temp\"), AppPaths.Bases(system));
+    }
+
     [Fact]
     public void TheFoldersCarryTheNameTheGameGivesAndNoneBeforeItGivesOne()
     {

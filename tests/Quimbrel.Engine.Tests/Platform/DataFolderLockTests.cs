@@ -26,4 +26,16 @@ public sealed class DataFolderLockTests : IDisposable
         using DataFolderLock? next = DataFolderLock.TryAcquire(_folder);
         Assert.True(next is { IsHeld: true }, "the lock could not be taken after the release");
     }
+
+    // What the system answers an open of a file that another process holds, and what it answers otherwise: only
+    // the first means "another copy runs" (a Windows sharing violation taken for an unlockable folder would let a
+    // second copy play on the same saves).
+    [Theory]
+    [InlineData(11, true)]            // EWOULDBLOCK from flock (Linux)
+    [InlineData(0x80070020, true)]    // ERROR_SHARING_VIOLATION (Windows)
+    [InlineData(0x80070021, true)]    // ERROR_LOCK_VIOLATION (Windows)
+    [InlineData(0x80070005, false)]   // access denied: the folder cannot be used, no other copy
+    [InlineData(0x80070070, false)]   // disk full
+    public void OnlyAFileHeldByAnotherProcessCountsAsAnotherCopy(long hresult, bool held) =>
+        Assert.Equal(held, DataFolderLock.IsHeldElsewhere(new IOException("open failed", unchecked((int)hresult))));
 }
