@@ -11,6 +11,8 @@ public enum PrefsIncident
     MovedAside = 2,
     /// <summary>Changes cannot be written: they are kept for this run only (until writing works again).</summary>
     Unwritable = 4,
+    /// <summary>Records failed their checks: some were put back from the last good copy, some start over (<see cref="PrefsIncidents.TakeRecords"/>).</summary>
+    RecordsRepaired = 8,
 }
 
 /// <summary>
@@ -20,8 +22,34 @@ public enum PrefsIncident
 public static class PrefsIncidents
 {
     private static int _raised;
+    private static readonly object _recordsGate = new();
+    private static List<string> _restored = [], _lost = [];
 
     public static void Raise(PrefsIncident incident) => Interlocked.Or(ref _raised, (int)incident);
+
+    /// <summary>Raises <see cref="PrefsIncident.RecordsRepaired"/> with the keys of the records put back and of those lost.</summary>
+    public static void RaiseRecords(IReadOnlyList<string> restored, IReadOnlyList<string> lost)
+    {
+        if (restored.Count == 0 && lost.Count == 0) return;
+        lock (_recordsGate)
+        {
+            _restored.AddRange(restored);
+            _lost.AddRange(lost);
+        }
+        Raise(PrefsIncident.RecordsRepaired);
+    }
+
+    /// <summary>The keys of the records put back from the copy and of those lost since last taken; taking them clears them.</summary>
+    public static (IReadOnlyList<string> Restored, IReadOnlyList<string> Lost) TakeRecords()
+    {
+        lock (_recordsGate)
+        {
+            (IReadOnlyList<string>, IReadOnlyList<string>) taken = (_restored, _lost);
+            _restored = [];
+            _lost = [];
+            return taken;
+        }
+    }
 
     /// <summary>Cheap enough to call every frame: one read when nothing was raised.</summary>
     public static PrefsIncident Take() =>

@@ -8,7 +8,9 @@ namespace Quimbrel.Engine.Prefs;
 /// every stored save. Several instances of the game may share one store, so no process ever writes the copy in
 /// place: each backs up into a temporary file of its own (full sync), then renames it over the copy, which is
 /// atomic. The copy is therefore always one whole database (the previous one or the new one, also after a
-/// crash), and any single damaged file loses at most the last save.
+/// crash), and any single damaged file loses at most the last save. The copy it replaces is kept one generation
+/// longer as <c>&lt;file&gt;.bak.old</c>, so one bad copy never leaves nothing; a copy found damaged is moved
+/// aside (<c>.broken-&lt;UTC time&gt;</c>), never deleted.
 /// </summary>
 internal sealed class PrefsLastGood(string file)
 {
@@ -16,7 +18,40 @@ internal sealed class PrefsLastGood(string file)
 
     public string CopyPath { get; } = PathFor(file);
 
+    public string OlderCopyPath { get; } = OlderPathFor(file);
+
     public static string PathFor(string file) => file + ".bak";
+
+    /// <summary>The generation before the copy.</summary>
+    public static string OlderPathFor(string file) => file + ".bak.old";
+
+    /// <summary>The copies that are sound, newest first.</summary>
+    public static IEnumerable<string> SoundCopies(string file)
+    {
+        foreach (string copy in (string[])[PathFor(file), OlderPathFor(file)])
+            if (EntriesIfSound(copy) is not null) yield return copy;
+    }
+
+    /// <summary>Moves each copy that is there but not sound out of the way, so that it is kept and a fresh one can be made.</summary>
+    public static void MoveAsideUnsound(string file)
+    {
+        foreach (string copy in (string[])[PathFor(file), OlderPathFor(file)])
+        {
+            if (!File.Exists(copy) || new FileInfo(copy).Length == 0 || EntriesIfSound(copy) is not null) continue;
+            string aside = copy + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(copy, aside);
+                foreach (string companion in (string[])["-journal", "-wal", "-shm"])
+                    if (File.Exists(copy + companion)) File.Move(copy + companion, aside + companion);
+                Debug.LogWarning($"Preferences: the copy {copy} is damaged; it is kept as {aside}.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Preferences: the copy {copy} is damaged and could not be moved aside ({e.Message}).");
+            }
+        }
+    }
 
     /// <summary>Copies <paramref name="source"/> over the copy; false (logged once) when it could not.</summary>
     public bool Refresh(SqliteConnection source)
@@ -31,12 +66,15 @@ internal sealed class PrefsLastGood(string file)
                 // moves what the backup left in the copy's log into the copy itself, so the copy is one file.
                 Run(copy, "PRAGMA journal_mode = DELETE");
             }
+            // Two renames, each atomic: a kill between them leaves the older generation, which a start then uses.
+            try { File.Move(CopyPath, OlderCopyPath, overwrite: true); }
+            catch (FileNotFoundException) { }   // none yet, or another instance sharing the file moved it just now
             File.Move(temporary, CopyPath, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            Discard(temporary);
+            Delete(temporary);
             bool busy = e is SqliteException { SqliteErrorCode: var code } && (code & 0xFF) is 5 or 6;
             if (!busy && !_failureLogged)
             {
@@ -62,15 +100,15 @@ internal sealed class PrefsLastGood(string file)
             }.ToString());
             connection.Open();
             if (Scalar(connection, "PRAGMA application_id") is not long id || id != SqlitePrefsStore.ApplicationId) return null;
-            if (Scalar(connection, "PRAGMA quick_check") is not "ok") return null;
+            if (Scalar(connection, "PRAGMA integrity_check") is not "ok") return null;
             return Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM prefs"), System.Globalization.CultureInfo.InvariantCulture);
         }
         catch (SqliteException) { return null; }
         catch (InvalidCastException) { return null; }
     }
 
-    /// <summary>Removes a useless copy (and a journal of its own) so that a fresh one can be made.</summary>
-    public static void Discard(string copyFile)
+    /// <summary>Removes a temporary copy that could not be finished (and a journal of its own).</summary>
+    private static void Delete(string copyFile)
     {
         foreach (string path in (string[])[copyFile + "-journal", copyFile + "-wal", copyFile + "-shm", copyFile])
         {

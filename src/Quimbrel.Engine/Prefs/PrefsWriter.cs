@@ -145,30 +145,11 @@ internal sealed class PrefsWriter : IDisposable
         try
         {
             using SqliteTransaction transaction = _connection.BeginTransaction(deferred: false);
-            using SqliteCommand command = _connection.CreateCommand();
-            command.Transaction = transaction;
-            if (changes.ClearFirst)
-            {
-                command.CommandText = "DELETE FROM prefs";
-                command.ExecuteNonQuery();
-            }
+            if (changes.ClearFirst) SqlitePrefsStore.DeleteAllRecords(_connection, transaction);
             foreach (KeyValuePair<string, PrefsValue?> entry in changes.Values)
             {
-                command.Parameters.Clear();
-                command.Parameters.AddWithValue("$key", entry.Key);
-                if (entry.Value is not { } value)
-                {
-                    command.CommandText = "DELETE FROM prefs WHERE key = $key";
-                }
-                else
-                {
-                    command.CommandText =
-                        "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
-                        "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
-                    command.Parameters.AddWithValue("$type", (int)value.Type);
-                    command.Parameters.AddWithValue("$value", value.Type == PrefsType.String ? value.StoredText : value.StoredNumber);
-                }
-                command.ExecuteNonQuery();
+                if (entry.Value is { } value) SqlitePrefsStore.WriteRecord(_connection, transaction, entry.Key, value);
+                else SqlitePrefsStore.DeleteRecord(_connection, transaction, entry.Key);
             }
             transaction.Commit();
             Checkpoint();

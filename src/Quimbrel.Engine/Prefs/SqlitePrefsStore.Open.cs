@@ -9,14 +9,18 @@ public sealed partial class SqlitePrefsStore
     /// <summary>PRAGMA application_id of our files: "QBRL".</summary>
     internal const int ApplicationId = 0x5142524C;
 
-    /// <summary>PRAGMA user_version: the layout of the prefs table.</summary>
-    internal const int SchemaVersion = 1;
+    /// <summary>
+    /// PRAGMA user_version: the layout of the tables. 1: the prefs table alone (older builds); 2: with the checks
+    /// of its records and a copy of this number in the file's own table (a damaged header then shows as such).
+    /// </summary>
+    internal const int SchemaVersion = 2;
 
     /// <summary>How long a write waits for another process's lock before it gives up.</summary>
     private const int BusyTimeoutMs = 10_000;
 
     /// <summary>Moved: the file was renamed while we opened it (another instance moved it aside): look again.</summary>
-    private enum Verdict { Usable, Damaged, Foreign, Unwritable, Moved }
+    /// <summary>Newer: written by a newer build; it is read, never written (and never tried again in this run).</summary>
+    private enum Verdict { Usable, Damaged, Foreign, Unwritable, Moved, Newer }
 
     private readonly record struct Attempt(Verdict Verdict, string Reason, SqlitePrefsStore? Store);
 
@@ -127,28 +131,32 @@ public sealed partial class SqlitePrefsStore
             }
 
             var cache = new PrefsCache();
-            int unreadable = Load(connection, cache);
-            if (unreadable > 0)
-                Debug.LogWarning($"Preferences file {file}: {unreadable} entries of an unknown form are ignored.");
+            RecordScan scan = ScanRecords(connection);
             PrefsLastGood.RemoveLeftovers(file);
-            int? copied = PrefsLastGood.EntriesIfSound(PrefsLastGood.PathFor(file));
-            bool copySound = copied is not null;
-            if (cache.Count == 0 && unreadable == 0 && copied > 0)
+            PrefsLastGood.MoveAsideUnsound(file);
+            string? copy = PrefsLastGood.SoundCopies(file).FirstOrDefault();
+            if (scan.Rows == 0 && scan.Failed.Count == 0 && copy is not null && PrefsLastGood.EntriesIfSound(copy) > 0)
             {
-                PrefsLastGood.RestoreInto(PrefsLastGood.PathFor(file), connection);
+                PrefsLastGood.RestoreInto(copy, connection);
                 Run(connection, "PRAGMA journal_mode = WAL");
                 Run(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
-                Load(connection, cache);
-                Debug.LogWarning($"Preferences file {file} was empty; restored {cache.Count} values from its last good copy {PrefsLastGood.PathFor(file)}.");
+                refusal = Initialise(connection);   // a copy made by an older build gets its checks here
+                if (refusal is not null)
+                {
+                    connection.Dispose();
+                    return refusal.Value;
+                }
+                scan = ScanRecords(connection);
+                Debug.LogWarning($"Preferences file {file} was empty; restored {scan.Good.Count} values from its last good copy {copy}.");
                 PrefsIncidents.Raise(PrefsIncident.Restored);
             }
-            else if (!copySound)
-            {
-                PrefsLastGood.Discard(PrefsLastGood.PathFor(file));
-            }
+            foreach (KeyValuePair<string, PrefsValue> good in scan.Good) cache.Load(good.Key, good.Value);
+            if (scan.Failed.Count > 0) RepairRecords(file, connection, cache, scan);
             Run(connection, $"PRAGMA busy_timeout = {PrefsWriter.AttemptBusyMs}");
             connection.DefaultTimeout = 1;
-            return new Attempt(Verdict.Usable, "", new SqlitePrefsStore(file, connection, cache, refreshCopy: !copySound && cache.Count > 0));
+            // The copy is made only from a file whose every record now checks.
+            bool refreshCopy = cache.Count > 0 && (copy is null || scan.Failed.Count > 0);
+            return new Attempt(Verdict.Usable, "", new SqlitePrefsStore(file, connection, cache, refreshCopy));
         }
         catch (SqliteException e)
         {
@@ -175,7 +183,8 @@ public sealed partial class SqlitePrefsStore
             Attempt? refusal = CheckOwner(connection, transaction);
             if (refusal is null)
             {
-                string check = Convert.ToString(Scalar(connection, "PRAGMA quick_check", transaction), CultureInfo.InvariantCulture) ?? "";
+                // The full check: an index that no longer matches its table (a flipped bit in a key) passes the quick one.
+                string check = Convert.ToString(Scalar(connection, "PRAGMA integrity_check", transaction), CultureInfo.InvariantCulture) ?? "";
                 if (check != "ok") refusal = new Attempt(Verdict.Damaged, $"integrity check: {check}", null);
             }
             if (refusal is not null) return refusal;   // disposing the transaction rolls it back
@@ -183,6 +192,7 @@ public sealed partial class SqlitePrefsStore
             Run(connection,
                 "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value NOT NULL)",
                 transaction);
+            CreateCheckTables(connection, transaction);
             Run(connection, $"PRAGMA application_id = {ApplicationId}", transaction);
             Run(connection, $"PRAGMA user_version = {SchemaVersion}", transaction);
             transaction.Commit();
@@ -205,8 +215,10 @@ public sealed partial class SqlitePrefsStore
         if (applicationId == ApplicationId)
         {
             long version = (long)Scalar(connection, "PRAGMA user_version", transaction)!;
+            if (version > SchemaVersion && !LayoutTableSaysOurs(connection, transaction))
+                return new Attempt(Verdict.Newer, $"written by a newer version of the game (layout {version})", null);
             if (version > SchemaVersion)
-                return new Attempt(Verdict.Unwritable, $"written by a newer version of the game (layout {version})", null);
+                Debug.LogWarning($"Preferences file: its header names layout {version} but its tables are of layout {SchemaVersion}; the header is put right.");
             string? layout = TableLayout(connection, transaction);
             return layout is null || layout == ExpectedLayout
                 ? null
@@ -259,25 +271,6 @@ public sealed partial class SqlitePrefsStore
         return sqlite && pageSizeOk && header[18] is 1 or 2 && header[19] is 1 or 2
             ? null
             : new Attempt(Verdict.Damaged, "its header is not that of an SQLite database", null);
-    }
-
-    /// <summary>Fills the cache from the table; returns how many rows had a form this version does not know.</summary>
-    private static int Load(SqliteConnection connection, PrefsCache cache)
-    {
-        int unreadable = 0;
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "SELECT key, type, value FROM prefs";
-        using SqliteDataReader reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            if (reader.IsDBNull(0) || !TryDecode(reader.GetValue(1), reader.GetValue(2), out PrefsValue value))
-            {
-                unreadable++;
-                continue;
-            }
-            cache.Load(reader.GetString(0), value);
-        }
-        return unreadable;
     }
 
     private static bool TryDecode(object type, object stored, out PrefsValue value)
@@ -360,7 +353,7 @@ public sealed partial class SqlitePrefsStore
             }.ToString());
             connection.Open();
             if ((long)Scalar(connection, "PRAGMA application_id")! != ApplicationId) return [];
-            Load(connection, cache);
+            foreach (KeyValuePair<string, PrefsValue> good in ScanRecords(connection).Good) cache.Load(good.Key, good.Value);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException)
         {

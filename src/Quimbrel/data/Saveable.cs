@@ -33,6 +33,12 @@ public abstract class Saveable<T> where T : Saveable<T>
     /// <summary>The persisted fields whose stored text the last <see cref="Load"/> could not read.</summary>
     public static IReadOnlyList<string> UnreadableFields { get; private set; } = [];
 
+    /// <summary>
+    /// The persisted fields with nothing stored although the last <see cref="Load"/> found the record (a value the
+    /// store lost): <see cref="ResetUnreadableFields"/> gives them their first-start values, not an empty default.
+    /// </summary>
+    public static IReadOnlyList<string> MissingFields { get; private set; } = [];
+
     /// <summary>Raised after every <see cref="Save"/> of the record; <see cref="OnValueChangeAttribute"/> methods join it on load.</summary>
     public static event Action? OnValueChange;
 
@@ -113,23 +119,31 @@ public abstract class Saveable<T> where T : Saveable<T>
             field.SetValue(null, value);
         }
 
+        var missing = new List<string>();
+        if (found > 0)
+            foreach (FieldInfo field in _fields)
+                if (!texts.ContainsKey(_fieldPrefix + field.Name) && !unreadable.Contains(field.Name) &&
+                    (settings.SaveType == SaveType.AllInOne || !PlayerPrefs.HasKey(_fieldPrefix + field.Name)))
+                    missing.Add(field.Name);
         UnreadableFields = unreadable;
+        MissingFields = missing;
         SubscribeChangeHandlers();
         return found > 0;
     }
 
     /// <summary>
-    /// Gives the fields of <see cref="UnreadableFields"/> the values <paramref name="setFirstStartValues"/> sets
-    /// (it may set every field: the others keep what was loaded); false when there were none.
+    /// Gives the fields of <see cref="UnreadableFields"/> and <see cref="MissingFields"/> the values
+    /// <paramref name="setFirstStartValues"/> sets (it may set every field: the others keep what was loaded); false
+    /// when there were none.
     /// </summary>
     public static bool ResetUnreadableFields(Action setFirstStartValues)
     {
-        if (UnreadableFields.Count == 0) return false;
+        if (UnreadableFields.Count == 0 && MissingFields.Count == 0) return false;
         var loaded = new object?[_fields.Length];
         for (int i = 0; i < _fields.Length; i++) loaded[i] = _fields[i].GetValue(null);
         setFirstStartValues();
         for (int i = 0; i < _fields.Length; i++)
-            if (!UnreadableFields.Contains(_fields[i].Name)) _fields[i].SetValue(null, loaded[i]);
+            if (!UnreadableFields.Contains(_fields[i].Name) && !MissingFields.Contains(_fields[i].Name)) _fields[i].SetValue(null, loaded[i]);
         return true;
     }
 

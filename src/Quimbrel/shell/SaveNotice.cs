@@ -3,7 +3,8 @@ namespace Quimbrel;
 /// <summary>
 /// Tells the player, once per run and kind, what happened to the saves (a toast over the main menu, shown as
 /// soon as the menu is up): a damaged save restored from its last good copy, a damaged save put aside and
-/// started afresh, or saves that cannot be written. Polls <see cref="PrefsIncidents"/>: a frame with nothing
+/// started afresh, records of the save that failed their checks (which were put back from the backup and which
+/// start over, by name), or saves that cannot be written. Polls <see cref="PrefsIncidents"/>: a frame with nothing
 /// raised costs one read and allocates nothing.
 /// </summary>
 public sealed class SaveNotice : Component
@@ -23,10 +24,23 @@ public sealed class SaveNotice : Component
 
         if (_waiting.HasFlag(PrefsIncident.Restored)) Tell(Restored);
         else if (_waiting.HasFlag(PrefsIncident.MovedAside)) Tell(MovedAside);
+        if (_waiting.HasFlag(PrefsIncident.RecordsRepaired)) TellRecords();
         if (_waiting.HasFlag(PrefsIncident.Unwritable)) Tell(Unwritable);
         _told |= _waiting;
         _waiting = PrefsIncident.None;
     }
 
     private static void Tell(string text) => AssetManager.Instance.Open2<UITiShi2>([text]);
+
+    /// <summary>Names the parts of the save put back from the backup, and those that start over.</summary>
+    private static void TellRecords()
+    {
+        (IReadOnlyList<string> restored, IReadOnlyList<string> lost) = PrefsIncidents.TakeRecords();
+        List<string> restoredOnly = restored.Where(k => !lost.Contains(k)).ToList();
+        if (restoredOnly.Count > 0) Tell(Words("save_records_restored", restoredOnly));
+        if (lost.Count > 0) Tell(Words("save_records_lost", lost));
+    }
+
+    private static string Words(string textKey, IEnumerable<string> storedKeys) =>
+        LocalizationManager.Instance.GetText(textKey).Replace("{0}", SavePartNames.Describe(storedKeys), StringComparison.Ordinal);
 }

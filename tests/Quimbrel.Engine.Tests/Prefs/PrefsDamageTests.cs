@@ -137,6 +137,16 @@ public sealed class PrefsDamageTests(ITestOutputHelper output) : IDisposable
                     c.Parameters.AddWithValue("$t", type);
                     c.Parameters.AddWithValue("$v", value);
                     c.ExecuteNonQuery();
+                    // The save's checks go with it, as the store writes them.
+                    PrefsValue stored = type switch
+                    {
+                        1 => PrefsValue.FromInt((int)value),
+                        2 => PrefsValue.FromFloat(BitConverter.Int32BitsToSingle((int)value)),
+                        _ => PrefsValue.FromString((string)value),
+                    };
+                    c.CommandText = "UPDATE prefs_check SET sum = $s WHERE key = $k";
+                    c.Parameters.AddWithValue("$s", PrefsRecordCheck.Of(key, stored));
+                    c.ExecuteNonQuery();
                 }
                 t.Commit();
             }

@@ -27,6 +27,7 @@ public sealed class PrefsRecoveryTests(ITestOutputHelper output) : IDisposable
                 for (int i = 0; i < 200; i++) PlayerPrefs.SetString($"key{i}", new string('v', 1000));
                 _fx.Close();
                 File.Delete(_fx.DbPath + ".bak");   // no last good copy: these cases are about moving aside
+                File.Delete(_fx.DbPath + ".bak.old");
                 using (FileStream f = File.Open(_fx.DbPath, FileMode.Open))
                 {
                     if (kind == "truncated") f.SetLength(f.Length / 2);

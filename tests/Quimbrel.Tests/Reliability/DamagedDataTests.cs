@@ -70,7 +70,7 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
         byte[]? original = null;
         run.Restart(file =>
         {
-            if (!withCopy) File.Delete(file + ".bak");
+            if (!withCopy) foreach (string copy in (string[])[file + ".bak", file + ".bak.old"]) File.Delete(copy);
             switch (kind)
             {
                 case "damaged":

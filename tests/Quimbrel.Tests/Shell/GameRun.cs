@@ -99,6 +99,7 @@ internal sealed class GameRun : IDisposable
     private void Start()
     {
         PrefsIncidents.Take();   // what an earlier run's files raised is not this run's to show
+        PrefsIncidents.TakeRecords();
         PlayerPrefs.UseStore(SqlitePrefsStore.Open(PrefsFile));
         ComponentTypes.RegisterAssembly(typeof(UISheZhi).Assembly);
         MediationSdk.Presenter = Ads = new RecordingAdPresenter();
