@@ -120,13 +120,16 @@ public static partial class GameHelpCtrl
         LevelData.Save();
     }
 
+    /// <summary>The first-game flag's value once the consent is agreed to; 1 before.</summary>
+    public const int ConsentAgreed = 2;
+
     /// <summary>
-    /// Whether the player agreed to the consent on an earlier start (the stored first-game flag is 2), read before
-    /// the records are prepared.
+    /// Whether the player agreed to the consent on an earlier start, read before the records are prepared: only when
+    /// the stored flag is exactly the text "2". Anything else (" 2", "0", "3", empty, another type, no flag) means not
+    /// agreed: the consent is asked and nothing about the player is made before it is given.
     /// </summary>
     public static bool HasAgreedBefore() =>
-        int.TryParse(LevelData.PeekStoredText(nameof(LevelData.FirstGame)), System.Globalization.NumberStyles.Integer,
-            System.Globalization.CultureInfo.InvariantCulture, out int flag) && flag == 2;
+        string.Equals(LevelData.PeekStoredText(nameof(LevelData.FirstGame)), "2", StringComparison.Ordinal);
 
     /// <summary>
     /// Records that stage <paramref name="stage"/> of level <paramref name="levelId"/> was won: adds it to the

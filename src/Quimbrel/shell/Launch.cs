@@ -43,7 +43,9 @@ public sealed class Launch : Component
 
     public void EnterGameLogic()
     {
-        if (GameHelpCtrl.HasAgreedBefore())
+        // The consent is read once, here, and this one reading decides both what starts now and whether it is asked.
+        bool agreed = GameHelpCtrl.HasAgreedBefore();
+        if (agreed)
         {
             ConsentFootprint.Agreed();
             StartSdks();
@@ -53,13 +55,14 @@ public sealed class Launch : Component
         GameHelpCtrl.InitTogSrSaveFile();
         GameHelpCtrl.InitTogSjSaveFile();
         AssetManager.Instance.Open<UIMain>([]);
-        int firstGame = LevelData.FirstGame;
-        // A first start asks for consent over the menu and goes on only when the player agrees: the consent
-        // screen then stores the flag 2 and broadcasts "FangChengMiFlag", whose listener starts the SDKs and runs
-        // the entry steps. Refusing quits with the flag still 1, so the next start asks again; no consent is
-        // stored unasked.
-        if (firstGame == 1)
+        // Without the consent (a first start, a start after a refusal, a flag that is not exactly the agreed value)
+        // it is asked over the menu, and the game goes on only when the player agrees: the consent screen then
+        // stores the flag 2 and broadcasts "FangChengMiFlag", whose listener starts the SDKs and runs the entry
+        // steps. A record that loaded as 2 from another text (" 2", "+2") is put back to 1 first, so that nothing
+        // else of the run (the window's place) takes the consent as given. Refusing quits with the flag 1.
+        if (!agreed)
         {
+            if (LevelData.FirstGame != 1) GameHelpCtrl.UpdateFirstGame(1);
             AssetManager.Instance.Open<UIYingSi>([]);
             return;
         }

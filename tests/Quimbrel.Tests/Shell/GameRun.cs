@@ -73,11 +73,14 @@ internal sealed class GameRun : IDisposable
     }
 
     /// <summary>Ends the run, lets <paramref name="betweenRuns"/> change what the next start finds (the preference file, the resources), starts again.</summary>
-    public void Restart(Action<string> betweenRuns)
+    public void Restart(Action<string> betweenRuns) => Restart(betweenRuns, _agree);
+
+    /// <summary>As <see cref="Restart(Action{string})"/>; the new run agrees to a consent it asks for only when <paramref name="agree"/>.</summary>
+    public void Restart(Action<string> betweenRuns, bool agree)
     {
         Stop();
         betweenRuns(PrefsFile);
-        Start();
+        Start(agree);
     }
 
     /// <summary>Ticks the consent's box and agrees, by finger.</summary>
@@ -96,7 +99,9 @@ internal sealed class GameRun : IDisposable
     }
 
     /// <summary>A new process over the same file (the static state is a fresh one's since the last reset).</summary>
-    private void Start()
+    private void Start() => Start(_agree);
+
+    private void Start(bool agree)
     {
         PrefsIncidents.Take();   // what an earlier run's files raised is not this run's to show
         PrefsIncidents.TakeRecords();
@@ -109,7 +114,7 @@ internal sealed class GameRun : IDisposable
         Host = new HeadlessHost(_width, _height);
         FirstScene.Build();
         Host.Step();
-        if (_agree && Consent is not null) Agree();
+        if (agree && Consent is not null) Agree();
     }
 
     /// <summary>Ends the run as the end of the process does: the file closed, nothing static left behind.</summary>
