@@ -32,7 +32,7 @@ public static class EngineState
         typeof(CanvasTree), typeof(EventSystem), typeof(Input), typeof(LayoutDump), typeof(AudioSource),
         typeof(CanvasRenderSystem), typeof(GameRandom), typeof(PlayerPrefs), typeof(Resources), typeof(StartupTimeline),
         typeof(SpriteAtlas), typeof(PrefsIncidents), typeof(Selectable), typeof(FocusScope), typeof(SelectableNavigator),
-        typeof(GlyphPrewarm),
+        typeof(GlyphPrewarm), typeof(RunFiles),
     ];
 
     /// <summary>
@@ -71,6 +71,7 @@ public static class EngineState
         Resources.Reset();
         StartupTimeline.Reset();
         GlyphPrewarm.Reset();
+        RunFiles.Forget();
         SpriteAtlas.DecodeWaitLimit = SpriteAtlas.DefaultDecodeWaitLimit;
     }
 }

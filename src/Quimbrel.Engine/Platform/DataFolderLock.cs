@@ -28,6 +28,7 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            RunFiles.Made(Path.Combine(folder, FileName));
             return new DataFolderLock(new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate,
                 FileAccess.ReadWrite, HolderShare));
         }

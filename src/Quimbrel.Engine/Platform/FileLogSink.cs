@@ -133,6 +133,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(Folder);
+            RunFiles.Made(Path);
             // Others may read (tests, a user tailing the log) and even rename the file while we write.
             _stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             _length = _stream.Length;

@@ -3,12 +3,13 @@ using Quimbrel.Engine.Log;
 namespace Quimbrel.Engine.Platform;
 
 /// <summary>
-/// A folder tree as it was at one moment, so that what was made in it since can be taken back. Guarantees:
+/// A folder tree as it was at one moment, so that what a run made in it since can be taken back. Guarantees:
+/// - only what is named as made is removed (see <see cref="RunFiles"/>): a file someone else made meanwhile stays;
 /// - nothing that was there is removed: a path that existed is kept (whatever was written into it), and so is a
 ///   file under a new path that has the size and last-write time of a file that was there (a file renamed or
 ///   moved aside, such as a damaged save, is the old file, not a new one);
-/// - every other file and link under a new path is removed; a folder made since is removed once it is empty, and
-///   so are the missing folders above the tree that were made for it, never one that holds anything else;
+/// - every named file and link under a new path is removed; a folder made since for one of them is removed once it
+///   is empty, and so are the missing folders above the tree that were made for it, never one that holds anything else;
 /// - links are removed as links, never followed; a path that cannot be removed is logged and left.
 /// Reading the folder's state touches nothing on the disk.
 /// </summary>
@@ -37,28 +38,47 @@ public sealed class FolderFootprint
     /// <summary>Whether <paramref name="path"/> (under the folder) was not there when the footprint was taken.</summary>
     public bool IsNew(string path) => !_paths.Contains(Path.GetFullPath(path));
 
-    /// <summary>Removes every file and link made since the footprint, but <paramref name="except"/>.</summary>
-    public void RemoveNewFiles(string? except = null)
+    /// <summary>
+    /// Removes the files and links named in <paramref name="made"/> that lie under the folder and are new since the
+    /// footprint, but <paramref name="except"/>; a file there that no one named stays, whoever made it.
+    /// </summary>
+    public void RemoveMadeFiles(IEnumerable<string> made, string? except = null)
     {
-        if (!Directory.Exists(Root)) return;
+        ArgumentNullException.ThrowIfNull(made);
         string? kept = except is null ? null : Path.GetFullPath(except);
-        foreach (FileSystemInfo entry in Entries(Root))
+        foreach (string name in made)
         {
-            if (entry is DirectoryInfo { LinkTarget: null } || entry.FullName == kept || !IsMadeSince(entry)) continue;
+            string path = Path.GetFullPath(name);
+            if (path == kept || !IsUnderRoot(path) || IsThroughLink(path)) continue;
+            FileSystemInfo entry = Directory.Exists(path) ? new DirectoryInfo(path) : new FileInfo(path);
+            if (entry is DirectoryInfo { LinkTarget: null } || entry.LinkTarget is null && !entry.Exists || !IsMadeSince(entry)) continue;
             Remove(entry.FullName, () => entry.Delete());
         }
     }
 
-    /// <summary>Removes the folders made since the footprint that are empty, deepest first, and the missing ones above.</summary>
-    public void RemoveNewFolders()
+    /// <summary>
+    /// Removes the folders made since the footprint that hold (or held) a file named in <paramref name="made"/>,
+    /// deepest first, once empty, and the missing ones above the folder.
+    /// </summary>
+    public void RemoveMadeFolders(IEnumerable<string> made)
     {
-        if (Directory.Exists(Root))
-        {
-            List<FileSystemInfo> entries = Entries(Root);
-            for (int i = entries.Count - 1; i >= 0; i--)
-                if (entries[i] is DirectoryInfo { LinkTarget: null } folder && IsNew(folder.FullName)) RemoveIfEmpty(folder.FullName);
-        }
+        ArgumentNullException.ThrowIfNull(made);
+        var folders = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string name in made)
+            for (string? d = Path.GetDirectoryName(Path.GetFullPath(name)); d is not null && d != Root && IsUnderRoot(d); d = Path.GetDirectoryName(d))
+                if (IsNew(d)) folders.Add(d);
+        foreach (string folder in folders.OrderByDescending(f => f.Length)) RemoveIfEmpty(folder);
         foreach (string folder in _missing) RemoveIfEmpty(folder);
+    }
+
+    private bool IsUnderRoot(string path) => path.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    /// <summary>Whether a folder between the root and <paramref name="path"/> is a link (a name there may be another folder's file).</summary>
+    private bool IsThroughLink(string path)
+    {
+        for (string? d = Path.GetDirectoryName(path); d is not null && d != Root && IsUnderRoot(d); d = Path.GetDirectoryName(d))
+            if (new DirectoryInfo(d).LinkTarget is not null) return true;
+        return false;
     }
 
     private bool IsMadeSince(FileSystemInfo entry) =>

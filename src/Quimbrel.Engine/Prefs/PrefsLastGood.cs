@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Quimbrel.Engine.Log;
+using Quimbrel.Engine.Platform;
 
 namespace Quimbrel.Engine.Prefs;
 
@@ -57,6 +58,7 @@ internal sealed class PrefsLastGood(string file)
     public bool Refresh(SqliteConnection source)
     {
         string temporary = $"{CopyPath}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+        RunFiles.Made(temporary, temporary + "-journal");
         try
         {
             using (SqliteConnection copy = OpenCopy(temporary))

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Quimbrel.Engine.Log;
+using Quimbrel.Engine.Platform;
 
 namespace Quimbrel.Engine.Prefs;
 
@@ -45,6 +46,9 @@ public sealed partial class SqlitePrefsStore
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
+            // SQLite makes its side files itself; the store names them as its own.
+            RunFiles.Made(file, file + "-wal", file + "-shm", file + "-journal", file + ".recovery-lock", PrefsLastGood.PathFor(file),
+                PrefsLastGood.OlderPathFor(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -64,6 +64,7 @@ public static class DeviceInfo
             string id = NewId();
             Directory.CreateDirectory(_folder);
             string temp = path + ".tmp";
+            Quimbrel.Engine.Platform.RunFiles.Made(path, temp);
             File.WriteAllText(temp, id);
             File.Move(temp, path, overwrite: true);
             return id;

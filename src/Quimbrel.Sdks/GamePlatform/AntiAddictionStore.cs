@@ -36,6 +36,7 @@ internal static class AntiAddictionStore
             all[userId] = entry;
             Directory.CreateDirectory(folder);
             string temp = path + ".tmp";
+            Quimbrel.Engine.Platform.RunFiles.Made(path, temp);
             File.WriteAllText(temp, JsonSerializer.Serialize(all));
             File.Move(temp, path, overwrite: true);
         }

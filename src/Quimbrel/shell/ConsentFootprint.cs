@@ -9,7 +9,7 @@ namespace Quimbrel;
 /// lines in memory from the start of the run; the start-up releases it once the consent is known to be given (at
 /// once on a later start, or when the player agrees). A run that ends without that, whether the player refused
 /// (不同意), closed the window at the consent, or the run was ended by SIGTERM or Ctrl+C, counts as refused: the held
-/// lines are dropped and, at its very end, the data and state folders are put back as the run found them (see
+/// lines are dropped and, at its very end, the run's own files in the data and state folders are removed (see
 /// <see cref="RemoveIfRefused"/>). Only a kill (SIGKILL, a crash of the runtime) leaves what the run had made so far,
 /// since no code runs then; the next run takes nothing of it for its own, and removes none of it.
 /// </summary>
@@ -53,9 +53,10 @@ public static class ConsentFootprint
     /// <summary>
     /// At the very end of a run (the window closed, every scene gone): unless the consent was agreed to, in this run
     /// or before it, puts back the data and state folders as the run found them: the preferences are closed for
-    /// good (an opening under way is waited for), every file the run made is removed, the lock file last and while
-    /// still held, then the folders it made, once empty. What was there before the run stays, and so does a file the
-    /// run moved aside. Nothing is touched when another copy of the game holds the data folder.
+    /// good (an opening under way is waited for), every file the run made is removed by its name (as noted in
+    /// <see cref="RunFiles"/> where it was made), the lock file last and while still held, then the folders made for
+    /// them, once empty. What was there before the run stays, and so does a file the run moved aside and any file that
+    /// someone else made in the folders meanwhile. Nothing is touched when another copy of the game holds the data folder.
     /// </summary>
     public static void RemoveIfRefused()
     {
@@ -72,11 +73,12 @@ public static class ConsentFootprint
         System.Runtime.ProfileOptimization.StartProfile(null);
         PlayerPrefs.CloseForGood();
         string lockFile = Path.Combine(_data.Root, DataFolderLock.FileName);
-        _data.RemoveNewFiles(except: lockFile);
-        _state.RemoveNewFiles();
+        IReadOnlyList<string> made = RunFiles.Noted();
+        _data.RemoveMadeFiles(made, except: lockFile);
+        _state.RemoveMadeFiles(made);
         SingleCopy.Release(deleteFile: _data.IsNew(lockFile));
-        _data.RemoveNewFolders();
-        _state.RemoveNewFolders();
+        _data.RemoveMadeFolders(made);
+        _state.RemoveMadeFolders(made);
     }
 
     /// <summary>

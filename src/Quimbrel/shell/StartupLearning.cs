@@ -35,6 +35,7 @@ internal static class StartupLearning
     {
         _folder = File.Exists(Path.Combine(logFolder, FileLogSink.FileName)) ? logFolder : null;
         if (_folder is null) return;
+        RunFiles.Made(Path.Combine(_folder, JitProfileFile));
         System.Runtime.ProfileOptimization.SetProfileRoot(_folder);
         System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
         GlyphPrewarm.StartRecording();

@@ -1,8 +1,8 @@
 namespace Quimbrel.Engine.Tests.Platform;
 
 /// <summary>
-/// What a footprint takes back: everything made under the folder since, and nothing that was there, whatever
-/// happened to it in between.
+/// What a footprint takes back: what the run named as made under the folder since, and nothing that was there,
+/// whatever happened to it in between, nor what someone else made.
 /// </summary>
 public sealed class FolderFootprintTests : IDisposable
 {
@@ -29,10 +29,15 @@ public sealed class FolderFootprintTests : IDisposable
             .Select(p => Path.GetRelativePath(_temp, p) + (Directory.Exists(p) && new DirectoryInfo(p).LinkTarget is null ? "/" : ""))
             .Order(StringComparer.Ordinal).ToArray();
 
-    private static void TakeBack(FolderFootprint footprint, string? except = null)
+    /// <summary>Every file and link under the temporary folder now, found without following links.</summary>
+    private string[] Everything() =>
+        [.. new DirectoryInfo(_temp).EnumerateFileSystemInfos("*", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0 })
+            .Where(e => e is not DirectoryInfo { LinkTarget: null }).Select(e => e.FullName)];
+
+    private static void TakeBack(FolderFootprint footprint, IReadOnlyList<string> made)
     {
-        footprint.RemoveNewFiles(except);
-        footprint.RemoveNewFolders();
+        footprint.RemoveMadeFiles(made);
+        footprint.RemoveMadeFolders(made);
     }
 
     public static TheoryData<string, string[], Action<string>, string[]> Cases => new()
@@ -95,7 +100,7 @@ public sealed class FolderFootprintTests : IDisposable
         foreach (string file in before) Write(file, "before " + file);
         var footprint = FolderFootprint.Of(At("share/game"));
         run(_temp);
-        TakeBack(footprint);
+        TakeBack(footprint, Everything()); // every path there is named as the run's: only the footprint keeps any
         Assert.True(left.SequenceEqual(Left()), $"{what}: left {string.Join(", ", Left())}");
     }
 
@@ -105,14 +110,40 @@ public sealed class FolderFootprintTests : IDisposable
         var footprint = FolderFootprint.Of(At("game"));
         Write("game/instance.lock");
         Write("game/prefs.db");
-        footprint.RemoveNewFiles(except: At("game/instance.lock"));
+        string[] made = [At("game/instance.lock"), At("game/prefs.db")];
+        footprint.RemoveMadeFiles(made, except: At("game/instance.lock"));
         Assert.Equal(["game/", "game/instance.lock"], Left());
         Assert.True(footprint.IsNew(At("game/instance.lock")));
 
-        footprint.RemoveNewFolders(); // not empty: stays
+        footprint.RemoveMadeFolders(made); // not empty: stays
         Assert.Equal(["game/", "game/instance.lock"], Left());
         File.Delete(At("game/instance.lock"));
-        footprint.RemoveNewFolders();
+        footprint.RemoveMadeFolders(made);
         Assert.Empty(Left());
+    }
+
+    /// <summary>
+    /// Someone else (another program, the player) makes files and folders in the game's folders during the run: they
+    /// stay, with the folders that hold them, while the run's own files go; a name the run noted but never made, or
+    /// one reached through a link, is passed over.
+    /// </summary>
+    [Fact]
+    public void OnlyTheFilesNamedAsTheRunsAreRemovedNeverOneSomeoneElseMadeMeanwhile()
+    {
+        Write("elsewhere/keep");
+        var footprint = FolderFootprint.Of(At("share/game"));
+        Write("share/game/prefs.db");
+        Write("share/game/notes.txt");
+        Write("share/game/mods/readme");
+        Write("share/game/logs/run.log");
+        Write("share/game/logs/theirs.log");
+        Directory.CreateSymbolicLink(At("share/game/linked"), At("elsewhere"));
+        string[] made = [At("share/game/prefs.db"), At("share/game/prefs.db-wal"), At("share/game/logs/run.log"), At("share/game/linked/keep")];
+
+        TakeBack(footprint, made);
+
+        Assert.Equal(["elsewhere/", "elsewhere/keep", "share/", "share/game/", "share/game/linked", "share/game/linked/keep" /* elsewhere/keep, listed through the link */,
+            "share/game/logs/", "share/game/logs/theirs.log",
+            "share/game/mods/", "share/game/mods/readme", "share/game/notes.txt"], Left());
     }
 }

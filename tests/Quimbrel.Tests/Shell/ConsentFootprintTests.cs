@@ -6,8 +6,8 @@ namespace Quimbrel.Tests.Shell;
 
 /// <summary>
 /// The end of a run over real data and state folders: only a run that holds the data folder and ends without the
-/// consent agreed to (in the run or before it) takes back its files, and it never takes a file that was there
-/// before, nor one of another copy of the game.
+/// consent agreed to (in the run or before it) takes back its files, by their names, and it never takes a file that
+/// was there before, nor one of another copy of the game, nor one that someone else made in its folders meanwhile.
 /// </summary>
 public sealed class ConsentFootprintTests : IDisposable
 {
@@ -67,7 +67,11 @@ public sealed class ConsentFootprintTests : IDisposable
         Assert.Equal(!otherCopy, SingleCopy.Claim(windowed: false));
         if (!otherCopy) PlayerPrefs.OpenDefault();
         string made = Path.Combine(data, "made-in-the-run");
+        if (!otherCopy) RunFiles.Made(made); // as each of the game's writers names its file
         File.WriteAllText(made, otherCopy ? "the other copy's" : "this run's");
+        string theirs = Path.Combine(data, "someone-elses.txt");
+        File.WriteAllText(theirs, "made by another program during the run");
+        Directory.CreateDirectory(Path.Combine(data, "theirs"));
         log.Write(LogLevel.Info, "a line of the run");
         if (answer == Answer.Agreed) ConsentFootprint.Agreed();
         if (answer == Answer.Refused) ConsentFootprint.Refused();
@@ -75,9 +79,14 @@ public sealed class ConsentFootprintTests : IDisposable
         ConsentFootprint.RemoveIfRefused();
 
         Assert.True(File.Exists(notes), $"{what}: a file from before the run was removed");
+        Assert.True(File.Exists(theirs), $"{what}: a file someone else made during the run was removed");
+        Assert.True(Directory.Exists(Path.Combine(data, "theirs")), $"{what}: a folder someone else made was removed");
         Assert.True(runFilesLeft == File.Exists(made), $"{what}: the run's file is {(runFilesLeft ? "gone" : "left")}");
         if (!otherCopy)
             Assert.True(runFilesLeft == File.Exists(Path.Combine(data, DataFolderLock.FileName)), $"{what}: the lock file");
+        if (!runFilesLeft) // the saves and their side files went by their names too, where the run made them
+            Assert.Equal(storedFlag == 0 ? ["notes.txt", "someone-elses.txt", "theirs"] : ["notes.txt", "prefs.db", "prefs.db.bak", "someone-elses.txt", "theirs"],
+                Directory.EnumerateFileSystemEntries(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         log.Write(LogLevel.Info, "a line after the end");
         bool written = File.Exists(log.Path) && File.ReadAllText(log.Path).Contains("a line of the run", StringComparison.Ordinal);
         Assert.True(logWritten == written, $"{what}: the held log lines were {(logWritten ? "not " : "")}written");
