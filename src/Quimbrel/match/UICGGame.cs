@@ -135,7 +135,7 @@ public sealed class UICGGame : UIComputerMatchGame
     protected override GamePlayer FirstMover() => SData.isPlayerFirst == 1 ? GamePlayer.PlayerA : GamePlayer.PlayerB;
 
     /// <summary>
-    /// The result dialog; a won stage is recorded at once and may bring an advert. OK leads to the stage list. A win
+    /// The result dialog (a won stage is already recorded, <see cref="RecordResult"/>); a win may bring an advert. OK leads to the stage list. A win
     /// that completes the level's list says so under the message (and names the whole game when every list is
     /// complete). The advert waits until the player has answered the dialog (OK or "下一关"): shown at once it
     /// would come up under the finger on its way to OK, which then lands on the advert.
@@ -144,9 +144,14 @@ public sealed class UICGGame : UIComputerMatchGame
     {
         UITiShi? dialog = ShowResult(winner, FanhuiOnClick);
         if (winner != GamePlayer.PlayerA || Data is null) return;
-        GameHelpCtrl.UpdateData(Data.CurLevel.levelId, Data.CurDiJiLevel);
         dialog?.SetNote(LevelCompletion.NoteAfterWin(Data.CurLevel, Data.CurDiJiLevel));
         _advertAfterResult = true;
+    }
+
+    /// <summary>A won stage is recorded (before its result dialog shows, in one save with the end of the kept match).</summary>
+    protected override void RecordResult(GamePlayer winner)
+    {
+        if (winner == GamePlayer.PlayerA && Data is not null) GameHelpCtrl.UpdateData(Data.CurLevel.levelId, Data.CurDiJiLevel);
     }
 
     /// <summary>The advert of a won stage, once its result dialog has been answered.</summary>

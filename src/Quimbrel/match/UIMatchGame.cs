@@ -68,6 +68,9 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     /// <summary>Confirms the selection (the confirm button, or a tap on a mouse).</summary>
     public abstract void QueDingOnClick2();
 
+    /// <summary>What a finished match stores (a won stage), in the same save as the end of its kept match.</summary>
+    protected virtual void RecordResult(GamePlayer winner) { }
+
     /// <summary>The result of a finished match, shown the screen's own way.</summary>
     protected abstract void OnMatchOver(GamePlayer winner);
 
@@ -86,7 +89,13 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
         }
         if (outcome.Result == MoveResult.MatchOver)
         {
-            KeptMatch.Clear();
+            // The end of the kept match and what the result records are one save, made before the result shows: a
+            // kill at any moment leaves either the match to go on with or its result, never neither.
+            using (PlayerPrefs.BeginBatch())
+            {
+                KeptMatch.Clear();
+                RecordResult(outcome.Winner);
+            }
             OnMatchOver(outcome.Winner);
             return false;
         }
