@@ -14,7 +14,6 @@ const float Dt = 1f / 60f;
 GameIdentity.Install();
 PlayerPrefs.UseInMemory();
 PlayerPrefs.SetInt(HowToPlayFlag.Key, 1); // the how-to-play page was seen before: the match starts at once
-ComponentTypes.RegisterAssembly(typeof(UICGGame).Assembly);
 using var host = new HeadlessHost(540, 960);
 ConfigManager.InitLoadAllConfig();
 GameHelpCtrl.InitSaveFile();

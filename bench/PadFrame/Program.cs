@@ -15,7 +15,6 @@ const float Dt = 1f / 60f;
 
 GameIdentity.Install();
 PlayerPrefs.UseInMemory();
-ComponentTypes.RegisterAssembly(typeof(UICGGame).Assembly);
 using var backend = new SdlBackend(vsync: false);
 Runtime.Start(backend);
 using VirtualGamepad pad = VirtualGamepad.Attach();

@@ -17,7 +17,7 @@ try
     Environment.SetEnvironmentVariable("XDG_STATE_HOME", folder);
     using var host = new HeadlessHost(540, 960);
     PlayerPrefs.UseStore(SqlitePrefsStore.Open(Path.Combine(folder, "prefs.db")));
-    ComponentTypes.RegisterAssembly(typeof(FirstScene).Assembly);
+    GameIdentity.Install();
     ConfigManager.InitLoadAllConfig();
     GameHelpCtrl.InitSaveFile();
     GameHelpCtrl.InitTogSrSaveFile();

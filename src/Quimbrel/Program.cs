@@ -86,8 +86,8 @@ public static class Program
 
     /// <summary>
     /// What the start-up needs and no window: the atlas is decoded (SDL's native PNG loader), the tables are parsed,
-    /// the preferences file is opened, the glyphs of the last start are rasterised, the menu's music is read and the
-    /// game's component classes are registered, each on a worker thread, while this thread opens the window. The start-up steps then take the results in their
+    /// the preferences file is opened, the glyphs of the last start are rasterised and the menu's music is read, each
+    /// on a worker thread, while this thread opens the window. The start-up steps then take the results in their
     /// usual order, waiting where one is not done yet.
     /// </summary>
     private static void StartWorkAheadOfWindow()
@@ -97,7 +97,6 @@ public static class Program
         PlayerPrefs.OpenDefaultInBackground();
         StartupLearning.RasteriseGlyphsAhead();
         SoundManager.PreloadMenuMusicInBackground();
-        FirstScene.RegisterComponentsInBackground();
     }
 
     /// <summary>

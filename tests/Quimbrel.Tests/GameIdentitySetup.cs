@@ -2,9 +2,16 @@ using System.Runtime.CompilerServices;
 
 namespace Quimbrel.Tests;
 
-/// <summary>Tells the engine the game's folders and font before any test runs, as the program does at start-up.</summary>
+/// <summary>
+/// Tells the engine the game's folders, font, JSON types and components before any test runs, as the program does
+/// at start-up, and the save format the tests' own record types.
+/// </summary>
 internal static class GameIdentitySetup
 {
     [ModuleInitializer]
-    internal static void Install() => GameIdentity.Install();
+    internal static void Install()
+    {
+        GameIdentity.Install();
+        SaveTextForm.AddRecordTypes(Data.TestRecordJson.Default);
+    }
 }

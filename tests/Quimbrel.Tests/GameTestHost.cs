@@ -14,7 +14,6 @@ internal class GameTestHost : IDisposable
         GameStatics.Reset();
         if (resourceRoot is not null) Resources.Root = resourceRoot;
         if (settings is not null) ScriptableSingleton<GameSettings>.ResetInstance(settings);
-        ComponentTypes.RegisterAssembly(typeof(UIMain).Assembly);
         Host = new HeadlessHost(width, height);
     }
 

@@ -43,7 +43,8 @@ public static class EngineState
     public static readonly IReadOnlyList<Type> KeptTypes =
     [
         typeof(Font), typeof(OutlineDilation), typeof(UIDrawing), typeof(Templates), typeof(ComponentTypes),
-        typeof(TemplateBinder), typeof(TemplateReader), typeof(ObjectCloner), typeof(AudioClipLoader), typeof(Debug), typeof(GlyphAtlas),
+        typeof(TemplateBinder), typeof(TemplateReader), typeof(TemplateValues), typeof(ObjectCloner), typeof(ComponentReflection),
+        typeof(AudioClipLoader), typeof(Debug), typeof(GlyphAtlas),
         typeof(AppPaths),
     ];
 

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Quimbrel.Engine.Log;
 
 namespace Quimbrel.Engine.ResourceLoading;
@@ -35,14 +36,8 @@ public static class Resources
 
     private static string _root = DefaultRoot;
 
-    /// <summary>Options for settings assets: public fields included, enums as numbers or names, comments allowed.</summary>
-    public static JsonSerializerOptions JsonOptions { get; } = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
+    // Source-generated JSON contexts that know the types of settings assets, asked in the order they were added.
+    private static readonly List<JsonSerializerContext> _jsonTypes = [];
 
     /// <summary>The resource folder; by default <c>Resources</c> beside the executable. Setting it clears the cache.</summary>
     public static string Root
@@ -81,6 +76,31 @@ public static class Resources
     public static void RegisterLoader<T>(Func<string, T?> loader) where T : class
     {
         lock (_gate) _loaders[typeof(T)] = loader;
+    }
+
+    /// <summary>
+    /// Lets <see cref="Load{T}"/> read settings assets of the types that <paramref name="context"/> (a source-generated
+    /// JSON context) knows, with that context's options; settings assets are read with public fields included, enums
+    /// as numbers or names, comments and trailing commas allowed. Contexts describe types, not state: they stay
+    /// through <see cref="Reset"/>.
+    /// </summary>
+    public static void AddJsonTypes(JsonSerializerContext context)
+    {
+        lock (_gate)
+        {
+            if (!_jsonTypes.Contains(context)) _jsonTypes.Add(context);
+        }
+    }
+
+    /// <summary>How a settings asset of type <typeparamref name="T"/> is read; null when no added context knows the type.</summary>
+    public static JsonTypeInfo<T>? JsonTypeOf<T>()
+    {
+        lock (_gate)
+        {
+            foreach (JsonSerializerContext context in _jsonTypes)
+                if (context.GetTypeInfo(typeof(T)) is JsonTypeInfo<T> info) return info;
+        }
+        return null;
     }
 
     /// <summary>The full path of the file that <paramref name="path"/> names, or null.</summary>
@@ -153,8 +173,13 @@ public static class Resources
         string? file = FindFile(path, JsonExtensions);
         byte[]? bytes = file is null ? null : ReadCached(file);
         if (bytes is null) return null;
+        if (JsonTypeOf<T>() is not { } info)
+        {
+            Debug.LogWarning($"Resources: {path}: no JSON context knows {typeof(T).Name} (see AddJsonTypes)");
+            return null;
+        }
         T? asset;
-        try { asset = JsonSerializer.Deserialize<T>(StripBom(bytes), JsonOptions); }
+        try { asset = JsonSerializer.Deserialize(StripBom(bytes), info); }
         catch (JsonException e)
         {
             Debug.LogWarning($"Resources: {path} is not a valid {typeof(T).Name}: {e.Message}");

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Quimbrel.Engine.SceneGraph;
 
@@ -18,7 +19,10 @@ public sealed class NoCopyAttribute : Attribute;
 /// <see cref="Update"/> and <see cref="LateUpdate"/> each frame while active and enabled; <see cref="OnDisable"/>
 /// when it stops being so; <see cref="OnDestroy"/> once, at the end of the frame in which it was destroyed.
 /// Deactivating or destroying the object stops the component's coroutines; disabling the component alone does not.
+/// The annotation keeps the members that Instantiate and the templates reach by reflection on every component
+/// class (see <see cref="ComponentReflection"/>).
 /// </summary>
+[DynamicallyAccessedMembers(ComponentReflection.KeptMembers)]
 public abstract class Component
 {
     internal GameObject? _gameObject;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quimbrel.Engine.SceneGraph;
 
 /// <summary>
@@ -97,7 +99,7 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
-    public Component AddComponent(Type type) => Attach((Component)(Activator.CreateInstance(type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type) => Attach((Component)(Activator.CreateInstance(type)
         ?? throw new ArgumentException($"cannot create component {type.Name}")));
 
     internal Component Attach(Component c, bool runHooks = true)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quimbrel.Engine.SceneGraph;
@@ -6,8 +7,9 @@ namespace Quimbrel.Engine.SceneGraph;
 /// <summary>
 /// Deep copy of an object tree. Components are copied field by field (public fields and [SerializeField] ones,
 /// inherited included, [NoCopy] left out); a reference to an object, transform or component inside the
-/// copied tree is pointed at its copy, a reference outside stays as it is; lists and arrays are copied.
-/// A component may also implement <see cref="ICloneCallback"/> to copy state that lives elsewhere.
+/// copied tree is pointed at its copy, a reference outside stays as it is; arrays are copied, and a list is copied
+/// into the list that the copy's own class made for that field (every list field of a component is initialised by
+/// its class, so no list type has to be made by reflection). A component may also implement <see cref="ICloneCallback"/> to copy state that lives elsewhere.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -57,7 +59,20 @@ internal static class ObjectCloner
     private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
     {
         foreach (FieldInfo f in FieldsOf(src.GetType()))
-            f.SetValue(dst, CopyValue(f.GetValue(src), map));
+        {
+            object? value = f.GetValue(src);
+            if (value is IList list && !value.GetType().IsArray)
+                CopyList(list, f.GetValue(dst) as IList, map, $"{src.GetType().Name}.{f.Name}");
+            else f.SetValue(dst, CopyValue(value, map));
+        }
+    }
+
+    private static void CopyList(IList src, IList? own, Dictionary<object, object> map, string field)
+    {
+        if (own is null || ReferenceEquals(own, src) || own.GetType() != src.GetType())
+            throw new InvalidOperationException($"{field}: a list field of a component must be made by its class (an initialiser) for Instantiate to copy into it");
+        own.Clear();
+        foreach (object? item in src) own.Add(CopyValue(item, map));
     }
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
@@ -70,37 +85,26 @@ internal static class ObjectCloner
             case string: return value;
             case Array arr:
             {
-                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                var copy = (Array)arr.Clone();
                 for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
-                return copy;
-            }
-            case IList list when value.GetType().IsGenericType &&
-                                 value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (object? item in list) copy.Add(CopyValue(item, map));
                 return copy;
             }
             default: return value;
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ComponentReflection.KeptMembers)] Type type)
     {
         lock (_fields)
         {
             if (_fields.TryGetValue(type, out FieldInfo[]? cached)) return cached;
             List<FieldInfo> result = [];
-            for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            foreach (MemberInfo m in ComponentReflection.DeclaredMembers(type))
             {
-                foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public |
-                                                    BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsInitOnly || f.GetCustomAttribute<NoCopyAttribute>() is not null) continue;
-                    if (!f.IsPublic && f.GetCustomAttribute<SerializeFieldAttribute>() is null) continue;
-                    if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                    result.Add(f);
-                }
+                if (m is not FieldInfo f || f.IsInitOnly || f.GetCustomAttribute<NoCopyAttribute>() is not null) continue;
+                if (!f.IsPublic && f.GetCustomAttribute<SerializeFieldAttribute>() is null) continue;
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                result.Add(f);
             }
             return _fields[type] = result.ToArray();
         }

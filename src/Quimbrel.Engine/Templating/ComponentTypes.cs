@@ -1,76 +1,85 @@
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
+using Quimbrel.Engine.Audio;
 using Quimbrel.Engine.SceneGraph;
+using Quimbrel.Engine.UI;
 
 namespace Quimbrel.Engine.Templating;
 
 /// <summary>
-/// Component types that templates may name, by class name (or full name). The engine's own components are
-/// known from the start; the game registers its assembly (or single types) so its screens and views can be
-/// named too. A type registered later replaces an earlier one of the same class name.
+/// Component types that templates may name, by class name (or full name), each registered explicitly: the engine's
+/// own components from the start, the game's by its own list at start-up. Nothing is found by looking through an
+/// assembly, so the published program (trimmed, compiled ahead of time) knows every type a template can name. A
+/// type registered later replaces an earlier one of the same class name.
 /// </summary>
 public static class ComponentTypes
 {
     private static readonly object _gate = new();
-    private static readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
-    private static readonly HashSet<Assembly> _assemblies = [];
+    private static readonly Dictionary<string, Kind> _byName = new(StringComparer.Ordinal);
 
-    static ComponentTypes() => RegisterAssembly(typeof(Component).Assembly);
+    static ComponentTypes() => RegisterEngineComponents();
 
-    /// <summary>Registers every public, non-abstract component class of <paramref name="assembly"/>.</summary>
-    public static void RegisterAssembly(Assembly assembly)
-    {
-        lock (_gate)
-        {
-            if (!_assemblies.Add(assembly)) return;
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-            foreach (Type t in types)
-                if (IsComponentClass(t)) AddLocked(t.Name, t);
-        }
-    }
+    public static void Register<[DynamicallyAccessedMembers(ComponentReflection.KeptMembers)] T>() where T : Component, new() =>
+        Register(typeof(T).Name, typeof(T));
 
-    public static void Register<T>() where T : Component, new() => Register(typeof(T));
-
-    public static void Register(Type type) => Register(type.Name, type);
-
-    public static void Register(string name, Type type)
+    public static void Register(string name, [DynamicallyAccessedMembers(ComponentReflection.KeptMembers)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a concrete component type");
-        lock (_gate) AddLocked(name, type);
+        var kind = new Kind(type);
+        lock (_gate)
+        {
+            _byName[name] = kind;
+            if (type.FullName is { } full) _byName[full] = kind;
+        }
     }
 
     /// <summary>The component type a template names; null when nothing of that name is registered.</summary>
+    [return: DynamicallyAccessedMembers(ComponentReflection.KeptMembers)]
     public static Type? Find(string name)
     {
-        lock (_gate)
-        {
-            if (_byName.TryGetValue(name, out Type? t)) return t;
-        }
-        // The program's own assembly is looked at once, so a game need not register itself to be found.
-        Assembly? entry = Assembly.GetEntryAssembly();
-        if (entry is not null && !IsKnown(entry))
-        {
-            RegisterAssembly(entry);
-            lock (_gate) return _byName.GetValueOrDefault(name);
-        }
-        return null;
+        lock (_gate) return _byName.TryGetValue(name, out Kind? kind) ? kind.Type : null;
     }
 
-    private static bool IsKnown(Assembly a)
+    /// <summary>Every registered type (each once), for the tests that check the lists are whole.</summary>
+    public static IReadOnlyCollection<Type> All()
     {
-        lock (_gate) return _assemblies.Contains(a);
+        lock (_gate) return _byName.Values.Select(k => k.Type).Distinct().ToArray();
     }
 
-    private static bool IsComponentClass(Type t) =>
-        t is { IsClass: true, IsAbstract: false, IsGenericTypeDefinition: false } && (t.IsPublic || t.IsNestedPublic)
-        && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null;
-
-    private static void AddLocked(string name, Type t)
+    private static void RegisterEngineComponents()
     {
-        _byName[name] = t;
-        if (t.FullName is { } full) _byName[full] = t;
+        Register<AudioSource>();
+        Register<Button>();
+        Register<Canvas>();
+        Register<CanvasGroup>();
+        Register<CanvasScaler>();
+        Register<ContentSizeFitter>();
+        Register<FocusScope>();
+        Register<GridLayoutGroup>();
+        Register<HideWhenCovered>();
+        Register<HorizontalLayoutGroup>();
+        Register<Image>();
+        Register<InputField>();
+        Register<LayoutElement>();
+        Register<Mask>();
+        Register<MinimumSizeFit>();
+        Register<Outline>();
+        Register<RectMask2D>();
+        Register<ScrollRect>();
+        Register<Selectable>();
+        Register<Slider>();
+        Register<Text>();
+        Register<Toggle>();
+        Register<ToggleGroup>();
+        Register<UICircularScrollView>();
+        Register<VerticalLayoutGroup>();
+    }
+
+    /// <summary>A registered type, held where the analyzers see that its members are kept.</summary>
+    private sealed class Kind([DynamicallyAccessedMembers(ComponentReflection.KeptMembers)] Type type)
+    {
+        [DynamicallyAccessedMembers(ComponentReflection.KeptMembers)]
+        public Type Type { get; } = type;
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Quimbrel.Engine.SceneGraph;
 
@@ -33,20 +34,17 @@ internal static class TemplateBinder
         }
     }
 
-    private static FieldInfo[] BindableFields(Type type)
+    private static FieldInfo[] BindableFields([DynamicallyAccessedMembers(ComponentReflection.KeptMembers)] Type type)
     {
         lock (_bindable)
         {
             if (_bindable.TryGetValue(type, out FieldInfo[]? cached)) return cached;
             var result = new List<FieldInfo>();
-            for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            foreach (MemberInfo m in ComponentReflection.DeclaredMembers(type))
             {
-                if (t.Assembly == EngineAssembly) continue;
-                foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsInitOnly || f.GetCustomAttribute<NoBindAttribute>() is not null) continue;
-                    if (TemplateValues.IsReferenceType(f.FieldType)) result.Add(f);
-                }
+                if (m is not FieldInfo { IsPublic: true, IsInitOnly: false } f || f.DeclaringType?.Assembly == EngineAssembly) continue;
+                if (f.GetCustomAttribute<NoBindAttribute>() is not null) continue;
+                if (TemplateValues.IsReferenceType(f.FieldType)) result.Add(f);
             }
             return _bindable[type] = result.ToArray();
         }
@@ -93,18 +91,7 @@ internal static class TemplateBinder
         var values = new object?[items.Count];
         for (int i = 0; i < items.Count; i++) values[i] = TemplateValues.ObjectAs(items[i], element, $"{where}[{i}]", errors);
         if (errors.Count != before) return;
-        if (t.IsArray)
-        {
-            var arr = Array.CreateInstance(element, values.Length);
-            for (int i = 0; i < values.Length; i++) arr.SetValue(values[i], i);
-            f.SetValue(c, arr);
-        }
-        else
-        {
-            var list = (IList)Activator.CreateInstance(t)!;
-            foreach (object? v in values) list.Add(v);
-            f.SetValue(c, list);
-        }
+        TemplateValues.Store(c, f, TemplateValues.Sequence(t, values), where, errors);
     }
 
     /// <summary>The first descendant named <paramref name="name"/>, depth first in hierarchy order.</summary>

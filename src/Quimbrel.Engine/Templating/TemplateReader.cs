@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using Quimbrel.Engine.SceneGraph;
@@ -179,7 +180,7 @@ internal sealed class TemplateReader
         }
     }
 
-    private void ApplySetting(Component component, Type type, JsonProperty p, string where)
+    private void ApplySetting(Component component, [DynamicallyAccessedMembers(ComponentReflection.KeptMembers)] Type type, JsonProperty p, string where)
     {
         string memberName = p.Name;
         foreach (KeyValuePair<(Type, string), string> alias in Aliases)
@@ -199,7 +200,7 @@ internal sealed class TemplateReader
         int before = _errors.Count;
         object? value = TemplateValues.Convert(p.Value, memberType, where, _errors);
         if (_errors.Count != before) return;
-        SetMember(component, member, value, where);
+        TemplateValues.Store(component, member, value, where, _errors);
     }
 
     private void ResolveDeferred()
@@ -208,37 +209,24 @@ internal sealed class TemplateReader
         {
             int before = _errors.Count;
             object? value = TemplateValues.ResolveReference(d.value, d.type, d.owner.gameObject, d.where, _errors);
-            if (_errors.Count == before) SetMember(d.owner, d.member, value, d.where);
-        }
-    }
-
-    private void SetMember(Component component, MemberInfo member, object? value, string where)
-    {
-        try
-        {
-            if (member is FieldInfo f) f.SetValue(component, value);
-            else ((PropertyInfo)member).SetValue(component, value);
-        }
-        catch (Exception e) when (e is ArgumentException or TargetInvocationException)
-        {
-            _errors.Add($"{where}: {e.InnerException?.Message ?? e.Message}");
+            if (_errors.Count == before) TemplateValues.Store(d.owner, d.member, value, d.where, _errors);
         }
     }
 
     /// <summary>A public instance field (not read-only) or a public settable property of that name, or a [SerializeField] field.</summary>
-    internal static MemberInfo? FindMember(Type type, string name, out Type? memberType)
+    internal static MemberInfo? FindMember([DynamicallyAccessedMembers(ComponentReflection.KeptMembers)] Type type, string name, out Type? memberType)
     {
         memberType = null;
-        for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        foreach (MemberInfo m in ComponentReflection.DeclaredMembers(type))
         {
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            if (t.GetField(name, flags) is { IsInitOnly: false } f && (f.IsPublic || f.GetCustomAttribute<SerializeFieldAttribute>() is not null)
+            if (m.Name != name) continue;
+            if (m is FieldInfo { IsInitOnly: false } f && (f.IsPublic || f.GetCustomAttribute<SerializeFieldAttribute>() is not null)
                 && !typeof(Delegate).IsAssignableFrom(f.FieldType))
             {
                 memberType = f.FieldType;
                 return f;
             }
-            if (t.GetProperty(name, flags) is { CanWrite: true } prop && prop.SetMethod is { IsPublic: true } && prop.GetIndexParameters().Length == 0)
+            if (m is PropertyInfo { CanWrite: true } prop && prop.SetMethod is { IsPublic: true } && prop.GetIndexParameters().Length == 0)
             {
                 memberType = prop.PropertyType;
                 return prop;

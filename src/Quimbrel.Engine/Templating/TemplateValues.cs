@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using Quimbrel.Engine.Primitives;
@@ -13,10 +14,21 @@ namespace Quimbrel.Engine.Templating;
 /// "#RRGGBB[AA]" (or [r, g, b, a] from 0 to 1), vectors [x, y(, z)], padding [left, right, top, bottom], structs as
 /// objects of their fields, arrays and lists. References to objects are paths from the component's object
 /// ("" or "." itself, "Panel/BtnOk" a descendant, "../Other" via the parent), or {"template": "path"} for
-/// another template; they are resolved once the whole tree exists.
+/// another template; they are resolved once the whole tree exists. A list setting fills the list that the
+/// component's class made for the member (so no list type is made by reflection); an array is made of the
+/// member's own array type. Structs are those of <see cref="StructSettings"/>.
 /// </summary>
 internal static class TemplateValues
 {
+    /// <summary>The items of a list setting, put into the member's own list by <see cref="Store"/>.</summary>
+    internal sealed record ListItems(IReadOnlyList<object?> Items);
+
+    /// <summary>Structs a setting may give as an object of their fields, each with the value its fields start from.</summary>
+    private static readonly Dictionary<Type, StructKind> StructSettings = new()
+    {
+        [typeof(ColorBlock)] = new(typeof(ColorBlock), () => ColorBlock.defaultColorBlock),
+    };
+
     /// <summary>A reference setting to resolve after the tree is built.</summary>
     internal sealed record Deferred(Component owner, MemberInfo member, Type type, JsonElement value, string where);
 
@@ -113,31 +125,57 @@ internal static class TemplateValues
         var items = new List<object?>();
         int i = 0;
         foreach (JsonElement e in v.EnumerateArray()) items.Add(Convert(e, element, $"{where}[{i++}]", errors));
-        return Sequence(t, element, items);
+        return Sequence(t, items);
     }
 
-    /// <summary>An array or a list of type <paramref name="t"/> holding <paramref name="items"/> in order.</summary>
-    private static object Sequence(Type t, Type element, List<object?> items)
+    /// <summary>
+    /// The value for a member of type <paramref name="t"/> holding <paramref name="items"/> in order: an array of
+    /// that type, or the items for the member's own list.
+    /// </summary>
+    public static object Sequence(Type t, IReadOnlyList<object?> items)
     {
-        if (t.IsArray)
+        if (!t.IsArray) return new ListItems(items);
+        Array arr = Array.CreateInstanceFromArrayType(t, items.Count);
+        for (int k = 0; k < items.Count; k++) arr.SetValue(items[k], k);
+        return arr;
+    }
+
+    /// <summary>Sets a field or property of a component; list items go into the list the member holds.</summary>
+    public static void Store(Component owner, MemberInfo member, object? value, string where, List<string> errors)
+    {
+        try
         {
-            var arr = Array.CreateInstance(element, items.Count);
-            for (int k = 0; k < items.Count; k++) arr.SetValue(items[k], k);
-            return arr;
+            if (value is ListItems items)
+            {
+                object? own = member is FieldInfo lf ? lf.GetValue(owner) : ((PropertyInfo)member).GetValue(owner);
+                if (own is not IList list)
+                {
+                    errors.Add($"{where}: the list must be made by its class (an initialiser) for a template to fill it");
+                    return;
+                }
+                list.Clear();
+                foreach (object? item in items.Items) list.Add(item);
+            }
+            else if (member is FieldInfo f) f.SetValue(owner, value);
+            else ((PropertyInfo)member).SetValue(owner, value);
         }
-        var list = (IList)Activator.CreateInstance(t)!;
-        foreach (object? item in items) list.Add(item);
-        return list;
+        catch (Exception e) when (e is ArgumentException or TargetInvocationException)
+        {
+            errors.Add($"{where}: {e.InnerException?.Message ?? e.Message}");
+        }
     }
 
-    private static object ConvertStruct(JsonElement v, Type t, string where, List<string> errors)
+    private static object? ConvertStruct(JsonElement v, Type t, string where, List<string> errors)
     {
-        object boxed = Activator.CreateInstance(t)!;
-        if (t.GetProperty("defaultColorBlock", BindingFlags.Public | BindingFlags.Static) is { } defaults)
-            boxed = defaults.GetValue(null)!;
+        if (!StructSettings.TryGetValue(t, out StructKind? kind))
+        {
+            errors.Add($"{where}: settings of type {t.Name} are not supported");
+            return null;
+        }
+        object boxed = kind.Defaults();
         foreach (JsonProperty p in v.EnumerateObject())
         {
-            FieldInfo? f = t.GetField(p.Name, BindingFlags.Public | BindingFlags.Instance);
+            FieldInfo? f = kind.Type.GetField(p.Name, BindingFlags.Public | BindingFlags.Instance);
             if (f is null) { errors.Add($"{where}: {t.Name} has no field \"{p.Name}\""); continue; }
             object? value = Convert(p.Value, f.FieldType, $"{where}.{p.Name}", errors);
             if (value is not null || !f.FieldType.IsValueType) f.SetValue(boxed, value);
@@ -166,7 +204,7 @@ internal static class TemplateValues
             var items = new List<object?>();
             int i = 0;
             foreach (JsonElement e in v.EnumerateArray()) items.Add(ResolveReference(e, element, from, $"{where}[{i++}]", errors));
-            return Sequence(t, element, items);
+            return Sequence(t, items);
         }
         if (v.ValueKind == JsonValueKind.Null) return null;
         GameObject? target;
@@ -212,4 +250,13 @@ internal static class TemplateValues
         }
         return t?.gameObject;
     }
+}
+
+/// <summary>A struct type that settings may give field by field, with its starting value.</summary>
+internal sealed class StructKind([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type, Func<object> defaults)
+{
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)]
+    public Type Type { get; } = type;
+
+    public Func<object> Defaults { get; } = defaults;
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Quimbrel.Sdks.GamePlatform;
 
@@ -37,7 +38,7 @@ internal static class AntiAddictionStore
             Directory.CreateDirectory(folder);
             string temp = path + ".tmp";
             Quimbrel.Engine.Platform.RunFiles.Made(path, temp);
-            File.WriteAllText(temp, JsonSerializer.Serialize(all));
+            File.WriteAllText(temp, JsonSerializer.Serialize(all, StoreJson.Default.DictionaryStringEntry));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -52,7 +53,7 @@ internal static class AntiAddictionStore
         try
         {
             if (!File.Exists(path)) return [];
-            return JsonSerializer.Deserialize<Dictionary<string, Entry>>(File.ReadAllText(path)) ?? [];
+            return JsonSerializer.Deserialize(File.ReadAllText(path), StoreJson.Default.DictionaryStringEntry) ?? [];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -60,4 +61,10 @@ internal static class AntiAddictionStore
             return [];
         }
     }
+}
+
+/// <summary>The kit's file as JSON, source-generated (no reflection at run time), with the serializer's default options.</summary>
+[JsonSerializable(typeof(Dictionary<string, AntiAddictionStore.Entry>))]
+internal sealed partial class StoreJson : JsonSerializerContext
+{
 }

@@ -1,36 +1,45 @@
-using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Quimbrel.Engine;
 
 namespace Quimbrel;
 
 /// <summary>
 /// The seven read-only tables of level mode, loaded once at start-up from the JSON texts in the folder
-/// <see cref="GameSettings.projectConfigFolderPath"/>. Each table is a property below, declared (and loaded) in
-/// this order, keyed by the member its <see cref="ConfigKeyAttribute"/> names, enumerated in table order.
+/// <see cref="GameSettings.projectConfigFolderPath"/>. Each table is a property below, loaded in the order of
+/// <see cref="Slots"/>, keyed by the member its slot names, enumerated in table order.
 /// A table whose text is missing stays null (absent, not empty). A malformed text or element is logged as an
 /// error naming the table and the element and is left out; loading goes on with the rest.
 /// </summary>
 public static class ConfigManager
 {
-    [ConfigKey("stageId")] public static IReadOnlyDictionary<int, StageConfig2>? StageConfig2s { get; private set; }
-    [ConfigKey("levelId")] public static IReadOnlyDictionary<int, LevelConfig>? LevelConfigs { get; private set; }
-    [ConfigKey("stageId")] public static IReadOnlyDictionary<int, StageConfig1>? StageConfig1s { get; private set; }
-    [ConfigKey("stageId")] public static IReadOnlyDictionary<int, StageConfig3>? StageConfig3s { get; private set; }
-    [ConfigKey("stageId")] public static IReadOnlyDictionary<int, StageConfig4>? StageConfig4s { get; private set; }
-    [ConfigKey("stageId")] public static IReadOnlyDictionary<int, StageConfig5>? StageConfig5s { get; private set; }
-    [ConfigKey("stageId")] public static IReadOnlyDictionary<int, StageConfig6>? StageConfig6s { get; private set; }
+    public static IReadOnlyDictionary<int, StageConfig2>? StageConfig2s { get; private set; }
+    public static IReadOnlyDictionary<int, LevelConfig>? LevelConfigs { get; private set; }
+    public static IReadOnlyDictionary<int, StageConfig1>? StageConfig1s { get; private set; }
+    public static IReadOnlyDictionary<int, StageConfig3>? StageConfig3s { get; private set; }
+    public static IReadOnlyDictionary<int, StageConfig4>? StageConfig4s { get; private set; }
+    public static IReadOnlyDictionary<int, StageConfig5>? StageConfig5s { get; private set; }
+    public static IReadOnlyDictionary<int, StageConfig6>? StageConfig6s { get; private set; }
 
     private const string ErrorPrefix = "加载配置错误：";
 
-    private static readonly JsonSerializerOptions RecordJson = new()
+    private static readonly GameJson RecordJson = new(new JsonSerializerOptions
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = true,
-    };
+    });
 
-    private static readonly MethodInfo LoadTableMethod =
-        typeof(ConfigManager).GetMethod(nameof(LoadTable), BindingFlags.NonPublic | BindingFlags.Static)!;
+    /// <summary>The tables in the order they are loaded: each one's record type (its text's name), key member and property.</summary>
+    private static readonly TableSlot[] Slots =
+    [
+        new TableSlot<StageConfig2>("stageId", RecordJson.StageConfig2, rows => StageConfig2s = rows),
+        new TableSlot<LevelConfig>("levelId", RecordJson.LevelConfig, rows => LevelConfigs = rows),
+        new TableSlot<StageConfig1>("stageId", RecordJson.StageConfig1, rows => StageConfig1s = rows),
+        new TableSlot<StageConfig3>("stageId", RecordJson.StageConfig3, rows => StageConfig3s = rows),
+        new TableSlot<StageConfig4>("stageId", RecordJson.StageConfig4, rows => StageConfig4s = rows),
+        new TableSlot<StageConfig5>("stageId", RecordJson.StageConfig5, rows => StageConfig5s = rows),
+        new TableSlot<StageConfig6>("stageId", RecordJson.StageConfig6, rows => StageConfig6s = rows),
+    ];
 
     private static readonly object _preloadGate = new();
     // Tables read and parsed ahead on a worker thread (PreloadInBackground), with the folder they came from.
@@ -129,21 +138,14 @@ public static class ConfigManager
                 parsed.Log(LogLevel.Warning, $"config resource {name} has the same name as another one; the first one is used");
         }
 
-        foreach (PropertyInfo table in Tables())
+        foreach (TableSlot slot in Slots)
         {
-            Type recordType = table.PropertyType.GetGenericArguments()[1];
-            if (!texts.TryGetValue(recordType.Name, out string? text))
+            if (!texts.TryGetValue(slot.Name, out string? text))
             {
-                parsed.Log(LogLevel.Warning, "cannot find config name = " + recordType.Name);
+                parsed.Log(LogLevel.Warning, "cannot find config name = " + slot.Name);
                 continue;
             }
-            if (table.GetCustomAttribute<ConfigKeyAttribute>() is not { } key)
-            {
-                parsed.Log(LogLevel.Info, "dictionary field must has attribute ConfigKey");
-                continue;
-            }
-            object? loaded = LoadTableMethod.MakeGenericMethod(recordType).Invoke(null, [recordType.Name, key.Key, text, parsed]);
-            if (loaded is not null) parsed.Tables.Add((table, loaded));
+            if (slot.Load(text, parsed) is { } install) parsed.Installs.Add(install);
         }
         return parsed;
     }
@@ -152,32 +154,50 @@ public static class ConfigManager
     private sealed class ParsedTables
     {
         private readonly List<(LogLevel Level, string Text)> _lines = [];
-        public readonly List<(PropertyInfo Table, object Rows)> Tables = [];
+        public readonly List<Action> Installs = [];
 
         public void Log(LogLevel level, string text) => _lines.Add((level, text));
 
         public void Apply()
         {
             foreach ((LogLevel level, string text) in _lines) Debug.Write(level, text);
-            foreach ((PropertyInfo table, object rows) in Tables) table.SetValue(null, rows);
+            foreach (Action install in Installs) install();
         }
     }
 
     /// <summary>Forgets every table (tests start from nothing).</summary>
     internal static void Clear()
     {
-        foreach (PropertyInfo table in Tables()) table.SetValue(null, null);
+        foreach (TableSlot slot in Slots) slot.Clear();
     }
 
-    private static IEnumerable<PropertyInfo> Tables() => typeof(ConfigManager)
-        .GetProperties(BindingFlags.Public | BindingFlags.Static)
-        .Where(p => p.PropertyType.IsGenericType && p.PropertyType.GetGenericTypeDefinition() == typeof(IReadOnlyDictionary<,>))
-        .OrderBy(p => p.MetadataToken);
+    /// <summary>One table: how its text is read into rows, and the property the rows go to.</summary>
+    private abstract class TableSlot
+    {
+        /// <summary>The record type's name, which is also the name of the table's text.</summary>
+        public abstract string Name { get; }
+
+        /// <summary>The installing of the parsed rows, or null when the text is no table (logged).</summary>
+        public abstract Action? Load(string text, ParsedTables log);
+
+        public abstract void Clear();
+    }
+
+    private sealed class TableSlot<TRecord>(string keyMember, JsonTypeInfo<TRecord> json, Action<IReadOnlyDictionary<int, TRecord>?> install)
+        : TableSlot where TRecord : class
+    {
+        public override string Name => typeof(TRecord).Name;
+
+        public override Action? Load(string text, ParsedTables log) =>
+            LoadTable(Name, keyMember, json, text, log) is { } rows ? () => install(rows) : null;
+
+        public override void Clear() => install(null);
+    }
 
     private static TRecord? Find<TRecord>(IReadOnlyDictionary<int, TRecord>? table, int id) where TRecord : class =>
         table is not null && table.TryGetValue(id, out TRecord? row) ? row : null;
 
-    private static IReadOnlyDictionary<int, TRecord>? LoadTable<TRecord>(string tableName, string keyMember, string text, ParsedTables log)
+    private static IReadOnlyDictionary<int, TRecord>? LoadTable<TRecord>(string tableName, string keyMember, JsonTypeInfo<TRecord> json, string text, ParsedTables log)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text); }
@@ -198,7 +218,7 @@ public static class ConfigManager
             foreach (JsonElement element in doc.RootElement.EnumerateArray())
             {
                 index++;
-                if (ReadElement<TRecord>(tableName, keyMember, index, element, log) is not { } pair) continue;
+                if (ReadElement(tableName, keyMember, json, index, element, log) is not { } pair) continue;
                 try { table.Add(pair.Key, pair.Value); }
                 catch (ArgumentException e) { log.Log(LogLevel.Error, ErrorPrefix + e.Message); }
             }
@@ -207,7 +227,7 @@ public static class ConfigManager
     }
 
     /// <summary>The key and record of one element, or null (with the error logged) when it is malformed.</summary>
-    private static KeyValuePair<int, TRecord>? ReadElement<TRecord>(string tableName, string keyMember, int index, JsonElement element, ParsedTables log)
+    private static KeyValuePair<int, TRecord>? ReadElement<TRecord>(string tableName, string keyMember, JsonTypeInfo<TRecord> json, int index, JsonElement element, ParsedTables log)
     {
         string where = $"{tableName} element {index}";
         if (element.ValueKind != JsonValueKind.Object)
@@ -218,7 +238,7 @@ public static class ConfigManager
             return Fail($"{where}: {keyMember} is not a 32-bit integer");
 
         TRecord? record;
-        try { record = element.Deserialize<TRecord>(RecordJson); }
+        try { record = element.Deserialize(json); }
         catch (JsonException e) { return Fail($"{where} ({keyMember} {key}): {e.Message}"); }
         if (record is null) return Fail($"{where} ({keyMember} {key}) is empty");
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quimbrel;
 
 /// <summary>
@@ -18,7 +20,7 @@ public static partial class GameHelpCtrl
     public static void InitTogSrSaveFile() => Prepare<TogSrData>(FirstStartTogSrData);
 
     /// <summary>Loads record <typeparamref name="T"/>; on a first start, or for its unreadable fields, sets the first-start values and saves.</summary>
-    private static void Prepare<T>(Action setFirstStartValues) where T : Saveable<T>
+    private static void Prepare<[DynamicallyAccessedMembers(Saveable.RecordMembers)] T>(Action setFirstStartValues) where T : Saveable<T>
     {
         if (Saveable<T>.Load())
         {

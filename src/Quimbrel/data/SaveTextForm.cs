@@ -2,34 +2,54 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Quimbrel;
 
 /// <summary>
 /// The text form of a persisted value, by the field's type: lists as compact JSON arrays, dictionaries and other
 /// structures as compact JSON objects, texts as themselves, numbers and booleans as invariant plain text
-/// (a 32-bit float with at most 7 significant digits).
+/// (a 32-bit float with at most 7 significant digits). Structures go through the types of <see cref="GameJson"/>:
+/// a record field of a new structured type needs its line there.
 /// </summary>
 internal static class SaveTextForm
 {
     /// <summary>Public fields and properties as members; member names matched without regard to letter case.</summary>
-    public static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        WriteIndented = false,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    public static readonly JsonSerializerOptions Json = NewOptions();
 
     /// <summary>
     /// Reading refuses a null where the member is not declared nullable: the game's code takes those members as
     /// always present (a progress entry's passed-stage list, for example).
     /// </summary>
-    private static readonly JsonSerializerOptions ReadJson = new(Json) { RespectNullableAnnotations = true };
+    private static readonly JsonSerializerOptions ReadJson = NewOptions(respectNullable: true);
+
+    private static JsonSerializerOptions NewOptions(bool respectNullable = false) => new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        WriteIndented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        RespectNullableAnnotations = respectNullable,
+        TypeInfoResolver = GameJson.Default,
+    };
+
+    /// <summary>
+    /// Adds the structured types of records that are not the game's (the tests' own records); before the first save
+    /// or load, while the options can still change.
+    /// </summary>
+    internal static void AddRecordTypes(IJsonTypeInfoResolver resolver)
+    {
+        Json.TypeInfoResolverChain.Add(resolver);
+        ReadJson.TypeInfoResolverChain.Add(resolver);
+    }
+
+    private static JsonTypeInfo? TypeInfo(JsonSerializerOptions options, Type type) =>
+        options.TryGetTypeInfo(type, out JsonTypeInfo? info) ? info : null;
 
     public static string ToText(object? value, Type type)
     {
-        if (IsList(type) || IsDictionary(type)) return JsonSerializer.Serialize(value, type, Json);
+        JsonTypeInfo? info = TypeInfo(Json, type);
+        if (info?.Kind is JsonTypeInfoKind.Enumerable or JsonTypeInfoKind.Dictionary) return JsonSerializer.Serialize(value, info);
         return value switch
         {
             null => "",
@@ -38,7 +58,7 @@ internal static class SaveTextForm
             float f => f.ToString("G7", CultureInfo.InvariantCulture),
             double d => d.ToString(CultureInfo.InvariantCulture),
             bool b => b ? "True" : "False",
-            _ => JsonSerializer.Serialize(value, type, Json),
+            _ => JsonSerializer.Serialize(value, info ?? throw new NotSupportedException($"{type.Name} is not a type of GameJson")),
         };
     }
 
@@ -69,14 +89,15 @@ internal static class SaveTextForm
         {
             if (plain is not null) return plain;
             damaged = !string.IsNullOrEmpty(str);
-            return DefaultOf(fieldType, saveAttr) ?? Activator.CreateInstance(fieldType);
+            return DefaultOf(fieldType, saveAttr) ?? ZeroOf(fieldType);
         }
 
         if (!string.IsNullOrEmpty(str))
         {
             try
             {
-                object? parsed = JsonSerializer.Deserialize(str, fieldType, ReadJson);
+                JsonTypeInfo info = TypeInfo(ReadJson, fieldType) ?? throw new NotSupportedException($"{fieldType.Name} is not a type of GameJson");
+                object? parsed = JsonSerializer.Deserialize(str, info);
                 if (parsed is null) return NewEmpty(fieldType);
                 if (!HoldsNull(parsed)) return parsed;
                 damaged = true;
@@ -118,14 +139,10 @@ internal static class SaveTextForm
         return false;
     }
 
-    private static object? NewEmpty(Type type) =>
-        type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null ? Activator.CreateInstance(type) : null;
+    /// <summary>A new empty value of a structured type (an empty list, a record of defaults); null where it has no parameterless constructor.</summary>
+    private static object? NewEmpty(Type type) => TypeInfo(ReadJson, type)?.CreateObject?.Invoke();
 
-    private static bool IsList(Type type) =>
-        typeof(IList).IsAssignableFrom(type) ||
-        type.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IList<>));
-
-    private static bool IsDictionary(Type type) =>
-        typeof(IDictionary).IsAssignableFrom(type) ||
-        type.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IDictionary<,>));
+    /// <summary>The zero of a plain type (the types <see cref="GetExactOrDefaultValue"/> reads as plain text).</summary>
+    private static object ZeroOf(Type type) =>
+        type == typeof(int) ? 0 : type == typeof(float) ? 0f : type == typeof(double) ? 0d : false;
 }

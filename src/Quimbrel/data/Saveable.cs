@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
@@ -17,7 +18,7 @@ namespace Quimbrel;
 /// text is kept under a backup key named in the warning (<see cref="KeepUnreadable"/>), so that no build with
 /// mistaken save settings can lose a value for good. Nothing here throws because of what is on disk.
 /// </summary>
-public abstract class Saveable<T> where T : Saveable<T>
+public abstract class Saveable<[DynamicallyAccessedMembers(Saveable.RecordMembers)] T> where T : Saveable<T>
 {
     private const string _fieldPrefix = "save_";
     private const string _allInOneKey = "player_save";
@@ -268,4 +269,12 @@ public abstract class Saveable<T> where T : Saveable<T>
             OnValueChange += method.CreateDelegate<Action>();
         }
     }
+}
+
+/// <summary>What <see cref="Saveable{T}"/> reflects over on a record type, kept by trimming and Native AOT.</summary>
+public static class Saveable
+{
+    /// <summary>The persisted static fields and the static change handlers they name.</summary>
+    public const DynamicallyAccessedMemberTypes RecordMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 }

@@ -28,7 +28,7 @@ public sealed class KeptMatch
     public int HuiqiIndex = -1;
     public Dictionary<int, List<List<int>>> History = [];
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+    private static readonly GameJson Json = new(new JsonSerializerOptions { IncludeFields = true });
 
     /// <summary>Whether a match is kept now (without reading it whole).</summary>
     public static bool Exists => PlayerPrefs.HasKey(Key);
@@ -37,7 +37,7 @@ public sealed class KeptMatch
     public static void Save(KeptMatch match)
     {
         ArgumentNullException.ThrowIfNull(match);
-        string text = JsonSerializer.Serialize(match, Json);
+        string text = JsonSerializer.Serialize(match, Json.KeptMatch);
         using PrefsBatch batch = PlayerPrefs.BeginBatch();
         PlayerPrefs.SetString(Key, text);
     }
@@ -56,7 +56,7 @@ public sealed class KeptMatch
         KeptMatch? match;
         try
         {
-            match = JsonSerializer.Deserialize<KeptMatch>(text, Json);
+            match = JsonSerializer.Deserialize(text, Json.KeptMatch);
         }
         catch (JsonException e)
         {

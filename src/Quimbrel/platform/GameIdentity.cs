@@ -11,10 +11,16 @@ public static class GameIdentity
     /// <summary>Names the layout file that automation reads (see <see cref="LayoutDump"/>).</summary>
     public const string LayoutDumpVariable = "QUIMBREL_LAYOUT_DUMP";
 
+    /// <summary>
+    /// Tells the engine the game's folders and font, the JSON types of its settings assets and its component
+    /// classes (the names its templates use); first of all at start-up.
+    /// </summary>
     public static void Install()
     {
         AppPaths.AppFolderName = Name;
         Font.DefaultResourcePath = FontResource;
+        Resources.AddJsonTypes(SettingsJson.Default);
+        GameComponents.Register();
     }
 
     /// <summary>Turns the layout file on for a running engine when the switch names one.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Quimbrel.Sdks.Mediation;
 
 namespace Quimbrel;
 
@@ -11,5 +12,10 @@ public sealed class GroMoreNativeData(int code, string message, object? data)
     public object? Data = data;
 
     public override string ToString() =>
-        "Ret=" + Ret.ToString(CultureInfo.InvariantCulture) + ", Message=" + Message + ", Data=" + (Data is null ? "null" : JsonSerializer.Serialize(Data, Data.GetType()));
+        "Ret=" + Ret.ToString(CultureInfo.InvariantCulture) + ", Message=" + Message + ", Data=" + Data switch
+        {
+            null => "null",
+            RewardItem reward => JsonSerializer.Serialize(reward, GameJson.Default.RewardItem),
+            _ => Data.ToString(),
+        };
 }

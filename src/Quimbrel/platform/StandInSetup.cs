@@ -34,7 +34,8 @@ public static class StandInSetup
         if (string.IsNullOrEmpty(file)) return Resources.Load<T>(asset);
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(file), Resources.JsonOptions);
+            if (Resources.JsonTypeOf<T>() is not { } info) return null;
+            return JsonSerializer.Deserialize(File.ReadAllText(file), info);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -152,7 +152,7 @@ public sealed class SpriteAtlasTests : IDisposable
         Assert.EndsWith("its pictures are drawn blank", message);
     }
 
-    private sealed class SettingsWithAtlas
+    internal sealed class SettingsWithAtlas
     {
         public SpriteAtlas? UIAtlas = null;
     }

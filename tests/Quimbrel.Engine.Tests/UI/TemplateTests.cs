@@ -28,7 +28,8 @@ public sealed class TemplateTests : IDisposable
         public Button? BtnOk;
         public Engine.UI.Text? TxtTitle;
         public GameObject? GoHand;
-        public List<Toggle>? LstTog;
+        // Made by the class, as every list field of a component is: the template fills it in place.
+        public List<Toggle> LstTog = [];
         public Image[]? ImgStar;
         public SampleRow? rowTemplate;
         [NoBind] public Button? filledByCode;

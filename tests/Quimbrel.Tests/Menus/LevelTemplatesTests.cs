@@ -13,7 +13,6 @@ public sealed class LevelTemplatesTests
     [InlineData("Prefabs/UILevelSelect")]
     public void TemplateIsValid(string path)
     {
-        ComponentTypes.RegisterAssembly(typeof(UICGGame).Assembly);
         using var host = new HeadlessHost();
         IReadOnlyList<string> errors = Templates.Validate(path);
         Assert.True(errors.Count == 0, string.Join("\n", errors));

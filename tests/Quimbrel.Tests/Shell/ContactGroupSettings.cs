@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Quimbrel.Engine;
 
 namespace Quimbrel.Tests.Shell;
@@ -12,8 +13,8 @@ internal static class ContactGroupSettings
     /// </summary>
     public static void Install(string group)
     {
-        string json = JsonSerializer.Serialize(GameSettings.Instance, Resources.JsonOptions);
-        GameSettings copy = JsonSerializer.Deserialize<GameSettings>(json, Resources.JsonOptions)!;
+        JsonTypeInfo<GameSettings> json = Resources.JsonTypeOf<GameSettings>()!;
+        GameSettings copy = JsonSerializer.Deserialize(JsonSerializer.Serialize(GameSettings.Instance, json), json)!;
         copy.ContactGroup = group;
         ScriptableSingleton<GameSettings>.ResetInstance(copy);
     }

@@ -106,7 +106,6 @@ internal sealed class GameRun : IDisposable
         PrefsIncidents.Take();   // what an earlier run's files raised is not this run's to show
         PrefsIncidents.TakeRecords();
         PlayerPrefs.UseStore(SqlitePrefsStore.Open(PrefsFile));
-        ComponentTypes.RegisterAssembly(typeof(UISheZhi).Assembly);
         MediationSdk.Presenter = Ads = new RecordingAdPresenter();
         MediationSdk.Config.splash.loadDelaySeconds = 0.01f;
         MediationSdk.Config.banner.loadDelaySeconds = 0.01f;
