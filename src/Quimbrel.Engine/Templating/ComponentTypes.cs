@@ -8,8 +8,8 @@ namespace Quimbrel.Engine.Templating;
 /// <summary>
 /// Component types that templates may name, by class name (or full name), each registered explicitly: the engine's
 /// own components from the start, the game's by its own list at start-up. Nothing is found by looking through an
-/// assembly, so the published program (trimmed, compiled ahead of time) knows every type a template can name. A
-/// type registered later replaces an earlier one of the same class name.
+/// assembly, so the published program (trimmed, compiled ahead of time) knows every type a template can name. Two
+/// types of one class name cannot both be registered: the second is refused with an exception.
 /// </summary>
 public static class ComponentTypes
 {
@@ -28,9 +28,21 @@ public static class ComponentTypes
         var kind = new Kind(type);
         lock (_gate)
         {
-            _byName[name] = kind;
-            if (type.FullName is { } full) _byName[full] = kind;
+            Claim(name, kind);
+            if (type.FullName is { } full) Claim(full, kind);
         }
+    }
+
+    /// <summary>
+    /// Gives <paramref name="name"/> to <paramref name="kind"/>; the same type again is fine, another type under a
+    /// name already taken is an error, so a template never silently gets a different class than it was written for.
+    /// </summary>
+    private static void Claim(string name, Kind kind)
+    {
+        if (_byName.TryGetValue(name, out Kind? taken) && taken.Type != kind.Type)
+            throw new InvalidOperationException(
+                $"the component name \"{name}\" is taken by {taken.Type.FullName}; {kind.Type.FullName} needs a class name of its own");
+        _byName[name] = kind;
     }
 
     /// <summary>The component type a template names; null when nothing of that name is registered.</summary>
