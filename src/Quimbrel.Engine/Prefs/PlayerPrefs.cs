@@ -106,7 +106,7 @@ public static class PlayerPrefs
             DropOpening();
             _store?.Dispose();
             _store = store;
-            if (store is SqlitePrefsStore) HookCloseOnExit();
+            if (store is SqlitePrefsStore or ReopeningPrefsStore) HookCloseOnExit();
         }
     }
 

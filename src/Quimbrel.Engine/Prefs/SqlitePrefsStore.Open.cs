@@ -16,8 +16,11 @@ public sealed partial class SqlitePrefsStore
     /// </summary>
     internal const int SchemaVersion = 2;
 
-    /// <summary>How long a write waits for another process's lock before it gives up.</summary>
+    /// <summary>How long an instance waits for another one that is replacing a damaged file.</summary>
     private const int BusyTimeoutMs = 10_000;
+
+    /// <summary>How long opening waits for another process's lock before the run goes on from memory.</summary>
+    internal const int OpenBusyMs = 2_000;
 
     /// <summary>Moved: the file was renamed while we opened it (another instance moved it aside): look again.</summary>
     /// <summary>Newer: written by a newer build; it is read, never written (and never tried again in this run).</summary>
@@ -37,12 +40,30 @@ public sealed partial class SqlitePrefsStore
     ///   values, the copy is restored into it, with a warning;
     /// - a file or folder that cannot be written (read-only, missing permissions, written by a newer version)
     ///   is left untouched; a warning says so and the values that can still be read (from the file, else from
-    ///   its copy) are served from memory for this run (a <see cref="MemoryPrefsStore"/>).
+    ///   its copy) are served from memory (a <see cref="ReopeningPrefsStore"/>), while the file is tried again in
+    ///   the background: once it opens (a lock released, a full disk emptied), what the run changed is written to
+    ///   it. A file of a newer build, or one whose values could not be read at all, is never written: its run
+    ///   keeps its changes in memory only (a <see cref="MemoryPrefsStore"/>).
+    /// A lock held by another program delays the start by at most <see cref="OpenBusyMs"/>.
     /// What the player should be told is raised as a <see cref="PrefsIncident"/>.
     /// </summary>
     public static IPrefsStore Open(string path)
     {
         string file = System.IO.Path.GetFullPath(path);
+        return TryOpenFile(file, out string reason, out bool newer) ?? FallBackToMemory(file, reason, newer);
+    }
+
+    /// <summary>The store of the file, or null (with why) when it cannot be used now; logs only what it changed on disk.</summary>
+    private static SqlitePrefsStore? TryOpenFile(string file, out string reason, out bool newer)
+    {
+        Attempt attempt = TryOpenOrRecover(file);
+        reason = attempt.Reason;
+        newer = attempt.Verdict == Verdict.Newer;
+        return attempt.Store;
+    }
+
+    private static Attempt TryOpenOrRecover(string file)
+    {
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
@@ -52,31 +73,29 @@ public sealed partial class SqlitePrefsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return FallBackToMemory(file, e.Message);
+            return new Attempt(Verdict.Unwritable, e.Message, null);
         }
 
         Attempt attempt = CheckHeader(file) ?? TryOpenSettled(file);
-        if (attempt.Verdict != Verdict.Usable)
+        // A file that is locked, full, read-only or newer is nobody's to replace: only damage goes through recovery.
+        if (attempt.Verdict is Verdict.Damaged or Verdict.Foreign)
         {
             // Another instance of the game may be replacing the same file right now (and what we saw may be
             // its work half done): only one replaces it, and the others look again once it is done (and find
             // the fresh file), instead of moving that aside too.
             using FileStream? guard = LockRecovery(file);
             attempt = CheckHeader(file) ?? TryOpenSettled(file);
-            if (attempt.Verdict is not (Verdict.Damaged or Verdict.Foreign)) return Result(file, attempt);
+            if (attempt.Verdict is not (Verdict.Damaged or Verdict.Foreign)) return attempt;
 
             string? aside = MoveAside(file, out string moveError);
-            if (aside is null) return FallBackToMemory(file, $"{attempt.Reason}; moving it aside failed: {moveError}");
+            if (aside is null) return new Attempt(Verdict.Unwritable, $"{attempt.Reason}; moving it aside failed: {moveError}", null);
             string what = attempt.Verdict == Verdict.Damaged ? "is damaged" : "is not a Quimbrel preferences file";
             Debug.LogWarning($"Preferences file {file} {what} ({attempt.Reason}); moved it to {aside} and started a fresh one.");
             PrefsIncidents.Raise(PrefsIncident.MovedAside);
             attempt = TryOpen(file);
         }
-        return Result(file, attempt);
+        return attempt;
     }
-
-    private static IPrefsStore Result(string file, Attempt attempt) =>
-        (IPrefsStore?)attempt.Store ?? FallBackToMemory(file, attempt.Reason);
 
     /// <summary>
     /// An exclusive lock on <c>&lt;file&gt;.recovery-lock</c> (an advisory lock, released when the stream is
@@ -122,10 +141,10 @@ public sealed partial class SqlitePrefsStore
                 DataSource = file,
                 Mode = SqliteOpenMode.ReadWriteCreate,
                 Pooling = false,               // a closed store must really close the file (it may be moved aside)
-                DefaultTimeout = BusyTimeoutMs / 1000,
+                DefaultTimeout = OpenBusyMs / 1000,
             }.ToString());
             connection.Open();
-            Run(connection, $"PRAGMA busy_timeout = {BusyTimeoutMs}");
+            Run(connection, $"PRAGMA busy_timeout = {OpenBusyMs}");
 
             Attempt? refusal = Initialise(connection);
             if (refusal is not null)
@@ -320,12 +339,29 @@ public sealed partial class SqlitePrefsStore
         }
     }
 
-    private static MemoryPrefsStore FallBackToMemory(string file, string reason)
+    private static IPrefsStore FallBackToMemory(string file, string reason, bool newer)
     {
         PrefsIncidents.Raise(PrefsIncident.Unwritable);
-        Debug.LogWarning($"Preferences file {file} cannot be used ({reason}); preferences are kept in memory " +
-                         "for this run only and will not be saved.");
-        return new MemoryPrefsStore(ReadWhatWeCan(file));
+        List<KeyValuePair<string, PrefsValue>> values = ReadWhatWeCan(file);
+        // Values there but unreadable: writing this run's (first-start) values over them later would lose them.
+        bool blind = values.Count == 0 && (HoldsBytes(file) || HoldsBytes(PrefsLastGood.PathFor(file)));
+        if (newer || blind)
+        {
+            Debug.LogWarning($"Preferences file {file} cannot be used ({reason}); preferences are kept in memory " +
+                             "for this run only and will not be saved.");
+            return new MemoryPrefsStore(values);
+        }
+        Debug.LogWarning($"Preferences file {file} cannot be used ({reason}); preferences are kept in memory and " +
+                         $"the file is tried again every {ReopeningPrefsStore.RetryMs / 1000} s: what the run changes is saved once it opens.");
+        return new ReopeningPrefsStore(file, values, TryOpenQuietly);
+    }
+
+    private static SqlitePrefsStore? TryOpenQuietly(string file) => TryOpenFile(file, out _, out _);
+
+    private static bool HoldsBytes(string file)
+    {
+        try { return File.Exists(file) && new FileInfo(file).Length > 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>The values a file we may not write still holds, so the player keeps their progress this run.</summary>

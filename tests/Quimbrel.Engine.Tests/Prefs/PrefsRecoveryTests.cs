@@ -128,7 +128,7 @@ public sealed class PrefsRecoveryTests(ITestOutputHelper output) : IDisposable
         {
             PlayerPrefs.UseStore(SqlitePrefsStore.Open(path));
 
-            Assert.IsType<MemoryPrefsStore>(PlayerPrefs.Store);
+            Assert.True(PlayerPrefs.Store is MemoryPrefsStore or ReopeningPrefsStore, PlayerPrefs.Store.GetType().Name);
             string warning = Assert.Single(_fx.Warnings);
             output.WriteLine(warning);
             Assert.Contains(path, warning);
