@@ -16,8 +16,17 @@ public sealed record GameOptions
 
     public IReadOnlyDictionary<string, string> Environment { get; init; } = new Dictionary<string, string>();
 
-    /// <summary>Start this program (an installed launcher) instead of the built game.</summary>
+    /// <summary>Start this program (an installed launcher, or Wine) instead of the built game.</summary>
     public string? Executable { get; init; }
+
+    /// <summary>The command line of <see cref="Executable"/> (Wine's: the Windows program to run).</summary>
+    public IReadOnlyList<string> Arguments { get; init; } = [];
+
+    /// <summary>
+    /// How the program names a file of the test's (the layout file, the advert settings, the sound recording): the
+    /// path itself for a Linux program, the same file through a drive letter for one under Wine.
+    /// </summary>
+    public Func<string, string> PathForProgram { get; init; } = path => path;
 
     /// <summary>
     /// A home folder of the test's own, taken as it is: the data and state folders are then the XDG defaults inside
@@ -61,6 +70,7 @@ public sealed class GameSession : IDisposable
             UseShellExecute = false,
             WorkingDirectory = TempFolder,
         };
+        foreach (string a in options.Arguments) info.ArgumentList.Add(a);
         IDictionary<string, string?> env = info.Environment;
         foreach (string leaking in new[] { "QUIMBREL_SEED", "SDL_AUDIO_DRIVER", "SDL_AUDIO_DISK_OUTPUT_FILE", "WAYLAND_DISPLAY" })
             env.Remove(leaking);
@@ -82,19 +92,19 @@ public sealed class GameSession : IDisposable
         string runtime = Path.Combine(TempFolder, "runtime");
         if (OperatingSystem.IsLinux()) Directory.CreateDirectory(runtime, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         env["XDG_RUNTIME_DIR"] = runtime;
-        env["QUIMBREL_LAYOUT_DUMP"] = LayoutFile;
+        env["QUIMBREL_LAYOUT_DUMP"] = options.PathForProgram(LayoutFile);
         if (options.Seed is { } seed) env["QUIMBREL_SEED"] = seed.ToString(CultureInfo.InvariantCulture);
         if (AudioFile is not null)
         {
             env["SDL_AUDIO_DRIVER"] = "disk";
-            env["SDL_AUDIO_DISK_OUTPUT_FILE"] = AudioFile;
+            env["SDL_AUDIO_DISK_OUTPUT_FILE"] = options.PathForProgram(AudioFile);
         }
         // The splash advert ends by its countdown (3 s) unless the stand-in is told otherwise: a test that reads the
         // layout and then clicks the splash's skip button would race that countdown on a busy machine. The splash
         // waits for the test's click instead (a test may give settings of its own).
         string ads = Path.Combine(TempFolder, "ads.json");
         File.WriteAllText(ads, """{"splash": {"showSeconds": 120}}""");
-        env["QUIMBREL_ADS"] = ads;
+        env["QUIMBREL_ADS"] = options.PathForProgram(ads);
         foreach ((string key, string value) in options.Environment) env[key] = value;
         Directory.CreateDirectory(env["HOME"]!);
 
