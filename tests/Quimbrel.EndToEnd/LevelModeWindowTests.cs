@@ -47,19 +47,7 @@ public sealed partial class LevelModeWindowTests(VirtualDisplay display) : IDisp
     }
 
     /// <summary>The stage button of stage <paramref name="n"/> in the stage list, found by its caption.</summary>
-    private static LayoutObject? StageButton(LayoutDump d, int n)
-    {
-        string caption = "第" + n.ToString(CultureInfo.InvariantCulture) + "关";
-        LayoutObject? text = d.Objects.FirstOrDefault(o => o.Path.StartsWith(Stages, StringComparison.Ordinal) &&
-                                                           o.Path.EndsWith("/BtnPoint/Txtlevel", StringComparison.Ordinal) && o.Text == caption);
-        if (text is null) return null;
-        string button = text.Path[..^"/Txtlevel".Length];
-        // Every stage button has the same path: take the one under the caption.
-        return d.Objects.FirstOrDefault(o => o.Path == button && Inside(text, o));
-    }
-
-    private static bool Inside(LayoutObject inner, LayoutObject outer) =>
-        inner.Center.X >= outer.X && inner.Center.X <= outer.X + outer.W && inner.Center.Y >= outer.Y && inner.Center.Y <= outer.Y + outer.H;
+    private static LayoutObject? StageButton(LayoutDump d, int n) => StageList.Button(d, n, Stages);
 
     /// <summary>Whether a mark named <paramref name="part"/> of the stage button's item is shown near the button.</summary>
     private static bool StageShows(LayoutDump d, LayoutObject button, string part) =>

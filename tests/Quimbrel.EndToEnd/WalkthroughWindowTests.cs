@@ -267,15 +267,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
     }
 
 
-    private static LayoutObject? StageButton(LayoutDump d, string stages, int n)
-    {
-        string caption = "第" + n.ToString(CultureInfo.InvariantCulture) + "关";
-        LayoutObject? text = d.Objects.FirstOrDefault(o => o.Path.StartsWith(stages, StringComparison.Ordinal) &&
-                                                           o.Path.EndsWith("/BtnPoint/Txtlevel", StringComparison.Ordinal) && o.Text == caption);
-        if (text is null) return null;
-        string button = text.Path[..^"/Txtlevel".Length];
-        return d.Objects.FirstOrDefault(o => o.Path == button && o.X <= text.Center.X && text.Center.X <= o.X + o.W && o.Y <= text.Center.Y && text.Center.Y <= o.Y + o.H);
-    }
+    private static LayoutObject? StageButton(LayoutDump d, string stages, int n) => StageList.Button(d, n, stages);
 
     // ---- Photographs and layout checks ----
 

@@ -35,7 +35,6 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
     private const string Menu = "UIMain/Modes/BtnChuangGuan";
     private const string Difficulty = "Canvas/UIRoot/PopLayer/UIDiffcultSelect";
     private const string FirstLevel = Difficulty + "/CurScrollRect/Viewport/Content/UIDSItem/BtnSelect";
-    private const string Stages = "Canvas/UIRoot/PopLayer/UILevelSelect";
     private const string Match = "Canvas/UIRoot/PopLayer/UICGGame";
     private const string HowToPlay = "Canvas/UIRoot/TopLayer/UIWanFa/Panel/BtnZhidao";
     private const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi/Panel";
@@ -66,16 +65,16 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
             ReachMenu(s);
             s.Screenshot("menu");
             OpenFirstLevelsStages(s, "0/180");
-            LayoutDump stages = s.WaitForLayout(d => StageButton(d, 1)?.Clickable == true);
-            (int x, int y) = StageButton(stages, 1)!.Center;
+            LayoutDump stages = s.WaitForLayout(d => StageList.Button(d, 1)?.Clickable == true);
+            (int x, int y) = StageList.Button(stages, 1)!.Center;
             s.ClickAt(x, y);
             s.ClickWhenClickable(HowToPlay);
             LayoutDump result = PlayToTheResult(s);
             Assert.Equal("恭喜玩家战胜了对方!", result.Find(Dialog + "/TxtContent")?.Text);
             s.Screenshot("won");
             s.Click(Dialog + "/BtnOk");
-            LayoutDump after = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk") is null && StageButton(d, 2)?.Clickable == true);
-            Assert.Equal("stage_passed", StageButton(after, 1)!.Sprite);
+            LayoutDump after = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk") is null && StageList.Button(d, 2)?.Clickable == true);
+            Assert.Equal("stage_passed", StageList.Button(after, 1)!.Sprite);
 
             using (var second = new GameSession(display, name + "-second-copy", prefix.Options(exe)))
             {
@@ -115,8 +114,8 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
             double level = AudioRecording.Rms(sound, fromSeconds: 0.5);
             Assert.True(level > 0.02, $"the menu music is too quiet or missing: RMS {level:0.0000}");
             OpenFirstLevelsStages(s, "1/180");
-            LayoutDump stages = s.WaitForLayout(d => StageButton(d, 2)?.Clickable == true);
-            Assert.Equal("stage_passed", StageButton(stages, 1)!.Sprite);
+            LayoutDump stages = s.WaitForLayout(d => StageList.Button(d, 2)?.Clickable == true);
+            Assert.Equal("stage_passed", StageList.Button(stages, 1)!.Sprite);
             s.Screenshot("stages-again");
             s.RequestClose();
             Assert.True(s.WaitForExit(TimeSpan.FromSeconds(20)), "closing the window did not end the game");
@@ -136,18 +135,6 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
         LayoutDump list = s.WaitForLayout(d => d.Find(Difficulty + "/Jingdu/TxtJingdu")?.Text is { Length: > 0 } && d.Find(FirstLevel)?.Clickable == true);
         Assert.Equal(progress, list.Find(Difficulty + "/Jingdu/TxtJingdu")!.Text);
         s.Click(FirstLevel);
-    }
-
-    /// <summary>The button of stage <paramref name="n"/> in the stage list, found by its caption (every button has the same path).</summary>
-    private static LayoutObject? StageButton(LayoutDump d, int n)
-    {
-        string caption = "第" + n.ToString(CultureInfo.InvariantCulture) + "关";
-        LayoutObject? text = d.Objects.FirstOrDefault(o => o.Path.StartsWith(Stages, StringComparison.Ordinal) &&
-                                                           o.Path.EndsWith("/BtnPoint/Txtlevel", StringComparison.Ordinal) && o.Text == caption);
-        if (text is null) return null;
-        string button = text.Path[..^"/Txtlevel".Length];
-        return d.Objects.FirstOrDefault(o => o.Path == button && Math.Abs(o.Center.X - text.Center.X) <= o.W / 2 &&
-                                             Math.Abs(o.Center.Y - text.Center.Y) <= o.H / 2);
     }
 
     /// <summary>Plays winning moves (the exact analysis over the board the layout shows) until the result dialog opens.</summary>
