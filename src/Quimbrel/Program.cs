@@ -56,6 +56,7 @@ public static class Program
             return 2;
         }
         ApplySeed();
+        SystemLocale.Language = SystemLocale.Detect();
         if (!SingleCopy.Claim(windowed: !options.Headless)) return SingleCopy.ExitCode;
         if (!options.Headless && hooks.BuildScene is null) StartWorkAheadOfWindow();
 

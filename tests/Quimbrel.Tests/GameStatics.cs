@@ -1,3 +1,4 @@
+using Quimbrel.Sdks;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Sdks.GamePlatform;
 using Quimbrel.Sdks.Mediation;
@@ -19,7 +20,7 @@ internal static class GameStatics
         typeof(OrvelThread), typeof(GroMoreConfig), typeof(GroMoreManager), typeof(SDKManger),
         typeof(TapTapData), typeof(TapTapSdk), typeof(Singleton<>), typeof(ScriptableSingleton<>),
         typeof(MediationSdk), typeof(AntiAddictionKit), typeof(Permissions), typeof(AppLifetime), typeof(WebBrowser),
-        typeof(DeviceInfo), typeof(AndroidJavaObject),
+        typeof(DeviceInfo), typeof(AndroidJavaObject), typeof(SystemLocale), typeof(StandInTexts),
     ];
 
     /// <summary>
@@ -65,6 +66,8 @@ internal static class GameStatics
         TapTapData.openid = TapTapData.unionid = TapTapData.name = "";
         TapTapSdk.localID = "";
         TapTapSdk.currentIsShowSdkQuit = false;
+        SystemLocale.Language = null;
+        StandInTexts.Lookup = null;
         Singleton<LocalizationManager>.ResetInstance();
         ScriptableSingleton<GameSettings>.ResetInstance();
     }

@@ -239,7 +239,7 @@ public static class AntiAddictionKit
         if (!_reminded && Policy.limitMinutes >= 0 && left <= ReminderSeconds && left > 0)
         {
             _reminded = true;
-            Presenter.ShowReminder("防沉迷提醒：您今日的游戏时间还剩" + ((left + 59) / 60).ToString(CultureInfo.InvariantCulture) + "分钟");
+            Presenter.ShowReminder(StandInTexts.Format("aa_reminder", "防沉迷提醒：您今日的游戏时间还剩{0}分钟", (left + 59) / 60));
         }
         if (!_timeUpReported && left <= 0)
         {

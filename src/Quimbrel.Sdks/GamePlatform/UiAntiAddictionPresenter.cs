@@ -22,19 +22,19 @@ public sealed class UiAntiAddictionPresenter : IAntiAddictionPresenter
         Picture(form, "white", stretch: true, sliced: true).color = new Color(0, 0, 0, 0.7f);
         GameObject panel = Box(form, "Panel", new Vector2(0.5f, 0.5f), new Vector2(900, 1000));
         Picture(panel, "panel_dialog", stretch: true, sliced: true);
-        Label(panel, "Title", "实名认证", 68, new Vector2(0, 390), new Vector2(780, 110), new Color(0.55f, 0.27f, 0.07f));
-        Text info = Label(panel, "Info", "根据防沉迷要求，请填写您的真实姓名和身份证号码", 40, new Vector2(0, 270), new Vector2(780, 120), new Color(0.35f, 0.22f, 0.12f));
+        Label(panel, "Title", StandInTexts.Get("aa_form_title", "实名认证"), 68, new Vector2(0, 390), new Vector2(780, 110), new Color(0.55f, 0.27f, 0.07f));
+        Text info = Label(panel, "Info", StandInTexts.Get("aa_form_info", "根据防沉迷要求，请填写您的真实姓名和身份证号码"), 40, new Vector2(0, 270), new Vector2(780, 120), new Color(0.35f, 0.22f, 0.12f));
         info.horizontalOverflow = HorizontalWrapMode.Wrap;
-        InputField name = Field(panel, "InputName", "姓名", new Vector2(0, 120), 15);
-        InputField id = Field(panel, "InputId", "身份证号码", new Vector2(0, -30), 18);
+        InputField name = Field(panel, "InputName", StandInTexts.Get("aa_form_name", "姓名"), new Vector2(0, 120), 15);
+        InputField id = Field(panel, "InputId", StandInTexts.Get("aa_form_id", "身份证号码"), new Vector2(0, -30), 18);
         Text error = Label(panel, "Error", "", 38, new Vector2(0, -160), new Vector2(780, 70), new Color(0.75f, 0.15f, 0.1f));
-        CaptionButton(panel, "BtnSubmit", "btn_green", "提交", new Vector2(0.5f, 0), new Vector2(320, 130), () =>
+        CaptionButton(panel, "BtnSubmit", "btn_green", StandInTexts.Get("aa_form_submit", "提交"), new Vector2(0.5f, 0), new Vector2(320, 130), () =>
         {
             string? message = submit(name.text, id.text);
             if (message is null) GameObject.Destroy(form);
             else error.text = message;
         }).transform.anchoredPosition = new Vector2(-190, 120);
-        GameObject back = CaptionButton(panel, "BtnCancel", "btn_orange", "取消", new Vector2(0.5f, 0), new Vector2(320, 130), () =>
+        GameObject back = CaptionButton(panel, "BtnCancel", "btn_orange", StandInTexts.Get("aa_form_cancel", "取消"), new Vector2(0.5f, 0), new Vector2(320, 130), () =>
         {
             GameObject.Destroy(form);
             cancel();

@@ -40,8 +40,8 @@ public sealed class UiAdPresenter : IAdPresenter
         {
             AdKind.Splash => BuildSplash(root, show),
             AdKind.Banner => BuildBanner(root, show),
-            AdKind.RewardVideo => BuildVideo(root, show, "激励视频", "看完视频即可领取奖励"),
-            _ => BuildVideo(root, show, "广告", "示例广告"),
+            AdKind.RewardVideo => BuildVideo(root, show, StandInTexts.Get("ad_reward_title", "激励视频"), StandInTexts.Get("ad_reward_body", "看完视频即可领取奖励")),
+            _ => BuildVideo(root, show, StandInTexts.Get("ad_title", "广告"), StandInTexts.Get("ad_body", "示例广告")),
         };
         _views[show.Kind] = view;
         // A banner stays under the full-window adverts.
@@ -74,14 +74,15 @@ public sealed class UiAdPresenter : IAdPresenter
         Picture(view, "bg_game", stretch: true).color = new Color(1f, 0.96f, 0.88f);
         GameObject panel = Box(view, "Panel", new Vector2(0.5f, 0.55f), new Vector2(860, 760));
         Picture(panel, "panel_dialog", stretch: true, sliced: true);
-        Label(panel, "Title", "广告", 84, new Vector2(0, 200), new Vector2(760, 140), new Color(0.55f, 0.27f, 0.07f));
-        Label(panel, "Body", "示例广告", 60, new Vector2(0, -20), new Vector2(760, 200), new Color(0.35f, 0.22f, 0.12f));
+        Label(panel, "Title", StandInTexts.Get("ad_title", "广告"), 84, new Vector2(0, 200), new Vector2(760, 140), new Color(0.55f, 0.27f, 0.07f));
+        Label(panel, "Body", StandInTexts.Get("ad_body", "示例广告"), 60, new Vector2(0, -20), new Vector2(760, 200), new Color(0.35f, 0.22f, 0.12f));
         GameObject mouse = Box(panel, "Mascot", new Vector2(0.5f, 0.5f), new Vector2(220, 220));
         mouse.transform.anchoredPosition = new Vector2(0, -230);
         Picture(mouse, "qz5-up", stretch: true);
-        GameObject skip = CaptionButton(view, "BtnSkip", "btn_grey", "跳过", new Vector2(0.85f, 0.93f), new Vector2(260, 120), show.Skip);
+        GameObject skip = CaptionButton(view, "BtnSkip", "btn_grey", StandInTexts.Get("ad_skip", "跳过"), new Vector2(0.85f, 0.93f), new Vector2(260, 120), show.Skip);
         Countdown c = view.AddComponent<Countdown>();
-        c.Begin(show.Seconds, skip.GetComponentInChildren<Text>()!, "跳过 ", show.Finish);
+        (string skipBefore, string skipAfter) = AroundValue(StandInTexts.Get("ad_skip_in", "跳过 {0}"));
+        c.Begin(show.Seconds, skip.GetComponentInChildren<Text>()!, skipBefore, show.Finish, skipAfter);
         Clickable(panel, show.Click);
         KeysOn(view, skip.GetComponent<Button>()!);
         return view;
@@ -102,13 +103,20 @@ public sealed class UiAdPresenter : IAdPresenter
         GameObject icon = Box(view, "Icon", new Vector2(0, 0.5f), new Vector2(100, 100));
         icon.transform.anchoredPosition = new Vector2(90, 0);
         Picture(icon, "qz9-up", stretch: true);
-        Text label = Label(view, "Label", "广告 · 示例广告", 48, Vector2.Zero, new Vector2(700, 100), Color.white);
+        Text label = Label(view, "Label", StandInTexts.Get("ad_banner", "广告 · 示例广告"), 48, Vector2.Zero, new Vector2(700, 100), Color.white);
         label.raycastTarget = false;
         GameObject close = Box(view, "BtnClose", new Vector2(1, 0.5f), new Vector2(90, 95));
         close.transform.anchoredPosition = new Vector2(-80, 0);
         Picture(close, "btn_close", stretch: true);
         close.AddComponent<Button>().onClick.AddListener(show.Close);
         return view;
+    }
+
+    /// <summary>A text with one {0} placeholder as what stands before and after the value (the countdown writes the number between).</summary>
+    private static (string Before, string After) AroundValue(string text)
+    {
+        int at = text.IndexOf("{0}", StringComparison.Ordinal);
+        return at < 0 ? (text, "") : (text[..at], text[(at + 3)..]);
     }
 
     private static GameObject BuildVideo(GameObject root, AdShow show, string title, string body)
@@ -134,12 +142,13 @@ public sealed class UiAdPresenter : IAdPresenter
         closeButton.onClick.AddListener(show.Close);
         KeysOn(view, closeButton);
         Countdown c = view.AddComponent<Countdown>();
-        c.Begin(show.Seconds, timer, "剩余 ", () =>
+        (string leftBefore, string leftAfter) = AroundValue(StandInTexts.Get("ad_left", "剩余 {0} 秒"));
+        c.Begin(show.Seconds, timer, leftBefore, () =>
         {
             timer.text = "";
-            if (show.Kind == AdKind.RewardVideo) info.text = "奖励已领取";
+            if (show.Kind == AdKind.RewardVideo) info.text = StandInTexts.Get("ad_rewarded", "奖励已领取");
             show.Finish();
-        }, suffix: " 秒");
+        }, leftAfter);
         return view;
     }
 

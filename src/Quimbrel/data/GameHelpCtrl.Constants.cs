@@ -40,20 +40,12 @@ public static partial class GameHelpCtrl
 
     public static readonly string QQUrl = "https://quimbrel.example/join-group";
 
-    private static readonly string[] MoreGameTitles =
-    [
-        "星星消消乐", "鼠鼠大战", "数字连连看", "寻石记", "欢乐棋局",
-        "天天过关", "闯关大玩家", "明星小老鼠", "数字大作战", "文字消消乐",
-    ];
-
     /// <summary>The more-games text of the main menu; it ends after the titles while no contact group is configured.</summary>
-    public static string StrMoreTiShiUrl =>
-        string.Join("、", MoreGameTitles) + "..." + (HasContactGroup ? "      " + "加入官方QQ群" + QQ + "可获取更多游戏信息" : "");
+    public static LocalText StrMoreTiShiUrl => HasContactGroup ? new("more_text_group", QQ) : new("more_text");
 
     /// <summary>The redeem dialog's text: where codes come from.</summary>
-    public static string StrDuiHuanMaTiShi => HasContactGroup ? "加入官方QQ群" + QQ + "领取兑换码" : "兑换码由游戏发行方提供";
+    public static LocalText StrDuiHuanMaTiShi => HasContactGroup ? new("redeem_from_group", QQ) : new("redeem_from_publisher");
 
     /// <summary>The consent text of the privacy screen.</summary>
-    public static readonly string StrXieYi =
-        "  欢迎您进入《Quimbrel》，我们非常重视您的个人信息和隐私保护。为更好的保障您的个人权益，请您仔细阅读我们的《用户服务协议》和《隐私协议》。通过这些条款您可以了解我们如何收集、使用、保护和管理这些信息。点击“同意”即表示您已阅读完毕并同意上述协议和政策中的全部内容。 请您阅读并且同意。";
+    public static LocalText StrXieYi => new("consent_text");
 }

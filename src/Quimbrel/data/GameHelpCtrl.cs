@@ -170,12 +170,15 @@ public static partial class GameHelpCtrl
     /// <summary>Whether the text is one of the redeem codes exactly: same characters and letter case, no trimming.</summary>
     public static bool JudgeDuiHuanMa(string duiHuanMa) => LstStrDuiHuanMa.Contains(duiHuanMa, StringComparer.Ordinal);
 
-    public static string GetPlayerName(GameModel gameModel, GamePlayer player) => (gameModel, player) switch
+    public static string GetPlayerName(GameModel gameModel, GamePlayer player) => PlayerName(gameModel, player);
+
+    /// <summary>The side's name as a text of the language table, for lines that follow a change of language.</summary>
+    public static LocalText PlayerName(GameModel gameModel, GamePlayer player) => (gameModel, player) switch
     {
-        (GameModel.ChuangGuanModel, GamePlayer.PlayerA) => "玩家",
-        (_, GamePlayer.PlayerA) => "玩家A",
-        (GameModel.ChuangGuanModel or GameModel.SuiJiModel, _) => "AI",
-        _ => "玩家B",
+        (GameModel.ChuangGuanModel, GamePlayer.PlayerA) => new LocalText("name_player"),
+        (_, GamePlayer.PlayerA) => new LocalText("name_player_a"),
+        (GameModel.ChuangGuanModel or GameModel.SuiJiModel, _) => new LocalText("name_ai"),
+        _ => new LocalText("name_player_b"),
     };
 
     private static StageData? FindEntry(int levelId)

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Quimbrel;
 
 /// <summary>
@@ -12,16 +10,19 @@ public static class LevelCompletion
     public static string ListName(LevelConfig level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        string difficulty = level.difficult switch
-        {
-            (int)EnumNanDuType.JianDan => "简单",
-            (int)EnumNanDuType.PuTong => "普通",
-            (int)EnumNanDuType.KunNan => "困难",
-            _ => "",
-        };
+        string difficulty = DifficultyName(level.difficult)?.ToString() ?? "";
         string rule = MatchTexts.RuleText(level.isLastWin) ?? "";
-        return difficulty.Length > 0 && rule.Length > 0 ? difficulty + " · " + rule : difficulty + rule;
+        return difficulty.Length > 0 && rule.Length > 0 ? LocalText.Format("list_name", difficulty, rule) : difficulty + rule;
     }
+
+    /// <summary>The name of a difficulty as the menus show it; null for a value that is none of the three.</summary>
+    public static LocalText? DifficultyName(int difficult) => difficult switch
+    {
+        (int)EnumNanDuType.JianDan => new("difficulty_easy"),
+        (int)EnumNanDuType.PuTong => new("difficulty_normal"),
+        (int)EnumNanDuType.KunNan => new("difficulty_hard"),
+        _ => null,
+    };
 
     /// <summary>Whether every stage from 1 to the level's last one is passed.</summary>
     public static bool IsComplete(LevelConfig level)
@@ -64,9 +65,7 @@ public static class LevelCompletion
         return IsEverythingComplete() ? note + "\n" + EverythingComplete(AllStages()) : note;
     }
 
-    public static string ListComplete(string listName, int stages) =>
-        "「" + listName + "」" + stages.ToString(CultureInfo.InvariantCulture) + "关全部通关!";
+    public static string ListComplete(string listName, int stages) => LocalText.Format("list_complete", listName, stages);
 
-    public static string EverythingComplete(int stages) =>
-        "全部" + stages.ToString(CultureInfo.InvariantCulture) + "关都已通关,你是捉鼠大师!";
+    public static string EverythingComplete(int stages) => LocalText.Format("all_complete", stages);
 }

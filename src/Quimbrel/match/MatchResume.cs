@@ -8,10 +8,10 @@ namespace Quimbrel;
 /// </summary>
 public static class MatchResume
 {
-    public const string Title = "提示";
-    public const string Question = "上次的对局还没有下完,要继续吗?";
-    public const string Continue = "继续上局";
-    public const string Decline = "不用了";
+    public static LocalText Title => new("prompt_title");
+    public static LocalText Question => new("resume_question");
+    public static LocalText Continue => new("resume_continue");
+    public static LocalText Decline => new("no_thanks");
 
     /// <summary>Opens the offer when a usable match is kept; true when it was opened.</summary>
     public static bool OfferKept()

@@ -1,62 +1,69 @@
 namespace Quimbrel;
 
-/// <summary>Texts that the match screens show for the outcomes of the board rules, shared so none is retyped.</summary>
+/// <summary>
+/// Texts that the match screens show for the outcomes of the board rules, shared so none is retyped. Each is a
+/// <see cref="LocalText"/> of the language table, so a text left on a screen follows a change of language.
+/// </summary>
 public static class MatchTexts
 {
     /// <summary>Title of a refusal prompt.</summary>
-    public const string PromptTitle = "提示";
+    public static LocalText PromptTitle => new("prompt_title");
 
     /// <summary>The one closing button of a refusal prompt.</summary>
-    public const string PromptClose = "确定";
+    public static LocalText PromptClose => new("ok");
 
-    public const string NothingSelected = "请选择老鼠!";
-    public const string NotInOneRow = "请选择同一行的老鼠!";
-    public const string NotAdjacent = "请选择同一行相连的老鼠!";
+    public static LocalText NothingSelected => new("select_none");
+    public static LocalText NotInOneRow => new("select_one_row");
+    public static LocalText NotAdjacent => new("select_adjacent");
 
     /// <summary>Title of the result dialog.</summary>
-    public const string ResultTitle = "温馨提示!";
+    public static LocalText ResultTitle => new("notice_title");
 
     /// <summary>The OK button of the result dialog.</summary>
-    public const string ResultOk = "确定";
+    public static LocalText ResultOk => new("ok");
 
     /// <summary>The result dialog's button to the next stage of the list (beside OK, after a won stage).</summary>
-    public const string NextStage = "下一关";
+    public static LocalText NextStage => new("result_next");
 
     /// <summary>The result dialog's button that plays the same stage again (beside OK, after a lost stage).</summary>
-    public const string PlayAgain = "再来一次";
-
-    public const string RuleLastWins = "最后按下的人赢";
-    public const string RuleLastLoses = "最后按下的人输";
+    public static LocalText PlayAgain => new("result_again");
 
     /// <summary>Content of the result dialog for the winner's name.</summary>
-    public static string ResultContent(string winnerName) => "恭喜" + winnerName + "战胜了对方!";
+    public static LocalText Result(object winnerName) => new("result_content", winnerName);
 
     /// <summary>The turn text of a finished match, for the winner's name: "玩家获胜!".</summary>
-    public static string WinnerText(string winnerName) => winnerName + "获胜!";
+    public static LocalText Winner(object winnerName) => new("winner", winnerName);
 
     /// <summary>The turn text for the name of the side to move.</summary>
-    public static string TurnText(string playerName) => "轮到" + playerName + "操作了";
+    public static LocalText Turn(object playerName) => new("turn", playerName);
 
     /// <summary>The rule text for <c>isLastWin</c>; null for a value other than 0 and 1 (the text is left as it was).</summary>
-    public static string? RuleText(int isLastWin) => isLastWin switch
+    public static LocalText? Rule(int isLastWin) => isLastWin switch
     {
-        (int)GuiZeType.ZuiHouYing => RuleLastWins,
-        (int)GuiZeType.ZuiHouShu => RuleLastLoses,
+        (int)GuiZeType.ZuiHouYing => new("rule_last_wins"),
+        (int)GuiZeType.ZuiHouShu => new("rule_last_loses"),
         _ => null,
     };
 
+    public static string ResultContent(string winnerName) => Result(winnerName);
+
+    public static string WinnerText(string winnerName) => Winner(winnerName);
+
+    public static string TurnText(string playerName) => Turn(playerName);
+
+    public static string? RuleText(int isLastWin) => Rule(isLastWin)?.ToString();
+
     /// <summary>The prompt when there is nothing to take back.</summary>
-    public const string NothingToTakeBack = "无棋可悔!";
+    public static LocalText NothingToTakeBack => new("undo_none");
 
     /// <summary>Title of the rewarded-video offer.</summary>
-    public const string VideoOfferTitle = "悔棋数量不足";
-    public const string VideoOfferOk = "好的";
-    public const string VideoOfferCancel = "不用了";
+    public static LocalText VideoOfferTitle => new("video_title");
+    public static LocalText VideoOfferOk => new("yes_please");
+    public static LocalText VideoOfferCancel => new("no_thanks");
 
     /// <summary>Content of the rewarded-video offer for the take-backs one video adds.</summary>
-    public static string VideoOfferContent(int added) =>
-        "观看视频广告，直接增加" + added.ToString(System.Globalization.CultureInfo.InvariantCulture) + "次悔棋机会!";
+    public static LocalText VideoOfferContent(int added) => new("video_content", added);
 
     /// <summary>The toast of a hint asked for in a position that the side to move loses against best play.</summary>
-    public const string HintLost = "当前局面必败,没有必胜走法";
+    public static LocalText HintLost => new("hint_lost");
 }

@@ -26,7 +26,10 @@ public enum MoveResult
 public readonly record struct MoveOutcome(MoveResult Result, GamePlayer Mover, GamePlayer Winner)
 {
     /// <summary>The message of the refusal prompt (title <see cref="MatchTexts.PromptTitle"/>); null when the move was not refused.</summary>
-    public string? Prompt => Result switch
+    public string? Prompt => PromptText?.ToString();
+
+    /// <summary>The refusal's message as a text of the language table, for the prompt dialog.</summary>
+    public LocalText? PromptText => Result switch
     {
         MoveResult.NothingSelected => MatchTexts.NothingSelected,
         MoveResult.NotInOneRow => MatchTexts.NotInOneRow,
@@ -34,5 +37,5 @@ public readonly record struct MoveOutcome(MoveResult Result, GamePlayer Mover, G
         _ => null,
     };
 
-    public bool IsRefused => Prompt != null;
+    public bool IsRefused => PromptText != null;
 }

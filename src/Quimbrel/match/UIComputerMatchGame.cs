@@ -436,7 +436,7 @@ public abstract class UIComputerMatchGame : UIMatchGame
     /// <summary>"悔棋数量不足": watching a rewarded video adds <see cref="GameHelpCtrl.AddHuiQiCount"/> take-backs.</summary>
     protected void OfferVideo()
     {
-        string content = MatchTexts.VideoOfferContent(GameHelpCtrl.AddHuiQiCount);
+        LocalText content = MatchTexts.VideoOfferContent(GameHelpCtrl.AddHuiQiCount);
         AssetManager.Instance.Open<UITiShi>(UITiShi.Args(MatchTexts.VideoOfferTitle, content, MatchTexts.VideoOfferOk, MatchTexts.VideoOfferCancel, PromptButton.ShowOk, PromptButton.ShowCancel));
         if (AssetManager.Instance.Get<UITiShi>() is { } dialog) dialog.CallBackOkOnclik = PlayVideo;
     }

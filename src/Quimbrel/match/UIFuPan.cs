@@ -39,7 +39,7 @@ public sealed class UIFuPan : UIBase, IKeyDownHandler
         Review = Data is null ? null : new MatchReview(Data.Record, Data.Loser);
         BuildBoard();
         if (Review is not null && Data is not null)
-            TxtZongJie.text = FuPanTexts.Summary(Name(Review.Loser), Review.MistakeIndex);
+            TxtZongJie.Show(FuPanTexts.Summary(Name(Review.Loser), Review.MistakeIndex));
         ShowPosition(0);
     }
 
@@ -91,7 +91,9 @@ public sealed class UIFuPan : UIBase, IKeyDownHandler
     {
         if (Review is not { Count: > 0 } review)
         {
-            TxtBuShu.text = TxtJuMian.text = TxtTuLi.text = "";
+            TxtBuShu.Show("");
+            TxtJuMian.Show("");
+            TxtTuLi.Show("");
             TxtShiWu.gameObject.SetActive(false);
             return;
         }
@@ -111,11 +113,11 @@ public sealed class UIFuPan : UIBase, IKeyDownHandler
             }
         }
 
-        TxtBuShu.text = FuPanTexts.Step(CurIndex, review.MoveCount);
-        TxtJuMian.text = played is null
+        TxtBuShu.Show(FuPanTexts.Step(CurIndex, review.MoveCount));
+        TxtJuMian.Show(played is null
             ? FuPanTexts.End(Name(MatchRules.Other(review.Loser)))
-            : FuPanTexts.Verdict(Name(review.ToMove(CurIndex)), review.MoverWins(CurIndex));
-        TxtTuLi.text = played is null ? "" : mistake ? FuPanTexts.LegendMistake : FuPanTexts.LegendPlayed;
+            : FuPanTexts.Verdict(Name(review.ToMove(CurIndex)), review.MoverWins(CurIndex)));
+        TxtTuLi.Show(played is null ? "" : mistake ? FuPanTexts.LegendMistake : FuPanTexts.LegendPlayed);
         TxtShiWu.gameObject.SetActive(mistake);
         SetStepButton(BtnShangYiBu, CurIndex > 0);
         SetStepButton(BtnXiaYiBu, CurIndex < review.Count - 1);
@@ -138,7 +140,7 @@ public sealed class UIFuPan : UIBase, IKeyDownHandler
         }
     }
 
-    private string Name(GamePlayer side) => GameHelpCtrl.GetPlayerName(Data?.Model ?? 0, side);
+    private LocalText Name(GamePlayer side) => GameHelpCtrl.PlayerName(Data?.Model ?? 0, side);
 
     private static bool Covers(GridMove move, int row, int column) =>
         row == move.Row && column >= move.Column && column < move.Column + move.Count;

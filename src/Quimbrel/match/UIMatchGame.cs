@@ -81,7 +81,7 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
         MoveOutcome outcome = Board.ProcessConfirmedSelection();
         if (moved is not null && outcome.Result is MoveResult.Applied or MoveResult.MatchOver) LastMove.Set(moved);
         LastMove.Show(Board);
-        if (outcome.Prompt is { } prompt)
+        if (outcome.PromptText is { } prompt)
         {
             SoundManager.Instance.PlaySound(SoundName.Refused);
             ShowPrompt(prompt);
@@ -317,7 +317,7 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     /// <summary>The rule text: "最后按下的人赢" (1) or "最后按下的人输" (0); another value leaves it as it was.</summary>
     public void SetGuize(int isLastWin)
     {
-        if (MatchTexts.RuleText(isLastWin) is { } rule) TxtGuize.text = rule;
+        if (MatchTexts.Rule(isLastWin) is { } rule) TxtGuize.Show(rule);
     }
 
     /// <summary>The name pictures: "wanjia" for side A and "AI" for side B.</summary>
@@ -335,7 +335,7 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     {
         HideHint();
         PositionSerial++;
-        UITxtCaozuoTishi.text = MatchTexts.TurnText(GameHelpCtrl.GetPlayerName(Model, CurGamePlayer));
+        UITxtCaozuoTishi.Show(MatchTexts.Turn(GameHelpCtrl.PlayerName(Model, CurGamePlayer)));
         bool a = CurGamePlayer != GamePlayer.PlayerB;
         ImgsanjiaoA.gameObject.SetActive(a);
         ImgsanjiaoB.gameObject.SetActive(!a);
@@ -349,12 +349,12 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
 
     /// <summary>
     /// The finished match as it shows behind the result dialog: the turn text names the winner
-    /// (<see cref="MatchTexts.WinnerText"/>), neither arrow shows, and <see cref="OnFinishedShown"/> runs. The side to
+    /// (<see cref="MatchTexts.Winner"/>), neither arrow shows, and <see cref="OnFinishedShown"/> runs. The side to
     /// move (<see cref="CurGamePlayer"/>) stays as it was.
     /// </summary>
     public void SetFinishedDisplay(GamePlayer winner)
     {
-        UITxtCaozuoTishi.text = MatchTexts.WinnerText(GameHelpCtrl.GetPlayerName(Model, winner));
+        UITxtCaozuoTishi.Show(MatchTexts.Winner(GameHelpCtrl.PlayerName(Model, winner)));
         ImgsanjiaoA.gameObject.SetActive(false);
         ImgsanjiaoB.gameObject.SetActive(false);
         OnFinishedShown();
@@ -403,7 +403,7 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
         || UIFangChenMi.IsShown;
 
     /// <summary>A refusal prompt: title "提示", the message, only the closing button "确定".</summary>
-    protected static void ShowPrompt(string message)
+    protected static void ShowPrompt(LocalText message)
     {
         AssetManager.Instance.Open<UITiShi>(UITiShi.Args(MatchTexts.PromptTitle, message, "", MatchTexts.PromptClose, PromptButton.HideOk, PromptButton.ShowCancel));
     }
@@ -417,7 +417,7 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     {
         SetFinishedDisplay(winner);
         SoundManager.Instance.PlaySound(IsWonByPlayer(winner) ? SoundName.Win : SoundName.Lose);
-        string content = MatchTexts.ResultContent(GameHelpCtrl.GetPlayerName(Model, winner));
+        LocalText content = MatchTexts.Result(GameHelpCtrl.PlayerName(Model, winner));
         AssetManager.Instance.Open<UITiShi>(UITiShi.Args(MatchTexts.ResultTitle, content, MatchTexts.ResultOk, "", PromptButton.HideCancel, PromptButton.ShowOk));
         if (AssetManager.Instance.Get<UITiShi>() is not { } dialog) return null;
         dialog.CallBackOkOnclik = () =>

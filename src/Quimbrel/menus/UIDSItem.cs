@@ -31,26 +31,19 @@ public sealed class UIDSItem : Component
     /// <summary>"简单", "普通" or "困难" by the level's difficulty; another value leaves the text.</summary>
     public void SetNandu()
     {
-        string? text = Data?.CurLevel.difficult switch
-        {
-            (int)EnumNanDuType.JianDan => "简单",
-            (int)EnumNanDuType.PuTong => "普通",
-            (int)EnumNanDuType.KunNan => "困难",
-            _ => null,
-        };
-        if (text is not null) TxtNandu.text = text;
+        if (Data is not null && LevelCompletion.DifficultyName(Data.CurLevel.difficult) is { } text) TxtNandu.Show(text);
     }
 
     /// <summary>"最后赢" or "最后输" by the level's rule; another value leaves the text.</summary>
     public void SetGuize()
     {
-        string? text = Data?.CurLevel.isLastWin switch
+        LocalText? text = Data?.CurLevel.isLastWin switch
         {
-            (int)GuiZeType.ZuiHouYing => "最后赢",
-            (int)GuiZeType.ZuiHouShu => "最后输",
+            (int)GuiZeType.ZuiHouYing => new LocalText("rule_short_wins"),
+            (int)GuiZeType.ZuiHouShu => new LocalText("rule_short_loses"),
             _ => null,
         };
-        if (text is not null) TxtGuize.text = text;
+        if (text is not null) TxtGuize.Show(text);
     }
 
     /// <summary>Passed stages "/" stages of the level; a level without a progress entry counts none passed.</summary>
@@ -58,7 +51,7 @@ public sealed class UIDSItem : Component
     {
         if (Data is null) return;
         int passed = GameHelpCtrl.GetLstTongguolevel(Data.CurLevel.levelId)?.Count ?? 0;
-        TxtJingdu.text = passed.ToString(CultureInfo.InvariantCulture) + "/" + Data.CurLevel.stageNum.ToString(CultureInfo.InvariantCulture);
+        TxtJingdu.Show(passed.ToString(CultureInfo.InvariantCulture) + "/" + Data.CurLevel.stageNum.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Plays the level at its current stage.</summary>

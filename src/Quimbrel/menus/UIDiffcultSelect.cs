@@ -86,7 +86,7 @@ public sealed class UIDiffcultSelect : UIBase
     /// <summary>Asks "是否重置闯关记录?"; OK resets the level progress and refills the list and the total.</summary>
     public void ChongzhiOnClick()
     {
-        AssetManager.Instance.Open<UITiShi>(UITiShi.Args("提示", "是否重置闯关记录?", "好的", "不用了", PromptButton.ShowCancel, PromptButton.ShowOk));
+        AssetManager.Instance.Open<UITiShi>(UITiShi.ResetProgressArgs());
         if (AssetManager.Instance.Get<UITiShi>() is not { } dialog) return;
         dialog.CallBackOkOnclik = () =>
         {

@@ -12,10 +12,10 @@ namespace Quimbrel;
 /// </summary>
 public sealed class UIDuiHuanMa : UIBase
 {
-    private const string Empty = "请输入兑换码!";
-    private const string Wrong = "兑换码错误,兑换失败!";
-    private const string Redeemed = "兑换成功!";
-    private const string UsedUp = "领取次数已经用完,请联系官方!";
+    private static LocalText Empty => new("redeem_empty");
+    private static LocalText Wrong => new("redeem_wrong");
+    private static LocalText Redeemed => new("redeem_done");
+    private static LocalText UsedUp => new("redeem_used_up");
 
     public Button BtnOk = null!;
     public Button BtnCancel = null!;
@@ -31,7 +31,7 @@ public sealed class UIDuiHuanMa : UIBase
 
     public void SetTxtword()
     {
-        TxtContent.text = GameHelpCtrl.StrDuiHuanMaTiShi;
+        TxtContent.Show(GameHelpCtrl.StrDuiHuanMaTiShi);
         CurInputField.text = "";
     }
 
@@ -69,5 +69,5 @@ public sealed class UIDuiHuanMa : UIBase
 
     public void CancelOnClick() => AssetManager.Instance.Close<UIDuiHuanMa>();
 
-    private static void Toast(string message) => AssetManager.Instance.Open2<UITiShi2>([message]);
+    private static void Toast(LocalText message) => Quimbrel.Toast.Show(message);
 }

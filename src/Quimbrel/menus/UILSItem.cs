@@ -10,7 +10,7 @@ namespace Quimbrel;
 /// </summary>
 public sealed class UILSItem : Component
 {
-    public const string LockedMessage = "通过前面的关卡,才能解锁!";
+    public static LocalText LockedMessage => new("stages_locked");
 
     public Button BtnPoint = null!;
     public UIText Txtlevel = null!;
@@ -48,7 +48,7 @@ public sealed class UILSItem : Component
     public void SetJiguan()
     {
         if (Data is null) return;
-        Txtlevel.text = "第" + Data.CurDiJiLevel.ToString(CultureInfo.InvariantCulture) + "关";
+        Txtlevel.Show(new LocalText("stages_caption", Data.CurDiJiLevel));
     }
 
     /// <summary>Picture of the open mark on a passed stage.</summary>
@@ -97,7 +97,7 @@ public sealed class UILSItem : Component
             AssetManager.Instance.Close<UILevelSelect>();
             return;
         }
-        AssetManager.Instance.Open<UITiShi>(UITiShi.Args("提示", LockedMessage, "", "确定", PromptButton.HideOk, PromptButton.ShowCancel));
+        AssetManager.Instance.Open<UITiShi>(UITiShi.Args(MatchTexts.PromptTitle, LockedMessage, "", MatchTexts.PromptClose, PromptButton.HideOk, PromptButton.ShowCancel));
     }
 
     /// <summary>The pointer entering a stage button does nothing.</summary>

@@ -8,7 +8,10 @@ namespace Quimbrel;
 /// </summary>
 internal static class SingleCopy
 {
-    public const string Message = "游戏已经在运行了,同一个存档只能打开一个游戏。";
+    /// <summary>The message as the console's line gives it (a log line, in Chinese as every log line).</summary>
+    public static string Message => LocalizationManager.ReadText(MessageKey, LocalizationLanguage.ChineseSimplified);
+
+    private const string MessageKey = "second_copy";
 
     /// <summary>The exit code of a start that found another copy running.</summary>
     public const int ExitCode = 3;
@@ -21,9 +24,12 @@ internal static class SingleCopy
         _held ??= DataFolderLock.TryAcquire(AppPaths.DataFolder);
         if (_held is not null) return true;
         Console.Error.WriteLine($"{Message} (another copy of the game is running on {AppPaths.DataFolder})");
-        if (windowed) SingleCopyNotice.Show(Message);
+        if (windowed) SingleCopyNotice.Show(LocalizationManager.ReadText(MessageKey, NoticeLanguage));
         return false;
     }
+
+    /// <summary>The saves, where the player's choice is kept, belong to the copy that runs: the system's language decides.</summary>
+    internal static LocalizationLanguage NoticeLanguage => SystemLocale.Language ?? GameSettings.Instance.DefaultLanguage;
 
     /// <summary>Whether this process holds the data folder's lock file (so no other copy works in the folder).</summary>
     public static bool HoldsFolder => _held is { IsHeld: true };

@@ -5,7 +5,7 @@ namespace Quimbrel;
 
 /// <summary>
 /// The message of a second start, in a small window of its own drawn with the game's font (the system's message
-/// box cannot show Chinese everywhere): the text and an OK button that ends the program, as closing the window
+/// box cannot show Chinese everywhere), in the system's language: the text and an OK button that ends the program, as closing the window
 /// does. It builds its few widgets in code and touches no save, no table and no sound. The keys and the pad answer it
 /// as they answer a dialog of the game: the OK has the focus, so Enter and Space press it, and Escape presses it too.
 /// </summary>
@@ -40,7 +40,7 @@ internal static class SingleCopyNotice
         Picture(Fill(screen, "Panel"), "panel_plain").raycastTarget = false;
         Text text = Label(Place(screen, "TxtContent", 90, new Vector2(1000, 340)), message, 72);
         text.horizontalOverflow = HorizontalWrapMode.Wrap;
-        (Button ok, _) = Button(screen, "BtnOk", "确定", 500, new Vector2(480, 170));
+        (Button ok, _) = Button(screen, "BtnOk", LocalizationManager.ReadText("ok", SingleCopy.NoticeLanguage), 500, new Vector2(480, 170));
         ok.onClick.AddListener(answered.Invoke);
         FocusScope focus = screenObject.AddComponent<FocusScope>();
         focus.firstSelectedControl = ok;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quimbrel.Engine;
+using Quimbrel.Sdks;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Sdks.GamePlatform;
 using Quimbrel.Sdks.Mediation;
@@ -19,6 +20,8 @@ public static class StandInSetup
     public static void Install()
     {
         DeviceInfo.DataFolder = AppPaths.DataFolder;
+        // The stand-ins' texts come from the game's language table, in the language of the moment.
+        StandInTexts.Lookup = LocalText.Get;
         MediationSdk.Config = Load<MediationStandInConfig>(AdsVariable, "MediationStandIn") ?? new MediationStandInConfig();
         MediationSdk.Presenter = new UiAdPresenter();
         MediationSdk.RegisterBridge();

@@ -11,8 +11,8 @@ namespace Quimbrel;
 /// </summary>
 public sealed class TestTapTap : Component
 {
-    public const string AgeButtonCaption = "获取年龄";
-    public const string RemainingTimeButtonCaption = "获取玩家当前剩余时长：";
+    public static string AgeButtonCaption => LocalText.Get("aa_age_button");
+    public static string RemainingTimeButtonCaption => LocalText.Get("aa_time_button");
     private const int OverlayFontSize = 30;
     private const float OverlayGap = 10f;
     private const float CaptionPadding = 8f;

@@ -145,7 +145,7 @@ internal static class CodeControls
             row.transform.SetParent(c);
             row.transform.sizeDelta = new Vector2(800, 90);
             CodeWidgets.Picture(row, "list_row");
-            CodeWidgets.Label(CodeWidgets.Fill(row.transform, "Text", 8), $"第 {i}", 44);
+            CodeWidgets.Label(CodeWidgets.Fill(row.transform, "Text", 8), LocalText.Format("sample_row", i), 44);
         }
         ScrollRect scroll = go.AddComponent<ScrollRect>();
         scroll.content = c;

@@ -18,8 +18,8 @@ namespace Quimbrel;
 /// </summary>
 public sealed class Launch : Component
 {
-    private const string NoticeTitle = "温馨提示!";
-    private const string NoticeOk = "确定";
+    private static LocalText NoticeTitle => new("notice_title");
+    private static LocalText NoticeOk => new("ok");
 
     /// <summary>The anti-addiction component of the same scene.</summary>
     public TapTapSdk? CurTapTap;
@@ -105,11 +105,11 @@ public sealed class Launch : Component
         SDKManger.Instance.InitSDK(this, CurTapTap);
     }
 
-    public void QuitGameLogic1() => ShowMandatoryNotice("防沉迷剩余时长0分钟!点击确定退出", QuitOnOk);
+    public void QuitGameLogic1() => ShowMandatoryNotice(new LocalText("aa_time_up"), QuitOnOk);
 
-    public void QuitGameLogic2() => ShowMandatoryNotice("防沉迷限制用户当前无法进行游戏!点击确定退出", QuitOnOk);
+    public void QuitGameLogic2() => ShowMandatoryNotice(new LocalText("aa_not_now"), QuitOnOk);
 
-    public void ShiMingLogic() => ShowMandatoryNotice("为响应防沉迷号召请先进行实名验证!", VerifyOnOk);
+    public void ShiMingLogic() => ShowMandatoryNotice(new LocalText("aa_verify"), VerifyOnOk);
 
     private static void QuitOnOk()
     {
@@ -127,7 +127,7 @@ public sealed class Launch : Component
     /// A notice of its own dialog, over everything (the shared prompt dialog under it keeps what it shows): a result
     /// dialog or a rewarded video's reward can neither replace nor close it, and the match waits under it.
     /// </summary>
-    private static void ShowMandatoryNotice(string message, Action onOk)
+    private static void ShowMandatoryNotice(LocalText message, Action onOk)
     {
         AssetManager.Instance.Open<UIFangChenMi>([NoticeTitle, message, NoticeOk]);
         if (AssetManager.Instance.Get<UIFangChenMi>() is { } notice) notice.CallBackOkOnclik = onOk;

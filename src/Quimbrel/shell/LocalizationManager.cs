@@ -7,6 +7,7 @@ namespace Quimbrel;
 /// <see cref="GameSettings.LanguageResource"/>, and the current language, kept in the stored preference
 /// "localization_language". A line holds a key, the Simplified Chinese text and the English text; empty cells are
 /// dropped before counting, so a line with one text stores it as Chinese only. Texts are stored as written.
+/// Without a stored language the first start takes the system's (<see cref="SystemLocale"/>) and stores it.
 /// </summary>
 public sealed class LocalizationManager : Singleton<LocalizationManager>
 {
@@ -28,7 +29,8 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
         }
         else
         {
-            CurrentLanguage = GameSettings.Instance.DefaultLanguage;
+            // The first start: the system's language where it names one, else the shipped default.
+            CurrentLanguage = SystemLocale.Language ?? GameSettings.Instance.DefaultLanguage;
             PlayerPrefs.SetInt(_prefsKey, (int)CurrentLanguage);
         }
     }
@@ -59,6 +61,20 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
     {
         LoadData();
         return _languageData!;
+    }
+
+    /// <summary>
+    /// The text of <paramref name="key"/> in <paramref name="language"/> read straight from the table, without the
+    /// manager (which reads and stores the language in the saves): for a run that must not touch the saves.
+    /// </summary>
+    public static string ReadText(string key, LocalizationLanguage language)
+    {
+        var data = new Dictionary<LocalizationLanguage, Dictionary<string, string>>();
+        foreach (LocalizationLanguage lang in Enum.GetValues<LocalizationLanguage>())
+            data[lang] = new Dictionary<string, string>(StringComparer.Ordinal);
+        string? path = GameSettings.Instance.LanguageResource;
+        if (!string.IsNullOrEmpty(path) && Resources.LoadText(path) is { } text) Parse(text, data);
+        return data[language].TryGetValue(key, out string? found) ? Util.StringFormat(found, null) : key;
     }
 
     /// <summary>Forgets the loaded texts; the next lookup reads the resource again.</summary>

@@ -9,9 +9,9 @@ namespace Quimbrel;
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    public const string Restored = "存档损坏,已从备份恢复";
-    public const string MovedAside = "存档损坏,已另存并重新开始";
-    public const string Unwritable = "存档无法写入,进度暂不能保存";
+    public static LocalText Restored => new("save_restored");
+    public static LocalText MovedAside => new("save_moved_aside");
+    public static LocalText Unwritable => new("save_unwritable");
 
     private PrefsIncident _waiting;
     private PrefsIncident _told;
@@ -30,7 +30,7 @@ public sealed class SaveNotice : Component
         _waiting = PrefsIncident.None;
     }
 
-    private static void Tell(string text) => AssetManager.Instance.Open2<UITiShi2>([text]);
+    private static void Tell(object text) => Toast.Show(text);
 
     /// <summary>Names the parts of the save put back from the backup, and those that start over.</summary>
     private static void TellRecords()

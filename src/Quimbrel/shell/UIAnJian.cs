@@ -9,19 +9,7 @@ namespace Quimbrel;
 public sealed class UIAnJian : UIBase, IKeyDownHandler
 {
     /// <summary>The guide, one line a group of keys.</summary>
-    public const string Guide =
-        "方向键: 移动选择, 在棋盘上移动光标\n" +
-        "Tab / Shift+Tab: 下一个 / 上一个\n" +
-        "Enter 或空格: 按下选中的按钮\n" +
-        "Esc: 返回或关闭\n" +
-        "棋盘上: 空格 选择或取消老鼠\n" +
-        "    Shift+左右: 连续选择, Enter: 确定\n" +
-        "Backspace 或 Ctrl+Z: 悔棋\n" +
-        "Ctrl+R: 重玩    H: 提示\n" +
-        "F11 或 Alt+Enter: 全屏    Ctrl+Q: 退出\n" +
-        "手柄: 十字键或左摇杆移动, A(下)确定,\n" +
-        "    B(右)返回, X(左)选择, Y(上)悔棋,\n" +
-        "    Back 提示, Start 按键说明";
+    public static LocalText Guide => new("keys_guide");
 
     public UIText TxtContent = null!;
     public Button BtnCancel = null!;
@@ -30,7 +18,7 @@ public sealed class UIAnJian : UIBase, IKeyDownHandler
 
     public override Selectable? EscapeButton => BtnCancel;
 
-    public override void OnShow(object[] args) => TxtContent.text = Guide;
+    public override void OnShow(object[] args) => TxtContent.Show(Guide);
 
     public void CancelOnClick() => AssetManager.Instance.Close<UIAnJian>();
 

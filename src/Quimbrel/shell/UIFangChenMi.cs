@@ -21,9 +21,9 @@ public sealed class UIFangChenMi : UIBase
 
     public override void OnShow(object[] args)
     {
-        TxtTitle.text = TextOf(args, 0);
-        TxtContent.text = TextOf(args, 1);
-        TxtOK.text = TextOf(args, 2);
+        TxtTitle.Show(ValueOf(args, 0));
+        TxtContent.Show(ValueOf(args, 1));
+        TxtOK.Show(ValueOf(args, 2));
     }
 
     public void OkOnClick() => CallBackOkOnclik?.Invoke();
@@ -37,6 +37,7 @@ public sealed class UIFangChenMi : UIBase
         UIMatchGame.NotifyCoverClosed();
     }
 
-    private static string TextOf(object[] args, int i) =>
-        i < args.Length ? Convert.ToString(args[i], System.Globalization.CultureInfo.InvariantCulture) ?? "" : "";
+    /// <summary>The text at <paramref name="i"/>: a <see cref="LocalText"/> as it is (it follows language changes), anything else as its text.</summary>
+    private static object ValueOf(object[] args, int i) =>
+        i >= args.Length ? "" : args[i] as LocalText ?? (object)(Convert.ToString(args[i], System.Globalization.CultureInfo.InvariantCulture) ?? "");
 }

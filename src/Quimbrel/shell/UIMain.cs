@@ -9,7 +9,6 @@ namespace Quimbrel;
 /// </summary>
 public sealed class UIMain : UIBase
 {
-    private const string ContactPrefix = "联系我们:QQ群";
     /// <summary>The top row's distance below the top edge (to the buttons' middles), as in the template.</summary>
     private const float TopRowY = -106;
     /// <summary>How far down from the top edge the top row reaches, its captions included.</summary>
@@ -45,7 +44,7 @@ public sealed class UIMain : UIBase
         SoundManager.Instance.PlayMusic(SoundManager.MenuMusic);
         // The contact line and its button show only for a configured group.
         bool group = GameHelpCtrl.HasContactGroup;
-        TxtQQ.text = group ? ContactPrefix + GameHelpCtrl.QQ : "";
+        TxtQQ.Show(group ? new LocalText("main_contact", GameHelpCtrl.QQ) : "");
         TxtQQ.gameObject.SetActive(group);
         BtnQQ.gameObject.SetActive(group);
         _topRowLaidOutFor = new Vector2(-1, -1);

@@ -13,9 +13,13 @@ public sealed class UIMoreGame : UIBase
     public override Selectable? EscapeButton => BtnCancel;
 
     public override void OnShow(object[] args) =>
-        SetTxtword(args.Length > 0 ? Convert.ToString(args[0], System.Globalization.CultureInfo.InvariantCulture) ?? "" : "");
+        SetTxtword(args.Length == 0 ? "" : args[0] as LocalText ?? (object)(Convert.ToString(args[0], System.Globalization.CultureInfo.InvariantCulture) ?? ""));
 
-    public void SetTxtword(string info) => TxtContent.text = info;
+    /// <summary>
+    /// Shows <paramref name="info"/> as it reads at the opening: the panel is modal, so the language cannot change
+    /// under it, and its long wrapped text stays a plain text (keyed texts are the one-line captions).
+    /// </summary>
+    public void SetTxtword(object info) => TxtContent.Show(info.ToString());
 
     public void CancelOnClick() => AssetManager.Instance.Close<UIMoreGame>();
 

@@ -10,8 +10,6 @@ namespace Quimbrel;
 /// </summary>
 public sealed class UISheZhi : UIBase
 {
-    private const string VersionPrefix = "版本号:";
-
     public Button BtnCancel = null!;
     public Button BtnChongzhi = null!;
     /// <summary>Opens the how-to-play page over the settings.</summary>
@@ -37,7 +35,7 @@ public sealed class UISheZhi : UIBase
         SoundManager.Instance.MusicVolume = LevelData.MusicVolume;
         SoundSlider.value = LevelData.SoundVolume;
         SoundManager.Instance.SoundVolume = LevelData.SoundVolume;
-        TxtBanbenhao.text = VersionPrefix + DeviceInfo.AppVersion;
+        TxtBanbenhao.Show(new LocalText("settings_version", DeviceInfo.AppVersion));
     }
 
     protected override void Start() => AddOnClick();
@@ -73,7 +71,7 @@ public sealed class UISheZhi : UIBase
     /// <summary>Asks before resetting; the settings stay open under the question whatever the answer.</summary>
     public void ChongzhiOnClick()
     {
-        AssetManager.Instance.Open<UITiShi>(UITiShi.Args("提示", "是否重置闯关记录?", "好的", "不用了", PromptButton.ShowCancel, PromptButton.ShowOk));
+        AssetManager.Instance.Open<UITiShi>(UITiShi.ResetProgressArgs());
         if (AssetManager.Instance.Get<UITiShi>() is { } dialog) dialog.CallBackOkOnclik = ResetProgress;
     }
 

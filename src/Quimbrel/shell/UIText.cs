@@ -60,6 +60,22 @@ public class UIText : Text
         OnLanguageChanged();
     }
 
+    /// <summary>
+    /// Shows <paramref name="value"/>: a <see cref="LocalText"/> by its key, so that it follows language changes;
+    /// anything else as its plain text, as written (no line-break marks applied), and no longer localised.
+    /// </summary>
+    public void Show(object? value)
+    {
+        if (value is LocalText local)
+        {
+            SetKey(local.Key, local.Args);
+            return;
+        }
+        LanguageKey = "";
+        _args = null;
+        text = value?.ToString() ?? "";
+    }
+
     /// <summary>Shows <paramref name="txt"/> (line breaks and placeholders applied) and stops localising it.</summary>
     public void SetText(string txt, object[]? args)
     {

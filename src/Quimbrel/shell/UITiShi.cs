@@ -48,8 +48,12 @@ public sealed class UITiShi : UIBase
     public Button ExtraButton(int index) => _extraButtons[index];
 
     /// <summary>The six elements of an opening, in the order the dialog reads them.</summary>
-    public static object[] Args(string title, string message, string ok, string cancel, PromptButton first, PromptButton second) =>
+    public static object[] Args(object title, object message, object ok, object cancel, PromptButton first, PromptButton second) =>
         [title, message, ok, cancel, (int)first, (int)second];
+
+    /// <summary>The question before a reset of the level progress (from the settings and from the difficulty list).</summary>
+    public static object[] ResetProgressArgs() => Args(new LocalText("prompt_title"), new LocalText("reset_question"),
+        new LocalText("yes_please"), new LocalText("no_thanks"), PromptButton.ShowCancel, PromptButton.ShowOk);
 
     /// <summary>Keys start on OK when it is shown, otherwise on the closing button.</summary>
     public override Selectable? FocusButton => BtnOk.gameObject.activeSelf ? BtnOk : BtnCancel;
@@ -63,10 +67,10 @@ public sealed class UITiShi : UIBase
     public void SetTxtword(object[] args)
     {
         if (_captionSize == 0) _captionSize = TxtOK.fontSize;
-        TxtTitle.text = TextOf(args, 0);
-        TxtContent.text = TextOf(args, 1);
-        TxtOK.text = TextOf(args, 2);
-        TxtCancel.text = TextOf(args, 3);
+        TxtTitle.Show(ValueOf(args, 0));
+        TxtContent.Show(ValueOf(args, 1));
+        TxtOK.Show(ValueOf(args, 2));
+        TxtCancel.Show(ValueOf(args, 3));
         SetIsdisplayBtn(FlagOf(args, 4));
         SetIsdisplayBtn(FlagOf(args, 5));
         _extraActions.Clear();
@@ -89,7 +93,7 @@ public sealed class UITiShi : UIBase
     /// Adds a button right of OK (and of the extra buttons added before it) for this opening: a press closes the
     /// dialog and then runs <paramref name="onClick"/>.
     /// </summary>
-    public void AddExtraAction(string caption, Action onClick)
+    public void AddExtraAction(object caption, Action onClick)
     {
         ArgumentNullException.ThrowIfNull(onClick);
         _extraActions.Add(new DialogAction(caption ?? "", onClick));
@@ -97,9 +101,9 @@ public sealed class UITiShi : UIBase
     }
 
     /// <summary>Shows <paramref name="note"/> under the message; an empty note hides the line.</summary>
-    public void SetNote(string note)
+    public void SetNote(object note)
     {
-        TxtNote.text = note ?? "";
+        TxtNote.Show(note ?? "");
         TxtNote.gameObject.SetActive(TxtNote.text.Length > 0);
     }
 
@@ -119,7 +123,7 @@ public sealed class UITiShi : UIBase
             _extraButtons[i].gameObject.SetActive(used);
             if (!used) continue;
             UIText caption = CaptionOf(_extraButtons[i]);
-            caption.text = _extraActions[i].Caption;
+            caption.Show(_extraActions[i].Label);
             row.Add((_extraButtons[i], caption));
         }
         if (BtnCancel.gameObject.activeSelf) row.Add((BtnCancel, TxtCancel));
@@ -187,6 +191,9 @@ public sealed class UITiShi : UIBase
         UIClickEvent.RemoveButtonClickEvent(BtnOk, OkOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnCancel, CancelOnClick);
     }
+
+    /// <summary>The text at <paramref name="i"/>: a <see cref="LocalText"/> as it is (it follows language changes), anything else as its text.</summary>
+    private static object ValueOf(object[] args, int i) => i >= args.Length ? "" : args[i] as LocalText ?? (object)TextOf(args, i);
 
     private static string TextOf(object[] args, int i) => i < args.Length ? Convert.ToString(args[i], System.Globalization.CultureInfo.InvariantCulture) ?? "" : "";
 

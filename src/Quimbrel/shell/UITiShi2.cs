@@ -18,11 +18,12 @@ public sealed class UITiShi2 : UIBase
     public override bool TakesFocus => false;
 
     public override void OnShow(object[] args) =>
-        SetTxtword(args.Length > 0 ? Convert.ToString(args[0], System.Globalization.CultureInfo.InvariantCulture) ?? "" : "");
+        SetTxtword(args.Length == 0 ? "" : args[0] as LocalText ?? (object)(Convert.ToString(args[0], System.Globalization.CultureInfo.InvariantCulture) ?? ""));
 
-    public void SetTxtword(string info)
+    /// <summary>Shows <paramref name="info"/> (a <see cref="LocalText"/> follows language changes) and starts the rise.</summary>
+    public void SetTxtword(object info)
     {
-        TxtContent.text = info;
+        TxtContent.Show(info);
         transform.DOLocalMoveY(RiseTo, RiseSeconds).OnComplete(() => GameObject.Destroy(gameObject));
     }
 }

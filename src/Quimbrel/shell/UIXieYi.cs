@@ -29,8 +29,8 @@ public sealed class UIXieYi : UIBase, IKeyDownHandler
     public override void OnShow(object[] args)
     {
         bool privacy = args.Length > 0 && args[0] is int page && page == YingSi;
-        TxtTitle.text = privacy ? "隐私协议" : "用户服务协议";
-        TxtContent.text = privacy ? GameHelpCtrl.StrYingSiXieYi : GameHelpCtrl.StrFuWuXieYi;
+        TxtTitle.Show(new LocalText(privacy ? "privacy_title" : "terms_title"));
+        TxtContent.Show(privacy ? GameHelpCtrl.StrYingSiXieYi : GameHelpCtrl.StrFuWuXieYi);
         Scroll.verticalNormalizedPosition = 1; // from the top at every opening
     }
 

@@ -12,7 +12,7 @@ namespace Quimbrel;
 /// </summary>
 public sealed class UIYingSi : UIBase
 {
-    private const string TickFirst = "请勾选我已阅读并同意完整版!";
+    private static LocalText TickFirst => new("consent_tick_first");
 
     public Button BtnOk = null!;
     public Button BtnCancel = null!;
@@ -31,7 +31,7 @@ public sealed class UIYingSi : UIBase
 
     public override void OnShow(object[] args) => SetTxtword();
 
-    public void SetTxtword() => TxtContent.text = GameHelpCtrl.StrXieYi;
+    public void SetTxtword() => TxtContent.Show(GameHelpCtrl.StrXieYi);
 
     protected override void Start() => AddOnClick();
 

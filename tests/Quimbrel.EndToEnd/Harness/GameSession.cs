@@ -74,6 +74,10 @@ public sealed class GameSession : IDisposable
         IDictionary<string, string?> env = info.Environment;
         foreach (string leaking in new[] { "QUIMBREL_SEED", "SDL_AUDIO_DRIVER", "SDL_AUDIO_DISK_OUTPUT_FILE", "WAYLAND_DISPLAY" })
             env.Remove(leaking);
+        // The game takes its first language from these: a developer's English locale must not turn the tests'
+        // Chinese texts English. A test that means a language names it in its options.
+        foreach (string locale in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES" }) env.Remove(locale);
+        env["LANG"] = "C.UTF-8";
         env["DISPLAY"] = _display;
         env["HOME"] = options.Home ?? Path.Combine(TempFolder, "home");
         if (options.Home is null)
