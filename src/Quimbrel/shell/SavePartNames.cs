@@ -32,7 +32,7 @@ public static class SavePartNames
         return "save_part_other";
     }
 
-    /// <summary>The parts named by <paramref name="storedKeys"/> in the current language, joined by "、".</summary>
+    /// <summary>The parts named by <paramref name="storedKeys"/> in the current language, joined by its list separator ("、", ", ").</summary>
     public static string Describe(IEnumerable<string> storedKeys)
     {
         var names = new List<string>();
@@ -41,6 +41,6 @@ public static class SavePartNames
             string name = LocalizationManager.Instance.GetText(TextKeyOf(key));
             if (!names.Contains(name)) names.Add(name);
         }
-        return string.Join("、", names);
+        return string.Join(LocalText.Get("list_separator"), names);
     }
 }
