@@ -26,7 +26,7 @@ public abstract class Saveable<[DynamicallyAccessedMembers(Saveable.RecordMember
     private static readonly FieldInfo[] _fields = typeof(T)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(f => f.IsDefined(typeof(SaveFieldAttribute)))
-        .OrderBy(f => f.MetadataToken)
+        .OrderBy(f => f.GetCustomAttribute<SaveFieldAttribute>()!.Line)
         .ToArray();
 
     private static readonly HashSet<string> _subscribed = [];

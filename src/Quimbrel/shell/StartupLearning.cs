@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quimbrel.Engine;
 
 namespace Quimbrel;
@@ -35,9 +36,13 @@ internal static class StartupLearning
     {
         _folder = File.Exists(Path.Combine(logFolder, FileLogSink.FileName)) ? logFolder : null;
         if (_folder is null) return;
-        RunFiles.Made(Path.Combine(_folder, JitProfileFile));
-        System.Runtime.ProfileOptimization.SetProfileRoot(_folder);
-        System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
+        // The Native AOT build compiles nothing at run time: it keeps no profile.
+        if (RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            RunFiles.Made(Path.Combine(_folder, JitProfileFile));
+            System.Runtime.ProfileOptimization.SetProfileRoot(_folder);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
+        }
         GlyphPrewarm.StartRecording();
     }
 
