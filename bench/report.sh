@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Prints one table of every benchmark figure of the game, each against a bare SDL3 program measured in the same run
-# (start-up to the first frame and to the interactive menu, of the development build and of the published one built
-# by scripts/publish.sh; steady frames of the main menu and of a 10x10 match, allocations, gen-0 collections, peak
-# memory).
-# Runs under a fresh Xvfb (24-bit, display number chosen by Xvfb itself); takes about 6 minutes with the defaults.
+# (start-up to the first frame and to the interactive menu: the development build against the bare program built the
+# same way, JIT, and the published game against the bare program published as Native AOT, both by scripts/publish.sh;
+# steady frames of the main menu and of a 10x10 match, allocations, gen-0 collections, peak memory of the development
+# and of the published game; the size of the Linux package that scripts/package.sh makes).
+# Runs under a fresh Xvfb (24-bit, display number chosen by Xvfb itself); takes about 8 minutes with the defaults.
 # Usage: bench/report.sh [--rounds N] [--menu-seconds S] [--match-seconds S]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -15,7 +16,9 @@ dotnet build bench/BareSdl/BareSdl.csproj -c Release -nologo -v quiet >/dev/null
 dotnet build bench/GameReport/GameReport.csproj -c Release -nologo -v quiet >/dev/null
 published=$(mktemp -d)
 trap 'rm -rf "$published"' EXIT
-bash scripts/publish.sh "$published" bench/GameBench/GameBench.csproj
+bash scripts/publish.sh "$published/game" bench/GameBench/GameBench.csproj
+bash scripts/publish.sh "$published/bare" bench/BareSdl/BareSdl.csproj
+package=$(bash scripts/package.sh | tail -1)
 
 fifo=$(mktemp -u)
 mkfifo "$fifo"
@@ -24,4 +27,4 @@ xvfb=$!
 trap 'kill "$xvfb" 2>/dev/null || true; rm -f "$fifo"; rm -rf "$published"' EXIT
 read -r display <"$fifo"
 export DISPLAY=":$display"
-bench/GameReport/bin/Release/net10.0/GameReport --published "$published" "$@"
+bench/GameReport/bin/Release/net10.0/GameReport --published "$published" --package "$package" "$@"

@@ -1,8 +1,10 @@
 #!/bin/sh
 # Installs Quimbrel for the current user, or removes it again:
 #   ./install.sh              the program under $XDG_DATA_HOME/quimbrel/app, the launcher ~/.local/bin/quimbrel,
-#                             the menu entry $XDG_DATA_HOME/applications/quimbrel.desktop and icons of 48, 128 and
-#                             256 pixels under $XDG_DATA_HOME/icons/hicolor ($XDG_DATA_HOME: ~/.local/share unless set)
+#                             the menu entry $XDG_DATA_HOME/applications/quimbrel.desktop, icons of 48, 128 and
+#                             256 pixels under $XDG_DATA_HOME/icons/hicolor and the software centres' description
+#                             $XDG_DATA_HOME/metainfo/io.github.quimbrel.Quimbrel.metainfo.xml ($XDG_DATA_HOME:
+#                             ~/.local/share unless set)
 #   ./install.sh --uninstall  removes exactly what the install put there (it keeps a list of it) and never the
 #                             saves, which the game keeps in $XDG_DATA_HOME/Quimbrel
 # Installing again replaces the earlier install.
@@ -68,6 +70,7 @@ sed "s|@LAUNCHER@|$bin/quimbrel|" "$here/quimbrel.desktop" | put - "$data/applic
 for size in 48 128 256; do
   put "$here/icons/quimbrel-$size.png" "$data/icons/hicolor/${size}x${size}/apps/quimbrel.png" 644
 done
+put "$here/io.github.quimbrel.Quimbrel.metainfo.xml" "$data/metainfo/io.github.quimbrel.Quimbrel.metainfo.xml" 644
 cp "$list" "$manifest"
 echo "Quimbrel installed: run quimbrel (in $bin) or pick it from the Games menu"
 case ":$PATH:" in

@@ -2,7 +2,7 @@
 # Builds what a player installs from and prints its path.
 #   scripts/package.sh                    dist/quimbrel-<version>-linux-x64.tar.gz: the program (Native AOT,
 #                                         native: see scripts/publish.sh) in app/, its launcher, desktop entry,
-#                                         icons and install.sh
+#                                         icons, AppStream metainfo and install.sh
 #   scripts/package.sh --target win-x64   dist/quimbrel-<version>-win-x64.zip: one folder with Quimbrel.exe and what
 #                                         it needs beside it (see scripts/publish-windows.sh) and a README.txt
 set -euo pipefail
@@ -38,7 +38,7 @@ name=quimbrel-$version-linux-x64
 stage=$(mktemp -d)
 trap 'rm -rf "$stage"' EXIT
 bash scripts/publish.sh "$stage/$name/app"
-cp packaging/install.sh packaging/quimbrel packaging/quimbrel.desktop "$stage/$name/"
+cp packaging/install.sh packaging/quimbrel packaging/quimbrel.desktop packaging/io.github.quimbrel.Quimbrel.metainfo.xml "$stage/$name/"
 mkdir "$stage/$name/icons"
 cp packaging/icons/quimbrel-{48,128,256}.png "$stage/$name/icons/"
 mkdir -p dist

@@ -5,31 +5,35 @@ namespace Quimbrel.Bench;
 /// <summary>
 /// Every figure of the game against a bare SDL3 program, measured in the same run on the same display (bench/report.sh
 /// starts the display and builds everything): start-up to the first frame and to the interactive main menu, of the
-/// development build and of the published one; a steady frame of the main menu and of a 10 x 10 match during the
-/// computer's move; bytes allocated per steady frame, gen-0 collections, peak memory. A first start in a fresh home
+/// development build against the bare program as a JIT program and of the published one (Native AOT) against the bare
+/// program published the same way; a steady frame of the main menu and of a 10 x 10 match during the computer's move;
+/// bytes allocated per steady frame, gen-0 collections, peak memory of the development build and of the published one
+/// (its idle menu); the size of the Linux package. A first start in a fresh home
 /// agrees to the consent and warms Mesa's shader cache; layout dumps of the menu and of the match tell the bare
 /// program what to draw; then the rounds run A B A B (bare, game) and the table shows medians.
 /// Steady frames are measured with vsync off in both programs, so both figures are the work of a frame; the menu is
 /// measured once more with vsync on, as it is played, and the difference is shown apart as waiting for the display.
-/// Usage: GameReport [--rounds N] [--menu-seconds S] [--match-seconds S] [--published DIR]. Exit code 1 when a
-/// budget is missed.
+/// Usage: GameReport [--rounds N] [--menu-seconds S] [--match-seconds S] [--published DIR] [--package FILE], where DIR
+/// holds game/GameBench and bare/BareSdl as scripts/publish.sh makes them. Exit code 1 when a budget is missed.
 /// </summary>
 internal static class Program
 {
     private const double Steady = 8;        // the game's menu counts as steady from here (after the splash)
     private const double MatchStarts = 13;  // the benchmark match opens here
     private const int StartupsPerRound = 5;
+    private const double PackageBudgetMb = 20;
 
     public static int Main(string[] args)
     {
         int rounds = 2;
         double menuSeconds = 20, matchSeconds = 60;
-        string? published = null;
+        string? published = null, package = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
-            if (args[i] == "--published")
+            if (args[i] == "--published" || args[i] == "--package")
             {
-                published = args[i + 1];
+                if (args[i] == "--published") published = args[i + 1];
+                else package = args[i + 1];
                 continue;
             }
             double v = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -39,11 +43,11 @@ internal static class Program
         }
         string root = RepositoryRoot();
         string home = Directory.CreateTempSubdirectory("quimbrel-bench-").FullName;
-        try { return Report(new Runs(root, home, published), home, rounds, menuSeconds, matchSeconds); }
+        try { return Report(new Runs(root, home, published), home, rounds, menuSeconds, matchSeconds, package); }
         finally { Directory.Delete(home, recursive: true); }
     }
 
-    private static int Report(Runs runs, string home, int rounds, double menuSeconds, double matchSeconds)
+    private static int Report(Runs runs, string home, int rounds, double menuSeconds, double matchSeconds, string? package)
     {
         string menuLayout = Path.Combine(home, "menu.json"), matchLayout = Path.Combine(home, "match.json");
         Console.Error.WriteLine("warm-up: first start (consent), menu and match layouts, bare programs");
@@ -52,7 +56,11 @@ internal static class Program
         runs.Game(MatchStarts + 6, match: true, matchLayout);
         runs.BareStartup();
         runs.GameStartup(publishedBuild: false);
-        if (runs.HasPublished) runs.GameStartup(publishedBuild: true);
+        if (runs.HasPublished)
+        {
+            runs.BareStartup(publishedBuild: true);
+            runs.GameStartup(publishedBuild: true);
+        }
         runs.BareScene(menuLayout, 1, 2);
 
         var m = new Dictionary<string, List<double>>();
@@ -61,7 +69,8 @@ internal static class Program
         {
             Console.Error.WriteLine($"round {r} of {rounds}");
             // Start-ups are short and swing with the machine's load: several, each game start paired with the
-            // bare start just before it, and the ratios taken pair by pair.
+            // bare start of its kind just before it (JIT for the development build, Native AOT for the published
+            // one), and the ratios taken pair by pair.
             for (int i = 0; i < StartupsPerRound; i++)
             {
                 double bare = runs.BareStartup();
@@ -72,11 +81,22 @@ internal static class Program
                 Add("first.dev.ratio", devFirst / bare);
                 Add("menu.dev.ratio", devMenu / bare);
                 if (!runs.HasPublished) continue;
+                double bareNative = runs.BareStartup(publishedBuild: true);
+                Add("startup.bare.native", bareNative);
                 (double pubFirst, double pubMenu) = runs.GameStartup(publishedBuild: true);
                 Add("first.pub", pubFirst);
                 Add("menu.pub", pubMenu);
-                Add("first.pub.ratio", pubFirst / bare);
-                Add("menu.pub.ratio", pubMenu / bare);
+                Add("first.pub.ratio", pubFirst / bareNative);
+                Add("menu.pub.ratio", pubMenu / bareNative);
+            }
+            if (runs.HasPublished)
+            {
+                // Peak memory of what a player runs: the published game's idle menu against the native bare program
+                // drawing the same menu.
+                Dictionary<string, double> bareNativeMenu = runs.BareScene(menuLayout, 3, menuSeconds / 2, publishedBuild: true);
+                Dictionary<string, double> publishedMenu = runs.Game(Steady + menuSeconds / 2, match: false, publishedBuild: true);
+                Add("menu.hwm.bare.native", bareNativeMenu["vmhwm_kb"]);
+                Add("menu.hwm.pub", publishedMenu["vmhwm_kb"]);
             }
 
             Dictionary<string, double> bareMenu = runs.BareScene(menuLayout, 3, menuSeconds);
@@ -133,8 +153,8 @@ internal static class Program
         Ratio("start-up to the interactive main menu, development build", "ms", Med("menu.dev"), Med("startup.bare"), 1.5, Med("menu.dev.ratio"));
         if (runs.HasPublished)
         {
-            Ratio("start-up to the first frame, published build (ReadyToRun)", "ms", Med("first.pub"), Med("startup.bare"), 1.25, Med("first.pub.ratio"));
-            Ratio("start-up to the interactive main menu, published build (ReadyToRun)", "ms", Med("menu.pub"), Med("startup.bare"), 1.5, Med("menu.pub.ratio"));
+            Ratio("start-up to the first frame, published build (Native AOT; bare program Native AOT)", "ms", Med("first.pub"), Med("startup.bare.native"), 1.15, Med("first.pub.ratio"));
+            Ratio("start-up to the interactive main menu, published build (Native AOT; bare Native AOT)", "ms", Med("menu.pub"), Med("startup.bare.native"), 1.5, Med("menu.pub.ratio"));
         }
         Ratio($"main menu steady frame, its work ({Med("menu.pictures")} pictures, {Med("menu.texts")} texts; vsync off in both)", "ms", Med("menu.game"), Med("menu.bare"), 2);
         table.Add([$"  the same with vsync on, as played: waiting for the display {Math.Max(0, Med("menu.vsync") - Med("menu.game")):0.00} ms of it",
@@ -147,11 +167,20 @@ internal static class Program
         Absolute($"gen-0 collections, match play ({Med("play.seconds"):0} s, worst run)", Max("play.gen0"), "");
         Ratio("peak memory (VmHWM), main menu", "MB", Med("menu.hwm.game") / 1024, Med("menu.hwm.bare") / 1024, 1.5);
         Ratio("peak memory (VmHWM), 10x10 match", "MB", Med("match.hwm.game") / 1024, Med("match.hwm.bare") / 1024, 1.5);
+        if (runs.HasPublished)
+            Ratio("peak memory (VmHWM), main menu, published build (bare Native AOT)", "MB", Med("menu.hwm.pub") / 1024, Med("menu.hwm.bare.native") / 1024, 1.2);
+        if (package is not null)
+        {
+            double mb = new FileInfo(package).Length / 1e6;
+            bool met = mb <= PackageBudgetMb;
+            allMet &= met;
+            table.Add([$"Linux package ({Path.GetFileName(package)})", $"{mb:0.00} MB", "-", "-", $"<= {PackageBudgetMb} MB", met ? "met" : "MISSED"]);
+        }
 
         Console.WriteLine($"Quimbrel against bare SDL3, {rounds} rounds A B A B (medians; start-ups {StartupsPerRound} a round, ratios of pairs), Xvfb 540x960, {Environment.ProcessorCount} cores");
         Print(table);
         Console.WriteLine();
-        Console.WriteLine("each round (start-ups: the round's median): " + string.Join("; ", new[] { "startup.bare", "first.dev", "menu.dev", "first.pub", "menu.pub", "menu.dev.ratio", "menu.pub.ratio", "menu.bare", "menu.game", "menu.vsync", "match.bare", "match.game" }
+        Console.WriteLine("each round (start-ups: the round's median): " + string.Join("; ", new[] { "startup.bare", "first.dev", "menu.dev", "startup.bare.native", "first.pub", "menu.pub", "first.dev.ratio", "menu.dev.ratio", "first.pub.ratio", "menu.pub.ratio", "menu.bare", "menu.game", "menu.vsync", "match.bare", "match.game" }
             .Where(m.ContainsKey).Select(k =>
             {
                 List<double> perRound = m[k].Count == rounds ? m[k] : m[k].Chunk(StartupsPerRound).Select(c => Median([.. c])).ToList();

@@ -14,9 +14,12 @@ internal sealed class Runs(string root, string home, string? published)
 
     /// <summary>The game under the benchmarks' host (bench/GameBench, dotnet build), which the frame figures use.</summary>
     private readonly string _game = Path.Combine(root, "bench", "GameBench", "bin", "Release", "net10.0", "GameBench");
-    /// <summary>The same host published as the package ships the game (self-contained, ReadyToRun).</summary>
-    private readonly string? _published = published is null ? null : Path.Combine(published, "GameBench");
+    /// <summary>The same host published as the package ships the game (Native AOT, by scripts/publish.sh).</summary>
+    private readonly string? _published = published is null ? null : Path.Combine(published, "game", "GameBench");
+    /// <summary>The bare program built as the development build is (JIT): the development build's reference.</summary>
     private readonly string _bare = Path.Combine(root, "bench", "BareSdl", "bin", "Release", "net10.0", "BareSdl");
+    /// <summary>The bare program published as the game is (Native AOT): the published build's reference.</summary>
+    private readonly string? _bareNative = published is null ? null : Path.Combine(published, "bare", "BareSdl");
     private readonly string _resources = Path.Combine(root, "src", "Quimbrel", "Resources");
 
     [DllImport("libc", SetLastError = true)]
@@ -62,7 +65,9 @@ internal sealed class Runs(string root, string home, string? published)
         return ms;
     }
 
-    public double BareStartup() => TimeToMarkers(Args(Info(_bare), "--startup", _resources), BareMarker)[0];
+    public double BareStartup(bool publishedBuild = false) => TimeToMarkers(Args(Info(Bare(publishedBuild)), "--startup", _resources), BareMarker)[0];
+
+    private string Bare(bool publishedBuild) => publishedBuild ? _bareNative ?? throw new InvalidOperationException("no published build") : _bare;
 
     /// <summary>Milliseconds to the first frame and to the interactive main menu, of the development or the published build.</summary>
     public (double FirstFrame, double Menu) GameStartup(bool publishedBuild)
@@ -76,9 +81,9 @@ internal sealed class Runs(string root, string home, string? published)
     public bool HasPublished => _published is not null;
 
     /// <summary>The bare program drawing what <paramref name="layout"/> lists: ms per frame, pictures, texts, peak kB.</summary>
-    public Dictionary<string, double> BareScene(string layout, double warmUp, double seconds)
+    public Dictionary<string, double> BareScene(string layout, double warmUp, double seconds, bool publishedBuild = false)
     {
-        ProcessStartInfo info = Args(Info(_bare), "--scene", _resources, layout,
+        ProcessStartInfo info = Args(Info(Bare(publishedBuild)), "--scene", _resources, layout,
             warmUp.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture));
         using Process p = Process.Start(info)!;
         p.ErrorDataReceived += (_, _) => { };
@@ -103,7 +108,8 @@ internal sealed class Runs(string root, string home, string? published)
     /// Vsync is off unless <paramref name="vsync"/> asks for it, as in the bare program: a frame's cost is then its
     /// work. With vsync on, the present may also wait for the display, which the bare program never does.
     /// </remarks>
-    public Dictionary<string, double> Game(double seconds, bool match, string? layout = null, Action<Process>? whileRunning = null, bool vsync = false)
+    public Dictionary<string, double> Game(double seconds, bool match, string? layout = null, Action<Process>? whileRunning = null, bool vsync = false,
+        bool publishedBuild = false)
     {
         string stats = Path.Combine(home, "game.stats");
         File.Delete(stats);
@@ -111,7 +117,8 @@ internal sealed class Runs(string root, string home, string? published)
         if (!vsync) env["QUIMBREL_VSYNC"] = "0";
         if (match) env["QUIMBREL_BENCH_MATCH"] = "1";
         if (layout is not null) env["QUIMBREL_LAYOUT_DUMP"] = layout;
-        using Process p = Process.Start(Info(_game, env))!;
+        string program = publishedBuild ? _published ?? throw new InvalidOperationException("no published build") : _game;
+        using Process p = Process.Start(Info(program, env))!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();

@@ -4,14 +4,19 @@ namespace Quimbrel.EndToEnd;
 
 /// <summary>
 /// The tarball a player downloads: built by scripts/package.sh, installed by its install.sh into a home of the test's
-/// own, started from the installed launcher to the main menu, and removed again by install.sh --uninstall, which must
-/// leave the saves and nothing of the install.
+/// own, started from the installed launcher to the main menu, where it plays one move, and removed again by
+/// install.sh --uninstall, which must leave the saves and nothing of the install. The program in it is one native
+/// executable (Native AOT): no managed assembly and no .NET runtime beside it.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class PackageInstallTests(VirtualDisplay display) : IDisposable
 {
     private const string Consent = "UIYingSi/Panel/";
     private const string Menu = "UIMain/Modes/BtnChuangGuan";
+    private const string Splash = "AdCanvas/AdSplash/BtnSkip";
+    private const string SrRule = "Canvas/UIRoot/PopLayer/UISrRule";
+    private const string SrGame = "Canvas/UIRoot/PopLayer/UISRGame";
+    private const string MetainfoName = "io.github.quimbrel.Quimbrel.metainfo.xml";
     private readonly string _root = Tools.RepositoryRoot(AppContext.BaseDirectory);
     private readonly string _temp = Directory.CreateTempSubdirectory("quimbrel-package-").FullName;
 
@@ -21,6 +26,7 @@ public sealed class PackageInstallTests(VirtualDisplay display) : IDisposable
     public void ThePackageInstallsForThePlayerStartsFromItsLauncherAndUninstallsLeavingOnlyTheSaves()
     {
         OutsideCommands.Require("desktop-file-validate");
+        OutsideCommands.Require("appstreamcli");
         string tarball = Path.Combine(_root, Run(_root, "bash", ["scripts/package.sh"]).Trim().Split('\n')[^1]);
         Assert.Matches(@"dist/quimbrel-\d+\.\d+\.\d+-linux-x64\.tar\.gz$", tarball);
         Run(_temp, "tar", ["-xzf", tarball]);
@@ -32,7 +38,16 @@ public sealed class PackageInstallTests(VirtualDisplay display) : IDisposable
         string share = Path.Combine(home, ".local", "share");
         string launcher = Path.Combine(home, ".local", "bin", "quimbrel");
         string desktop = Path.Combine(share, "applications", "quimbrel.desktop");
-        Assert.True(File.Exists(Path.Combine(share, "quimbrel", "app", "Quimbrel")));
+        string program = Path.Combine(share, "quimbrel", "app", "Quimbrel");
+        Assert.True(File.Exists(program));
+        Assert.Equal("\u007fELF"u8.ToArray(), File.ReadAllBytes(program)[..4]);
+        string[] managed = Directory.GetFiles(Path.GetDirectoryName(program)!)
+            .Select(Path.GetFileName).Where(f => f!.EndsWith(".dll", StringComparison.Ordinal) || f.StartsWith("libcoreclr", StringComparison.Ordinal)
+                                                 || f.EndsWith(".runtimeconfig.json", StringComparison.Ordinal)).ToArray()!;
+        Assert.True(managed.Length == 0, "the package holds a managed program: " + string.Join(", ", managed));
+        string metainfo = Path.Combine(share, "metainfo", MetainfoName);
+        Run(home, "appstreamcli", ["validate", "--no-net", metainfo]);
+        Assert.Contains("<launchable type=\"desktop-id\">quimbrel.desktop</launchable>", File.ReadAllText(metainfo));
         Assert.True(OperatingSystem.IsLinux() && File.GetUnixFileMode(launcher).HasFlag(UnixFileMode.UserExecute), "the launcher is not executable");
         Assert.Equal("", Run(home, "desktop-file-validate", [desktop]).Trim());
         Assert.Contains($"Exec={launcher}\n", File.ReadAllText(desktop));
@@ -48,8 +63,11 @@ public sealed class PackageInstallTests(VirtualDisplay display) : IDisposable
             s.Click(Consent + "TogTongYi/Box");
             s.WaitForObject(Consent + "TogTongYi/Box/Tick");
             s.Click(Consent + "BtnOk");
-            s.WaitForLayout(d => d.Find(Consent + "BtnOk") is null && d.Find(Menu) is not null);
+            s.ClickWhenClickable(Splash);
+            s.WaitForLayout(d => d.Find(Consent + "BtnOk") is null && d.Find(Splash) is null && d.Find(Menu) is not null
+                                 && d.Find("UIMain/Modes/BtnShaungRen")?.Clickable == true);
             s.Screenshot("installed-menu");
+            PlayOneMove(s);
             s.WaitUntil(() => s.LogFileText().Contains("start-up timeline (ms since process start): "), GameSession.DefaultTimeout, "the start-up timeline");
             s.RequestClose();
             Assert.True(s.WaitForExit(TimeSpan.FromSeconds(15)), "the installed game kept running after its window was closed");
@@ -79,6 +97,26 @@ public sealed class PackageInstallTests(VirtualDisplay display) : IDisposable
         Run(package, "sh", ["./install.sh", "--uninstall"], home, xdg);
         Assert.False(Directory.Exists(xdg), "the install's own $XDG_DATA_HOME is still there");
         Assert.False(File.Exists(launcher));
+    }
+
+    /// <summary>A two-player match from its set-up screen: the first side takes one mouse, and the board and the turn show it.</summary>
+    private static void PlayOneMove(GameSession s)
+    {
+        s.Click("UIMain/Modes/BtnShaungRen");
+        s.WaitForLayout(d => d.Find(SrRule + "/BtnStart")?.Clickable == true);
+        s.Click(SrRule + "/BtnStart");
+        LayoutDump board = s.WaitForLayout(d => BoardView.Mice(d, SrGame).Count > 0 && d.Find(SrGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家A操作了");
+        s.WaitForSettled();
+        board = s.WaitForLayout();
+        string before = BoardView.Picture(board, SrGame);
+        LayoutObject mouse = BoardView.Mice(board, SrGame).First(m => m.Value.present).Value.view;
+        s.ClickAt(mouse.Center.X, mouse.Center.Y);
+        LayoutDump after = s.WaitForLayout(d => BoardView.Picture(d, SrGame) != before && d.Find(SrGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家B操作了");
+        int taken = before.Split(',').Zip(BoardView.Picture(after, SrGame).Split(',')).Count(p => p.First != p.Second);
+        Assert.Equal(1, taken);
+        s.WaitForSettled();
+        s.Screenshot("installed-one-move");
+        Assert.DoesNotContain(s.LogLines, l => l.StartsWith("[ERROR]", StringComparison.Ordinal));
     }
 
     /// <summary>
