@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds what a player installs from and prints its path.
-#   scripts/package.sh                    dist/quimbrel-<version>-linux-x64.tar.gz: the program (Native AOT,
-#                                         native: see scripts/publish.sh) in app/, its launcher, desktop entry,
+#   scripts/package.sh                    dist/quimbrel-<version>-linux-x64.tar.gz: the program (one native
+#                                         executable: see scripts/publish.sh) in app/, its launcher, desktop entry,
 #                                         icons, AppStream metainfo and install.sh
 #   scripts/package.sh --target win-x64   dist/quimbrel-<version>-win-x64.zip: one folder with Quimbrel.exe and what
 #                                         it needs beside it (see scripts/publish-windows.sh) and a README.txt
