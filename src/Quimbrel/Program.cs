@@ -8,7 +8,8 @@ namespace Quimbrel;
 /// Starts the game in a window (SDL), or without one with <c>--headless</c> (tests). Options: <c>--headless</c>,
 /// <c>--frames N</c> (stop after N frames). QUIMBREL_SEED=&lt;integer&gt; makes every random choice repeatable.
 /// Exit code 0 when the window is closed or the run is stopped by Ctrl+C or SIGTERM; 1 when no window opens;
-/// 2 for a bad command line; 3 when another copy of the game runs on the same data folder (nothing is touched).
+/// 2 for a bad command line; 3 when another copy of the game runs on the same data folder (nothing is touched); 4 when
+/// the data folder's lock cannot be taken at all (nothing is touched either).
 /// Programs that host the game (benchmarks, test children, the sample screen) call
 /// <see cref="Run"/> with their own <see cref="GameRunHooks"/>; the shipped game has none.
 /// </summary>
@@ -57,7 +58,7 @@ public static class Program
         }
         ApplySeed();
         SystemLocale.Language = SystemLocale.Detect();
-        if (!SingleCopy.Claim(windowed: !options.Headless)) return SingleCopy.ExitCode;
+        if (!SingleCopy.Claim(windowed: !options.Headless)) return SingleCopy.RefusalExitCode;
         if (!options.Headless && hooks.BuildScene is null) StartWorkAheadOfWindow();
 
         IBackend backend;

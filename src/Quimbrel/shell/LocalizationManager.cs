@@ -67,30 +67,24 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
     /// The text of <paramref name="key"/> in <paramref name="language"/> read straight from the table, without the
     /// manager (which reads and stores the language in the saves): for a run that must not touch the saves.
     /// </summary>
-    public static string ReadText(string key, LocalizationLanguage language)
-    {
-        var data = new Dictionary<LocalizationLanguage, Dictionary<string, string>>();
-        foreach (LocalizationLanguage lang in Enum.GetValues<LocalizationLanguage>())
-            data[lang] = new Dictionary<string, string>(StringComparer.Ordinal);
-        string? path = GameSettings.Instance.LanguageResource;
-        if (!string.IsNullOrEmpty(path) && Resources.LoadText(path) is { } text) Parse(text, data);
-        return data[language].TryGetValue(key, out string? found) ? Util.StringFormat(found, null) : key;
-    }
+    public static string ReadText(string key, LocalizationLanguage language) =>
+        ReadTables()[language].TryGetValue(key, out string? found) ? Util.StringFormat(found, null) : key;
 
     /// <summary>Forgets the loaded texts; the next lookup reads the resource again.</summary>
     public void ResetData() => _languageData = null;
 
-    private void LoadData()
+    private void LoadData() => _languageData ??= ReadTables();
+
+    /// <summary>The texts of every language, from the resource named by the settings.</summary>
+    private static Dictionary<LocalizationLanguage, Dictionary<string, string>> ReadTables()
     {
-        if (_languageData is not null) return;
         var data = new Dictionary<LocalizationLanguage, Dictionary<string, string>>();
         foreach (LocalizationLanguage lang in Enum.GetValues<LocalizationLanguage>())
             data[lang] = new Dictionary<string, string>(StringComparer.Ordinal);
-        _languageData = data;
-
         string? path = GameSettings.Instance.LanguageResource;
         string? text = string.IsNullOrEmpty(path) ? null : Resources.LoadText(path);
         if (text is not null) Parse(text, data);
+        return data;
     }
 
     /// <summary>

@@ -18,9 +18,16 @@ public sealed class TwoCopiesTests : IDisposable
     private Process Start(bool saveLoop) =>
         Process.Start(SaveKillTests.Headless(saveLoop ? SaveKillTests.ChildExecutable() : SaveKillTests.GameExecutable(), _folder))!;
 
-    [Fact]
-    public void ASecondCopyOnTheSameDataFolderSaysSoAndLeavesTheFirstOnesSavesAlone()
+    /// <summary>
+    /// With the lock file intact, and with a folder standing in its place: before, a damaged lock file let both copies
+    /// run (with only a log warning), and one's win overwrote the other's.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASecondCopyOnTheSameDataFolderSaysSoAndLeavesTheFirstOnesSavesAlone(bool lockFileIsAFolder)
     {
+        if (lockFileIsAFolder) Directory.CreateDirectory(Path.Combine(_folder, "data", "Quimbrel", "instance.lock", "inside"));
         using Process first = Start(saveLoop: true);
         int lastSaved = 0;
         var saving = new ManualResetEventSlim();
