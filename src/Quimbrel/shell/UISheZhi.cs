@@ -6,7 +6,9 @@ namespace Quimbrel;
 /// <summary>
 /// The settings screen: the music and effect volumes (heard at once and stored once, on every change of a
 /// slider, so a drag stores each value it passes; stores never wait for the disk), the reset of the level-mode progress behind a question, and
-/// the version line. It holds no state of its own: the volumes live in the sound manager and the progress store.
+/// the language (中文 / English, applied at once to every open screen and stored), and the version line. It holds no
+/// state of its own: the volumes live in the sound manager and the progress store, the language in the localisation
+/// manager.
 /// </summary>
 public sealed class UISheZhi : UIBase
 {
@@ -17,6 +19,8 @@ public sealed class UISheZhi : UIBase
     public Slider MusicSlider = null!;
     public Slider SoundSlider = null!;
     public UIText TxtBanbenhao = null!;
+    public Toggle TogZhongWen = null!;
+    public Toggle TogEnglish = null!;
 
     /// <summary>Keys start on the music volume; Escape closes the settings.</summary>
     public override Selectable? FocusButton => MusicSlider;
@@ -36,6 +40,15 @@ public sealed class UISheZhi : UIBase
         SoundSlider.value = LevelData.SoundVolume;
         SoundManager.Instance.SoundVolume = LevelData.SoundVolume;
         TxtBanbenhao.Show(new LocalText("settings_version", DeviceInfo.AppVersion));
+        ShowLanguage();
+    }
+
+    /// <summary>Marks the current language's toggle, silently (showing it is no choice).</summary>
+    private void ShowLanguage()
+    {
+        bool english = LocalizationManager.Instance.CurrentLanguage == LocalizationLanguage.English;
+        TogZhongWen.SetIsOnWithoutNotify(!english);
+        TogEnglish.SetIsOnWithoutNotify(english);
     }
 
     protected override void Start() => AddOnClick();
@@ -54,9 +67,21 @@ public sealed class UISheZhi : UIBase
         // The sliders get no press feedback and no click sound: dragging one would click at every step.
         MusicSlider.onValueChanged.AddListener(MusicSliderOnclick);
         SoundSlider.onValueChanged.AddListener(SoundSliderOnclick);
+        UIClickEvent.AddToggle(TogZhongWen, ZhongWenOnClick);
+        UIClickEvent.AddToggle(TogEnglish, EnglishOnClick);
     }
 
-    /// <summary>Leaves the registrations of the buttons in place and does not touch the sliders.</summary>
+    public void ZhongWenOnClick(bool isOn)
+    {
+        if (isOn) LocalizationManager.Instance.SetLanguage(LocalizationLanguage.ChineseSimplified);
+    }
+
+    public void EnglishOnClick(bool isOn)
+    {
+        if (isOn) LocalizationManager.Instance.SetLanguage(LocalizationLanguage.English);
+    }
+
+    /// <summary>Leaves the registrations of the buttons in place and does not touch the sliders and toggles.</summary>
     public void RemoveOnClick()
     {
         UIClickEvent.RemoveButtonClickEvent(BtnCancel, CancelOnClick);
