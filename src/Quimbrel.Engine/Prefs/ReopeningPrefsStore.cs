@@ -116,7 +116,9 @@ public sealed class ReopeningPrefsStore : IPrefsStore
     public void Dispose()
     {
         _stop.Set();
-        _thread.Join();
+        // An attempt under way ends on its own (a bounded wait for a lock); the exit waits for it a bounded time only,
+        // and a store it opens after that is closed by its thread.
+        _thread.Join(SqlitePrefsStore.CloseTimeoutMs);
         lock (_sync)
         {
             _opened?.Dispose();
@@ -131,6 +133,11 @@ public sealed class ReopeningPrefsStore : IPrefsStore
         {
             IPrefsStore? store = _open(_file);
             if (store is null) continue;
+            if (_stop.IsSet)
+            {
+                store.Dispose();
+                return;
+            }
             while (true)
             {
                 lock (_sync)

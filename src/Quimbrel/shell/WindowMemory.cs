@@ -81,7 +81,7 @@ public sealed class WindowMemory : Component
             PlayerPrefs.SetInt(KeyHeight, now.Height);
             PlayerPrefs.SetInt(KeyFullscreen, now.Fullscreen ? 1 : 0);
         }
-        PlayerPrefs.Save();
+        // Stored in the background like every write: waiting here for the file (locked, a full disk) froze frames.
     }
 
     /// <summary>The run ends (the window closes): the last change is stored too.</summary>

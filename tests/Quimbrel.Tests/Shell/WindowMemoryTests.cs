@@ -54,6 +54,35 @@ public sealed class WindowMemoryTests : IDisposable
         Assert.True(_run.Host.Backend.IsFullscreen);
     }
 
+    /// <summary>
+    /// No frame waits for a save: with the file locked by another program, moving the window stores its place in the
+    /// background. Before, the move's save waited on the main thread for the writer, freezing the game for 30 s.
+    /// </summary>
+    [Fact]
+    public void MovingTheWindowWhileTheFileIsLockedFreezesNoFrameAndThePlaceIsStoredOnceItIsFree()
+    {
+        _run = Entered(new GameRun());
+        var store = Assert.IsType<SqlitePrefsStore>(PlayerPrefs.Store);
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_run.PrefsFile};Pooling=False"))
+        {
+            holder.Open();
+            using (var begin = holder.CreateCommand())
+            {
+                begin.CommandText = "BEGIN EXCLUSIVE";
+                begin.ExecuteNonQuery();
+            }
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            _run.Host.Backend.ApplyWindowPlacement(new WindowPlacement(320, 50, 700, 800, false));
+            Settle();
+            Assert.True(clock.Elapsed.TotalSeconds < 3, $"the frames took {clock.Elapsed.TotalSeconds:F1} s while the file was locked");
+            Assert.Equal(700, PlayerPrefs.GetInt(WindowMemory.KeyWidth));
+            using var commit = holder.CreateCommand();
+            commit.CommandText = "COMMIT";
+            commit.ExecuteNonQuery();
+        }
+        Assert.True(store.WaitStored(10_000), "the window's place was not stored after the lock went");
+    }
+
     [Theory]
     [InlineData(5000, 100, 540, 960, 690, 60)]      // a display that is gone: the window is centred
     [InlineData(100, -2000, 540, 960, 690, 60)]     // above every display
