@@ -195,32 +195,41 @@ public abstract class UIRuleSetup : UIBase
         Debug.Log("当前规则:" + type);
     }
 
-    /// <summary>
-    /// Selects toggle <paramref name="index"/> of a group, showing it first: a hidden toggle is out of its group,
-    /// so switching it on would leave the group's shown toggle on as well. An index outside the list selects nothing.
-    /// </summary>
+    /// <summary>Selects toggle <paramref name="index"/> of a group; an index outside the list selects nothing.</summary>
     protected static void Select(List<Toggle> toggles, int index)
     {
         if (index < 0 || index >= toggles.Count) return;
-        Toggle toggle = toggles[index];
-        toggle.gameObject.SetActive(true);
-        toggle.isOn = true;
+        toggles[index].isOn = true;
     }
 
     /// <summary>
-    /// Shows the toggles for counts <paramref name="from"/> to <paramref name="to"/> and hides the others. A hidden
-    /// toggle is switched off silently: out of its group, it would otherwise stay on and, shown again later, switch
-    /// the group's real choice off without telling its handler.
+    /// Offers the counts <paramref name="from"/> to <paramref name="to"/>: every toggle keeps its place in the grid
+    /// (hiding some would move the others under the finger), and those outside the range are shown unused and
+    /// switched off silently, so that none of them can hold the group's choice.
     /// </summary>
-    protected static void ShowCounts(List<Toggle> toggles, int from, int to)
+    protected static void OfferCounts(List<Toggle> toggles, int from, int to)
     {
         for (int k = 0; k < toggles.Count; k++)
         {
             int count = k + FirstCount;
-            bool shown = count >= from && count <= to;
-            toggles[k].gameObject.SetActive(shown);
-            if (!shown && toggles[k].isOn) toggles[k].SetIsOnWithoutNotify(false);
+            bool offered = count >= from && count <= to;
+            ShowUsable(toggles[k], offered, offered);
+            if (!offered && toggles[k].isOn) toggles[k].SetIsOnWithoutNotify(false);
         }
+    }
+
+    /// <summary>How opaque a toggle that stands for nothing choosable is drawn.</summary>
+    public const float UnusedAlpha = 0.35f;
+
+    /// <summary>
+    /// Makes a toggle usable or not, faded where it is <paramref name="bright"/> false; a toggle that cannot be used
+    /// also drops out of navigation and ignores taps.
+    /// </summary>
+    protected static void ShowUsable(Toggle toggle, bool usable, bool bright)
+    {
+        toggle.interactable = usable;
+        CanvasGroup fade = toggle.gameObject.GetComponent<CanvasGroup>() ?? toggle.gameObject.AddComponent<CanvasGroup>();
+        fade.alpha = bright ? 1f : UnusedAlpha;
     }
 
     private static void AddToggle(List<Toggle> toggles, int index, Action<bool> handler)

@@ -3,7 +3,8 @@ namespace Quimbrel;
 /// <summary>
 /// The set-up of two-player mode: the chosen rows and columns size the board, and the difficulty limits which
 /// counts can be chosen (easy 2–4 rows, normal 5–7, hard 8–10; columns from the row count up to the difficulty's
-/// upper count). Start opens <see cref="UISRGame"/> on a generated board.
+/// upper count); the other toggles stay in their places, shown unused. Start opens <see cref="UISRGame"/> on a
+/// generated board.
 /// </summary>
 public sealed class UISrRule : UIRuleSetup
 {
@@ -24,7 +25,7 @@ public sealed class UISrRule : UIRuleSetup
     public override void FanHuiOnClick() => AssetManager.Instance.Close<UISrRule>();
 
     /// <summary>
-    /// Shows only the row toggles of the difficulty and moves a row choice outside them into the range (easy: 5 or
+    /// Offers only the row toggles of the difficulty and moves a row choice outside them into the range (easy: 5 or
     /// more → 2; normal: outside 5–7 → 5; hard: 7 or less → 8); then <see cref="SetLieShu"/>. Any other difficulty
     /// changes nothing.
     /// </summary>
@@ -38,18 +39,17 @@ public sealed class UISrRule : UIRuleSetup
             _ => (0, 0, false, 0),
         };
         if (to == 0) return;
-        // The new choice is selected while the old one is still shown, so that the group switches the old one off.
         if (reset)
         {
             CurRows = resetTo;
             Select(LstHangShuToggle, resetTo - FirstCount);
         }
-        ShowCounts(LstHangShuToggle, from, to);
+        OfferCounts(LstHangShuToggle, from, to);
         SetLieShu();
     }
 
     /// <summary>
-    /// Shows only the column toggles from the row count to the difficulty's upper count (easy 5, normal 7, hard 10)
+    /// Offers only the column toggles from the row count to the difficulty's upper count (easy 5, normal 7, hard 10)
     /// and resets the column choice to the row count when it is below the row count, or at or above the upper value
     /// of its reset rule (easy 5, normal 8, hard 10). Any other difficulty changes nothing.
     /// </summary>
@@ -68,6 +68,6 @@ public sealed class UISrRule : UIRuleSetup
             CurColumns = CurRows;
             Select(LstLieShuToggle, CurRows - FirstCount);
         }
-        ShowCounts(LstLieShuToggle, CurRows, to);
+        OfferCounts(LstLieShuToggle, CurRows, to);
     }
 }

@@ -21,9 +21,9 @@ public sealed class RuleSetupTests : IDisposable
     private static string Hang(int n) => "Panel/Hangshu/LstHangShuToggle/Hang" + n;
     private static string Lie(int n) => "Panel/Lieshu/LstLieShuToggle/Lie" + n;
 
-    /// <summary>The counts whose toggles are shown, e.g. "5,6,7".</summary>
+    /// <summary>The counts whose toggles can be chosen, e.g. "5,6,7".</summary>
     private static string ShownCounts(List<Toggle> toggles) =>
-        string.Join(",", toggles.Select((t, k) => (t, k)).Where(x => x.t.gameObject.activeSelf).Select(x => x.k + 2));
+        string.Join(",", toggles.Select((t, k) => (t, k)).Where(x => x.t.IsInteractable()).Select(x => x.k + 2));
 
     /// <summary>The index of the one toggle that is on; fails when there is not exactly one.</summary>
     private static int OnIndex(List<Toggle> toggles)
@@ -38,6 +38,12 @@ public sealed class RuleSetupTests : IDisposable
         Assert.Equal((nanDu, guiZe, rows, columns), (screen.CurNanDuType, screen.CurGuiZeType, screen.CurRows, screen.CurColumns));
         Assert.Equal((int)nanDu - 1, OnIndex(screen.LstNanDuToggle));
         Assert.Equal(guiZe == GuiZeType.ZuiHouYing ? 0 : 1, OnIndex(screen.LstGuiZeToggle));
+        if (screen is UISjRule)
+        {
+            // Random mode draws the size: no size toggle looks chosen and none can be used.
+            Assert.DoesNotContain(screen.LstHangShuToggle.Concat(screen.LstLieShuToggle), t => t.isOn || t.IsInteractable());
+            return;
+        }
         Assert.Equal(rows - 2, OnIndex(screen.LstHangShuToggle));
         Assert.Equal(columns - 2, OnIndex(screen.LstLieShuToggle));
     }
@@ -62,7 +68,7 @@ public sealed class RuleSetupTests : IDisposable
         Assert.Equal(9, setup.LstHangShuToggle.Count);
         Assert.Equal(9, setup.LstLieShuToggle.Count);
         AssertChoice(setup, EnumNanDuType.JianDan, GuiZeType.ZuiHouYing, 2, 2);
-        Assert.Equal("2,3,4,5,6,7,8,9,10", ShownCounts(setup.LstHangShuToggle));
+        Assert.Equal("", ShownCounts(setup.LstHangShuToggle));
 
         TogSjData.CurRows1 = 0; // so that the start must store every value
         _h.Tap(Sj("BtnStart"));
@@ -81,16 +87,18 @@ public sealed class RuleSetupTests : IDisposable
     }
 
     [Fact]
-    public void RandomModeOnHardDrawsTheSizeAndKeepsTheChosenRowsAndColumnsForNextTime()
+    public void RandomModeOnHardDrawsTheSizeAndKeepsTheStoredRowsAndColumnsForNextTime()
     {
         _h = new ModeScreenHost(GameModel.SuiJiModel);
+        TogSjData.CurRows1 = 3;
+        TogSjData.CurColumns1 = 3;
         UISjRule setup = _h.Open<UISjRule>();
         _h.Tap(Sj(Nandu("KunNan")));
         _h.Tap(Sj(Guize("ZuiHouShu")));
-        _h.Tap(Sj(Hang(3)));
-        _h.Tap(Sj(Lie(3)));
+        _h.Tap(Sj(Hang(4)));                          // unused: the size is drawn
+        _h.Tap(Sj(Lie(4)));
         AssertChoice(setup, EnumNanDuType.KunNan, GuiZeType.ZuiHouShu, 3, 3);
-        Assert.Equal(["当前难度:KunNan", "当前规则:ZuiHouShu", "当前行数:3", "当前列数:3"],
+        Assert.Equal(["当前难度:KunNan", "当前规则:ZuiHouShu"],
             _h.Infos.Where(m => m.StartsWith("当前", StringComparison.Ordinal)));
 
         _h.Tap(Sj("BtnStart"));
@@ -110,19 +118,37 @@ public sealed class RuleSetupTests : IDisposable
         Assert.Empty(_h.Errors);
     }
 
-    [Fact]
-    public void LeavingWithBackStoresNothingAndTheNextShowingReadsTheStoredChoice()
+    /// <summary>
+    /// Random mode says where its size comes from: the size toggles cannot be used, those of the difficulty's range are
+    /// drawn bright among the faded others, and a line beside each caption names the range, for each difficulty.
+    /// </summary>
+    [Theory]
+    [InlineData("JianDan", 2, 4, 5)]
+    [InlineData("PuTong", 5, 7, 8)]
+    [InlineData("KunNan", 8, 10, 10)]
+    public void RandomModeShowsTheSizeTogglesUnusedWithTheRangeTheDifficultyDraws(string nanDu, int minRows, int maxRows, int maxColumns)
     {
         _h = new ModeScreenHost(GameModel.SuiJiModel);
         UISjRule setup = _h.Open<UISjRule>();
-        _h.Tap(Sj(Nandu("PuTong")));
-        _h.Tap(Sj(Hang(7)));
-        _h.Tap(Sj("BtnFanhui"));
-        Assert.Null(ModeScreenHost.Shown<UISjRule>());
-        Assert.Equal((1, 2), (TogSjData.CurNanDuType1, TogSjData.CurRows1));
-
-        _h.Open<UISjRule>();
-        AssertChoice(setup, EnumNanDuType.JianDan, GuiZeType.ZuiHouYing, 2, 2);
+        _h.Tap(Sj(Nandu(nanDu)));
+        static string Bright(List<Toggle> toggles) => string.Join(",", toggles.Select((t, k) => (t, k))
+            .Where(x => x.t.gameObject.GetComponent<CanvasGroup>() is not { } g || g.alpha == 1f).Select(x => x.k + 2));
+        static string Range(int from, int to) => string.Join(",", Enumerable.Range(from, to - from + 1));
+        Assert.Equal(Range(minRows, maxRows), Bright(setup.LstHangShuToggle));
+        Assert.Equal(Range(minRows, maxColumns), Bright(setup.LstLieShuToggle));
+        Assert.Equal("", ShownCounts(setup.LstHangShuToggle) + ShownCounts(setup.LstLieShuToggle));
+        Assert.Equal($"随难度随机:{minRows}-{maxRows}行", setup.TxtHangShuSuiJi.text);
+        Assert.Equal($"随难度随机:{minRows}-{maxColumns}列", setup.TxtLieShuSuiJi.text);
+        string rows = Range(minRows, maxRows);
+        for (int i = 0; i < 5; i++)
+        {
+            _h.Tap(Sj("BtnStart"));
+            UISJGameData data = ModeScreenHost.Shown<UISJGame>()!.Data!;
+            Assert.Contains(data.rows.ToString(System.Globalization.CultureInfo.InvariantCulture), rows.Split(','));
+            Assert.InRange(data.columns, data.rows, maxColumns);
+            _h.Tap(ModeScreenHost.Pop + "UISJGame/BtnFanhui");
+            _h.Host.Step();
+        }
     }
 
     [Fact]
@@ -193,6 +219,37 @@ public sealed class RuleSetupTests : IDisposable
         Assert.Equal(rowCounts, ShownCounts(setup.LstHangShuToggle));
         Assert.Equal(columnCounts, ShownCounts(setup.LstLieShuToggle));
         Assert.Equal((rows, columns), (TogSrData.CurRows2, TogSrData.CurColumns2));
+    }
+
+    /// <summary>
+    /// The two-player size toggles keep their places whatever the difficulty and the row count offer (hiding the
+    /// others moved them, so a tap meant for 4 columns landed on 3); a tap at a toggle's place chooses that toggle.
+    /// </summary>
+    [Fact]
+    public void TwoPlayerSizeTogglesKeepTheirPlacesWhateverIsOffered()
+    {
+        _h = new ModeScreenHost(GameModel.ShuangRenModel);
+        UISrRule setup = _h.Open<UISrRule>();
+        _h.Host.Step();
+        // Where each toggle stands (the chosen one is drawn a little larger from the same corner).
+        List<(float, float)> Places() => [.. setup.LstHangShuToggle.Concat(setup.LstLieShuToggle).Select(t => (t.transform.GetScreenRect().x, t.transform.GetScreenRect().y))];
+        List<(float x, float y)> first = Places();
+        Assert.Equal(18, first.Distinct().Count());
+        foreach (string step in new[] { Hang(3), Nandu("PuTong"), Hang(7), Nandu("KunNan"), Hang(9), Nandu("JianDan"), Hang(4) })
+        {
+            _h.Tap(Sr(step));
+            _h.Host.RunFor(1f);                            // the press feedback's scale has played out
+            Assert.Equal(first, Places());
+        }
+        _h.Tap(Sr(Hang(3)));
+        _h.Host.RunFor(1f);
+        Assert.Equal("3,4,5", ShownCounts(setup.LstLieShuToggle));
+        (float x, float y) four = first[9 + 2];           // where 4 columns stood when the screen opened
+        _h.Host.Tap(four.x + 20, four.y + 20);
+        _h.Host.Step();
+        Assert.Equal((3, 4), (setup.CurRows, setup.CurColumns));
+        _h.Tap(Sr(Lie(2)));                               // not offered: nothing changes
+        Assert.Equal((3, 4), (setup.CurRows, setup.CurColumns));
     }
 
     [Fact]
