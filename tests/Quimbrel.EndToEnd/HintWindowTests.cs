@@ -18,9 +18,9 @@ public sealed class HintWindowTests(VirtualDisplay display)
         s.Click(Menu + "BtnShaungRen");
         s.WaitForLayout(d => d.Find(SrRule + "/BtnStart")?.Clickable == true);
         s.Click(SrRule + "/Panel/Nandu/LstNanDuToggle/KunNan");
-        s.WaitForLayout(d => d.Find(SrRule + "/Panel/Hangshu/LstHangShuToggle/Hang10") is not null);
+        s.WaitForLayout(d => d.Find(SrRule + "/Panel/Hangshu/LstHangShuToggle/Hang10")?.Clickable == true);
         s.Click(SrRule + "/Panel/Hangshu/LstHangShuToggle/Hang10");
-        s.WaitForLayout(d => d.Find(SrRule + "/Panel/Lieshu/LstLieShuToggle/Lie10") is not null);
+        s.WaitForLayout(d => d.Find(SrRule + "/Panel/Lieshu/LstLieShuToggle/Lie10")?.Clickable == true);
         s.Click(SrRule + "/Panel/Lieshu/LstLieShuToggle/Lie10");
         s.WaitForLayout(d => d.Find(SrRule + "/Panel/Lieshu/LstLieShuToggle/Lie10/On") is not null);
         s.Click(SrRule + "/BtnStart");

@@ -43,17 +43,22 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
         s.Click(Menu + "BtnShaungRen");
         LayoutDump setup = s.WaitForLayout(d => d.Find(SrRule + "/BtnStart")?.Clickable == true);
         Assert.True(IsOn(setup, SrRule + "/Panel/Nandu/LstNanDuToggle/JianDan"));
-        Assert.Null(setup.Find(SrRule + "/Panel/Hangshu/LstHangShuToggle/Hang5"));
+        // Every size toggle stands in its place whatever the difficulty offers (those it rules out are shown unused).
+        static List<string> Places(LayoutDump d) => [.. d.Objects
+            .Where(o => Regex.IsMatch(o.Path, "/Lst(HangShu|LieShu)Toggle/(Hang|Lie)[0-9]+$"))
+            .Select(o => FormattableString.Invariant($"{o.Path} {o.X},{o.Y}"))];
+        List<string> places = Places(setup);
+        Assert.Equal(18, places.Count);
 
         // Normal, 6 rows, 7 columns.
         s.Click(SrRule + "/Panel/Nandu/LstNanDuToggle/PuTong");
-        s.WaitForLayout(d => d.Find(SrRule + "/Panel/Hangshu/LstHangShuToggle/Hang6") is not null);
+        s.WaitForLayout(d => IsOn(d, SrRule + "/Panel/Hangshu/LstHangShuToggle/Hang5"));
         s.Click(SrRule + "/Panel/Hangshu/LstHangShuToggle/Hang6");
-        s.WaitForLayout(d => d.Find(SrRule + "/Panel/Lieshu/LstLieShuToggle/Lie5") is null);
+        s.WaitForLayout(d => IsOn(d, SrRule + "/Panel/Hangshu/LstHangShuToggle/Hang6"));
         s.Click(SrRule + "/Panel/Lieshu/LstLieShuToggle/Lie7");
         setup = s.WaitForLayout(d => IsOn(d, SrRule + "/Panel/Lieshu/LstLieShuToggle/Lie7"));
-        Assert.Null(setup.Find(SrRule + "/Panel/Hangshu/LstHangShuToggle/Hang4"));
-        Assert.Null(setup.Find(SrRule + "/Panel/Hangshu/LstHangShuToggle/Hang8"));
+        s.WaitForSettled();
+        Assert.Equal(places, Places(s.WaitForLayout()));
         s.WaitForSettled();
         s.Screenshot("two-player-setup-540x960");
         s.Resize(1280, 720);

@@ -14,7 +14,7 @@ public sealed class UICGGame : UIComputerMatchGame
     /// <summary>The digits of the stage number, one picture per digit; unused ones are hidden.</summary>
     public Image[] ImgNum = [];
 
-    /// <summary>The allowance on the hint button: in level mode a hint spends one take-back.</summary>
+    /// <summary>What a hint costs, on the hint button: in level mode a hint spends one take-back of the allowance.</summary>
     public UIText TxtTishinum = null!;
 
     [NoCopy] public UIGameData? Data;
@@ -111,7 +111,8 @@ public sealed class UICGGame : UIComputerMatchGame
     /// <summary>
     /// A hint costs one take-back of the shared allowance; with none left it offers the same rewarded video as the
     /// take-back button (whose reward refills both) and gives no hint. Asked again with the position unchanged since
-    /// the last paid hint, it shows that same move again for nothing.
+    /// the last paid hint, it shows that same move again for nothing. The first hint ever asked says what it costs
+    /// first (<see cref="HintCostNotice"/>) and is given, and paid for, only when the player asks for it again there.
     /// </summary>
     protected override bool PayForHint()
     {
@@ -121,13 +122,18 @@ public sealed class UICGGame : UIComputerMatchGame
             OfferVideo();
             return false;
         }
+        if (!HintCostNotice.IsTold)
+        {
+            HintCostNotice.Tell(TishiOnClick);
+            return false;
+        }
         GameHelpCtrl.UpdateHuiqiCount(LevelData.HuiqiCount - 1);
         SetHuiqiCount();
         _paidHintPosition = PositionSerial;
         return true;
     }
 
-    protected override void OnAllowanceShown() => TxtTishinum.text = AllowanceText();
+    protected override void OnAllowanceShown() => TxtTishinum.SetKey(HintCostNotice.ButtonKey, null);
 
     /// <summary>Sets the side to move to the stage's first mover.</summary>
     public void SetCurPlayer() => CurGamePlayer = FirstMover();

@@ -28,14 +28,18 @@ public sealed class HintTests
         { "1,0,0,0,0,1,1,0,0,0,1,1,1,0,0", 0, false },  // 1,2,3
     };
 
-    private static (MatchScreenHost h, UICGGame game) Open(string board, int isLastWin, int allowance = 5)
+    /// <summary>A level match on a 3-row stage; unless <paramref name="firstHint"/>, the cost of a hint was said before.</summary>
+    private static (MatchScreenHost h, UICGGame game) Open(string board, int isLastWin, int allowance = 5, bool firstHint = false)
     {
         var h = new MatchScreenHost();
         int columns = (board.Length + 1) / 2 / 3;
         h.LoadLevels((1, isLastWin, 30, [new TestStage(1, 3, columns, board)]));
         GameHelpCtrl.UpdateHuiqiCount(allowance);
+        if (!firstHint) PlayerPrefs.SetInt(HintCostNotice.Key, 1);
         return (h, h.OpenMatch(1, 1));
     }
+
+    private const string Cost = "用1次悔棋";
 
     private static IEnumerable<UIQiZiCtrl> Pieces(UIMatchGame game) => game.LstUIQiZiCtrl.SelectMany(r => r);
 
@@ -121,10 +125,10 @@ public sealed class HintTests
         (MatchScreenHost h, UICGGame game) = Open("1,1,1,1,1,1,1,1,1,1,1,1,1,1,1", 1, allowance: 1);
         using (h)
         {
-            Assert.Equal(("(1)", "(1)"), (game.TxtTishinum.text, game.TxtHuiqinum.text));
+            Assert.Equal((Cost, "(1)"), (game.TxtTishinum.text, game.TxtHuiqinum.text));
             h.Host.Tap(Hint);
             Assert.NotEmpty(Marked(game));
-            Assert.Equal((0, "(0)", "(0)"), (LevelData.HuiqiCount, game.TxtTishinum.text, game.TxtHuiqinum.text));
+            Assert.Equal((0, Cost, "(0)"), (LevelData.HuiqiCount, game.TxtTishinum.text, game.TxtHuiqinum.text));
             h.Host.RunFor(2.5f);
 
             // None left and the position changed (a restart): the take-back button's own offer, and no hint.
@@ -137,12 +141,47 @@ public sealed class HintTests
             MatchAdverts.LastAwardVideoReward!();
             h.Host.Step();
             Assert.Null(h.ShownDialog());
-            Assert.Equal((5, "(5)", "(5)"), (LevelData.HuiqiCount, game.TxtTishinum.text, game.TxtHuiqinum.text));
+            Assert.Equal((5, Cost, "(5)"), (LevelData.HuiqiCount, game.TxtTishinum.text, game.TxtHuiqinum.text));
             Assert.Empty(Marked(game));
 
             h.Host.Tap(Hint);
             Assert.NotEmpty(Marked(game));
             Assert.Equal(4, LevelData.HuiqiCount);
+        }
+    }
+
+    /// <summary>
+    /// The first hint asked in level mode says first that it spends a take-back, and spends nothing until the player
+    /// asks for it there; the saying is stored (after the consent), so later hints, in this run or the next, just pay.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFirstHintInLevelModeSaysWhatItCostsOnceBeforeSpendingAnything(bool accept)
+    {
+        (MatchScreenHost h, UICGGame game) = Open("1,1,1,1,1,1,1,1,1,1,1,1,1,1,1", 1, allowance: 5, firstHint: true);
+        using (h)
+        {
+            LevelData.FirstGame = 2;                     // the consent was agreed to
+            h.Host.PressKey(Key.H);
+            Assert.Equal(("提示", "每次提示会用1次悔棋机会,提示和悔棋共用这些次数。", true, true), h.DialogState());
+            Assert.Equal(5, LevelData.HuiqiCount);
+            Assert.Empty(Marked(game));
+            Assert.Equal(1, PlayerPrefs.GetInt(HintCostNotice.Key));
+            if (accept) h.PressDialogOk();
+            else h.Host.PressKey(Key.Escape);
+            Assert.Null(h.ShownDialog());
+            Assert.Equal(accept ? 4 : 5, LevelData.HuiqiCount);
+            Assert.Equal(accept, Marked(game).Count > 0);
+
+            h.Host.RunFor(2.5f);
+            h.TapMouse(1, 1);
+            Assert.True(h.Host.RunUntil(() => game.CurGamePlayer == GamePlayer.PlayerA && !game.IsComputerMoving, 10));
+            int before = LevelData.HuiqiCount;
+            h.Host.Tap(Hint);                            // said once: a later hint just pays
+            Assert.Null(h.ShownDialog());
+            Assert.True(Marked(game).Count > 0 || Toasts().Count > 0);   // a move marked, or the toast of a lost position
+            Assert.Equal(before - 1, LevelData.HuiqiCount);
         }
     }
 
@@ -163,7 +202,7 @@ public sealed class HintTests
                 if (i % 2 == 0) h.Host.Tap(Hint);
                 else h.Host.PressKey(Key.H);
                 Assert.Equal(first, Marked(game).Select(p => (p.Data.DiJiStack, p.Data.DiJiGe)));
-                Assert.Equal((1, "(1)"), (LevelData.HuiqiCount, game.TxtTishinum.text));
+                Assert.Equal((1, Cost), (LevelData.HuiqiCount, game.TxtTishinum.text));
                 Assert.Null(h.ShownDialog());
                 h.Host.RunFor(i < 3 ? 0.5f : 2.5f);
             }
