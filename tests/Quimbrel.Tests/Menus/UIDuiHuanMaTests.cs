@@ -35,7 +35,8 @@ public sealed class UIDuiHuanMaTests : IDisposable
         return _run.Toasts();
     }
 
-    private void LetToastsGo() => Assert.True(Host.RunUntil(() => _run.Toasts().Count == 0, 1.5f));
+    private void LetToastsGo() =>
+        Assert.True(Host.RunUntil(() => _run.Toasts().Count == 0, _run.Toasts().Select(UITiShi2.SecondsFor).DefaultIfEmpty(0).Max() + 0.5f));
 
     private static (int HuiQi, int Used) StoredCounters()
     {
@@ -107,7 +108,7 @@ public sealed class UIDuiHuanMaTests : IDisposable
         Assert.True(Dialog.gameObject.activeSelf);
         Assert.Equal((5, 0), StoredCounters());
         Assert.Empty(_run.Host.Log.Messages(LogLevel.Error));
-        Host.RunFor(1f); // the refused text stays drawn in the field: nothing breaks on later frames
+        Host.RunFor(UITiShi2.SecondsFor(toast) + 0.2f); // the refused text stays drawn in the field: nothing breaks on later frames
         Assert.Empty(_run.Toasts());
     }
 

@@ -118,7 +118,7 @@ public sealed class DamagedDataTests(ITestOutputHelper output) : IDisposable
             Assert.Single(warnings);
             Assert.Equal([SaveNotice.MovedAside], run.Toasts());
         }
-        run.Host.RunFor(1f);
+        run.Host.RunFor(UITiShi2.SecondsFor(run.Toasts().Single()) + 0.2f);   // the toast's own time, long enough to read
         Assert.Empty(run.Toasts());   // told once
         Assert.Empty(run.Host.Log.Messages(LogLevel.Error));
         // The run entered: its splash and banner load on the stand-in's thread; let them arrive here, not in the

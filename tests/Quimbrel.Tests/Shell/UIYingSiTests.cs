@@ -89,7 +89,7 @@ public sealed class UIYingSiTests : IDisposable
         Assert.True(Screen.gameObject.activeSelf);
         Assert.Equal(0, _broadcasts);
         Assert.Equal(1, StoredFirstGame());
-        Assert.True(Host.RunUntil(() => _run.Toasts().Count == 0, 1.5f));
+        Assert.True(Host.RunUntil(() => _run.Toasts().Count == 0, UITiShi2.SecondsFor(_run.Toasts()[0]) + 0.5f));
     }
 
     /// <summary>
