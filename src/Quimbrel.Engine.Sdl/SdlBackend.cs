@@ -36,7 +36,7 @@ public sealed unsafe class SdlBackend : IBackend
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _nextFrameDue;
     private volatile bool _quitRequested;
-    private bool _disposed;
+    private volatile bool _disposed;
 
     /// <param name="width">Window width in points (logical size, before the pixel density).</param>
     /// <param name="height">Window height in points.</param>
@@ -117,8 +117,12 @@ public sealed unsafe class SdlBackend : IBackend
 
     internal SDL_Window* Window => _window;
 
-    /// <summary>Thread-safe: a signal handler may ask for the end of the run.</summary>
-    public void RequestQuit() => _quitRequested = true;
+    /// <summary>Thread-safe: a signal handler may ask for the end of the run (a sleeping loop wakes to end it).</summary>
+    public void RequestQuit()
+    {
+        _quitRequested = true;
+        Wake();
+    }
 
     internal void OnQuitEvent() => _quitRequested = true;
 
@@ -219,14 +223,42 @@ public sealed unsafe class SdlBackend : IBackend
     /// <summary>
     /// Sleeps out what is left of the frame period. With vsync the present has already waited for the display,
     /// so there is nothing left; without it (Xvfb) this keeps the loop near 60 fps instead of burning cores.
+    /// After a stall or a sleep in <see cref="WaitForEvent"/> the frame is already late: it runs at once, and the
+    /// period counts from there (no rush to catch up).
     /// </summary>
     public void WaitForNextFrame()
     {
         double now = RealTimeSeconds;
-        if (_nextFrameDue < now - FramePeriod) _nextFrameDue = now; // after a stall, do not rush to catch up
+        if (_nextFrameDue < now - FramePeriod)
+        {
+            _nextFrameDue = now;
+            return;
+        }
         _nextFrameDue += FramePeriod;
         double wait = _nextFrameDue - now;
         if (wait > 0) SDL_DelayNS((ulong)(wait * 1e9));
+    }
+
+    /// <summary>
+    /// SDL's own event wait (<c>SDL_WaitEventTimeout</c>, no event taken from the queue): the process sleeps in the
+    /// system until the X server or <see cref="Wake"/> sends something, or the time is up. Rounded up to whole
+    /// milliseconds, so a wake for a deadline comes at or after it, never just before.
+    /// </summary>
+    public void WaitForEvent(double untilSeconds)
+    {
+        double left = untilSeconds - RealTimeSeconds;
+        if (left <= 0 || _quitRequested) return;
+        int ms = left >= int.MaxValue / 1000.0 ? int.MaxValue : (int)Math.Ceiling(left * 1000);
+        SDL_WaitEventTimeout(null, ms);
+    }
+
+    /// <summary>Puts a user event on SDL's queue (SDL allows it from any thread); it ends the wait and is then ignored.</summary>
+    public void Wake()
+    {
+        if (_disposed) return;
+        SDL_Event e = default;
+        e.type = (uint)SDL_EventType.SDL_EVENT_USER;
+        SDL_PushEvent(&e);
     }
 
     public void Dispose()

@@ -42,6 +42,12 @@ internal sealed unsafe class SdlEventTranslator(SdlBackend backend)
                     events.Add(new InputEvent(InputEventType.WindowResized, backend.WindowWidth, backend.WindowHeight));
                 break;
 
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+            case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+                events.Add(new InputEvent(InputEventType.WindowExposed));
+                break;
+
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 events.Add(new InputEvent(InputEventType.FocusLost));
                 break;

@@ -79,7 +79,7 @@ public static class Program
         using (PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, stop)))
         {
             if (backend is HeadlessBackend headless) RunHeadless(headless, options, hooks, stop.Token);
-            else GameHost.Run(backend, () => Started(options, hooks, stop), stop.Token);
+            else GameHost.Run(backend, () => Started(options, hooks, stop), stop.Token, hooks.DrawEveryFrame);
         }
         hooks.Stopped?.Invoke();
         Debug.Log("Quimbrel stopped");

@@ -7,7 +7,8 @@ namespace Quimbrel.Engine.Async;
 /// The main thread's <see cref="SynchronizationContext"/> while the engine runs. Guarantees:
 /// <list type="bullet">
 /// <item>Work posted from any thread (an <c>await</c> continuation, <see cref="Post"/>) runs on the main thread, in
-/// the continuations phase of the frame loop, in the order it was posted.</item>
+/// the continuations phase of the frame loop, in the order it was posted; a loop sleeping while nothing changes
+/// wakes for it at once.</item>
 /// <item>Work posted while that phase runs waits for the next frame, so an <c>await Task.Yield()</c> loop
 /// cannot stall a frame.</item>
 /// <item>An exception thrown by posted work is logged as an error; the rest of the queue still runs.</item>
@@ -41,6 +42,7 @@ public sealed class FrameSynchronizationContext : SynchronizationContext, IFrame
     {
         ArgumentNullException.ThrowIfNull(d);
         lock (_gate) _pending.Add((d, state));
+        FramePacing.RequestFrame();
     }
 
     public override void Send(SendOrPostCallback d, object? state)

@@ -43,7 +43,30 @@ internal sealed class WaitScheduler : IFrameSystem
         if (token.CanBeCanceled)
             wait.Registration = token.UnsafeRegister(static (w, t) => ((PendingWait)w!).TrySetCanceled(t), wait);
         lock (_gate) _incoming.Add(wait);
+        // From another thread, a sleeping loop must wake to learn of the new deadline.
+        if (FrameSynchronizationContext.Instance is not { IsMainThread: true }) FramePacing.RequestFrame();
         return wait.Task;
+    }
+
+    /// <summary>
+    /// The real time at which the next frame has work here: now for a wait that completes in the next frame (a frame
+    /// wait, one already due, one cancelled and still to be dropped), the due time of the earliest other one, or
+    /// infinity with none (game-time waits while time stands still never come due).
+    /// </summary>
+    internal static double NextDueRealTime()
+    {
+        double next = double.PositiveInfinity;
+        lock (_gate)
+            for (int i = 0; i < _incoming.Count; i++) next = Math.Min(next, DueRealTime(_incoming[i]));
+        for (int i = 0; i < _waiting.Count; i++) next = Math.Min(next, DueRealTime(_waiting[i]));
+        return next;
+    }
+
+    private static double DueRealTime(PendingWait w)
+    {
+        if (w.Task.IsCompleted || w.Kind == WaitKind.Frame) return Time.realtimeSinceStartupAsDouble;
+        if (w.Kind == WaitKind.RealTime) return w.DueAt;
+        return Time.timeScale > 0 ? FramePacing.GameToRealTime(w.DueAt) : double.PositiveInfinity;
     }
 
     public void Tick()

@@ -88,9 +88,14 @@ public sealed partial class EventSystem
     /// <summary>A pad direction held down moves again at its repeat rate (the pad itself sends one press).</summary>
     private void RepeatHeldDirection()
     {
-        if (_heldDirection == PadButton.None || Time.unscaledTime < _nextPadRepeat) return;
-        _nextPadRepeat = Time.unscaledTime + PadRepeatInterval;
-        HandleKey(PadKey(_heldDirection), KeyModifiers.None, repeat: true, _heldDirection);
+        if (_heldDirection == PadButton.None) return;
+        if (Time.unscaledTime >= _nextPadRepeat)
+        {
+            _nextPadRepeat = Time.unscaledTime + PadRepeatInterval;
+            HandleKey(PadKey(_heldDirection), KeyModifiers.None, repeat: true, _heldDirection);
+        }
+        // Unscaled time runs with the real clock: the next repeat is due that far ahead of it.
+        FramePacing.RequestFrameAt(Time.realtimeSinceStartupAsDouble + (_nextPadRepeat - Time.unscaledTime));
     }
 
     private void HandleKey(Key key, KeyModifiers modifiers, bool repeat, PadButton pad)

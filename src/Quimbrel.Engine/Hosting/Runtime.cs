@@ -33,6 +33,7 @@ public static class Runtime
     public static void Start(IBackend backend, bool installThreadContext = true)
     {
         FrameLoop.Reset();
+        FramePacing.Reset();
         ResetEngineState();
         BackendSlot.current = backend;
         InstallMainThreadContext(installThreadContext);
@@ -64,6 +65,7 @@ public static class Runtime
     public static void Stop()
     {
         FrameLoop.Reset();
+        FramePacing.Reset();
         EventSystem.ClearCurrent();
         SelectableNavigator.ClearCurrent();
         CanvasTree.Reset();

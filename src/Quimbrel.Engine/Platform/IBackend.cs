@@ -39,6 +39,16 @@ public interface IBackend : IDisposable
     /// <summary>Blocks until the next frame is due (vsync or about 60 fps), so the loop never spins.</summary>
     void WaitForNextFrame();
 
+    /// <summary>
+    /// Sleeps until an event arrives (input, a window event, <see cref="Wake"/>) or the real clock reaches
+    /// <paramref name="untilSeconds"/>, whichever comes first; the event stays queued for <see cref="PollEvents"/>.
+    /// Without a window (headless) it returns at once.
+    /// </summary>
+    void WaitForEvent(double untilSeconds) { }
+
+    /// <summary>Ends a <see cref="WaitForEvent"/> in progress, or makes the next one return at once. Thread-safe.</summary>
+    void Wake() { }
+
     /// <summary>Whether the window covers its display (desktop fullscreen).</summary>
     bool IsFullscreen => false;
 

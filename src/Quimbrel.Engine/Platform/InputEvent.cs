@@ -11,6 +11,8 @@ public enum InputEventType
     /// <summary>The window lost the input focus: a drag in progress ends.</summary>
     FocusLost,
     WindowResized,
+    /// <summary>The window's picture was lost (uncovered, restored, mapped again): the next frame is presented even where nothing changed.</summary>
+    WindowExposed,
     /// <summary>A gamepad button went down (<see cref="InputEvent.Pad"/>); the D-pad and the left stick arrive as directions.</summary>
     PadButtonDown,
     PadButtonUp,

@@ -1,3 +1,5 @@
+using Quimbrel.Engine.Loop;
+
 namespace Quimbrel.Engine.Prefs;
 
 /// <summary>What happened to the player's stored preferences that the player should be told of.</summary>
@@ -25,7 +27,12 @@ public static class PrefsIncidents
     private static readonly object _recordsGate = new();
     private static List<string> _restored = [], _lost = [];
 
-    public static void Raise(PrefsIncident incident) => Interlocked.Or(ref _raised, (int)incident);
+    /// <summary>Raises an incident; the game hears of it in the next frame (a sleeping loop wakes for it).</summary>
+    public static void Raise(PrefsIncident incident)
+    {
+        Interlocked.Or(ref _raised, (int)incident);
+        FramePacing.RequestFrame();
+    }
 
     /// <summary>Raises <see cref="PrefsIncident.RecordsRepaired"/> with the keys of the records put back and of those lost.</summary>
     public static void RaiseRecords(IReadOnlyList<string> restored, IReadOnlyList<string> lost)

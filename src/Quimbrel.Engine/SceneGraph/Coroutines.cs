@@ -47,6 +47,19 @@ public sealed class Coroutine
         !IsFinished && Time.frameCount >= _resumeFrame && Time.timeAsDouble + Tolerance >= _resumeAtScaled &&
         Time.realtimeSinceStartupAsDouble + Tolerance >= _resumeAtReal && _waitingFor is not { IsFinished: false };
 
+    /// <summary>
+    /// The real time from which the routine is ready to go on: now for one that waits a frame, the end of its wait
+    /// for one that waits for seconds, infinity while it waits for another routine (whose end is seen there).
+    /// </summary>
+    internal double NextDueRealTime()
+    {
+        if (IsFinished || _waitingFor is { IsFinished: false }) return double.PositiveInfinity;
+        double due = Time.realtimeSinceStartupAsDouble;
+        if (!double.IsNegativeInfinity(_resumeAtScaled)) due = Math.Max(due, FramePacing.GameToRealTime(_resumeAtScaled));
+        if (!double.IsNegativeInfinity(_resumeAtReal)) due = Math.Max(due, _resumeAtReal);
+        return due;
+    }
+
     /// <summary>Advances the routine to its next yield; returns false when it has finished.</summary>
     internal bool Step()
     {
@@ -121,6 +134,14 @@ internal static class Coroutines
             if (co.Ready && !co.Step()) co.Owner._coroutines?.Remove(co);
         }
         _running.RemoveAll(static c => c.IsFinished);
+    }
+
+    /// <summary>The earliest real time at which a running routine goes on (see <see cref="Coroutine.NextDueRealTime"/>).</summary>
+    internal static double NextDueRealTime()
+    {
+        double next = double.PositiveInfinity;
+        for (int i = 0; i < _running.Count; i++) next = Math.Min(next, _running[i].NextDueRealTime());
+        return next;
     }
 
     internal static void Reset() => _running.Clear();

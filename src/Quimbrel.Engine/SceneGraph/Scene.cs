@@ -17,6 +17,9 @@ public static class Scene
 
     public static IReadOnlyList<GameObject> roots => _roots;
 
+    /// <summary>Components made active since the last start phase wait for their Start in the next frame.</summary>
+    internal static bool hasPendingStarts => _startQueue.Count > 0;
+
     internal static void AddRoot(GameObject go) => _roots.Add(go);
     internal static void RemoveRoot(GameObject go) => _roots.Remove(go);
     internal static int RootIndex(GameObject go) => _roots.IndexOf(go);

@@ -18,6 +18,14 @@ internal static class TweenManager
         return false;
     }
 
+    /// <summary>Whether any tween plays, endless loops included: each of its frames moves something.</summary>
+    public static bool AnyPlaying()
+    {
+        for (int i = 0; i < _tweens.Count; i++)
+            if (_tweens[i].IsPlaying()) return true;
+        return false;
+    }
+
     internal static void Add(Tween tween) => _tweens.Add(tween);
 
     internal static void Tick()

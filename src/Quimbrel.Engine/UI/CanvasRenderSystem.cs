@@ -9,17 +9,25 @@ namespace Quimbrel.Engine.UI;
 /// <summary>
 /// The draw phase: lays the canvases out, then draws the draw list through the backend's renderer in
 /// hierarchy order, switching the clip rectangle where masks apply, and the focus ring over it all. Allocates nothing in a steady frame.
+/// Unless <see cref="FramePacing.drawEveryFrame"/>, the frame is recorded first and presented only when its picture
+/// differs from the one on screen, or the window was resized or exposed (its old picture is gone).
 /// </summary>
 internal sealed class CanvasRenderSystem(IBackend backend) : IFrameSystem
 {
     /// <summary>What the window shows where no canvas draws.</summary>
     public static Color clearColor = Color.black;
 
+    private FrameRecorder? _recorder;
+
+    /// <summary>Whether the last frame was presented (its picture changed, or every frame is drawn).</summary>
+    internal static bool presentedLastFrame { get; private set; }
+
     public void Tick()
     {
         EventSystem.current?.EnsureSelection();
         CanvasTree.Rebuild();
-        IRenderer r = backend.Renderer;
+        bool onChangeOnly = !FramePacing.drawEveryFrame;
+        IRenderer r = onChangeOnly ? _recorder ??= new FrameRecorder(backend.Renderer) : backend.Renderer;
         List<CanvasItem> items = CanvasTree.items;
         Prepare(r, items);
         r.BeginFrame(clearColor);
@@ -51,7 +59,19 @@ internal sealed class CanvasRenderSystem(IBackend backend) : IFrameSystem
         try { FocusRing.Draw(r); }
         catch (Exception e) { Debug.LogError($"drawing the focus ring: {e}"); }
         r.EndFrame();
+        presentedLastFrame = !onChangeOnly || _recorder!.Changed || WindowPictureLost();
+        if (onChangeOnly && presentedLastFrame) _recorder!.Present();
+        if (presentedLastFrame) FramePacing.CountPresent();
         LayoutDump.AfterFrame();
+    }
+
+    /// <summary>The window was resized or exposed in this frame: what it showed is gone or stretched, whatever is drawn now.</summary>
+    private static bool WindowPictureLost()
+    {
+        IReadOnlyList<InputEvent> events = Input.events;
+        for (int i = 0; i < events.Count; i++)
+            if (events[i].Type is InputEventType.WindowResized or InputEventType.WindowExposed) return true;
+        return false;
     }
 
     /// <summary>Every item that will be drawn makes what it needs first (see <see cref="ICanvasElement.Prepare"/>).</summary>

@@ -235,6 +235,8 @@ public static class AntiAddictionKit
     public static void Tick()
     {
         if (!_inPlay.IsRunning || _callback is null) return;
+        // The watch counts whole seconds of play: in play, it looks again a second later, even on a screen at rest.
+        Quimbrel.Engine.Loop.FramePacing.RequestFrameAt(Quimbrel.Engine.Loop.Time.realtimeSinceStartupAsDouble + 1);
         int left = RemainingTime;
         if (!_reminded && Policy.limitMinutes >= 0 && left <= ReminderSeconds && left > 0)
         {

@@ -114,6 +114,7 @@ public sealed class UiAntiAddictionPresenter : IAntiAddictionPresenter
         {
             seconds -= Time.unscaledDeltaTime;
             if (seconds <= 0) GameObject.Destroy(gameObject);
+            else FramePacing.RequestFrameAt(Time.realtimeSinceStartupAsDouble + seconds);
         }
     }
 }

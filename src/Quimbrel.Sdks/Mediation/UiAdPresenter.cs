@@ -196,6 +196,8 @@ public sealed class UiAdPresenter : IAdPresenter
                 return;
             }
             Show();
+            // The number shown goes down when the time left passes the next whole second: the loop may sleep till then.
+            FramePacing.RequestFrameAt(Time.realtimeSinceStartupAsDouble + _left - (MathF.Ceiling(_left) - 1));
         }
 
         private void Show()

@@ -197,7 +197,9 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
 
     protected override void Update()
     {
-        if (_hinted.Count > 0 && Time.time >= _hintUntil) HideHint();
+        if (_hinted.Count == 0) return;
+        if (Time.time >= _hintUntil) HideHint();
+        else FramePacing.RequestFrameAtGameTime(_hintUntil);
     }
 
     // ---- Board rules, under the names the screens use ----

@@ -72,6 +72,8 @@ public sealed class OrvelThread : Component
         {
             lock (current._actions) current._actions.Add(action);
         }
+        // The next frame drains the queue (and learns a delayed item's due time): a sleeping loop wakes for it.
+        FramePacing.RequestFrame();
     }
 
     /// <summary>Runs <paramref name="a"/> on a pool thread once fewer than <see cref="maxThreads"/> are in flight.</summary>
@@ -106,13 +108,17 @@ public sealed class OrvelThread : Component
         foreach (Action a in _currentActions) a();
 
         float now = Time.time;
+        float nextDue = float.PositiveInfinity;
         lock (_delayed)
         {
             _currentDelayed.Clear();
             foreach (DelayedQueueItem item in _delayed)
                 if (item.time <= now) _currentDelayed.Add(item);
+                else nextDue = MathF.Min(nextDue, item.time);
             foreach (DelayedQueueItem item in _currentDelayed) _delayed.Remove(item);
         }
+        // Items not yet due: the loop may sleep, but not past the first of them.
+        if (nextDue < float.PositiveInfinity) FramePacing.RequestFrameAtGameTime(nextDue);
         foreach (DelayedQueueItem item in _currentDelayed) item.action();
     }
 

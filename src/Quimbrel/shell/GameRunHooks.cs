@@ -9,6 +9,12 @@ public sealed class GameRunHooks
     /// <summary>Whether the window waits for the display between frames (a benchmark turns it off).</summary>
     public bool Vsync { get; init; } = true;
 
+    /// <summary>
+    /// Whether every frame is run and presented at the frame rate even where nothing changed (a benchmark of steady
+    /// frames turns it on); the game as played draws only what changes and sleeps while nothing does.
+    /// </summary>
+    public bool DrawEveryFrame { get; init; }
+
     /// <summary>Right after the window's first frame is shown, before the first scene exists.</summary>
     public Action? FirstFramePresented { get; init; }
 

@@ -62,9 +62,11 @@ public sealed class WindowMemory : Component
         {
             _seen = now;
             _seenAt = Time.realtimeSinceStartup;
+            FramePacing.RequestFrameAt(_seenAt + SettleSeconds);
             return;
         }
         if (Time.realtimeSinceStartup - _seenAt >= SettleSeconds) StoreIfChanged();
+        else FramePacing.RequestFrameAt(_seenAt + SettleSeconds);
     }
 
     /// <summary>Stores the window's placement when it changed and the player has agreed to the consent.</summary>
