@@ -55,6 +55,12 @@ public sealed class HeadlessBackend : IBackend
         return true;
     }
     public void WaitForNextFrame() { }
+
+    /// <summary>How many times the loop was asked to wake (<see cref="Wake"/>, callable from any thread).</summary>
+    public int Wakes => Volatile.Read(ref _wakes);
+    private int _wakes;
+
+    public void Wake() => Interlocked.Increment(ref _wakes);
     public void Dispose() { }
 
     /// <summary>The displays a test attaches (one of 1920 x 1080 unless it says otherwise).</summary>

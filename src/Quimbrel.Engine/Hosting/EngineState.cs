@@ -32,7 +32,7 @@ public static class EngineState
         typeof(CanvasTree), typeof(EventSystem), typeof(Input), typeof(LayoutDump), typeof(AudioSource),
         typeof(CanvasRenderSystem), typeof(GameRandom), typeof(PlayerPrefs), typeof(Resources), typeof(StartupTimeline),
         typeof(SpriteAtlas), typeof(PrefsIncidents), typeof(Selectable), typeof(FocusScope), typeof(SelectableNavigator),
-        typeof(GlyphPrewarm), typeof(RunFiles),
+        typeof(GlyphPrewarm), typeof(RunFiles), typeof(FramePacing),
     ];
 
     /// <summary>
@@ -66,6 +66,8 @@ public static class EngineState
         LayoutDump.moving = null;
         AudioSource.ForgetMusicOwner();
         CanvasRenderSystem.clearColor = Color.black;
+        CanvasRenderSystem.presentedLastFrame = false;
+        FramePacing.Reset();
         GameRandom.Unseed();
         PlayerPrefs.UseInMemory();
         PrefsIncidents.Take();

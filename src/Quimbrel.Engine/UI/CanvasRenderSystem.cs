@@ -20,7 +20,7 @@ internal sealed class CanvasRenderSystem(IBackend backend) : IFrameSystem
     private FrameRecorder? _recorder;
 
     /// <summary>Whether the last frame was presented (its picture changed, or every frame is drawn).</summary>
-    internal static bool presentedLastFrame { get; private set; }
+    internal static bool presentedLastFrame { get; set; }
 
     public void Tick()
     {
