@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Quimbrel.Engine;
 using Quimbrel.Engine.Sdl;
 
@@ -13,31 +12,12 @@ namespace Quimbrel.EndToEnd;
 public sealed class VirtualGamepadTests(VirtualDisplay display) : IDisposable
 {
     private readonly string _home = Directory.CreateTempSubdirectory("quimbrel-pad-").FullName;
-    private readonly Dictionary<string, string?> _saved = [];
+    private readonly ProcessEnvironment _environment = new();
 
-    /// <summary>Puts the process's environment back (other tests of this process start programs with it) and removes the home.</summary>
     public void Dispose()
     {
-        foreach ((string name, string? value) in _saved)
-        {
-            Environment.SetEnvironmentVariable(name, value);
-            if (value is null) _ = UnsetNativeEnvironment(name);
-            else _ = SetNativeEnvironment(name, value, 1);
-        }
+        _environment.Dispose();
         Directory.Delete(_home, recursive: true);
-    }
-
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
-    [DllImport("libc", EntryPoint = "unsetenv")]
-    private static extern int UnsetNativeEnvironment(string name);
-
-    private void SetEnvironment(string name, string value)
-    {
-        _saved.TryAdd(name, Environment.GetEnvironmentVariable(name));
-        Environment.SetEnvironmentVariable(name, value);
-        _ = SetNativeEnvironment(name, value, 1); // SDL reads the process's own environment
     }
 
     /// <summary>A scripted pad: each step waits for its condition, then presses (down, and up two frames later).</summary>
@@ -53,6 +33,9 @@ public sealed class VirtualGamepadTests(VirtualDisplay display) : IDisposable
 
         public void Tick()
         {
+            // The script acts frame by frame (presses held for frames, a frame budget): it keeps frames coming
+            // where the game at rest would let the loop sleep.
+            FramePacing.RequestFrame();
             _frames++;
             if (_frames > 60 * 40)
             {
@@ -91,10 +74,7 @@ public sealed class VirtualGamepadTests(VirtualDisplay display) : IDisposable
     [DisplayFact]
     public void AVirtualPadPlaysFromTheMenuToALevelMatchAndConfirmsAMoveWithTheSouthButton()
     {
-        SetEnvironment("DISPLAY", display.Name);
-        SetEnvironment("HOME", _home);
-        SetEnvironment("XDG_DATA_HOME", Path.Combine(_home, "data"));
-        SetEnvironment("XDG_STATE_HOME", Path.Combine(_home, "state"));
+        _environment.SetHome(display.Name, _home);
         GameIdentity.Install();
         PlayerPrefs.UseInMemory();
         var log = new CapturingLogSink();
