@@ -8,7 +8,8 @@ namespace Quimbrel.Bench;
 /// development build against the bare program as a JIT program and of the published one (Native AOT) against the bare
 /// program published the same way; a steady frame of the main menu and of a 10 x 10 match during the computer's move;
 /// bytes allocated per steady frame, gen-0 collections, peak memory of the development build and of the published one
-/// (its idle menu); the size of the Linux package. A first start in a fresh home
+/// (its idle menu); the size of the Linux package; the CPU that three screens at rest cost the game as shipped
+/// (<see cref="IdleRuns"/>). A first start in a fresh home
 /// agrees to the consent and warms Mesa's shader cache; layout dumps of the menu and of the match tell the bare
 /// program what to draw; then the rounds run A B A B (bare, game) and the table shows medians.
 /// Steady frames are measured with vsync off in both programs, so both figures are the work of a frame; the menu is
@@ -63,6 +64,7 @@ internal static class Program
         }
         runs.BareScene(menuLayout, 1, 2);
 
+        var idle = new IdleRuns(runs, RepositoryRoot(), home);
         var m = new Dictionary<string, List<double>>();
         void Add(string key, double v) => (m.TryGetValue(key, out List<double>? l) ? l : m[key] = []).Add(v);
         for (int r = 1; r <= rounds; r++)
@@ -129,6 +131,8 @@ internal static class Program
             Add("match.hwm.game", match["vmhwm_kb"]);
             Add("match.pictures", bareMatch["pictures"]);
             Add("match.texts", bareMatch["texts"]);
+
+            foreach ((string key, double value) in idle.Measure()) Add(key, value);
         }
 
         double Med(string key) => Median(m[key]);
@@ -165,6 +169,13 @@ internal static class Program
         table.Add([$"  the move's step frames (a mouse selected; {Med("steps.frames"):0} per run), bytes per step", $"{Max("steps.bytes"):0.#} B", "-", "-", "-", "info"]);
         Absolute($"gen-0 collections, idle main menu ({Med("menu.seconds"):0} s, worst run)", Max("menu.gen0"), "");
         Absolute($"gen-0 collections, match play ({Med("play.seconds"):0} s, worst run)", Max("play.gen0"), "");
+        foreach ((string figure, string key) in IdleRuns.Rows)
+        {
+            bool met = Max(key) <= IdleRuns.BudgetPercent;
+            allMet &= met;
+            table.Add([figure, $"{Max(key):0.0} %", "-", "-", $"<= {IdleRuns.BudgetPercent:0} %", met ? "met" : "MISSED"]);
+        }
+        table.Add([$"  load average (1 min) while the idle rows ran, worst run: {Max("idle.load"):0.0} on {Environment.ProcessorCount} cores", "-", "-", "-", "-", "info"]);
         Ratio("peak memory (VmHWM), main menu", "MB", Med("menu.hwm.game") / 1024, Med("menu.hwm.bare") / 1024, 1.5);
         Ratio("peak memory (VmHWM), 10x10 match", "MB", Med("match.hwm.game") / 1024, Med("match.hwm.bare") / 1024, 1.5);
         if (runs.HasPublished)

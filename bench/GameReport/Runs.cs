@@ -23,9 +23,9 @@ internal sealed class Runs(string root, string home, string? published)
     private readonly string _resources = Path.Combine(root, "src", "Quimbrel", "Resources");
 
     [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
+    internal static extern int kill(int pid, int signal);
 
-    private ProcessStartInfo Info(string program, IReadOnlyDictionary<string, string>? env = null)
+    internal ProcessStartInfo Info(string program, IReadOnlyDictionary<string, string>? env = null)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -144,15 +144,19 @@ internal sealed class Runs(string root, string home, string? published)
     {
         Game(12, match: false, layout, p =>
         {
-            string window = WaitFor(() => Tool("xdotool", "search", "--all", "--onlyvisible", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Quimbrel$") is { Length: > 0 } found ? found : null);
-            window = window.Split('\n')[0];
+            string window = WindowOf(p);
             Click(window, WaitForObject(layout, "TogTongYi"));
             Thread.Sleep(500);
             Click(window, WaitForObject(layout, "BtnOk"));
         });
     }
 
-    private static void Click(string window, (int X, int Y) at) =>
+    /// <summary>The X window of the game's process, once it shows.</summary>
+    internal static string WindowOf(Process p) =>
+        WaitFor(() => Tool("xdotool", "search", "--all", "--onlyvisible", "--pid", p.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Quimbrel$") is { Length: > 0 } found ? found : null)
+            .Split('\n')[0];
+
+    internal static void Click(string window, (int X, int Y) at) =>
         Tool("xdotool", "mousemove", "--window", window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture), "click", "1");
 
     private static (int X, int Y) WaitForObject(string layout, string name) => WaitFor(() =>
@@ -169,7 +173,7 @@ internal sealed class Runs(string root, string home, string? published)
         return default;
     });
 
-    private static T WaitFor<T>(Func<T?> probe)
+    internal static T WaitFor<T>(Func<T?> probe)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < 30)
@@ -181,7 +185,7 @@ internal sealed class Runs(string root, string home, string? published)
         throw new TimeoutException("waited 30 s");
     }
 
-    private static string Tool(string program, params string[] args)
+    internal static string Tool(string program, params string[] args)
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in args) info.ArgumentList.Add(a);
