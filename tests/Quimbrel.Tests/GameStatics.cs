@@ -20,7 +20,7 @@ internal static class GameStatics
         typeof(OrvelThread), typeof(GroMoreConfig), typeof(GroMoreManager), typeof(SDKManger),
         typeof(TapTapData), typeof(TapTapSdk), typeof(Singleton<>), typeof(ScriptableSingleton<>),
         typeof(MediationSdk), typeof(AntiAddictionKit), typeof(Permissions), typeof(AppLifetime), typeof(WebBrowser),
-        typeof(DeviceInfo), typeof(AndroidJavaObject), typeof(SystemLocale), typeof(StandInTexts),
+        typeof(DeviceInfo), typeof(AndroidJavaObject), typeof(SystemLocale), typeof(StandInTexts), typeof(RecordRanges),
     ];
 
     /// <summary>
@@ -56,6 +56,7 @@ internal static class GameStatics
 
         ConfigManager.Clear();
         ForgetRecords();
+        RecordRanges.TakeCorrections();
         MatchAdverts.Reset();
         MatchAdverts.ConnectSdkManager();
         UIQiZiCtrl.InitDrag();

@@ -71,6 +71,7 @@ public static class EngineState
         GameRandom.Unseed();
         PlayerPrefs.UseInMemory();
         PrefsIncidents.Take();
+        PrefsIncidents.TakeRecords();
         Resources.Reset();
         StartupTimeline.Reset();
         GlyphPrewarm.Reset();

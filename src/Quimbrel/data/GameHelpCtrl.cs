@@ -13,22 +13,40 @@ public static partial class GameHelpCtrl
     /// Prepares <see cref="LevelData"/>: the stored values, or first-start values (one entry per level). A stored
     /// value that cannot be read gives only its own field the first-start value (and that is saved at once).
     /// </summary>
-    public static void InitSaveFile() => Prepare<LevelData>(FirstStartLevelData);
+    public static void InitSaveFile() => Prepare<LevelData>(FirstStartLevelData, RecordRanges.CheckLevelData);
 
-    public static void InitTogSjSaveFile() => Prepare<TogSjData>(FirstStartTogSjData);
+    public static void InitTogSjSaveFile() => Prepare<TogSjData>(FirstStartTogSjData, RecordRanges.CheckTogSjData);
 
-    public static void InitTogSrSaveFile() => Prepare<TogSrData>(FirstStartTogSrData);
+    public static void InitTogSrSaveFile() => Prepare<TogSrData>(FirstStartTogSrData, RecordRanges.CheckTogSrData);
 
-    /// <summary>Loads record <typeparamref name="T"/>; on a first start, or for its unreadable fields, sets the first-start values and saves.</summary>
-    private static void Prepare<[DynamicallyAccessedMembers(Saveable.RecordMembers)] T>(Action setFirstStartValues) where T : Saveable<T>
+    /// <summary>
+    /// Loads record <typeparamref name="T"/>; on a first start, or for its unreadable fields, sets the first-start
+    /// values and saves. Values out of their ranges (<see cref="RecordRanges"/>) are put right by
+    /// <paramref name="checkRanges"/>: their stored texts are kept under key + ".unreadable", the record is saved and
+    /// the player is told. The player is told of unreadable fields too.
+    /// </summary>
+    private static void Prepare<[DynamicallyAccessedMembers(Saveable.RecordMembers)] T>(Action setFirstStartValues, Func<List<string>> checkRanges)
+        where T : Saveable<T>
     {
-        if (Saveable<T>.Load())
+        if (!Saveable<T>.Load())
         {
-            if (Saveable<T>.ResetUnreadableFields(setFirstStartValues)) Saveable<T>.Save();
+            setFirstStartValues();
+            Saveable<T>.Save();
             return;
         }
-        setFirstStartValues();
-        Saveable<T>.Save();
+        bool save = Saveable<T>.ResetUnreadableFields(setFirstStartValues);
+        if (Saveable<T>.UnreadableFields.Count > 0)
+            PrefsIncidents.RaiseRecords([], [.. Saveable<T>.UnreadableFields.Select(f => "save_" + f)]);
+        List<string> wrong = checkRanges();
+        if (wrong.Count > 0)
+        {
+            foreach (string field in wrong)
+                if (Saveable<T>.PeekStoredText(field) is { } text) Saveable<T>.KeepUnreadable("save_" + field, text);
+            Debug.LogWarning($"{typeof(T).Name}: values out of what they can be were put right (their texts kept under key + \".unreadable\"): {string.Join(", ", wrong)}");
+            RecordRanges.NoteCorrected(wrong.Select(f => "save_" + f));
+            save = true;
+        }
+        if (save) Saveable<T>.Save();
     }
 
     private static void FirstStartLevelData()
@@ -92,9 +110,10 @@ public static partial class GameHelpCtrl
         LevelData.Save();
     }
 
+    /// <summary>Sets the take-backs left, kept within 0 and <see cref="RecordRanges.MaxHuiqiCount"/>.</summary>
     public static void UpdateHuiqiCount(int count)
     {
-        LevelData.HuiqiCount = count;
+        LevelData.HuiqiCount = Math.Clamp(count, 0, RecordRanges.MaxHuiqiCount);
         LevelData.Save();
     }
 

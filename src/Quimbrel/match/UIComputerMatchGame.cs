@@ -444,7 +444,7 @@ public abstract class UIComputerMatchGame : UIMatchGame
     /// <summary>The offer's OK: the dialog stays open while the video plays and closes when the reward comes.</summary>
     private void PlayVideo() => MatchAdverts.LoadAndPlayAwardVideo(() =>
     {
-        GameHelpCtrl.UpdateHuiqiCount(LevelData.HuiqiCount + GameHelpCtrl.AddHuiQiCount);
+        GameHelpCtrl.UpdateHuiqiCount(RecordRanges.HuiqiAfter(LevelData.HuiqiCount, GameHelpCtrl.AddHuiQiCount));
         SetHuiqiCount();
         AssetManager.Instance.Close<UITiShi>();
     });

@@ -59,7 +59,7 @@ public sealed class UIDuiHuanMa : UIBase
         else if (!GameHelpCtrl.JudgeDuiHuanMa(text)) Toast(Wrong);
         else if (LevelData.DuiHuanMaCount < GameHelpCtrl.DuiHuanMaMaxCout)
         {
-            GameHelpCtrl.UpdateHuiqiCount(LevelData.HuiqiCount + GameHelpCtrl.AddHuiQiCount2);
+            GameHelpCtrl.UpdateHuiqiCount(RecordRanges.HuiqiAfter(LevelData.HuiqiCount, GameHelpCtrl.AddHuiQiCount2));
             Toast(Redeemed);
             GameHelpCtrl.UpdateDuiHuanMaCount(LevelData.DuiHuanMaCount + 1);
             CancelOnClick();

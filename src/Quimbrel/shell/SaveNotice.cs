@@ -19,8 +19,10 @@ public sealed class SaveNotice : Component
     protected override void Update()
     {
         _waiting |= PrefsIncidents.Take() & ~_told;
-        if (_waiting == PrefsIncident.None) return;
+        if (_waiting == PrefsIncident.None && !RecordRanges.HasCorrections) return;
         if (AssetManager.Instance.Get<UIMain>() is not { } menu || !menu.gameObject.activeInHierarchy) return;
+
+        if (RecordRanges.HasCorrections) Tell(Words("save_records_corrected", RecordRanges.TakeCorrections()));
 
         if (_waiting.HasFlag(PrefsIncident.Restored)) Tell(Restored);
         else if (_waiting.HasFlag(PrefsIncident.MovedAside)) Tell(MovedAside);
