@@ -176,7 +176,10 @@ internal sealed unsafe class SdlEventTranslator(SdlBackend backend)
         return m;
     }
 
-    /// <summary>The engine's key for an SDL key; <see cref="Key.None"/> (never reported) for every key the game has no use for.</summary>
+    /// <summary>
+    /// The engine's key for an SDL key; <see cref="Key.Other"/> for every key the game gives no meaning of its own (a
+    /// letter, a digit, a modifier alone), so that "any key" (skipping the victory moment) means any key.
+    /// </summary>
     internal static Key MapKey(SDL_Keycode key, SDL_Keymod mod)
     {
         bool ctrl = (mod & SDL_Keymod.SDL_KMOD_CTRL) != 0 || (mod & SDL_Keymod.SDL_KMOD_GUI) != 0;
@@ -202,7 +205,7 @@ internal sealed unsafe class SdlEventTranslator(SdlBackend backend)
             SDL_Keycode.SDLK_TAB => Key.Tab,
             SDL_Keycode.SDLK_V when ctrl => Key.Paste,
             SDL_Keycode.SDLK_A when ctrl => Key.SelectAll,
-            _ => Key.None,
+            _ => Key.Other,
         };
     }
 }

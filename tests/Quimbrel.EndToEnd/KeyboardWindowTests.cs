@@ -83,11 +83,12 @@ public sealed class KeyboardWindowTests(VirtualDisplay display)
             PlayWinningMoveByKeys(keys, board, Match, rule);
             string before = BoardView.Picture(board, Match);
             board = s.WaitForLayout(d =>
-                d.Find(Dialog + "/TxtContent")?.Text is { Length: > 0 } ||
+                MatchEnd.Shown(d) ||
                 (d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" &&
                  BoardView.Picture(d, Match) != before && d.Find(Match + "/GoHand") is null));
-            if (board.Find(Dialog + "/TxtContent") is not null) break;
+            if (MatchEnd.Shown(board)) break;
         }
+        board = s.WaitForResult();
         Assert.Equal("恭喜玩家战胜了对方!", board.Find(Dialog + "/TxtContent")?.Text);
         keys.WaitForFocus("UITiShi/Panel/BtnOk");
         keys.Press("Return");
@@ -195,9 +196,10 @@ public sealed class KeyboardWindowTests(VirtualDisplay display)
             keys.MoveCursorTo(TwoPlayer, next.row, next.col);
             string picture = BoardView.Picture(s.WaitForLayout(), TwoPlayer);
             keys.Press("Return");
-            board = s.WaitForLayout(d => d.Find(Dialog + "/TxtContent") is not null || BoardView.Picture(d, TwoPlayer) != picture);
-            if (board.Find(Dialog + "/TxtContent") is not null) break;
+            board = s.WaitForLayout(d => MatchEnd.Shown(d) || BoardView.Picture(d, TwoPlayer) != picture);
+            if (MatchEnd.Shown(board)) break;
         }
+        board = s.WaitForResult();
         Assert.Matches("^恭喜玩家[AB]战胜了对方!$", board.Find(Dialog + "/TxtContent")!.Text);
         keys.WaitForFocus("UITiShi/Panel/BtnOk");
         keys.Press("Return");                                          // the same board again, side A to move

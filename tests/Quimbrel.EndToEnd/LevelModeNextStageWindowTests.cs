@@ -3,7 +3,7 @@ namespace Quimbrel.EndToEnd;
 /// <summary>The result dialog's way on: a won stage 1 leads straight to stage 2 by "下一关", beside the Part's OK.</summary>
 public sealed partial class LevelModeWindowTests
 {
-    /// <summary>Plays the shown match by <paramref name="play"/> until the result dialog appears; returns that layout.</summary>
+    /// <summary>Plays the shown match by <paramref name="play"/> until the result dialog appears (after the celebration of a win); returns that layout.</summary>
     private static LayoutDump PlayToTheResult(GameSession s, LayoutDump board, Action<GameSession, LayoutDump, GuiZeType> play)
     {
         GuiZeType rule = board.Find(Match + "/Guize/TxtGuize")!.Text == "最后按下的人赢" ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
@@ -13,11 +13,11 @@ public sealed partial class LevelModeWindowTests
             // The computer replies (600 ms a mouse) and gives the turn back, or the match is over.
             string before = string.Join(",", Mice(board, out var p).Keys.Select(k => p[k] ? 1 : 0));
             board = s.WaitForLayout(d =>
-                d.Find(Dialog + "/TxtContent")?.Text is { Length: > 0 } ||
+                MatchEnd.Shown(d) ||
                 (d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" &&
                  string.Join(",", Mice(d, out var q).Keys.Select(k => q[k] ? 1 : 0)) != before &&
                  d.Find(Match + "/GoHand") is null));
-            if (board.Find(Dialog + "/TxtContent") is not null) return board;
+            if (MatchEnd.Shown(board)) return s.WaitForResult();
             Thread.Sleep(200);
             board = s.WaitForLayout();
         }

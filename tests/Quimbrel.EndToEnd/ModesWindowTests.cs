@@ -100,10 +100,11 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
             }
             lastMover = side;
             side = side == "玩家A" ? "玩家B" : "玩家A";
-            board = s.WaitForLayout(d => d.Find(Dialog + "/TxtContent")?.Text is { Length: > 0 } ||
+            board = s.WaitForLayout(d => MatchEnd.Shown(d) ||
                                          (BoardView.Picture(d, SrGame) != before && d.Find(SrGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到" + side + "操作了"));
-            if (board.Find(Dialog + "/TxtContent") is not null) break;
+            if (MatchEnd.Shown(board)) break;
         }
+        board = s.WaitForResult();
         Assert.Equal("恭喜" + lastMover + "战胜了对方!", board.Find(Dialog + "/TxtContent")?.Text);
         s.WaitForSettled();
         s.Screenshot("two-player-result-540x960");
@@ -160,22 +161,23 @@ public sealed partial class ModesWindowTests(VirtualDisplay display)
         Thread.Sleep(TimeSpan.FromMilliseconds(300));
         s.Screenshot("random-computer-move-540x960");
         LayoutDump after = s.WaitForLayout(d => d.Find(SjGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家A操作了" ||
-                                                d.Find(Dialog + "/TxtContent") is not null);
+                                                MatchEnd.Shown(d));
         int taken = before.Split(',').Zip(BoardView.Picture(after, SjGame).Split(',')).Count(p => p.First != p.Second);
         Assert.True(taken >= 2, $"{taken} mice changed: the player's and at least one of the computer's");
 
         // Played on to its end: the player takes one mouse at a time; the result dialog's OK leads back to the set-up.
-        for (int move = 0; move < 120 && after.Find(Dialog + "/TxtContent") is null; move++)
+        for (int move = 0; move < 120 && !MatchEnd.Shown(after); move++)
         {
             Thread.Sleep(150);
             after = s.WaitForLayout();
             LayoutObject next = BoardView.Mice(after, SjGame).First(m => m.Value.present).Value.view;
             string was = BoardView.Picture(after, SjGame);
             s.ClickAt(next.Center.X, next.Center.Y);
-            after = s.WaitForLayout(d => d.Find(Dialog + "/TxtContent") is not null ||
+            after = s.WaitForLayout(d => MatchEnd.Shown(d) ||
                                          (BoardView.Picture(d, SjGame) != was && d.Find(SjGame + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家A操作了" &&
                                           d.Find(SjGame + "/GoHand") is null));
         }
+        after = s.WaitForResult();
         Assert.Contains(after.Find(Dialog + "/TxtContent")?.Text, new[] { "恭喜玩家A战胜了对方!", "恭喜AI战胜了对方!" });
         s.WaitForSettled();
         s.Screenshot("random-result-540x960");

@@ -21,17 +21,17 @@ public sealed class ReviewWindowTests(VirtualDisplay display)
     /// <summary>Plays the match on the board shown to its end, the player always taking the first present mouse; the result text.</summary>
     private static string PlayToTheEnd(GameSession s)
     {
-        LayoutDump d = s.WaitForLayout(x => x.Find(Dialog + "/TxtContent") is not null ||
+        LayoutDump d = s.WaitForLayout(x => MatchEnd.Shown(x) ||
                                             (x.Find(Turn)?.Text == "轮到玩家A操作了" && x.Find(SjGame + "/GoHand") is null && BoardView.Mice(x, SjGame).Count > 0));
-        for (int move = 0; move < 60 && d.Find(Dialog + "/TxtContent") is null; move++)
+        for (int move = 0; move < 60 && !MatchEnd.Shown(d); move++)
         {
             LayoutObject mouse = BoardView.Mice(d, SjGame).First(m => m.Value.present).Value.view;
             string was = BoardView.Picture(d, SjGame);
             s.ClickAt(mouse.Center.X, mouse.Center.Y);
-            d = s.WaitForLayout(x => x.Find(Dialog + "/TxtContent") is not null ||
+            d = s.WaitForLayout(x => MatchEnd.Shown(x) ||
                                      (BoardView.Picture(x, SjGame) != was && x.Find(Turn)?.Text == "轮到玩家A操作了" && x.Find(SjGame + "/GoHand") is null));
         }
-        return d.Find(Dialog + "/TxtContent")!.Text!;
+        return s.WaitForResult().Find(Dialog + "/TxtContent")!.Text!;
     }
 
     [DisplayFact]
@@ -40,7 +40,7 @@ public sealed class ReviewWindowTests(VirtualDisplay display)
         using GameSession s = MenuStart.AtMainMenu(display, "review-random", 7);
         s.Click(Menu + "BtnSuiJi");
 
-        // A won match has no review: its OK leads back to the set-up, and the next board is tried.
+        // A won match has no review (only 再来一局 beside OK): its OK leads back to the set-up, and the next board is tried.
         string result = "";
         for (int match = 0; match < 12 && result != "恭喜AI战胜了对方!"; match++)
         {
@@ -49,16 +49,18 @@ public sealed class ReviewWindowTests(VirtualDisplay display)
             result = PlayToTheEnd(s);
             LayoutDump shown = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk")?.Clickable == true);
             if (result == "恭喜AI战胜了对方!") break;
-            Assert.Null(shown.Find(Dialog + "/BtnExtra1"));
+            Assert.Equal("再来一局", shown.Find(Dialog + "/BtnExtra1/TxtExtra")?.Text);
+            Assert.Null(shown.Find(Dialog + "/BtnExtra2"));
             s.Click(Dialog + "/BtnOk");
         }
         Assert.Equal("恭喜AI战胜了对方!", result);
-        LayoutDump dialog = s.WaitForLayout(d => d.Find(Dialog + "/BtnExtra1")?.Clickable == true);
-        Assert.Equal("复盘", dialog.Find(Dialog + "/BtnExtra1/Text")?.Text ?? dialog.Objects.FirstOrDefault(o => o.Path.StartsWith(Dialog + "/BtnExtra1/", StringComparison.Ordinal) && o.Text is not null)?.Text);
+        LayoutDump dialog = s.WaitForLayout(d => d.Find(Dialog + "/BtnExtra2")?.Clickable == true);
+        Assert.Equal("再来一局", dialog.Find(Dialog + "/BtnExtra1/TxtExtra")?.Text);
+        Assert.Equal("复盘", dialog.Find(Dialog + "/BtnExtra2/TxtExtra")?.Text);
         s.WaitForSettled();
         s.Screenshot("result-with-review-540x960");
 
-        s.Click(Dialog + "/BtnExtra1");
+        s.Click(Dialog + "/BtnExtra2");
         LayoutDump review = s.WaitForLayout(d => d.Find(Review + "/BtnXiaYiBu")?.Clickable == true && d.Find(Dialog + "/BtnOk") is null);
         string summary = review.Find(Review + "/ZongJie/TxtZongJie")!.Text!;
         Assert.Matches(@"^玩家A第\d+步失误\n让出了必胜局面$", summary);

@@ -236,20 +236,24 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
     }
 
     /// <summary>
-    /// Plays until the result dialog shows: on the player's turn a winning move when the analysis has one (else one
-    /// mouse); in two-player mode both sides move so.
+    /// Plays until the result dialog shows (after the celebration of a win): on the player's turn a winning move when
+    /// the analysis has one (else one mouse); in two-player mode both sides move so.
     /// </summary>
     private static void PlayToTheEnd(GameSession s, string match, GuiZeType rule, bool bothSides)
     {
         for (int move = 0; move < 120; move++)
         {
-            LayoutDump d = s.WaitForLayout(x => x.Find(Dialog + "/TxtContent") is not null ||
+            LayoutDump d = s.WaitForLayout(x => MatchEnd.Shown(x) ||
                                                 (x.Find(match + "/GoHand") is null && (bothSides || x.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true)),
                 TimeSpan.FromSeconds(60));
-            if (d.Find(Dialog + "/TxtContent") is not null) return;
+            if (MatchEnd.Shown(d))
+            {
+                s.WaitForResult();
+                return;
+            }
             string before = BoardView.Picture(d, match);
             PlayMove(s, d, match, rule);
-            s.WaitForLayout(x => x.Find(Dialog + "/TxtContent") is not null || BoardView.Picture(x, match) != before);
+            s.WaitForLayout(x => MatchEnd.Shown(x) || BoardView.Picture(x, match) != before);
             Thread.Sleep(150);
         }
         throw new InvalidOperationException("the match did not end in 120 moves");

@@ -19,10 +19,11 @@ public enum InputEventType
 }
 
 /// <summary>
-/// The keys the engine and the game act on; every other key is never reported (an unknown key does nothing).
-/// Ctrl+V and Ctrl+A arrive as <see cref="Paste"/> and <see cref="SelectAll"/>; letters carry their modifiers.
+/// The keys the engine and the game act on; every other key arrives as <see cref="Other"/>, which only a screen that
+/// waits for any key acts on. Ctrl+V and Ctrl+A arrive as <see cref="Paste"/> and <see cref="SelectAll"/>; letters
+/// carry their modifiers.
 /// </summary>
-public enum Key { None, Backspace, Delete, Left, Right, Home, End, Enter, Escape, Tab, Paste, SelectAll, Up, Down, Space, F1, F11, H, Q, R, Z }
+public enum Key { None, Backspace, Delete, Left, Right, Home, End, Enter, Escape, Tab, Paste, SelectAll, Up, Down, Space, F1, F11, H, Q, R, Z, Other }
 
 /// <summary>Modifier keys held with a key.</summary>
 [Flags]

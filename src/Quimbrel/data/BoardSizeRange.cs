@@ -1,3 +1,5 @@
+using Quimbrel.Engine;
+
 namespace Quimbrel;
 
 /// <summary>
@@ -17,4 +19,20 @@ public readonly record struct BoardSizeRange(int MinRows, int MaxRows, int MaxCo
 
     /// <summary>Whether a board of <paramref name="rows"/> × <paramref name="columns"/> is one of this range's sizes.</summary>
     public bool Contains(int rows, int columns) => rows >= MinRows && rows <= MaxRows && columns >= rows && columns <= MaxColumns;
+
+    /// <summary>The difficulty whose rows take in <paramref name="rows"/> (the ranges' rows do not overlap); None for a count outside them all.</summary>
+    public static EnumNanDuType DifficultyOfRows(int rows)
+    {
+        for (EnumNanDuType difficulty = EnumNanDuType.JianDan; difficulty <= EnumNanDuType.KunNan; difficulty++)
+            if (Of(difficulty) is { } range && rows >= range.MinRows && rows <= range.MaxRows) return difficulty;
+        return EnumNanDuType.None;
+    }
+
+    /// <summary>A board size of this range, rows first, then columns from the drawn row count up (the random set-up's draw).</summary>
+    public (int rows, int columns) Draw(GameRandom random)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        int rows = random.Range(MinRows, MaxRows);
+        return (rows, random.Range(rows, MaxColumns));
+    }
 }

@@ -66,4 +66,12 @@ public static class MatchTexts
 
     /// <summary>The toast of a hint asked for in a position that the side to move loses against best play.</summary>
     public static LocalText HintLost => new("hint_lost");
+
+    /// <summary>The question before a match in progress is left, and its two answers.</summary>
+    public static LocalText LeaveQuestion => new("match_leave_question");
+    public static LocalText LeaveOk => new("match_leave_ok");
+    public static LocalText LeaveCancel => new("match_leave_cancel");
+
+    /// <summary>Random mode's result dialog: a fresh board of the same difficulty and rule.</summary>
+    public static LocalText NewBoard => new("match_new_board");
 }

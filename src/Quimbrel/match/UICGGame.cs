@@ -141,10 +141,11 @@ public sealed class UICGGame : UIComputerMatchGame
     protected override GamePlayer FirstMover() => SData.isPlayerFirst == 1 ? GamePlayer.PlayerA : GamePlayer.PlayerB;
 
     /// <summary>
-    /// The result dialog (a won stage is already recorded, <see cref="RecordResult"/>); a win may bring an advert. OK leads to the stage list. A win
-    /// that completes the level's list says so under the message (and names the whole game when every list is
-    /// complete). The advert waits until the player has answered the dialog (OK or "下一关"): shown at once it
-    /// would come up under the finger on its way to OK, which then lands on the advert.
+    /// The result dialog, after the celebration of a win (the won stage is already recorded, <see cref="RecordResult"/>);
+    /// a win may bring an advert. OK leads to the stage list. A win that completes the level's list says so under the
+    /// message (and names the whole game when every list is complete). The advert waits until the player has answered
+    /// the dialog (OK or "下一关"): shown at once it would come up under the finger on its way to OK, which then lands
+    /// on the advert.
     /// </summary>
     protected override void OnMatchOver(GamePlayer winner)
     {
@@ -154,11 +155,18 @@ public sealed class UICGGame : UIComputerMatchGame
         _advertAfterResult = true;
     }
 
-    /// <summary>A won stage is recorded (before its result dialog shows, in one save with the end of the kept match).</summary>
+    /// <summary>
+    /// A won stage is recorded (as the match ends, before its celebration and its result dialog, in one save with the
+    /// end of the kept match).
+    /// </summary>
     protected override void RecordResult(GamePlayer winner)
     {
         if (winner == GamePlayer.PlayerA && Data is not null) GameHelpCtrl.UpdateData(Data.CurLevel.levelId, Data.CurDiJiLevel);
     }
+
+    /// <summary>Winning the last stage of a list is celebrated larger.</summary>
+    protected override bool IsLargeCelebration(GamePlayer winner) =>
+        winner == GamePlayer.PlayerA && Data is { } data && data.CurDiJiLevel == data.CurLevel.stageNum;
 
     /// <summary>The advert of a won stage, once its result dialog has been answered.</summary>
     private void PlayAdvertAfterResult()

@@ -67,7 +67,7 @@ public abstract class UIComputerMatchGame : UIMatchGame
 
     public virtual void AddOnClick()
     {
-        Bind(BtnFanhui, FanhuiOnClick);
+        Bind(BtnFanhui, BackOnClick);
         Bind(BtnShezhi, ShezhiOnClick);
         Bind(BtnHuiqi, HuiqiOnClick);
         Bind(BtnChongwan, ChongwanOnClick);
@@ -78,16 +78,13 @@ public abstract class UIComputerMatchGame : UIMatchGame
     /// <summary>Removes the handlers given (the registrations' own wrappers stay, so the buttons keep working).</summary>
     public virtual void RemoveOnClick()
     {
-        UIClickEvent.RemoveButtonClickEvent(BtnFanhui, FanhuiOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnFanhui, BackOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnShezhi, ShezhiOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnHuiqi, HuiqiOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnChongwan, ChongwanOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnQueding, QueDingOnClick2);
         UIClickEvent.RemoveButtonClickEvent(BtnTishi, TishiOnClick);
     }
-
-    /// <summary>Back: the screen's own way out.</summary>
-    public abstract void FanhuiOnClick();
 
     /// <summary>The arrows bob and the hand pulses (to 1.2 in 0.2 s, back and forth), set up once.</summary>
     public override void SetAnima()

@@ -71,8 +71,17 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     /// <summary>What a finished match stores (a won stage), in the same save as the end of its kept match.</summary>
     protected virtual void RecordResult(GamePlayer winner) { }
 
-    /// <summary>The result of a finished match, shown the screen's own way.</summary>
+    /// <summary>The result of a finished match, shown the screen's own way (after the celebration of a win).</summary>
     protected abstract void OnMatchOver(GamePlayer winner);
+
+    /// <summary>Back: the screen's own way out, at once (the result dialog's OK and the review's close go here).</summary>
+    public abstract void FanhuiOnClick();
+
+    /// <summary>Whether the last move ended the match (until the board is set up or restarted).</summary>
+    public bool IsMatchOver { get; private set; }
+
+    /// <summary>Whether leaving now would lose a match in progress: a move was made and the match is not over.</summary>
+    public bool HasMatchInProgress => !IsMatchOver && Board.History.Count > 0;
 
     /// <summary>Runs the move rules on the confirmed selection; true when the move was applied and the match goes on.</summary>
     protected bool ApplyConfirmedSelection()
@@ -89,14 +98,7 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
         }
         if (outcome.Result == MoveResult.MatchOver)
         {
-            // The end of the kept match and what the result records are one save, made before the result shows: a
-            // kill at any moment leaves either the match to go on with or its result, never neither.
-            using (PlayerPrefs.BeginBatch())
-            {
-                KeptMatch.Clear();
-                RecordResult(outcome.Winner);
-            }
-            OnMatchOver(outcome.Winner);
+            EndMatch(outcome.Winner);
             return false;
         }
         SetCurPlayerCaozuoName();
@@ -109,9 +111,35 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     {
     }
 
+    /// <summary>
+    /// The end of a match: it is recorded at once (<see cref="RecordResult"/>), before anything is shown, so a kill
+    /// during the celebration loses nothing; the board shows the winner and the result sounds. A win of the player
+    /// (<see cref="IsWonByPlayer"/>) is celebrated over the board first; the result dialog follows the celebration.
+    /// </summary>
+    private void EndMatch(GamePlayer winner)
+    {
+        IsMatchOver = true;
+        // The end of the kept match and what the result records are one save, made before the result shows: a
+        // kill at any moment leaves either the match to go on with or its result, never neither.
+        using (PlayerPrefs.BeginBatch())
+        {
+            KeptMatch.Clear();
+            RecordResult(winner);
+        }
+        SetFinishedDisplay(winner);
+        bool won = IsWonByPlayer(winner);
+        SoundManager.Instance.PlaySound(won ? SoundName.Win : SoundName.Lose);
+        if (won) UIQingZhu.Celebrate(GoQiPan.transform.position, IsLargeCelebration(winner), () => OnMatchOver(winner));
+        else OnMatchOver(winner);
+    }
+
+    /// <summary>Whether the win deserves the larger celebration (level mode: the last stage of a list).</summary>
+    protected virtual bool IsLargeCelebration(GamePlayer winner) => false;
+
     /// <summary>Back to the first position without rebuilding the board (colours stay); no mouse is marked as just taken.</summary>
     protected void RestartBoard()
     {
+        IsMatchOver = false;
         Board.RestartBoard();
         LastMove.Clear();
         LastMove.Show(Board);
@@ -230,6 +258,7 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     /// </summary>
     protected void BuildBoard(int rows, int columns, string boardStatus, int isLastWin)
     {
+        IsMatchOver = false;
         HideHint();
         ClearSelectUIQiZiCtrl();
         Board.SetMatch(rows, columns, boardStatus, isLastWin);
@@ -252,7 +281,7 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     /// <summary>Keys and pad start on the board.</summary>
     public override Selectable? FocusButton => Cursor;
 
-    /// <summary>Escape goes back, as the back button does.</summary>
+    /// <summary>Escape goes back, as the back button does (asking first in a match in progress).</summary>
     public override Selectable? EscapeButton => BtnFanhui;
 
     /// <summary>The take-back button that Backspace, Ctrl+Z and the pad's north button press; null where there are no take-backs.</summary>
@@ -386,6 +415,41 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
         AssetManager.Instance.Get<UISheZhi>()?.transform.SetAsLastSibling();
     }
 
+    // ---- Leaving ----
+
+    /// <summary>The <see cref="UITiShi.Opening"/> of the last question whether to leave ("离开本局?"); -1 before any.</summary>
+    [NoCopy] private int _leaveQuestion = -1;
+
+    /// <summary>
+    /// The back button and Escape: with a match in progress (<see cref="HasMatchInProgress"/>) asks "离开本局?" first,
+    /// and its 离开 leaves through <see cref="FanhuiOnClick"/> while 继续下棋 (where the keys start) and Escape return
+    /// to the match as it stood; an untouched or finished match leaves at once. The kept match stays until the player leaves. While the
+    /// question shows the match is covered (<see cref="IsCovered"/>): the computer takes no step, so no result can
+    /// take the question's place in the dialog.
+    /// </summary>
+    public void BackOnClick()
+    {
+        if (!HasMatchInProgress)
+        {
+            FanhuiOnClick();
+            return;
+        }
+        AssetManager.Instance.Open<UITiShi>(UITiShi.Args(MatchTexts.PromptTitle, MatchTexts.LeaveQuestion, MatchTexts.LeaveOk, MatchTexts.LeaveCancel, PromptButton.ShowOk, PromptButton.ShowCancel));
+        if (AssetManager.Instance.Get<UITiShi>() is not { } dialog) return;
+        _leaveQuestion = dialog.Opening;
+        dialog.FocusCancel();
+        dialog.CallBackOkOnclik = () =>
+        {
+            AssetManager.Instance.Close<UITiShi>();
+            FanhuiOnClick();
+        };
+    }
+
+    /// <summary>Whether the question "离开本局?" of this screen shows now.</summary>
+    public bool IsAskingToLeave =>
+        _leaveQuestion >= 0 && AssetManager.Instance.Get<UITiShi>() is { } dialog && dialog.gameObject.activeInHierarchy
+        && dialog.Opening == _leaveQuestion;
+
     /// <summary>A page that covered the match has closed (a paused computer move may go on).</summary>
     public virtual void OnCoverClosed()
     {
@@ -395,13 +459,14 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     public static void NotifyCoverClosed() => GetCurModelScreen()?.OnCoverClosed();
 
     /// <summary>
-    /// Whether a page the player reads over the match is open (the settings, the how-to-play page, the key guide or a
-    /// mandatory anti-addiction notice): the computer takes no step meanwhile.
+    /// Whether a page the player reads over the match is open (the settings, the how-to-play page, the key guide, the
+    /// question whether to leave the match or a mandatory anti-addiction notice): the computer takes no step meanwhile.
     /// </summary>
     public static bool IsCovered() =>
         AssetManager.Instance.Get<UISheZhi>() is { } settings && settings.gameObject.activeInHierarchy
         || AssetManager.Instance.Get<UIWanFa>() is { } howTo && howTo.gameObject.activeInHierarchy
         || AssetManager.Instance.Get<UIAnJian>() is { } guide && guide.gameObject.activeInHierarchy
+        || GetCurModelScreen() is { IsAskingToLeave: true }
         || UIFangChenMi.IsShown;
 
     /// <summary>A refusal prompt: title "提示", the message, only the closing button "确定".</summary>
@@ -411,14 +476,12 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     }
 
     /// <summary>
-    /// The result dialog over the finished match (<see cref="SetFinishedDisplay"/>): title "温馨提示!", "恭喜" + the
+    /// The result dialog over the finished match (shown by <see cref="SetFinishedDisplay"/>): title "温馨提示!", "恭喜" + the
     /// winner's name + "战胜了对方!", OK ("确定"), whose action closes the dialog and then runs <paramref name="afterOk"/>;
     /// then <see cref="AddResultActions"/> may add buttons beside OK. Returns the dialog (null when its template is missing).
     /// </summary>
     protected UITiShi? ShowResult(GamePlayer winner, Action afterOk)
     {
-        SetFinishedDisplay(winner);
-        SoundManager.Instance.PlaySound(IsWonByPlayer(winner) ? SoundName.Win : SoundName.Lose);
         LocalText content = MatchTexts.Result(GameHelpCtrl.PlayerName(Model, winner));
         AssetManager.Instance.Open<UITiShi>(UITiShi.Args(MatchTexts.ResultTitle, content, MatchTexts.ResultOk, "", PromptButton.HideCancel, PromptButton.ShowOk));
         if (AssetManager.Instance.Get<UITiShi>() is not { } dialog) return null;

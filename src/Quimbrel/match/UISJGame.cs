@@ -7,7 +7,7 @@ namespace Quimbrel;
 /// <see cref="UISjRule"/>. The player begins exactly when the Nim analysis of the starting board finds a winning
 /// first move; otherwise the computer begins, 600 ms of game time after the board is shown (and again after a
 /// restart, or a take-back to the first position). Records no progress and shows no adverts. Back destroys the
-/// screen and returns to the set-up; so does the result dialog's OK.
+/// screen and returns to the set-up; so does the result dialog's OK, while its "再来一局" plays on a fresh board.
 /// <para>
 /// Leaving the screen cancels a pending first move as well as a running computer move, so neither acts on the
 /// cleared board.
@@ -147,10 +147,29 @@ public sealed class UISJGame : UIComputerMatchGame
     /// <summary>The result dialog; its OK goes back to the set-up. Nothing is recorded.</summary>
     protected override void OnMatchOver(GamePlayer winner) => ShowResult(winner, FanhuiOnClick);
 
-    /// <summary>After a lost match the result dialog offers the review ("复盘"), which closes to the set-up as OK does.</summary>
+    /// <summary>
+    /// The result dialog offers "再来一局" (<see cref="PlayNewBoard"/>); after a lost match also the review ("复盘"),
+    /// which closes to the set-up as OK does.
+    /// </summary>
     protected override void AddResultActions(GamePlayer winner, UITiShi dialog)
     {
+        dialog.AddExtraAction(MatchTexts.NewBoard, PlayNewBoard);
         if (winner != GamePlayer.PlayerA) AddReviewAction(dialog, GamePlayer.PlayerA, FanhuiOnClick);
+    }
+
+    /// <summary>
+    /// A new match on this screen on a fresh board of the same difficulty (known by the board's rows) and rule, drawn
+    /// as the set-up draws one: a size of the difficulty, then the board (<see cref="RandomBoard.Generate"/>). A board
+    /// of no known difficulty keeps its size.
+    /// </summary>
+    public void PlayNewBoard()
+    {
+        if (Data is not { } data) return;
+        (int rows, int columns) = BoardSizeRange.Of(BoardSizeRange.DifficultyOfRows(data.rows)) is { } range
+            ? range.Draw(GameRandom.Shared)
+            : (data.rows, data.columns);
+        string board = RandomBoard.Generate(rows, columns, GameRandom.Shared);
+        OnShow([new UISJGameData(rows, columns, data.isLastWin, board)]);
     }
 
     /// <summary>Back to the set-up: the board cleared, this screen destroyed (the next match creates a new one).</summary>

@@ -6,7 +6,9 @@ namespace Quimbrel;
 /// The two-player match: two people take turns on one device on a generated board under the rule chosen in
 /// <see cref="UISrRule"/>. Side A ("玩家A") always begins; each side confirms its own move by a tap or by the end
 /// of a drag. There is no computer, no take-back, no confirm button and no progress; a finished match starts again
-/// on the same board. The screen object is created on the first two-player match and reused afterwards.
+/// on the same board. The screen object is created on the first two-player match and reused afterwards. Back asks
+/// before a match in progress is left, as against the computer: a stray Escape would lose the two players' match
+/// as surely as a match against the computer.
 /// </summary>
 public sealed class UISRGame : UIMatchGame
 {
@@ -46,7 +48,7 @@ public sealed class UISRGame : UIMatchGame
     {
         if (_bound) return;
         _bound = true;
-        Bind(BtnFanhui, FanhuiOnClick);
+        Bind(BtnFanhui, BackOnClick);
         Bind(BtnShezhi, ShezhiOnClick);
         Bind(BtnChongwan, ChongwanOnClick);
         Bind(BtnTishi, TishiOnClick);
@@ -55,7 +57,7 @@ public sealed class UISRGame : UIMatchGame
     /// <summary>Removes the handlers given; the registrations' own wrappers stay, so the buttons keep working.</summary>
     public void RemoveOnClick()
     {
-        UIClickEvent.RemoveButtonClickEvent(BtnFanhui, FanhuiOnClick);
+        UIClickEvent.RemoveButtonClickEvent(BtnFanhui, BackOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnShezhi, ShezhiOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnChongwan, ChongwanOnClick);
         UIClickEvent.RemoveButtonClickEvent(BtnTishi, TishiOnClick);
@@ -125,7 +127,7 @@ public sealed class UISRGame : UIMatchGame
     }
 
     /// <summary>Back to the set-up: the board cleared, this screen hidden and kept for the next match.</summary>
-    public void FanhuiOnClick()
+    public override void FanhuiOnClick()
     {
         CurAutoScaleBoard.Clear();
         AssetManager.Instance.Close<UISRGame>();

@@ -62,7 +62,6 @@ public sealed class UISjRule : UIRuleSetup
     public void RandRowAndColumn()
     {
         if (BoardSizeRange.Of(CurNanDuType) is not { } range) return;
-        CurRows = GameRandom.Shared.Range(range.MinRows, range.MaxRows);
-        CurColumns = GameRandom.Shared.Range(CurRows, range.MaxColumns);
+        (CurRows, CurColumns) = range.Draw(GameRandom.Shared);
     }
 }

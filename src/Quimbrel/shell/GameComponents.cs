@@ -42,6 +42,7 @@ public static class GameComponents
         ComponentTypes.Register<UIMain>();
         ComponentTypes.Register<UIMoreGame>();
         ComponentTypes.Register<UIQiZiCtrl>();
+        ComponentTypes.Register<UIQingZhu>();
         ComponentTypes.Register<UISheZhi>();
         ComponentTypes.Register<UISJGame>();
         ComponentTypes.Register<UISjRule>();

@@ -41,6 +41,11 @@ public sealed class UITiShi : UIBase
     [NoCopy] private readonly List<Button> _extraButtons = [];
     [NoCopy] private int _captionSize;
 
+    /// <summary>Counts the openings of this dialog: a caller that remembers it can tell whether its question still shows.</summary>
+    public int Opening => _opening;
+
+    [NoCopy] private int _opening;
+
     /// <summary>The extra actions of the current opening, in the order they stand right of OK.</summary>
     public IReadOnlyList<DialogAction> ExtraActions => _extraActions;
 
@@ -55,8 +60,16 @@ public sealed class UITiShi : UIBase
     public static object[] ResetProgressArgs() => Args(new LocalText("prompt_title"), new LocalText("reset_question"),
         new LocalText("yes_please"), new LocalText("no_thanks"), PromptButton.ShowCancel, PromptButton.ShowOk);
 
-    /// <summary>Keys start on OK when it is shown, otherwise on the closing button.</summary>
-    public override Selectable? FocusButton => BtnOk.gameObject.activeSelf ? BtnOk : BtnCancel;
+    /// <summary>Keys start on OK when it is shown, otherwise on the closing button (or there when <see cref="FocusCancel"/> asked).</summary>
+    public override Selectable? FocusButton => BtnOk.gameObject.activeSelf && !_focusCancel ? BtnOk : BtnCancel;
+
+    [NoCopy] private bool _focusCancel;
+
+    /// <summary>
+    /// For this opening, keys start on Cancel: for a question whose OK loses something (leaving a match), so that a
+    /// stray Enter or a pad's double press keeps it. Called right after opening.
+    /// </summary>
+    public void FocusCancel() => _focusCancel = BtnCancel.gameObject.activeSelf;
 
     /// <summary>Escape presses Cancel when it is shown; a dialog with OK alone (the result) takes OK.</summary>
     public override Selectable? EscapeButton => BtnCancel.gameObject.activeSelf ? BtnCancel : BtnOk;
@@ -67,6 +80,8 @@ public sealed class UITiShi : UIBase
     public void SetTxtword(object[] args)
     {
         if (_captionSize == 0) _captionSize = TxtOK.fontSize;
+        _opening++;
+        _focusCancel = false;
         TxtTitle.Show(ValueOf(args, 0));
         TxtContent.Show(ValueOf(args, 1));
         TxtOK.Show(ValueOf(args, 2));
@@ -178,7 +193,12 @@ public sealed class UITiShi : UIBase
 
     protected override void Start() => AddOnClick();
 
-    protected override void OnDisable() => RemoveOnClick();
+    /// <summary>A question over the match (whether to leave it) covered it: a paused computer move may go on.</summary>
+    protected override void OnDisable()
+    {
+        RemoveOnClick();
+        UIMatchGame.NotifyCoverClosed();
+    }
 
     public void AddOnClick()
     {

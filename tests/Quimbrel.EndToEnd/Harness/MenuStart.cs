@@ -7,9 +7,13 @@ public static class MenuStart
     private const string Splash = "AdCanvas/AdSplash/BtnSkip";
 
     /// <summary>Agrees to the consent, skips the splash advert and waits until the menu's mode buttons take clicks.</summary>
-    public static GameSession AtMainMenu(VirtualDisplay display, string name, int seed)
+    public static GameSession AtMainMenu(VirtualDisplay display, string name, int seed) =>
+        AtMainMenu(new GameSession(display, name, new GameOptions { Seed = seed }));
+
+    /// <summary>The same way in for a session started with options of its own (a data folder kept for a second start).</summary>
+    public static GameSession AtMainMenu(GameSession s)
     {
-        var s = new GameSession(display, name, new GameOptions { Seed = seed });
+        ArgumentNullException.ThrowIfNull(s);
         s.WaitForWindow();
         s.Click(Consent + "TogTongYi/Box");
         s.WaitForObject(Consent + "TogTongYi/Box/Tick");

@@ -277,6 +277,7 @@ public sealed class KeyNavigationTests : IDisposable
         _host.Step();
 
         _host.PressKey(Key.None);
+        _host.PressKey(Key.Other); // a key the engine gives no meaning, as a letter or a digit
         _host.PressKey(Key.Q); // a plain letter with no use here
         Assert.Equal("A", Selected);
         Assert.Empty(_clicks);

@@ -54,6 +54,7 @@ public sealed class ComputerMoveFailureTests : IDisposable
 
         Assert.True(h.Host.RunUntil(() => game.LstStack[0][0] == 0 || game.LstPlayerBUIQiZiCtrl.Count > 0, 5));
         h.Host.RunFor(0.2f);
+        h.Host.SkipCelebration();   // the player's win; its result opens after the celebration
 
         Assert.True(LoggedFailure(h.Errors, "UITiShi template damaged"), string.Join("\n", h.Errors));
     }

@@ -163,7 +163,14 @@ public sealed class KeptMatchTests
         PlayRound(run, game, "UISJGame", 3, 4);
         switch (ending)
         {
-            case "back": run.Host.Tap(Pop + "UISJGame/BtnFanhui"); break;
+            case "back":
+                // Back asks first; the match stays kept until the player confirms leaving.
+                run.Host.Tap(Pop + "UISJGame/BtnFanhui");
+                Assert.True(KeptMatch.Exists);
+                run.Host.Step();
+                run.Host.Tap(Dialog + "BtnOk");
+                Assert.Null(run.Screens.Get<UISJGame>());
+                break;
             case "restart": run.Host.Tap(Pop + "UISJGame/BtnChongwan"); break;
             case "decline":
                 run.Restart();

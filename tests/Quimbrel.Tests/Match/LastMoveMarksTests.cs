@@ -123,6 +123,7 @@ public sealed class LastMoveMarksTests
         h.LoadLevels((1, 1, 2, [new TestStage(1, 1, 1, "1"), new TestStage(2, 1, 2, "1,1")]));
         UICGGame game = h.OpenMatch(1, 1);
         h.TapMouse(1, 1);
+        h.Host.SkipCelebration();
         Assert.Equal(["1,1"], Marked(game));   // the winning move stays marked under the result dialog
         h.Host.Step();
         h.Host.Tap(Dialog + "/Panel/BtnExtra1");

@@ -61,6 +61,7 @@ public sealed class MatchFlowTests
         h.OpenMatch(1, stage);
 
         h.TapMouse(1, 1);
+        h.Host.SkipCelebration();
         h.Host.RunFor(1f);
 
         // Nothing over the result dialog: the advert comes once the player has answered it.
@@ -163,7 +164,13 @@ public sealed class MatchFlowTests
         h.Host.RunFor(0.7f);
         Assert.True(game.IsComputerMoving);
 
+        // Back asks first; under the question the computer takes no step.
         h.Host.Tap(Screen + "/BtnFanhui");
+        string asked = game.States().Text();
+        h.Host.RunFor(3f);
+        Assert.Equal(("提示", "离开本局?", true, true), h.DialogState());
+        Assert.Equal(asked, game.States().Text());
+        h.PressDialogOk();
         h.Host.RunFor(3f);
 
         Assert.False(game.IsComputerMoving);

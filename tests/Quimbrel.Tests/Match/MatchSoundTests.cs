@@ -32,11 +32,14 @@ public sealed class MatchSoundTests
         h.Host.Backend.RecordingAudio.Log.Clear();
         h.TapMouse(1, 1);
 
+        // The result sounds as the match ends: a win with its celebration, before the result dialog.
+        List<(string Clip, float Volume)> Effects() => h.Host.Backend.RecordingAudio.Log.Where(p => !p.Music).Select(p => (p.Clip, p.Volume)).ToList();
+        Assert.Equal(sound, Effects().Last().Clip);
+        Assert.Equal(0.4f, Effects().Last().Volume);
+        if (sound == "win") h.Host.SkipCelebration();
         Assert.Equal("温馨提示!", h.DialogState()!.Value.title);
-        var effects = h.Host.Backend.RecordingAudio.Log.Where(p => !p.Music).Select(p => (p.Clip, p.Volume)).ToList();
-        Assert.Equal(sound, effects.Last().Clip);
-        Assert.Equal(0.4f, effects.Last().Volume);
-        Assert.DoesNotContain(effects, e => e.Clip == (sound == "win" ? "lose" : "win"));
+        Assert.Single(Effects(), e => e.Clip == sound);
+        Assert.DoesNotContain(Effects(), e => e.Clip == (sound == "win" ? "lose" : "win"));
     }
 
     [Fact]
@@ -71,7 +74,8 @@ public sealed class MatchSoundTests
         run.Host.Step();
         run.Audio.Log.Clear();
         run.Host.Drag(Mouse("UISRGame", 1, 1), Mouse("UISRGame", 1, 2));
-        Assert.Equal("恭喜玩家B战胜了对方!", run.Screens.Get<UITiShi>()!.TxtContent.text);
         Assert.Equal("win", Played(run).Last());
+        run.Host.SkipCelebration();
+        Assert.Equal("恭喜玩家B战胜了对方!", run.Screens.Get<UITiShi>()!.TxtContent.text);
     }
 }

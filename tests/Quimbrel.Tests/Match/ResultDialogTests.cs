@@ -25,6 +25,7 @@ public sealed class ResultDialogTests
         UICGGame match = h.OpenMatch(1, 1);
 
         h.TapMouse(1, 1);
+        h.Host.SkipCelebration();
 
         Assert.Equal(("温馨提示!", "恭喜玩家战胜了对方!", true, false), h.DialogState());
         Assert.Equal(["下一关"], ExtraCaptions(h));
@@ -50,6 +51,7 @@ public sealed class ResultDialogTests
         h.LoadLevels((1, 1, 3, ThreeStages));
         h.OpenMatch(1, 1);
         h.TapMouse(1, 1);
+        h.Host.SkipCelebration();
 
         h.PressDialogOk();
 
@@ -104,6 +106,10 @@ public sealed class ResultDialogTests
         for (int c = 1; c <= match.SData.columns; c++) match.LstUIQiZiCtrl[0][c - 1].SetQiZiDown();
         match.QueDingOnClick2();
 
+        // The win is recorded as the match ends, before its celebration; the list's last stage has the larger one.
+        Assert.Contains(stage, GameHelpCtrl.GetLstTongguolevel(1)!);
+        Assert.Equal(stage == 3, Celebrations.Shown()!.IsLarge);
+        h.Host.SkipCelebration();
         UITiShi dialog = h.ShownDialog()!;
         Assert.Equal("恭喜玩家战胜了对方!", dialog.TxtContent.text);
         Assert.Equal(note, dialog.TxtNote.text);
@@ -132,6 +138,7 @@ public sealed class ResultDialogTests
         h.LoadLevels((1, 1, 1, [new(1, 1, 1, "1")]), (1, 1, 3, ThreeStages));
         h.OpenMatch(2, 1);
         h.TapMouse(1, 1);
+        h.Host.SkipCelebration();
         Assert.Single(h.ShownDialog()!.ExtraActions);
 
         h.Host.Invoke(() => AssetManager.Instance.Open<UITiShi>(["提示", "通过前面的关卡,才能解锁!", "", "确定", 4, 1]));

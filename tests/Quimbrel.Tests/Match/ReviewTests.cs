@@ -121,6 +121,7 @@ public sealed class ReviewTests
         h.Host.Drag(M(3, 1), M(3, 2));        // 4 B: [3,3]
         h.Host.Step();
         foreach ((int r, int c) in new[] { (2, 2), (3, 3), (2, 3), (3, 4), (2, 4), (3, 5) }) h.Tap(M(r, c));
+        h.Host.SkipCelebration();
         Assert.Equal(("温馨提示!", "恭喜玩家B战胜了对方!"), (ModeScreenHost.ShownDialog()!.TxtTitle.text, ModeScreenHost.ShownDialog()!.TxtContent.text));
         Assert.Equal(["复盘"], ModeScreenHost.ShownDialog()!.ExtraActions.Select(a => a.Caption));
 
@@ -212,6 +213,7 @@ public sealed class ReviewTests
         UISRGame game = h.Open<UISRGame>(new UISRGameData(3, 5, 1, "1,0,0,0,0,1,1,0,0,0,1,1,1,0,0"));
         foreach ((int r, int c) in new[] { (3, 1), (1, 1), (2, 1), (3, 2), (2, 2), (3, 3) })
             h.Tap(ModeScreenHost.Mouse("UISRGame", r, c));
+        h.Host.SkipCelebration();
         Assert.Equal("恭喜玩家B战胜了对方!", ModeScreenHost.ShownDialog()!.TxtContent.text);
 
         h.Tap(Extra + "1");
@@ -258,6 +260,7 @@ public sealed class ReviewTests
         h.LoadLevels((1, 1, 3, [new TestStage(1, 1, 2, "1,0"), new TestStage(2, 1, 2, "1,0")]));
         h.OpenMatch(1, 1);
         h.TapMouse(1, 1);
+        h.Host.SkipCelebration();
         Assert.Equal("恭喜玩家战胜了对方!", h.ShownDialog()!.TxtContent.text);
         Assert.DoesNotContain("复盘", h.ShownDialog()!.ExtraActions.Select(a => a.Caption));
     }

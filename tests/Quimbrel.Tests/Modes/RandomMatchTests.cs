@@ -186,6 +186,7 @@ public sealed class RandomMatchTests : IDisposable
 
         _h.Host.Drag(Mouse(1, 1), Mouse(1, 2), Mouse(1, 3));
         _h.Host.Step();
+        _h.Host.SkipCelebration();
 
         UITiShi dialog = ModeScreenHost.ShownDialog()!;
         Assert.Equal("温馨提示!", dialog.TxtTitle.text);
@@ -199,6 +200,41 @@ public sealed class RandomMatchTests : IDisposable
         Assert.NotNull(ModeScreenHost.Shown<UISjRule>());
         Assert.Null(AssetManager.Instance.Get<UISJGame>());
         Assert.Equal(progressBefore, System.Text.Json.JsonSerializer.Serialize(LevelData.ListStageData));
+        Assert.Empty(_h.Errors);
+    }
+
+    public static TheoryData<GuiZeType, string, bool, string[]> NewBoardCases => new()
+    {
+        // A run of 2 under last-taker-wins on 2 rows (easy): the player takes one, the computer the last, and wins.
+        { GuiZeType.ZuiHouYing, "1,1,0,0", false, ["再来一局", "复盘"] },
+        // A run of 1 under last-taker-loses on 5 rows (normal): the computer begins, must take the last one, and loses.
+        { GuiZeType.ZuiHouShu, "0,0,0,0,0,0,1,0,0,0", true, ["再来一局"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewBoardCases))]
+    public void NewBoardPlaysAFreshBoardOfTheSameDifficultyAndRuleDrawnAsTheSetUpDrawsOne(GuiZeType rule, string board, bool won, string[] actions)
+    {
+        int rows = board.Split(',').Length / 2;
+        UISJGame game = Open(rows, 2, rule, board);
+        if (game.CurGamePlayer == GamePlayer.PlayerA) _h.Tap(Mouse(1, 1));
+        Assert.True(_h.Host.RunUntil(() => ModeScreenHost.ShownDialog() is not null || Celebrations.Shown() is not null, 5));
+        if (won) _h.Host.SkipCelebration();
+        Assert.Equal(actions, ModeScreenHost.ShownDialog()!.ExtraActions.Select(a => a.Caption));
+
+        const int seed = 4711;
+        GameRandom.Seed(seed);
+        _h.Tap(ModeScreenHost.Dialog + "/Panel/BtnExtra1");
+
+        GameRandom expected = GameRandom.Create(seed);
+        EnumNanDuType difficulty = rows == 2 ? EnumNanDuType.JianDan : EnumNanDuType.PuTong;
+        (int r, int c) = BoardSizeRange.Of(difficulty)!.Value.Draw(expected);
+        Assert.Null(ModeScreenHost.ShownDialog());
+        Assert.Same(game, ModeScreenHost.Shown<UISJGame>());
+        Assert.Equal((r, c, (int)rule, RandomBoard.Generate(r, c, expected)), (game.Data!.rows, game.Data.columns, game.Data.isLastWin, game.Data.boardStatus));
+        Assert.Equal(Grid(game.Data.boardStatus, c), game.States());
+        Assert.Equal(MatchTexts.RuleText((int)rule), game.TxtGuize.text);
+        Assert.False(game.IsMatchOver);
         Assert.Empty(_h.Errors);
     }
 

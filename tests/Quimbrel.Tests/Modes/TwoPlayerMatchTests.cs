@@ -45,6 +45,7 @@ public sealed class TwoPlayerMatchTests : IDisposable
         AssertTurn(game, GamePlayer.PlayerB);
 
         _h.Tap(Mouse(2, 1));                      // side B: the last mouse, by a tap
+        _h.Host.SkipCelebration();
         UITiShi dialog = ModeScreenHost.ShownDialog()!;
         Assert.Equal("温馨提示!", dialog.TxtTitle.text);
         Assert.Equal(congratulation, dialog.TxtContent.text);
