@@ -288,22 +288,30 @@ public abstract class UIComputerMatchGame : UIMatchGame
     /// <summary>
     /// Returns once no page is open over the match (<see cref="UIMatchGame.IsCovered"/>). It waits for the pages to
     /// say they closed (<see cref="UIMatchGame.OnCoverClosed"/>), not frame by frame, so a paused match costs no
-    /// allocation per frame; the rest of the move runs in a later frame, never inside the page's closing.
+    /// allocation per frame; the rest of the move runs in the frame loop's continuations, never inside the page's
+    /// closing.
     /// </summary>
     protected async Task WaitWhileCovered(CancellationToken token)
     {
         while (IsCovered())
         {
-            _uncovered ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _uncovered ??= new TaskCompletionSource();
             await _uncovered.Task.WaitAsync(token);
         }
     }
 
+    /// <summary>
+    /// Lets a move waiting under a page go on: the wait ends in the frame loop's continuations phase, on the main
+    /// thread. (Ended through the thread pool, as before, a busy pool could leave the move waiting for many frames
+    /// after the page had gone.)
+    /// </summary>
     public override void OnCoverClosed()
     {
         TaskCompletionSource? waiting = _uncovered;
         _uncovered = null;
-        waiting?.TrySetResult();
+        if (waiting is null) return;
+        if (FrameSynchronizationContext.Instance is { } frame) frame.Post(static w => ((TaskCompletionSource)w!).TrySetResult(), waiting);
+        else waiting.TrySetResult();
     }
 
     /// <summary>

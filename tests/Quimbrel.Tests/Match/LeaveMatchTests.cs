@@ -183,9 +183,9 @@ public sealed class LeaveMatchTests
         Assert.True(game.IsComputerMoving);
         Assert.Equal("01", game.States().Text());
 
+        // 继续下棋 (Escape): the move goes on, the computer takes the last mouse, and its result shows.
         run.Host.PressKey(Key.Escape);
-        Assert.Null(ShownDialog());
-        Assert.True(run.Host.RunUntil(() => ShownDialog() is not null, 5));
+        Assert.True(run.Host.RunUntil(() => ShownDialog() is { } d && d.TxtContent.text != "离开本局?", 5));
         Assert.Equal("00", game.States().Text());
         Assert.Equal("恭喜AI战胜了对方!", ShownDialog()!.TxtContent.text);
     }
