@@ -16,6 +16,8 @@ namespace Quimbrel.Bench;
 /// measured once more with vsync on, as it is played, and the difference is shown apart as waiting for the display.
 /// Usage: GameReport [--rounds N] [--menu-seconds S] [--match-seconds S] [--published DIR] [--package FILE], where DIR
 /// holds game/GameBench and bare/BareSdl as scripts/publish.sh makes them. Exit code 1 when a budget is missed.
+/// With --wine-game DIR --wine-bare DIR (bench/wine-startup.sh) it measures only the start-up of the Windows builds
+/// under Wine (<see cref="WineStartup"/>).
 /// </summary>
 internal static class Program
 {
@@ -28,13 +30,19 @@ internal static class Program
     {
         int rounds = 2;
         double menuSeconds = 20, matchSeconds = 60;
-        string? published = null, package = null;
+        string? published = null, package = null, wineGame = null, wineBare = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--published" || args[i] == "--package")
             {
                 if (args[i] == "--published") published = args[i + 1];
                 else package = args[i + 1];
+                continue;
+            }
+            if (args[i] == "--wine-game" || args[i] == "--wine-bare")
+            {
+                if (args[i] == "--wine-game") wineGame = args[i + 1];
+                else wineBare = args[i + 1];
                 continue;
             }
             double v = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -44,7 +52,12 @@ internal static class Program
         }
         string root = RepositoryRoot();
         string home = Directory.CreateTempSubdirectory("quimbrel-bench-").FullName;
-        try { return Report(new Runs(root, home, published), home, rounds, menuSeconds, matchSeconds, package); }
+        try
+        {
+            if (wineGame is not null && wineBare is not null)
+                return new WineStartup(home, wineGame, wineBare, Path.Combine(root, "src", "Quimbrel", "Resources")).Report(rounds);
+            return Report(new Runs(root, home, published), home, rounds, menuSeconds, matchSeconds, package);
+        }
         finally { Directory.Delete(home, recursive: true); }
     }
 
@@ -215,7 +228,7 @@ internal static class Program
     private static string Spread(List<double> xs) =>
         xs.Count < 2 || xs.Min() <= 0 ? "" : $" (spread {(xs.Max() / xs.Min() - 1) * 100:0}%)";
 
-    private static double Median(List<double> xs)
+    internal static double Median(List<double> xs)
     {
         var s = xs.Order().ToList();
         return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;

@@ -45,7 +45,7 @@ internal sealed class Runs(string root, string home, string? published)
     /// Milliseconds from process start to each of <paramref name="markers"/> on standard output, which come in that
     /// order; the process is stopped after the last.
     /// </summary>
-    private static double[] TimeToMarkers(ProcessStartInfo info, params string[] markers)
+    internal static double[] TimeToMarkers(ProcessStartInfo info, params string[] markers)
     {
         var clock = Stopwatch.StartNew();
         using Process p = Process.Start(info)!;
@@ -55,7 +55,8 @@ internal sealed class Runs(string root, string home, string? published)
         for (int i = 0; i < markers.Length; i++)
         {
             string? line;
-            while ((line = p.StandardOutput.ReadLine()) is not null && line != markers[i]) { }
+            // A Windows program (under Wine) ends its lines with CR LF.
+            while ((line = p.StandardOutput.ReadLine()?.TrimEnd('\r')) is not null && line != markers[i]) { }
             ms[i] = clock.Elapsed.TotalMilliseconds;
             if (line is null) throw new InvalidOperationException($"{info.FileName} ended without \"{markers[i]}\"");
         }
@@ -159,7 +160,7 @@ internal sealed class Runs(string root, string home, string? published)
     internal static void Click(string window, (int X, int Y) at) =>
         Tool("xdotool", "mousemove", "--window", window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture), "click", "1");
 
-    private static (int X, int Y) WaitForObject(string layout, string name) => WaitFor(() =>
+    internal static (int X, int Y) WaitForObject(string layout, string name) => WaitFor(() =>
     {
         try
         {
