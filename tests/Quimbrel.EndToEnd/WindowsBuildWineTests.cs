@@ -25,7 +25,8 @@ public sealed class WindowsPackage : IDisposable
 /// a fresh Wine prefix on the tests' own Xvfb, for an ordinary user name and a Chinese one. Consent, splash, menu,
 /// stage 1 of level mode won by clicks, quit, started again and stage 1 still won; the saves in the user's roaming
 /// AppData and nothing under .local; a second copy on the same saves says so and ends; the log and the console
-/// lines UTF-8 with the Chinese intact; the menu's music reaches the sound device.
+/// lines UTF-8 with the Chinese intact; the menu's music reaches the sound device. Wine gives its Windows the UI
+/// language English (the harness's LANG is C.UTF-8), so the game shows its English texts.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage package) : IClassFixture<WindowsPackage>
@@ -38,7 +39,10 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
     private const string Match = "Canvas/UIRoot/PopLayer/UICGGame";
     private const string HowToPlay = "Canvas/UIRoot/TopLayer/UIWanFa/Panel/BtnZhidao";
     private const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi/Panel";
+    /// <summary>What a second copy writes on the console: in Chinese whatever the language (a log line).</summary>
     private const string SecondCopyMessage = "游戏已经在运行了,同一个存档只能打开一个游戏。";
+    private static readonly string StageCaption = LanguageTable.English("stages_caption");
+    private static readonly string PlayersTurn = LanguageTable.English("turn_player");
     /// <summary>A line every start logs (the records being read), with Chinese in it.</summary>
     private const string ChineseLogLine = "字段取值, 名称:HuiqiCount";
 
@@ -65,20 +69,20 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
             ReachMenu(s);
             s.Screenshot("menu");
             OpenFirstLevelsStages(s, "0/180");
-            LayoutDump stages = s.WaitForLayout(d => StageList.Button(d, 1)?.Clickable == true);
-            (int x, int y) = StageList.Button(stages, 1)!.Center;
+            LayoutDump stages = s.WaitForLayout(d => StageList.Button(d, 1, captionFormat: StageCaption)?.Clickable == true);
+            (int x, int y) = StageList.Button(stages, 1, captionFormat: StageCaption)!.Center;
             s.ClickAt(x, y);
             s.ClickWhenClickable(HowToPlay);
             LayoutDump result = PlayToTheResult(s);
-            Assert.Equal("恭喜玩家战胜了对方!", result.Find(Dialog + "/TxtContent")?.Text);
+            Assert.Equal(LanguageTable.English("result_content", LanguageTable.English("name_player")), result.Find(Dialog + "/TxtContent")?.Text);
             s.Screenshot("won");
             s.Click(Dialog + "/BtnOk");
-            LayoutDump after = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk") is null && StageList.Button(d, 2)?.Clickable == true);
-            Assert.Equal("stage_passed", StageList.Button(after, 1)!.Sprite);
+            LayoutDump after = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk") is null && StageList.Button(d, 2, captionFormat: StageCaption)?.Clickable == true);
+            Assert.Equal("stage_passed", StageList.Button(after, 1, captionFormat: StageCaption)!.Sprite);
 
             using (var second = new GameSession(display, name + "-second-copy", prefix.Options(exe)))
             {
-                Assert.Equal(SecondCopyMessage, second.WaitForObject("Canvas/Notice/TxtContent", TimeSpan.FromSeconds(90)).Text);
+                Assert.Equal(LanguageTable.English("second_copy"), second.WaitForObject("Canvas/Notice/TxtContent", TimeSpan.FromSeconds(90)).Text);
                 second.Screenshot("second-copy");
                 Assert.Contains(second.StandardError, l => l.StartsWith(SecondCopyMessage, StringComparison.Ordinal));
                 second.Click("Canvas/Notice/BtnOk");
@@ -114,8 +118,8 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
             double level = AudioRecording.Rms(sound, fromSeconds: 0.5);
             Assert.True(level > 0.02, $"the menu music is too quiet or missing: RMS {level:0.0000}");
             OpenFirstLevelsStages(s, "1/180");
-            LayoutDump stages = s.WaitForLayout(d => StageList.Button(d, 2)?.Clickable == true);
-            Assert.Equal("stage_passed", StageList.Button(stages, 1)!.Sprite);
+            LayoutDump stages = s.WaitForLayout(d => StageList.Button(d, 2, captionFormat: StageCaption)?.Clickable == true);
+            Assert.Equal("stage_passed", StageList.Button(stages, 1, captionFormat: StageCaption)!.Sprite);
             s.Screenshot("stages-again");
             s.RequestClose();
             Assert.True(s.WaitForExit(TimeSpan.FromSeconds(20)), "closing the window did not end the game");
@@ -140,11 +144,11 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
     /// <summary>Plays winning moves (the exact analysis over the board the layout shows) until the result dialog opens.</summary>
     private static LayoutDump PlayToTheResult(GameSession s)
     {
-        LayoutDump board = s.WaitForLayout(d => d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" && BoardView.Mice(d, Match).Count > 0);
-        GuiZeType rule = board.Find(Match + "/Guize/TxtGuize")!.Text == "最后按下的人赢" ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
+        LayoutDump board = s.WaitForLayout(d => d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == PlayersTurn && BoardView.Mice(d, Match).Count > 0);
+        GuiZeType rule = board.Find(Match + "/Guize/TxtGuize")!.Text == LanguageTable.English("rule_last_wins") ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
         for (int move = 0; move < 40; move++)
         {
-            s.WaitForSettled(d => d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了");
+            s.WaitForSettled(d => d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == PlayersTurn);
             board = s.WaitForLayout();
             var mice = BoardView.Mice(board, Match);
             (List<int> runs, List<(int row, int col)> starts) = BoardView.Runs(mice);
@@ -155,7 +159,7 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
             else s.Drag(first.Center.X, first.Center.Y, last.Center.X, last.Center.Y);
             string before = BoardView.Picture(board, Match);
             board = s.WaitForLayout(d => d.Find(Dialog + "/TxtContent")?.Text is { Length: > 0 } ||
-                                         (d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == "轮到玩家操作了" &&
+                                         (d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == PlayersTurn &&
                                           BoardView.Picture(d, Match) != before && d.Find(Match + "/GoHand") is null));
             if (board.Find(Dialog + "/TxtContent") is not null) return board;
         }

@@ -9,11 +9,12 @@ public static class StageList
 
     /// <summary>
     /// The button of stage <paramref name="n"/> in the stage list under <paramref name="screen"/>, found by its caption
-    /// "第n关": every stage button has the same path, so the one under the caption is taken.
+    /// (<paramref name="captionFormat"/>, "第n关" in Chinese): every stage button has the same path, so the one under the
+    /// caption is taken.
     /// </summary>
-    public static LayoutObject? Button(LayoutDump d, int n, string screen = Screen)
+    public static LayoutObject? Button(LayoutDump d, int n, string screen = Screen, string captionFormat = "第{0}关")
     {
-        string caption = "第" + n.ToString(CultureInfo.InvariantCulture) + "关";
+        string caption = string.Format(CultureInfo.InvariantCulture, captionFormat, n);
         LayoutObject? text = d.Objects.FirstOrDefault(o => o.Path.StartsWith(screen, StringComparison.Ordinal) &&
                                                            o.Path.EndsWith("/BtnPoint/Txtlevel", StringComparison.Ordinal) && o.Text == caption);
         if (text is null) return null;
