@@ -280,7 +280,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
     /// portrait, square and landscape; among them a 540 x 960 window shrunk by a 1366 x 768 laptop (540 x 743) and the
     /// lowest wide window allowed (1600 x 600).
     /// </summary>
-    private static readonly (int W, int H)[] Shapes =
+    internal static readonly (int W, int H)[] Shapes =
     [
         (480, 600), (480, 853), (540, 743), (540, 960), (600, 600), (768, 1024), (800, 800), (1024, 768), (1080, 1920),
         (1280, 720), (1366, 768), (1600, 600), (1920, 1080), (2560, 1080), (3840, 2160),

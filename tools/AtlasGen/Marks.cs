@@ -4,7 +4,8 @@ namespace AtlasGen;
 
 /// <summary>
 /// Marks drawn over a mouse on the board, each the size of a mouse picture (192x192) with its middle left clear:
-/// the hint's winning move, a move that gave a won position away, and a move as it was played.
+/// the hint's winning move, a move that gave a won position away, and a move as it was played; and the tile laid
+/// under a mouse that is selected for the next move.
 /// </summary>
 public static class Marks
 {
@@ -19,6 +20,32 @@ public static class Marks
         yield return new Picture("hint_mark", 192, 192, c => Ring(c, Gold, new SKColor(0xFF, 0xF0, 0x80), StarBadge, 152));
         yield return new Picture("mark_mistake", 192, 192, c => Ring(c, Red, new SKColor(0xFF, 0x90, 0x80), CrossBadge, 40));
         yield return new Picture("mark_played", 192, 192, Played);
+        yield return new Picture("mark_selected", 192, 192, Selected);
+    }
+
+    /// <summary>
+    /// "mark_selected": a bright cream tile with a thick gold rim, edged dark, laid under a selected mouse (the mouse
+    /// stays drawn over it, so nothing of it is hidden). On the green board it reads at once as "this one is
+    /// chosen", unlike the dark, empty burrow of a mouse taken; it scales with the mouse, so it stays as thin on a
+    /// 10 x 10 board as on a 2 x 2 one.
+    /// </summary>
+    private static void Selected(SKCanvas c)
+    {
+        var tile = new SKRect(6, 6, 186, 190);
+        const float corner = 34;
+        using (var shadow = new SKPath())
+        {
+            shadow.AddRoundRect(tile, corner, corner);
+            Ink.SoftShadow(c, shadow, 4, 4);
+        }
+        using (var edge = Ink.Fill(Ink.Outline)) c.DrawRoundRect(tile, corner, corner, edge);
+        var rim = SKRect.Inflate(tile, -5, -5);
+        using (var gold = Ink.Vertical(rim, new SKColor(0xFF, 0xE2, 0x5C), new SKColor(0xF5, 0xA6, 0x12)))
+            c.DrawRoundRect(rim, corner - 5, corner - 5, gold);
+        var face = SKRect.Inflate(rim, -11, -11);
+        using (var cream = Ink.Radial(new SKPoint(96, 80), 110, new SKColor(0xFF, 0xFD, 0xEC), new SKColor(0xFF, 0xF1, 0xB8)))
+            c.DrawRoundRect(face, corner - 14, corner - 14, cream);
+        using (var inner = Ink.Stroke(Ink.Alpha(Ink.Outline, 0x60), 2.5f)) c.DrawRoundRect(face, corner - 14, corner - 14, inner);
     }
 
     /// <summary>A thick glowing ring round the cell with a badge at its top, centred at <paramref name="badgeX"/>.</summary>

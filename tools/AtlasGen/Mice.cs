@@ -38,20 +38,23 @@ public static class Mice
     }
 
     /// <summary>
-    /// "mark_taken": laid over an empty burrow of any colour, it says "a mouse left here just now": a pale, half
-    /// transparent mouse rising from the hole, motion lines above it and a soft warm ring on the hole's rim.
+    /// "mark_taken": laid over an empty burrow of any colour, it says "a mouse left here just now": a pale, nearly
+    /// opaque mouse rising from the hole, motion lines above it and a bold warm ring on the hole's rim, so that even
+    /// on a 10 x 10 board it stands apart from an empty burrow at a glance.
     /// </summary>
     private static void DrawJustTaken(SKCanvas c)
     {
         var warm = new SKColor(0xFF, 0xE0, 0x8A);
-        using (var ring = Ink.Stroke(Ink.Alpha(warm, 0xC8), 7))
+        using (var rimEdge = Ink.Stroke(Ink.Alpha(Ink.Outline, 0xB0), 15))
+            c.DrawOval(new SKRect(30, HoleY - 21, 170, HoleY + 21), rimEdge);
+        using (var ring = Ink.Stroke(warm, 10))
             c.DrawOval(new SKRect(30, HoleY - 21, 170, HoleY + 21), ring);
         using var head = Ink.Circle(100, 96, 36);
         using var earL = Ink.Circle(65, 64, 19);
         using var earR = Ink.Circle(135, 64, 19);
         using var ghost = Ink.Union(head, earL, earR);
-        using (var fill = Ink.Fill(new SKColor(0xFF, 0xFF, 0xFF, 0x9C))) c.DrawPath(ghost, fill);
-        using (var line = Ink.Stroke(Ink.Alpha(Ink.Outline, 0x70), 3.5f)) c.DrawPath(ghost, line);
+        using (var fill = Ink.Fill(new SKColor(0xFF, 0xFF, 0xFF, 0xD8))) c.DrawPath(ghost, fill);
+        using (var line = Ink.Stroke(Ink.Alpha(Ink.Outline, 0xA8), 4)) c.DrawPath(ghost, line);
         using (var face = Ink.Fill(Ink.Alpha(Ink.Outline, 0x78)))
         {
             c.DrawCircle(86, 94, 4.5f, face);
@@ -59,7 +62,7 @@ public static class Mice
             c.DrawOval(new SKRect(94, 104, 106, 112), face);
         }
         // motion lines: it went up and away
-        using var whoosh = Ink.Stroke(Ink.Alpha(warm, 0xE6), 6);
+        using var whoosh = Ink.Stroke(warm, 8);
         whoosh.StrokeCap = SKStrokeCap.Round;
         c.DrawLine(100, 40, 100, 16, whoosh);
         c.DrawLine(70, 42, 62, 22, whoosh);

@@ -26,7 +26,10 @@ public interface IFocusCursor
 /// Draws the focus ring over everything, after the canvases: round the selected control (or the cursor cell of a
 /// <see cref="IFocusCursor"/>) once a key or pad button was used. Three bands, dark, white and dark, so it shows on
 /// any background; it stands a little outside the control and is pushed inside the window, so it is never cut off.
-/// Marked cells get a thin amber ring whenever there are any. Allocation-free.
+/// Marked cells get a thin amber frame on their edge whenever there are any. Round a cell (the cursor's or a marked
+/// one) both are drawn in proportion to the cell: a cell drawn smaller than <see cref="FullCellCanvasUnits"/> (a
+/// board of many small cells) gets thinner bands, so that they never cover what the cell and its neighbours show.
+/// Allocation-free.
 /// </summary>
 internal static class FocusRing
 {
@@ -36,6 +39,9 @@ internal static class FocusRing
 
     /// <summary>How far the ring reaches out of the control's rectangle, in canvas units (gap, two edges and the core).</summary>
     public const float ReachCanvasUnits = 4 + 2 * 3 + 8;
+
+    /// <summary>The size, in canvas units, of a cell that gets the bands at their full width.</summary>
+    public const float FullCellCanvasUnits = 160;
 
     public static void Draw(IRenderer renderer)
     {
@@ -47,7 +53,9 @@ internal static class FocusRing
             for (int i = 0; i < cursor.markCount; i++)
             {
                 RectTransform cell = cursor.GetMarkedCell(i);
-                if (IsFresh(cell)) DrawBand(renderer, Outset(cell._screenRect, -Px(8, k)), Px(12, k), Mark, Px(3, k), Dark);
+                if (!IsFresh(cell)) continue;
+                float kc = CellScale(cell._screenRect, k);
+                DrawBand(renderer, cell._screenRect, Px(5, kc), Mark, Px(2, kc), Dark);
             }
         }
         if (!es.focusVisible) return;
@@ -59,8 +67,11 @@ internal static class FocusRing
             r = Union(r, g.transform._screenRect);
         if (cursor is null && selected.GetComponent<Slider>()?.handleRect is { } handle && IsFresh(handle))
             r = Union(r, handle._screenRect);
-        DrawRing(renderer, r, k);
+        DrawRing(renderer, r, cursor is null ? k : CellScale(r, k));
     }
+
+    /// <summary>The scale of the bands round a cell: the canvas's, less for a cell drawn smaller than a full cell.</summary>
+    private static float CellScale(RectF cell, float k) => MathF.Min(k, MathF.Min(cell.width, cell.height) / FullCellCanvasUnits);
 
     /// <summary>The three-band ring round <paramref name="r"/>, kept inside the window.</summary>
     public static void DrawRing(IRenderer renderer, RectF r, float k)

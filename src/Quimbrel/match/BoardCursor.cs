@@ -115,7 +115,7 @@ public sealed class BoardCursor : Selectable, IFocusCursor, IKeyDownHandler
     public void ToggleMark()
     {
         if (Screen is null || Current is not { } piece) return;
-        if (Screen.IsSelectionAllowed() && Screen.Board.UnselectPiece(piece))
+        if (Screen.IsSelectionAllowed() && Screen.UnselectPiece(piece))
         {
             SoundManager.Instance.PlaySound(SoundName.BtnOnClick);
             return;

@@ -37,14 +37,19 @@ public sealed class LastMoveMarks
 
     /// <summary>
     /// Draws the marks on the board: on the last move's mice while no selection for a next move is in progress, on
-    /// none otherwise. (The move that ended a match stays in its selection list, and stays marked.)
+    /// none otherwise; and the selection of the next move on its mice. (The move that ended a match stays in its
+    /// selection list, and is drawn as taken, marked.)
     /// </summary>
     public void Show(MatchBoard<UIQiZiCtrl> board)
     {
         bool selecting = SelectsOther(board.LstPlayerAUIQiZiCtrl) || SelectsOther(board.LstPlayerBUIQiZiCtrl);
         foreach (List<UIQiZiCtrl> row in board.LstUIQiZiCtrl)
             foreach (UIQiZiCtrl piece in row)
-                piece.SetJustTaken(!selecting && _pieces.Contains(piece));
+            {
+                bool last = _pieces.Contains(piece);
+                piece.SetJustTaken(!selecting && last);
+                piece.SetSelected(!last && (board.LstPlayerAUIQiZiCtrl.Contains(piece) || board.LstPlayerBUIQiZiCtrl.Contains(piece)));
+            }
     }
 
     private bool SelectsOther(List<UIQiZiCtrl> selection)

@@ -242,6 +242,14 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
         LastMove.Show(Board);
     }
     public void ClearSelectUIQiZiCtrl() => Board.ClearSelectUIQiZiCtrl();
+
+    /// <summary>Takes a mouse out of the selection of the side to move (a mark undone by keys) and redraws the marks.</summary>
+    public bool UnselectPiece(UIQiZiCtrl piece)
+    {
+        if (!Board.UnselectPiece(piece)) return false;
+        LastMove.Show(Board);
+        return true;
+    }
     public void RestInitUIQiZiCtrl()
     {
         Board.RestInitUIQiZiCtrl();

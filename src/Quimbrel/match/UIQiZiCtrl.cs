@@ -16,6 +16,13 @@ namespace Quimbrel;
 public sealed class UIQiZiCtrl : Component, IQiZiPiece, IPointerEnterHandler, IPointerExitHandler
 {
     public Image ImgBg = null!;
+
+    /// <summary>
+    /// The tile under a mouse selected for the next move (the mouse itself stays drawn over it): a selected mouse is
+    /// still on the board until the move is confirmed, so it must never look like the empty burrow of a taken one.
+    /// </summary>
+    public Image ImgSelected = null!;
+
     /// <summary>The faded mark over the hole of a mouse taken by the last move; hidden otherwise.</summary>
     public Image ImgJustTaken = null!;
     public Button BtnPoint = null!;
@@ -40,6 +47,9 @@ public sealed class UIQiZiCtrl : Component, IQiZiPiece, IPointerEnterHandler, IP
     [NoCopy] private EventTriggerListener2.VoidDelegate? _enter;
     [NoCopy] private EventTriggerListener2.EventDataDelegate? _endDrag;
     private bool _bound;
+
+    /// <summary>Whether this mouse is in the selection of the next move (see <see cref="SetSelected"/>).</summary>
+    [NoCopy] private bool _selected;
 
     /// <summary>How much a mouse that may be taken grows under the pointer.</summary>
     public const float HoverScale = 1.08f;
@@ -117,7 +127,25 @@ public sealed class UIQiZiCtrl : Component, IQiZiPiece, IPointerEnterHandler, IP
         MyEventTriggerListener2.OnEventDataMouseEndDrag = _endDrag;
     }
 
-    public void SetData(UIQiZiData data) => Data = data;
+    public void SetData(UIQiZiData data)
+    {
+        Data = data;
+        _selected = false;
+    }
+
+    /// <summary>
+    /// Shows the mouse as selected for the next move, or not; the board calls it whenever its selection changes.
+    /// A selected mouse keeps its picture of a present mouse, on the selection tile.
+    /// </summary>
+    public void SetSelected(bool selected)
+    {
+        if (_selected == selected) return;
+        _selected = selected;
+        SetImgBg();
+    }
+
+    /// <summary>Whether the mouse is drawn as selected now.</summary>
+    public bool IsSelectedShown => ImgSelected.gameObject.activeSelf;
 
     /// <summary>Shows or hides the "just taken" mark over the hole.</summary>
     public void SetJustTaken(bool shown)
@@ -130,13 +158,18 @@ public sealed class UIQiZiCtrl : Component, IQiZiPiece, IPointerEnterHandler, IP
 
     public void SetDisplay() => SetImgBg();
 
-    /// <summary>Shows the picture of the mouse's colour and state; a failure is logged and the game goes on.</summary>
+    /// <summary>
+    /// Shows the picture of the mouse's colour and state (a selected mouse as present, on its tile); a failure is
+    /// logged and the game goes on.
+    /// </summary>
     public void SetImgBg()
     {
         if (_hovered) ShowHover();
         try
         {
-            ImgBg.spriteName = GetQiZiName(Data.CurQiZiState, Data.CurColorType);
+            bool chosen = _selected && Data.CurQiZiState == QiZiState.Down;
+            ImgBg.spriteName = GetQiZiName(chosen ? QiZiState.Up : Data.CurQiZiState, Data.CurColorType);
+            if (ImgSelected.gameObject.activeSelf != chosen) ImgSelected.gameObject.SetActive(chosen);
         }
         catch (Exception e)
         {
@@ -196,7 +229,7 @@ public sealed class UIQiZiCtrl : Component, IQiZiPiece, IPointerEnterHandler, IP
         if (screen is null) return;
         Data.CurQiZiState = QiZiState.Down;
         SetImgBg();
-        screen.SetCurSelectLogic(this);
+        screen.SetCurSelectLogic(this);   // the board's selection, which draws this mouse as selected
     }
 
     /// <summary>Shows or hides the hint mark; a shown mark pulses gently so it catches the eye.</summary>

@@ -150,6 +150,58 @@ public sealed class BoardKeysTests : IDisposable
         Assert.Equal(GamePlayer.PlayerA, game.CurGamePlayer);
     }
 
+    /// <summary>What each cell shows, rows joined by "|": M a mouse, S a selected mouse (a mouse on the selection
+    /// tile), T a hole the last move left (marked), H an empty hole.</summary>
+    private static string Looks(UIMatchGame game) => string.Join("|", game.LstUIQiZiCtrl.Select(r => string.Concat(r.Select(p =>
+        p.ImgBg.spriteName!.EndsWith("-up", StringComparison.Ordinal)
+            ? (p.IsSelectedShown ? 'S' : 'M')
+            : p.IsSelectedShown ? '?' : p.IsJustTaken ? 'T' : 'H'))));
+
+    /// <summary>
+    /// A mouse selected for the next move stays drawn as a mouse, on its selection tile, until the move is made; it
+    /// never looks like the empty hole it becomes (the pictures used to be the same).
+    /// </summary>
+    [Fact]
+    public void ASelectedMouseIsDrawnAsAMouseOnItsTileUntilTheMoveTakesIt()
+    {
+        UISRGame game = TwoPlayer(2, 4, "1,1,1,1,1,1,1,1");
+        Keys(Key.Space);
+        Assert.Equal("SMMM|MMMM", Looks(game));
+        Keys(Key.Space);
+        Assert.Equal("MMMM|MMMM", Looks(game));
+        _h.Host.PressKey(Key.Right, KeyModifiers.Shift);
+        _h.Host.PressKey(Key.Right, KeyModifiers.Shift);
+        Assert.Equal("SSSM|MMMM", Looks(game));
+        Keys(Key.Enter);
+        Assert.Equal("TTTM|MMMM", Looks(game));              // taken: holes, marked as the last move
+
+        Keys(Key.Down, Key.Space);                            // side B marks a mouse: the last move's marks give way
+        Assert.Equal("HHHM|MMSM", Looks(game));
+        Keys(Key.Space);                                      // and come back when the mark is undone
+        Assert.Equal("TTTM|MMMM", Looks(game));
+
+        Keys(Key.Space, Key.Left, Key.Left, Key.Space);       // a gap: refused, and put back
+        Assert.Equal("HHHM|SMSM", Looks(game));
+        Keys(Key.Enter);
+        Assert.NotNull(ModeScreenHost.ShownDialog());
+        Assert.Equal("TTTM|MMMM", Looks(game));
+        Keys(Key.Escape);
+
+        _h.Tap(ModeScreenHost.Mouse("UISRGame", 1, 4));        // a tap selects and takes at once
+        Assert.Equal("HHHT|MMMM", Looks(game));
+    }
+
+    [Fact]
+    public void TheMoveThatEndsTheMatchIsDrawnTakenNotSelected()
+    {
+        UISRGame game = TwoPlayer(1, 2, "1,1");
+        _h.Host.PressKey(Key.Right, KeyModifiers.Shift);
+        Assert.Equal("SS", Looks(game));
+        Keys(Key.Enter);
+        Assert.NotNull(ModeScreenHost.ShownDialog());         // the result
+        Assert.Equal("TT", Looks(game));
+    }
+
     public static TheoryData<string, Key[], string> Refusals => new()
     {
         // A gap in the row: the mice are put back.
