@@ -198,6 +198,8 @@ public sealed class BoardKeysTests : IDisposable
         _h.Host.PressKey(Key.Right, KeyModifiers.Shift);
         Assert.Equal("SS", Looks(game));
         Keys(Key.Enter);
+        Assert.Equal("TT", Looks(game));                      // under the celebration
+        _h.Host.SkipCelebration();
         Assert.NotNull(ModeScreenHost.ShownDialog());         // the result
         Assert.Equal("TT", Looks(game));
     }
