@@ -1,3 +1,5 @@
+using Quimbrel.Engine;
+
 namespace Quimbrel.Sdks;
 
 /// <summary>
@@ -9,6 +11,29 @@ public static class StandInTexts
 {
     /// <summary>The text of a key, or the key itself where the game's table has none.</summary>
     public static Func<string, string>? Lookup { get; set; }
+
+    /// <summary>Raised when the game's language changed: the texts that stay on screen (<see cref="Follow"/>) read theirs again.</summary>
+    public static event Action? Changed;
+
+    public static void RaiseChanged() => Changed?.Invoke();
+
+    /// <summary>No lookup and no listener, as a fresh process starts.</summary>
+    public static void Reset()
+    {
+        Lookup = null;
+        Changed = null;
+    }
+
+    /// <summary>Shows the text of <paramref name="key"/> on <paramref name="text"/> and again after every change of language.</summary>
+    public static Text Follow(Text text, string key, string chinese)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        StandInText follower = text.gameObject.AddComponent<StandInText>();
+        follower.Key = key;
+        follower.Chinese = chinese;
+        follower.Apply();
+        return text;
+    }
 
     public static string Get(string key, string chinese) =>
         Lookup?.Invoke(key) is { } text && text != key ? text : chinese;

@@ -68,7 +68,7 @@ internal static class GameStatics
         TapTapSdk.localID = "";
         TapTapSdk.currentIsShowSdkQuit = false;
         SystemLocale.Language = null;
-        StandInTexts.Lookup = null;
+        StandInTexts.Reset();
         Singleton<LocalizationManager>.ResetInstance();
         ScriptableSingleton<GameSettings>.ResetInstance();
     }

@@ -103,7 +103,7 @@ public sealed class UiAdPresenter : IAdPresenter
         GameObject icon = Box(view, "Icon", new Vector2(0, 0.5f), new Vector2(100, 100));
         icon.transform.anchoredPosition = new Vector2(90, 0);
         Picture(icon, "qz9-up", stretch: true);
-        Text label = Label(view, "Label", StandInTexts.Get("ad_banner", "广告 · 示例广告"), 48, Vector2.Zero, new Vector2(700, 100), Color.white);
+        Text label = StandInTexts.Follow(Label(view, "Label", "", 48, Vector2.Zero, new Vector2(700, 100), Color.white), "ad_banner", "广告 · 示例广告");
         label.raycastTarget = false;
         GameObject close = Box(view, "BtnClose", new Vector2(1, 0.5f), new Vector2(90, 95));
         close.transform.anchoredPosition = new Vector2(-80, 0);

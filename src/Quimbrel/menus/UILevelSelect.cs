@@ -59,7 +59,7 @@ public sealed class UILevelSelect : UIBase
             (int)EnumNanDuType.KunNan => "kunnan",
             _ => null,
         };
-        if (sprite is not null) ImgNandu.spriteName = sprite;
+        if (sprite is not null) WordBadge.Show(ImgNandu, sprite);
     }
 
     /// <summary>"zuihouying" or "zuihoushu" by the rule; another value leaves the picture.</summary>
@@ -71,7 +71,7 @@ public sealed class UILevelSelect : UIBase
             (int)GuiZeType.ZuiHouShu => "zuihoushu",
             _ => null,
         };
-        if (sprite is not null) ImgGuize.spriteName = sprite;
+        if (sprite is not null) WordBadge.Show(ImgGuize, sprite);
     }
 
     /// <summary>Row <paramref name="index"/> is stage <paramref name="index"/>.</summary>

@@ -55,5 +55,6 @@ public static class GameComponents
         ComponentTypes.Register<UIXieYi>();
         ComponentTypes.Register<UIYingSi>();
         ComponentTypes.Register<WindowMemory>();
+        ComponentTypes.Register<WordBadge>();
     }
 }

@@ -1,4 +1,5 @@
 using Quimbrel.Engine;
+using Quimbrel.Sdks;
 using Quimbrel.Sdks.Device;
 
 namespace Quimbrel;
@@ -36,10 +37,16 @@ public sealed class Launch : Component
     {
         MessengerHelper.Ensure();
         Messenger.AddListener(MsgKey.FangChengMiFlag, PermissionLogic);
+        // The stand-ins' texts that stay on screen (the banner's) follow the game's language.
+        LocalizationManager.Instance.OnLanguageChanged += StandInTexts.RaiseChanged;
         EnterGameLogic();
     }
 
-    protected override void OnDestroy() => Messenger.RemoveListener(MsgKey.FangChengMiFlag, PermissionLogic);
+    protected override void OnDestroy()
+    {
+        Messenger.RemoveListener(MsgKey.FangChengMiFlag, PermissionLogic);
+        LocalizationManager.Instance.OnLanguageChanged -= StandInTexts.RaiseChanged;
+    }
 
     public void EnterGameLogic()
     {

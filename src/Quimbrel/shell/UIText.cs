@@ -15,6 +15,13 @@ public class UIText : Text
     public Color OutlineColor = Color.black;
     public int OutlinePixel = 1;
     public LocalizationLanguage PreviewLanguage;
+
+    /// <summary>The smallest size a text is made to fit its box (canvas units of the 1080 x 1920 reference): still readable.</summary>
+    public const int ReadableFontSize = 28;
+
+    [NoCopy] private int _designSize;
+    [NoCopy] private int _fittedSize;
+    [NoCopy] private Vector2 _fittedBox;
     [NoCopy] private object[]? _args;
     [NoCopy] private ContentSizeFitter? _csf;
     [NoCopy] private Outline? _outline;
@@ -50,7 +57,67 @@ public class UIText : Text
             _csf.Fit();
             _csf.enabled = false;
         }
+        FitToBox();
         RefreshOutline();
+    }
+
+    /// <summary>A box that changed its size (another window shape) fits its text again; a settled one costs a comparison.</summary>
+    protected override void LateUpdate()
+    {
+        if (_designSize != 0 && transform.rect.size != _fittedBox) FitToBox();
+    }
+
+    /// <summary>
+    /// Makes the text fit its box: at its own size where it fits (every Chinese text of the game does), otherwise a
+    /// little smaller, down to a readable size, until its lines fit the box's height, a one-line text its width, and no
+    /// word of a wrapping text is wider than the box (so a line breaks at spaces, not between letters). A size set by
+    /// someone else (a dialog that makes its captions smaller) is the text's own size from then on. A box fitted to its
+    /// text is left alone.
+    /// </summary>
+    public void FitToBox()
+    {
+        if (_csf is not null) return;
+        if (_designSize == 0 || fontSize != _fittedSize) _designSize = fontSize;
+        fontSize = _designSize;
+        RectF box = transform.rect;
+        _fittedBox = box.size;
+        if (box.width > 0 && box.height > 0 && text.Length > 0)
+        {
+            int floor = Math.Min(_designSize, Math.Max(ReadableFontSize, (int)(_designSize * 0.7f)));
+            while (fontSize > floor && Overflows(box)) fontSize--;
+        }
+        _fittedSize = fontSize;
+    }
+
+    private bool Overflows(RectF box)
+    {
+        if (preferredHeight > box.height + 0.5f) return true;
+        if (horizontalOverflow == HorizontalWrapMode.Overflow) return preferredWidth > box.width + 0.5f;
+        return WidestWord() > box.width + 0.5f;
+    }
+
+    /// <summary>CJK ideographs, kana, their punctuation and full-width forms (by code, so no such character stands in the code).</summary>
+    private static bool IsBreakable(char c) => c is >= (char)0x2E80 and <= (char)0x9FFF or >= (char)0xF900 and <= (char)0xFAFF or >= (char)0xFF00 and <= (char)0xFFEF;
+
+    /// <summary>The width of the widest word without Chinese in it, on one line.</summary>
+    private float WidestWord()
+    {
+        string whole = text;
+        float widest = 0;
+        try
+        {
+            foreach (string word in whole.Split([' ', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (word.Any(IsBreakable)) continue;   // Chinese breaks between any two characters
+                text = word;
+                widest = Math.Max(widest, preferredWidth);
+            }
+        }
+        finally
+        {
+            text = whole;
+        }
+        return widest;
     }
 
     public void SetKey(string key, object[]? args)
@@ -74,6 +141,7 @@ public class UIText : Text
         LanguageKey = "";
         _args = null;
         text = value?.ToString() ?? "";
+        if (_designSize != 0) FitToBox();
     }
 
     /// <summary>Shows <paramref name="txt"/> (line breaks and placeholders applied) and stops localising it.</summary>

@@ -110,6 +110,8 @@ public partial class LanguageTableTests
     [InlineData("const string Prefix = \"加载配置错误：\"; void F() => log.Log(LogLevel.Error, Prefix + m);", false)]
     [InlineData("Console.Error.WriteLine(\"游戏\");", false)]
     [InlineData("StandInTexts.Get(\"ok\", \"确定\");", false)]
+    [InlineData("StandInTexts.Follow(label, \"ok\", \"确定\");", false)]
+    [InlineData("StandInTexts.Follow(label, \"ok\", \"好的\");", true)]
     [InlineData("var go = new GameObject(\"BtnOk\");", false)]
     public void TheScannerTellsATextThatBypassesTheTable(string body, bool bypasses)
     {

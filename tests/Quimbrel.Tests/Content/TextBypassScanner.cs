@@ -48,7 +48,7 @@ internal static partial class TextBypassScanner
         return findings;
     }
 
-    /// <summary>The literal keys the source gives to the table: <c>new LocalText("k", …)</c>, <c>LocalText.Get("k")</c>, and the like.</summary>
+    /// <summary>The literal keys the source gives to the table: <c>new LocalText("k", …)</c>, <c>LocalText.Get("k")</c>, and the like (a stand-in's key: <see cref="StandInKey"/>).</summary>
     public static IEnumerable<(int Line, string Key)> KeysUsed(string source)
     {
         SyntaxNode root = CSharpSyntaxTree.ParseText(source).GetRoot();
@@ -101,11 +101,16 @@ internal static partial class TextBypassScanner
     private static bool InLogCall(SyntaxNode node) => node.Ancestors().OfType<InvocationExpressionSyntax>().Any(inv =>
         MethodName(inv).Contains("Log", StringComparison.Ordinal) || inv.Expression.ToString() == "Console.Error.WriteLine");
 
-    private static string? StandInKey(SyntaxNode node) =>
-        node.Parent is ArgumentSyntax { Parent: ArgumentListSyntax { Arguments: [{ Expression: LiteralExpressionSyntax key }, var second, ..], Parent: InvocationExpressionSyntax { Expression: MemberAccessExpressionSyntax { Expression: IdentifierNameSyntax { Identifier.Text: "StandInTexts" } } } } }
-            && second.Expression == node
+    /// <summary>The key written just before <paramref name="node"/> in a call of <c>StandInTexts</c>, whose Chinese it is.</summary>
+    private static string? StandInKey(SyntaxNode node)
+    {
+        if (node.Parent is not ArgumentSyntax { Parent: ArgumentListSyntax { Parent: InvocationExpressionSyntax { Expression: MemberAccessExpressionSyntax { Expression: IdentifierNameSyntax { Identifier.Text: "StandInTexts" } } } } list } argument)
+            return null;
+        int at = list.Arguments.IndexOf(argument);
+        return at > 0 && list.Arguments[at - 1].Expression is LiteralExpressionSyntax key && key.IsKind(SyntaxKind.StringLiteralExpression)
             ? key.Token.ValueText
             : null;
+    }
 
     private static string MethodName(InvocationExpressionSyntax inv) => inv.Expression switch
     {
