@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Builds the published Windows game into a folder: self-contained for win-x64 (no .NET needed on the player's
 # machine), ReadyToRun (the SDK's crossgen compiles it ahead for Windows on this Linux machine; Native AOT cannot
-# cross-compile), a windowed program with the game's icon (src/Quimbrel/Quimbrel.csproj sets both for Windows).
+# cross-compile), trimmed to what the program uses (the code is trim-safe: the Linux build is Native AOT, and a trim
+# warning fails the build), a windowed program with the game's icon (src/Quimbrel/Quimbrel.csproj sets both for
+# Windows).
 # Usage: scripts/publish-windows.sh OUTPUT_FOLDER [PROJECT]   (PROJECT: another program published the same way, as
 # the start-up measurement does with bench/BareSdl)
 set -euo pipefail
@@ -9,4 +11,4 @@ cd "$(dirname "$0")/.."
 out=${1:?usage: scripts/publish-windows.sh OUTPUT_FOLDER [PROJECT]}
 project=${2:-src/Quimbrel/Quimbrel.csproj}
 dotnet publish "$project" -c Release -r win-x64 --self-contained \
-  -p:PublishReadyToRun=true -p:DebugType=none -nologo -v quiet -o "$out" >/dev/null
+  -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:DebugType=none -nologo -v quiet -o "$out" >/dev/null

@@ -38,7 +38,7 @@ internal sealed class WineStartup(string home, string game, string bare, string 
                 ratios.Add(m / b);
                 Console.Error.WriteLine($"pair {r + 1} of {rounds}: bare {b:0} ms, game {m:0} ms");
             }
-            Console.WriteLine($"Windows builds (win-x64, self-contained, ReadyToRun) under Wine, Xvfb, {rounds} pairs A B (medians)");
+            Console.WriteLine($"Windows builds (win-x64, self-contained, ReadyToRun, trimmed) under Wine, Xvfb, {rounds} pairs A B (medians)");
             Console.WriteLine($"| bare SDL3 to its first frame | {Program.Median(bareMs):0} ms |");
             Console.WriteLine($"| game to the interactive main menu | {Program.Median(menuMs):0} ms |");
             Console.WriteLine($"| ratio (median of the pairs) | {Program.Median(ratios):0.00} |");
