@@ -36,11 +36,8 @@ public sealed class EnglishWindowTests(VirtualDisplay display) : IDisposable
         return s;
     }
 
-    private static bool IsChinese(char c) => c is >= '\u3000' and <= '\u303f' or >= '\u4e00' and <= '\u9fff' or >= '\uff00' and <= '\uffef';
-
     /// <summary>The texts on screen with a Chinese character, where they are.</summary>
-    private static List<string> ChineseTexts(LayoutDump d) =>
-        d.Objects.Where(o => o.Text is { Length: > 0 } t && t != "中文" && t.Any(IsChinese)).Select(o => $"{o.Path} \"{o.Text}\"").ToList();
+    private static List<string> ChineseTexts(LayoutDump d) => ChineseText.On(d).Select(o => $"{o.Path} \"{o.Text}\"").ToList();
 
     /// <summary>
     /// What shows now, settled: no Chinese on it, its layout checked and photographed at 540 x 960 and 1280 x 720.

@@ -22,20 +22,35 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
     private const string Modes = Menu + "/Modes/";
     private const string Pop = "Canvas/UIRoot/PopLayer/";
     private const string Dialog = "Canvas/UIRoot/TopLayer/UITiShi/Panel";
-    private const string PlayersTurn = "轮到玩家"; // "轮到玩家操作了", "轮到玩家A操作了"
     private readonly List<string> _problems = [];
+    private WalkTexts _t = WalkTexts.Chinese;
 
-    [DisplayFact]
-    public void ANewPlayersFirstSessionVisitsEveryScreenAndEveryScreenFitsBothWindowShapes()
+    /// <summary>The texts the walk reads off the screens, in the language of its run.</summary>
+    private sealed record WalkTexts(string Photo, string Locale, string PlayersTurn, string LastWins, string PlayerWon, string SomeoneWon,
+        string RewardGiven, string StageCaption)
     {
+        public static readonly WalkTexts Chinese = new("", "C.UTF-8", "轮到玩家" /* 轮到玩家操作了, 轮到玩家A操作了 */, "最后按下的人赢",
+            "恭喜玩家战胜了对方!", "^恭喜.+战胜了对方!$", "奖励已领取", "第{0}关");
+
+        public static readonly WalkTexts English = new("en-", "en_US.UTF-8", "Player" /* Player's turn, Player A's turn */, "Last to take wins",
+            "Congratulations! Player won the match!", "^Congratulations! .+ won the match!$", "Reward received", "Stage {0}");
+    }
+
+    /// <summary>The walk in each language (the English one on an English system, LANG=en_US.UTF-8), with the same checks.</summary>
+    [DisplayTheory]
+    [InlineData("zh")]
+    [InlineData("en")]
+    public void ANewPlayersFirstSessionVisitsEveryScreenAndEveryScreenFitsBothWindowShapes(string language)
+    {
+        _t = language == "en" ? WalkTexts.English : WalkTexts.Chinese;
         // The splash counts down 3 s by default: less than its sweep over the window shapes takes.
         DirectoryInfo settings = Directory.CreateTempSubdirectory("quimbrel-walkthrough-");
         string ads = Path.Combine(settings.FullName, "ads.json");
         File.WriteAllText(ads, """{"splash": {"showSeconds": 120}}""");
-        using var s = new GameSession(display, "walkthrough", new GameOptions
+        using var s = new GameSession(display, _t.Photo + "walkthrough", new GameOptions
         {
             Seed = 3,
-            Environment = new Dictionary<string, string> { ["QUIMBREL_ADS"] = ads },
+            Environment = new Dictionary<string, string> { ["QUIMBREL_ADS"] = ads, ["LANG"] = _t.Locale },
         });
         s.WaitForWindow();
 
@@ -98,16 +113,16 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         const string video = "AdCanvas/AdRewardVideo/Panel";
         s.WaitForObject(video + "/BtnClose");
         Photograph(s, "14-rewarded-video");
-        s.WaitForLayout(x => x.Find(video + "/Info")?.Text == "奖励已领取", TimeSpan.FromSeconds(40));
+        s.WaitForLayout(x => x.Find(video + "/Info")?.Text == _t.RewardGiven, TimeSpan.FromSeconds(40));
         s.Click(video + "/BtnClose");
         s.WaitForLayout(x => x.Find(Dialog + "/BtnOk") is null && x.Find(video) is null
                              && x.Find(match + "/BtnHuiqi/TxtHuiqinum")?.Text?.Contains('5', StringComparison.Ordinal) == true);
         s.Click(match + "/BtnHuiqi");
-        d = s.WaitForLayout(x => BoardView.Picture(x, match) == start && x.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true);
+        d = s.WaitForLayout(x => BoardView.Picture(x, match) == start && x.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(_t.PlayersTurn, StringComparison.Ordinal) == true);
 
-        GuiZeType rule = d.Find(match + "/Guize/TxtGuize")!.Text == "最后按下的人赢" ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
+        GuiZeType rule = d.Find(match + "/Guize/TxtGuize")!.Text == _t.LastWins ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
         PlayToTheEnd(s, match, rule, bothSides: false);
-        Assert.Equal("恭喜玩家战胜了对方!", s.WaitForObject(Dialog + "/TxtContent").Text);
+        Assert.Equal(_t.PlayerWon, s.WaitForObject(Dialog + "/TxtContent").Text);
         Photograph(s, "15-result");
         s.Click(Dialog + "/BtnOk");
         s.WaitForLayout(x => x.Find(Dialog + "/BtnOk") is null && x.Find(stages + "/Info/Jingdu/TxtJingdu")?.Text == "1/30");
@@ -127,9 +142,9 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         s.WaitForLayout(x => BoardView.Mice(x, match).Count > 0);
         Photograph(s, "21-random-match");
         LayoutDump d = s.WaitForLayout();
-        GuiZeType rule = d.Find(match + "/Guize/TxtGuize")!.Text == "最后按下的人赢" ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
+        GuiZeType rule = d.Find(match + "/Guize/TxtGuize")!.Text == _t.LastWins ? GuiZeType.ZuiHouYing : GuiZeType.ZuiHouShu;
         PlayToTheEnd(s, match, rule, bothSides: false);
-        Assert.Matches("^恭喜.+战胜了对方!$", s.WaitForObject(Dialog + "/TxtContent").Text!);
+        Assert.Matches(_t.SomeoneWon, s.WaitForObject(Dialog + "/TxtContent").Text!);
         Photograph(s, "22-random-result");
         s.Click(Dialog + "/BtnOk");
         ReturnToMenu(s);
@@ -145,7 +160,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         s.WaitForLayout(x => BoardView.Mice(x, match).Count > 0);
         Photograph(s, "31-two-player-match");
         PlayToTheEnd(s, match, GuiZeType.ZuiHouYing, bothSides: true);
-        Assert.Matches("^恭喜.+战胜了对方!$", s.WaitForObject(Dialog + "/TxtContent").Text!);
+        Assert.Matches(_t.SomeoneWon, s.WaitForObject(Dialog + "/TxtContent").Text!);
         Photograph(s, "32-two-player-result");
         s.Click(Dialog + "/BtnOk");
         ReturnToMenu(s);
@@ -203,14 +218,14 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
 
     // ---- Playing ----
 
-    private static LayoutDump WaitForPlayer(GameSession s, string match) =>
-        s.WaitForLayout(d => d.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true && BoardView.Mice(d, match).Count > 0 && d.Find(match + "/GoHand") is null);
+    private LayoutDump WaitForPlayer(GameSession s, string match) =>
+        s.WaitForLayout(d => d.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(_t.PlayersTurn, StringComparison.Ordinal) == true && BoardView.Mice(d, match).Count > 0 && d.Find(match + "/GoHand") is null);
 
     /// <summary>
     /// Takes one mouse that leaves at least two runs, so that the computer's reply (from one run) cannot end the
     /// match, and waits for that reply.
     /// </summary>
-    private static LayoutDump TakeAnyMouse(GameSession s, LayoutDump d, string match)
+    private LayoutDump TakeAnyMouse(GameSession s, LayoutDump d, string match)
     {
         var mice = BoardView.Mice(d, match);
         (int, int) cell = mice.Keys.Where(k => mice[k].present).OrderByDescending(k => RunsWithout(mice, k)).First();
@@ -219,7 +234,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
         int absent = mice.Values.Count(m => !m.present);
         (int x, int y) = mice[cell].view.Center;
         s.ClickAt(x, y);
-        return s.WaitForLayout(n => n.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true && n.Find(match + "/GoHand") is null
+        return s.WaitForLayout(n => n.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(_t.PlayersTurn, StringComparison.Ordinal) == true && n.Find(match + "/GoHand") is null
                                     && BoardView.Picture(n, match) != before && BoardView.Mice(n, match).Values.Count(m => !m.present) >= absent + 2);
     }
 
@@ -239,12 +254,12 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
     /// Plays until the result dialog shows (after the celebration of a win): on the player's turn a winning move when
     /// the analysis has one (else one mouse); in two-player mode both sides move so.
     /// </summary>
-    private static void PlayToTheEnd(GameSession s, string match, GuiZeType rule, bool bothSides)
+    private void PlayToTheEnd(GameSession s, string match, GuiZeType rule, bool bothSides)
     {
         for (int move = 0; move < 120; move++)
         {
             LayoutDump d = s.WaitForLayout(x => MatchEnd.Shown(x) ||
-                                                (x.Find(match + "/GoHand") is null && (bothSides || x.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(PlayersTurn, StringComparison.Ordinal) == true)),
+                                                (x.Find(match + "/GoHand") is null && (bothSides || x.Find(match + "/Caozuo/UITxtCaozuoTishi")?.Text?.StartsWith(_t.PlayersTurn, StringComparison.Ordinal) == true)),
                 TimeSpan.FromSeconds(60));
             if (MatchEnd.Shown(d))
             {
@@ -271,7 +286,7 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
     }
 
 
-    private static LayoutObject? StageButton(LayoutDump d, string stages, int n) => StageList.Button(d, n, stages);
+    private LayoutObject? StageButton(LayoutDump d, string stages, int n) => StageList.Button(d, n, stages, _t.StageCaption);
 
     // ---- Photographs and layout checks ----
 
@@ -303,8 +318,11 @@ public sealed partial class WalkthroughWindowTests(VirtualDisplay display, ITest
             s.Resize(w, h);
             // At rest in the new size: whatever lays out after the size changed (a recycling list refilling its rows) has.
             LayoutDump d = s.WaitForSettled(x => x.Window.Width == w && x.Window.Height == h);
-            if (photo) s.Screenshot($"{name}-{w}x{h}");
-            foreach (string problem in LayoutChecks.Problems(d)) _problems.Add($"{name} at {w}x{h}: {problem}");
+            if (photo) s.Screenshot($"{_t.Photo}{name}-{w}x{h}");
+            foreach (string problem in LayoutChecks.Problems(d)) _problems.Add($"{_t.Photo}{name} at {w}x{h}: {problem}");
+            if (_t == WalkTexts.English)
+                foreach (LayoutObject o in ChineseText.On(d))
+                    _problems.Add($"{_t.Photo}{name} at {w}x{h}: Chinese on an English screen: {o.Path} \"{o.Text}\"");
         }
         s.Resize(540, 960);
         s.WaitForSettled();
