@@ -1,5 +1,6 @@
 using Quimbrel.SaveLoopChild;
 
-// The game (run it with --headless) saving its records over and over, for the kill test: each round is printed
-// as "saved n" once it is stored.
-return Quimbrel.Program.Run(args, new Quimbrel.GameRunHooks { Started = SaveLoop.Install });
+// The game (run it with --headless) for the kill tests: by default saving its records over and over, each round
+// printed as "saved n" once it is stored; with QUIMBREL_CHILD_MODE=win winning one level stage and printing "won n".
+Action install = Environment.GetEnvironmentVariable("QUIMBREL_CHILD_MODE") == "win" ? WinOnce.Install : SaveLoop.Install;
+return Quimbrel.Program.Run(args, new Quimbrel.GameRunHooks { Started = install });
