@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quimbrel.Engine.EventSystems;
 using Quimbrel.Engine.Log;
+using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.Loop;
 using Quimbrel.Engine.Primitives;
 using Quimbrel.Engine.SceneGraph;
@@ -46,6 +47,16 @@ public static class LayoutDump
         _path = string.IsNullOrEmpty(file) ? null : Path.GetFullPath(file);
         _written = false;
         writeCount = 0;
+        if (_path is not null && SwitchFiles.ReplaceRefusal(_path, OwnStart) is { } refusal) TurnOff(refusal);
+    }
+
+    /// <summary>How every layout file begins: only such a file (or none) is ever replaced.</summary>
+    private static ReadOnlySpan<byte> OwnStart => "{\"frame\":"u8;
+
+    private static void TurnOff(string why)
+    {
+        Debug.LogWarning($"layout dump: {_path} is not written ({why}); the switch is off");
+        _path = null;
     }
 
 
@@ -54,6 +65,12 @@ public static class LayoutDump
         if (_path is null) return;
         int hash = ComputeHash();
         if (_written && hash == _lastHash) return;
+        // What stands at the path is looked at again before each write: something put there since is never replaced.
+        if (SwitchFiles.ReplaceRefusal(_path, OwnStart) is { } refusal)
+        {
+            TurnOff(refusal);
+            return;
+        }
         try
         {
             Write(_path);
@@ -227,8 +244,6 @@ public static class LayoutDump
         }
         string? dir = Path.GetDirectoryName(file);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string temp = file + ".tmp";
-        File.WriteAllBytes(temp, buffer.ToArray());
-        File.Move(temp, file, overwrite: true);
+        SwitchFiles.WriteReplacing(file, buffer.ToArray());
     }
 }

@@ -35,12 +35,18 @@ public static class StandInSetup
     {
         string? file = Environment.GetEnvironmentVariable(variable);
         if (string.IsNullOrEmpty(file)) return Resources.Load<T>(asset);
+        // Only a regular file of bounded size is read: a pipe hung the start, /dev/zero ran it out of memory.
+        if (SwitchFiles.ReadText(file, out string? refusal) is not { } text)
+        {
+            Debug.LogWarning($"{variable}: {file} is not read ({refusal}); the defaults apply");
+            return null;
+        }
         try
         {
             if (Resources.JsonTypeOf<T>() is not { } info) return null;
-            return JsonSerializer.Deserialize(File.ReadAllText(file), info);
+            return JsonSerializer.Deserialize(text, info);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
             Debug.LogWarning($"{variable}: {file} could not be read ({e.Message}); the defaults apply");
             return null;
