@@ -57,6 +57,8 @@ public sealed unsafe class VirtualGamepad : IDisposable
             PadButton.Down => SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN,
             PadButton.Left => SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT,
             PadButton.Right => SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT,
+            PadButton.LeftShoulder => SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER,
+            PadButton.RightShoulder => SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER,
             _ => SDL_GamepadButton.SDL_GAMEPAD_BUTTON_INVALID,
         };
         if (b != SDL_GamepadButton.SDL_GAMEPAD_BUTTON_INVALID && _joystick != null)

@@ -46,7 +46,8 @@ public sealed partial class EventSystem
     public void RemoveKeyHandler(IKeyDownHandler handler) => _keyHandlers.Remove(handler);
 
     /// <summary>The key a pad button stands for: D-pad = arrows, south = Enter, east = Escape, west = Space,
-    /// north = Backspace (take-back), Back = H (hint), Start = F1 (key guide).</summary>
+    /// north = Backspace (take-back), Back = H (hint), Start = F1 (key guide), the shoulders = Tab (the left one with
+    /// Shift: back through the reading order), so a pad leaves a control that keeps the arrows (a board) as Tab does.</summary>
     public static Key PadKey(PadButton button) => button switch
     {
         PadButton.South => Key.Enter,
@@ -59,6 +60,7 @@ public sealed partial class EventSystem
         PadButton.Down => Key.Down,
         PadButton.Left => Key.Left,
         PadButton.Right => Key.Right,
+        PadButton.LeftShoulder or PadButton.RightShoulder => Key.Tab,
         _ => Key.None,
     };
 
@@ -77,7 +79,7 @@ public sealed partial class EventSystem
             _heldDirection = button;
             _nextPadRepeat = Time.unscaledTime + PadRepeatDelay;
         }
-        HandleKey(PadKey(button), KeyModifiers.None, repeat: false, button);
+        HandleKey(PadKey(button), button == PadButton.LeftShoulder ? KeyModifiers.Shift : KeyModifiers.None, repeat: false, button);
     }
 
     private void PadUp(PadButton button)

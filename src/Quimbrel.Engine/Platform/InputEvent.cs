@@ -30,7 +30,7 @@ public enum Key { None, Backspace, Delete, Left, Right, Home, End, Enter, Escape
 public enum KeyModifiers { None = 0, Shift = 1, Ctrl = 2, Alt = 4 }
 
 /// <summary>Gamepad buttons by position (south = the bottom face button), as SDL's gamepad API names them.</summary>
-public enum PadButton { None, South, East, West, North, Back, Start, Up, Down, Left, Right }
+public enum PadButton { None, South, East, West, North, Back, Start, Up, Down, Left, Right, LeftShoulder, RightShoulder }
 
 /// <summary>
 /// One input event in window pixels (same space as drawing). Mouse and touch both arrive as pointer events;

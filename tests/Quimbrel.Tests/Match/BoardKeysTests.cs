@@ -81,19 +81,34 @@ public sealed class BoardKeysTests : IDisposable
         Assert.Null(ModeScreenHost.ShownDialog());
     }
 
-    /// <summary>Tab and Shift+Tab leave the board for the controls after and before it in reading order, and come back.</summary>
-    [Fact]
-    public void TabAndShiftTabLeaveTheBoard()
+    /// <summary>
+    /// Tab and Shift+Tab (a pad's right and left shoulder buttons) leave the board for the controls after and before it
+    /// in reading order, and come back.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TabAndShiftTabLeaveTheBoard(bool pad)
     {
         UISJGame game = Random(2, 7, "1,1,1,1,1,1,1,1,1,1,1,1,1,1");
         GameObject board = game.Cursor.gameObject;
-        Keys(Key.Tab);
+        void Next()
+        {
+            if (pad) _h.Host.PressPad(PadButton.RightShoulder);
+            else Keys(Key.Tab);
+        }
+        void Previous()
+        {
+            if (pad) _h.Host.PressPad(PadButton.LeftShoulder);
+            else _h.Host.PressKey(Key.Tab, KeyModifiers.Shift);
+        }
+        Next();
         GameObject? after = EventSystem.current!.currentSelectedGameObject;
         Assert.NotSame(board, after);
         Assert.NotNull(after!.GetComponent<Button>());
-        _h.Host.PressKey(Key.Tab, KeyModifiers.Shift);
+        Previous();
         Assert.Same(board, EventSystem.current!.currentSelectedGameObject);
-        _h.Host.PressKey(Key.Tab, KeyModifiers.Shift);
+        Previous();
         GameObject? before = EventSystem.current!.currentSelectedGameObject;
         Assert.NotSame(board, before);
         Assert.NotSame(after, before);
