@@ -11,7 +11,6 @@ namespace Quimbrel;
 public sealed class WordBadge : Component
 {
     private const float Margin = 12;
-    private const int SmallestFont = 24;
 
     /// <summary>A badge's plain stand-in: a picture of its colour and the key of its words; null for another picture.</summary>
     private static (string Plain, string Key)? PlainOf(string? picture) => picture switch
@@ -107,8 +106,8 @@ public sealed class WordBadge : Component
         RectF box = transform.rect;
         _fittedFor = box.size;
         float room = box.width - 2 * Margin;
-        int size = Math.Max(SmallestFont, (int)(box.height * 0.46f));
+        int size = Math.Max(UIText.ReadableFontSize, (int)(box.height * 0.46f));
         _words!.fontSize = size;
-        while (_words.fontSize > SmallestFont && _words.preferredWidth > room) _words.fontSize--;
+        while (_words.fontSize > UIText.ReadableFontSize && _words.preferredWidth > room) _words.fontSize--;
     }
 }
