@@ -40,6 +40,7 @@ public sealed unsafe class SdlBackend : IBackend
 
     /// <param name="width">Window width in points (logical size, before the pixel density).</param>
     /// <param name="height">Window height in points.</param>
+    /// <param name="title">The window's title.</param>
     /// <param name="vsync">Off only for measurements: frames then cost what they cost (see <see cref="WaitForNextFrame"/>).</param>
     /// <param name="icon">A PNG file shown as the window's icon (title bar, task bar, window switcher); none when null.</param>
     public SdlBackend(int width = DefaultWidth, int height = DefaultHeight, string title = "Quimbrel", bool vsync = true,

@@ -21,7 +21,7 @@ public sealed partial class HeadlessHost
         finally { SynchronizationContext.SetSynchronizationContext(outer); }
     }
 
-    /// <summary>Starts <paramref name="flow"/> as <see cref="Invoke"/> does and returns its task.</summary>
+    /// <summary>Starts <paramref name="flow"/> as <see cref="Invoke(Action)"/> does and returns its task.</summary>
     public Task Invoke(Func<Task> flow)
     {
         ArgumentNullException.ThrowIfNull(flow);

@@ -13,6 +13,9 @@ public static class GameHost
     /// <summary>A frame longer than this (a stall, a debugger) counts as this long, so waits never leap.</summary>
     public const float MaxFrameSeconds = 0.25f;
 
+    /// <param name="backend">The window (or the headless stand-in) the engine runs in.</param>
+    /// <param name="onStarted">Called once the engine runs, before the first frame: the game builds its first scene.</param>
+    /// <param name="stop">Ends the loop at the end of the frame in which it is cancelled.</param>
     /// <param name="drawEveryFrame">Runs and presents every frame at the frame rate, changed or not: for benchmarks
     /// that measure steady frames, never for the game as played.</param>
     public static void Run(IBackend backend, Action? onStarted = null, CancellationToken stop = default, bool drawEveryFrame = false)

@@ -14,7 +14,7 @@ namespace Quimbrel.Engine.Prefs;
 ///   other failure is logged once, raises the same incident and is retried now and then; the changes stay in
 ///   memory meanwhile.
 /// - After each stored set the last good copy is brought up to date (<see cref="PrefsLastGood"/>).
-/// - <see cref="Dispose"/> waits a bounded time for what is pending, then closes the file.
+/// - <see cref="Dispose(int)"/> waits a bounded time for what is pending, then closes the file.
 /// </summary>
 internal sealed class PrefsWriter : IDisposable
 {

@@ -23,6 +23,8 @@ public sealed class ReopeningPrefsStore : IPrefsStore
     private PrefsChanges? _transaction;
     private IPrefsStore? _opened;
 
+    /// <param name="file">The preferences file.</param>
+    /// <param name="initial">The records the file holds when the store starts.</param>
     /// <param name="open">Opens the file, or gives null while it still cannot be used.</param>
     public ReopeningPrefsStore(string file, IEnumerable<KeyValuePair<string, PrefsValue>> initial, Func<string, IPrefsStore?> open)
     {

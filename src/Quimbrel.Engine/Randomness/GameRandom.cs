@@ -2,7 +2,7 @@ namespace Quimbrel.Engine.Randomness;
 
 /// <summary>
 /// Pseudo-random numbers for the game: one shared generator (<see cref="Shared"/>) and fresh ones
-/// (<see cref="Create"/>). After <see cref="Seed"/> both are deterministic: the shared generator restarts from the
+/// (<see cref="Create()"/>). After <see cref="Seed"/> both are deterministic: the shared generator restarts from the
 /// seed, and the n-th generator created after the call is always seeded the same way, however much the shared
 /// one was used in between. Unseeded, every generator starts from system entropy. Every instance is thread-safe.
 /// </summary>

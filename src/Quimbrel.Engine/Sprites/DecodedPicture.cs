@@ -2,7 +2,7 @@ namespace Quimbrel.Engine.Sprites;
 
 /// <summary>
 /// A picture decoded ahead of its first draw, possibly on another thread: RGBA8 pixels, rows top to bottom with no
-/// padding, ready for <see cref="IRenderer.CreateTexture"/>. Whoever holds it disposes it once the texture exists.
+/// padding, ready for <see cref="Platform.IRenderer.CreateTexture"/>. Whoever holds it disposes it once the texture exists.
 /// </summary>
 public abstract class DecodedPicture : IDisposable
 {

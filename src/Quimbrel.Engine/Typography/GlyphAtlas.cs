@@ -4,8 +4,12 @@ using Quimbrel.Engine.Primitives;
 namespace Quimbrel.Engine.Typography;
 
 /// <summary>Where one rasterised glyph sits in the atlas and how it is placed against the pen.</summary>
+/// <param name="Texture">The atlas page that holds the glyph.</param>
+/// <param name="Source">The glyph's rectangle on that page.</param>
 /// <param name="OffsetX">Left edge of the bitmap relative to the pen, in raster pixels.</param>
 /// <param name="OffsetY">Top edge of the bitmap relative to the baseline (negative = above), in raster pixels.</param>
+/// <param name="Width">The bitmap's width in raster pixels.</param>
+/// <param name="Height">The bitmap's height in raster pixels.</param>
 internal readonly record struct GlyphEntry(TextureHandle Texture, RectF Source, int OffsetX, int OffsetY, int Width, int Height)
 {
     /// <summary>Spaces and glyphs without ink have nothing to draw.</summary>

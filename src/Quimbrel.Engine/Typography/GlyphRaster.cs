@@ -3,6 +3,9 @@ using StbTrueTypeSharp;
 namespace Quimbrel.Engine.Typography;
 
 /// <summary>One glyph's coverage bitmap (alpha 0–255, <see cref="Width"/> × <see cref="Height"/>, rows packed).</summary>
+/// <param name="Coverage">The alpha values, row after row.</param>
+/// <param name="Width">The bitmap's width in raster pixels.</param>
+/// <param name="Height">The bitmap's height in raster pixels.</param>
 /// <param name="OffsetX">Left edge of the bitmap relative to the pen, in raster pixels.</param>
 /// <param name="OffsetY">Top edge of the bitmap relative to the baseline (negative = above), in raster pixels.</param>
 internal readonly record struct GlyphBitmap(byte[] Coverage, int Width, int Height, int OffsetX, int OffsetY)

@@ -64,6 +64,6 @@ public static class BoardText
         return lengths;
     }
 
-    /// <summary>The run lengths of a board text (see <see cref="Parse"/> and <see cref="RunLengths"/>).</summary>
+    /// <summary>The run lengths of a board text (see <see cref="Parse"/> and <see cref="RunLengths(IReadOnlyList{IReadOnlyList{int}})"/>).</summary>
     public static List<int> RunLengths(string boardStatus, int columns) => RunLengths(Parse(boardStatus, columns));
 }

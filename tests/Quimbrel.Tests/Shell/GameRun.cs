@@ -5,7 +5,7 @@ namespace Quimbrel.Tests.Shell;
 
 /// <summary>
 /// One run of the game on the headless backend over a preference file that outlives it, so that a test can quit
-/// and start again as a player would: <see cref="Restart"/> ends the run, forgets every persisted value held in
+/// and start again as a player would: <see cref="Restart()"/> ends the run, forgets every persisted value held in
 /// memory and starts a new run over the same file. Each run builds the first scene and lets the start-up run (tables,
 /// records, main menu with its music); when it asks for consent, the run agrees by finger unless told not to.
 /// Dispose ends the run and removes the file.
