@@ -18,7 +18,6 @@ public sealed class WinePrefix : IDisposable
         // A space in the prefix's own path too: every path of the run goes through it.
         Folder = Directory.CreateTempSubdirectory("quimbrel wine-").FullName;
         Directory.CreateDirectory(Home);
-        MakeChineseLocale();
         // Wine's Mono and Gecko are refused while the prefix is made: otherwise wineboot waits for an install dialog
         // to be answered. The game brings its own runtime and needs neither. (Mono must not stay refused for the
         // game: Wine's loader asks mscoree for every .NET assembly it maps.)
@@ -28,28 +27,6 @@ public sealed class WinePrefix : IDisposable
 
     public string Folder { get; }
     public string User { get; }
-
-    /// <summary>The compiled zh_CN.UTF-8 locale that Wine runs under (glibc finds it through LOCPATH).</summary>
-    private string LocaleFolder => Path.Combine(Folder, "locale");
-
-    /// <summary>
-    /// Compiles zh_CN.UTF-8 from the sources of Debian's locales package into the prefix, so the test needs no locale
-    /// installed on the machine: under a locale the machine lacks, glibc falls back to C, Wine to ASCII file names and
-    /// an English user, and the prefix's non-ASCII paths could not even be opened.
-    /// </summary>
-    private void MakeChineseLocale()
-    {
-        OutsideCommands.Require("locale-gen");   // its package holds the locale sources localedef reads
-        var info = new ProcessStartInfo(OutsideCommands.Require("localedef")) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in new[] { "-i", "zh_CN", "-f", "UTF-8", Path.Combine(LocaleFolder, "zh_CN.UTF-8") }) info.ArgumentList.Add(a);
-        Directory.CreateDirectory(LocaleFolder);
-        using Process p = Process.Start(info) ?? throw new InvalidOperationException("localedef did not start");
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(1))) p.Kill();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"localedef zh_CN.UTF-8 failed ({p.ExitCode}): {stderr.Result}");
-    }
 
     /// <summary>The Linux home of the Wine processes: inside the prefix, so nothing lands in the real one.</summary>
     public string Home => Path.Combine(Folder, "home");
@@ -83,12 +60,10 @@ public sealed class WinePrefix : IDisposable
     {
         // WINEDEBUG=-all: Wine's own fixme and warning lines would bury the program's log lines on standard error.
         // winemenubuilder refused: it would write menu entries and icons for the Linux desktop into the home.
-        // LANG, LOCPATH: Wine gives its Windows user the UI language of the locale it runs under (English under C), and
-        // the game's first start takes the user's UI language; the tests read the Chinese game (see MakeChineseLocale).
         var env = new Dictionary<string, string>
         {
             ["WINEPREFIX"] = Folder, ["USER"] = User, ["HOME"] = Home, ["WINEDEBUG"] = "-all",
-            ["WINEDLLOVERRIDES"] = "winemenubuilder.exe=", ["LANG"] = "zh_CN.UTF-8", ["LOCPATH"] = LocaleFolder,
+            ["WINEDLLOVERRIDES"] = "winemenubuilder.exe=",
         };
         foreach ((string k, string v) in more ?? new Dictionary<string, string>()) env[k] = v;
         return env;
