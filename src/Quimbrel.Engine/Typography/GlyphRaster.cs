@@ -27,14 +27,23 @@ internal static unsafe class GlyphRaster
         ref byte[] coverage, ref byte[] dilated)
     {
         if (pixelSize <= 0 || pixelSize > GlyphAtlas.MaxPixelSize) return default;
-        float scale = font.ScaleFor(pixelSize);
-        int x0, y0, x1, y1;
-        StbTrueType.stbtt_GetGlyphBitmapBox(font.Info, glyph, scale, scale, &x0, &y0, &x1, &y1);
-        int w = x1 - x0, h = y1 - y0;
-        if (w <= 0 || h <= 0) return default;
-
-        EnsureCapacity(ref coverage, w * h);
-        fixed (byte* p = coverage) StbTrueType.stbtt_MakeGlyphBitmap(font.Info, p, w, h, w, scale, scale, glyph);
+        int x0, y0, w, h;
+        if (glyph == 0)
+        {
+            // The missing glyph: a box of our own, whatever the font's own (often empty) one looks like.
+            (_, w, h, x0, y0) = MissingGlyphs.Box(font, pixelSize, ref coverage);
+        }
+        else
+        {
+            float scale = font.ScaleFor(pixelSize);
+            int x1, y1;
+            StbTrueType.stbtt_GetGlyphBitmapBox(font.Info, glyph, scale, scale, &x0, &y0, &x1, &y1);
+            w = x1 - x0;
+            h = y1 - y0;
+            if (w <= 0 || h <= 0) return default;
+            EnsureCapacity(ref coverage, w * h);
+            fixed (byte* p = coverage) StbTrueType.stbtt_MakeGlyphBitmap(font.Info, p, w, h, w, scale, scale, glyph);
+        }
         if (outlineQuarterPx <= 0) return new GlyphBitmap(coverage, w, h, x0, y0);
 
         float radius = outlineQuarterPx / 4f;

@@ -89,7 +89,7 @@ public sealed partial class TextLayout
                 for (int j = line.GlyphStart; j < line.GlyphEnd; j++)
                 {
                     int glyph = _glyphIndex[j];
-                    if (glyph == 0 || LineBreakRules.IsSpace(_cps[j])) continue;   // missing glyphs draw nothing
+                    if (glyph == 0 ? MissingGlyphs.ShowsNothing(_cps[j]) : LineBreakRules.IsSpace(_cps[j])) continue;   // a missing glyph draws its box
                     GlyphEntry e = atlas.Get(font, glyph, _rasterPx, outline);
                     if (e.IsEmpty) continue;
                     float pen = MathF.Round((line.Public.X + _penX[j]) * _rasterScale);

@@ -95,7 +95,8 @@ public sealed partial class TextLayout
             else
             {
                 glyph = font.GlyphIndex(cp);
-                advance = font.AdvanceUnits(cp) * scale;
+                // A character that shows nothing on its own takes no room when the font lacks it (a joiner, a selector).
+                advance = glyph == 0 && MissingGlyphs.ShowsNothing(cp) ? 0 : font.AdvanceUnits(cp) * scale;
             }
             _cps[n] = cp;
             _charIndex[n] = start;

@@ -43,7 +43,7 @@ public class InputField : Selectable, IKeyboardReceiver, ISubmitHandler, ICanvas
     public int caretPosition
     {
         get => _caret;
-        set => _caret = Math.Clamp(value, 0, _text.Length);
+        set => _caret = TextElements.Floor(_text, Math.Clamp(value, 0, _text.Length));
     }
 
     public string text
@@ -90,7 +90,7 @@ public class InputField : Selectable, IKeyboardReceiver, ISubmitHandler, ICanvas
         float bestDistance = MathF.Abs(target);
         for (int i = 1; i <= _text.Length; i++)
         {
-            if (i < _text.Length && char.IsLowSurrogate(_text[i])) continue;
+            if (i < _text.Length && !TextElements.IsBoundary(_text, i)) continue;
             measure.Text = _text[..i];
             float distance = MathF.Abs(target - measure.PreferredWidth);
             if (distance < bestDistance) { best = i; bestDistance = distance; }
@@ -155,19 +155,19 @@ public class InputField : Selectable, IKeyboardReceiver, ISubmitHandler, ICanvas
         {
             case Key.Backspace when !readOnly && _caret > 0:
             {
-                int n = _caret >= 2 && char.IsSurrogatePair(_text[_caret - 2], _text[_caret - 1]) ? 2 : 1;
-                _caret -= n;
-                SetText(_text.Remove(_caret, n), notify: true, keepCaret: true);
+                int start = TextElements.Previous(_text, _caret);
+                string rest = _text.Remove(start, _caret - start);
+                _caret = start;
+                SetText(rest, notify: true, keepCaret: true);
                 return true;
             }
             case Key.Delete when !readOnly && _caret < _text.Length:
             {
-                int n = _caret + 1 < _text.Length && char.IsSurrogatePair(_text[_caret], _text[_caret + 1]) ? 2 : 1;
-                SetText(_text.Remove(_caret, n), notify: true, keepCaret: true);
+                SetText(_text.Remove(_caret, TextElements.Next(_text, _caret) - _caret), notify: true, keepCaret: true);
                 return true;
             }
-            case Key.Left: _caret = Math.Max(0, _caret - 1); return true;
-            case Key.Right: _caret = Math.Min(_text.Length, _caret + 1); return true;
+            case Key.Left: _caret = TextElements.Previous(_text, _caret); return true;
+            case Key.Right: _caret = TextElements.Next(_text, _caret); return true;
             case Key.Home: _caret = 0; return true;
             case Key.End: _caret = _text.Length; return true;
             case Key.Paste when !readOnly:
@@ -207,9 +207,8 @@ public class InputField : Selectable, IKeyboardReceiver, ISubmitHandler, ICanvas
             if (room <= 0) return;
             if (accepted.Length > room)
             {
-                // Never cut a surrogate pair in half.
-                if (char.IsHighSurrogate(accepted[room - 1])) room--;
-                accepted.Length = room;
+                // Never cut a character in half (a surrogate pair, an emoji with its joiners, a letter and its marks).
+                accepted.Length = TextElements.Floor(accepted.ToString(), room);
             }
         }
         if (accepted.Length == 0) return;
@@ -229,10 +228,9 @@ public class InputField : Selectable, IKeyboardReceiver, ISubmitHandler, ICanvas
     private void SetText(string? value, bool notify, bool keepCaret = false)
     {
         value ??= "";
-        if (characterLimit > 0 && value.Length > characterLimit)
-            value = value[..(char.IsHighSurrogate(value[characterLimit - 1]) ? characterLimit - 1 : characterLimit)];
+        if (characterLimit > 0 && value.Length > characterLimit) value = value[..TextElements.Floor(value, characterLimit)];
         if (!keepCaret) _caret = value.Length;
-        _caret = Math.Clamp(_caret, 0, value.Length);
+        _caret = TextElements.Floor(value, Math.Clamp(_caret, 0, value.Length));
         if (value == _text) { UpdateDisplay(); return; }
         _text = value;
         UpdateDisplay();

@@ -43,6 +43,28 @@ public sealed class TextDrawingTests
         }
     }
 
+    /// <summary>
+    /// A character the font lacks draws as a visible box of ink, one per character; a joiner or a selector the font
+    /// lacks takes no room and draws nothing. Before, emoji, Hebrew, Arabic and combining marks drew as blank space.
+    /// </summary>
+    [Theory]
+    [InlineData("a\U0001F44Db", 3)]        // an emoji: a box between the letters
+    [InlineData("a\u05E9b", 3)]            // Hebrew
+    [InlineData("a\u0628b", 3)]            // Arabic
+    [InlineData("ab\u20DD", 3)]            // a combining mark the font lacks
+    [InlineData("a\u200Db", 2)]            // a zero-width joiner: nothing
+    [InlineData("a\uFE0Fb", 2)]            // a variation selector: nothing
+    public void AMissingCharacterDrawsAsAVisibleBox(string text, int quads)
+    {
+        TextLayout layout = Make(text);
+        var renderer = new HeadlessRenderer();
+        layout.Draw(renderer, Color.white);
+        Assert.Equal(quads, layout.DrawnGlyphCount);
+        float plain = Make("ab").PreferredWidth;
+        if (quads == 2) Assert.Equal(plain, layout.PreferredWidth, 0.01f);
+        else Assert.True(layout.PreferredWidth > plain + 4, "the box takes no room");
+    }
+
     [Fact]
     public void ASteadyDrawAllocatesNothing()
     {

@@ -162,6 +162,42 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(2, ends.Count);
     }
 
+    /// <summary>
+    /// Whole characters only: Left, Left, Delete from the end of "a" + X + "b" deletes X whole, for X an emoji with a
+    /// skin tone, a family joined by ZWJ, a flag, a letter with a combining accent, a Hebrew letter with its points and
+    /// an Arabic letter with a vowel mark; Backspace at the end of "a" + X deletes X whole. Before, Left, Left, Delete
+    /// split the emoji and left a lone half behind ("\uFFFD" on screen).
+    /// </summary>
+    [Theory]
+    [InlineData("\U0001F44D\U0001F3FD")]
+    [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467")]
+    [InlineData("\U0001F1E8\U0001F1F3")]
+    [InlineData("e\u0301")]
+    [InlineData("\u05E9\u05C1\u05B8")]
+    [InlineData("\u0628\u064E")]
+    public void AnInputFieldMovesAndDeletesWholeCharacters(string character)
+    {
+        GameObject go = UiFixture.Box("Input", _canvas.transform, 0, 0, 400, 80);
+        go.AddComponent<Image>();
+        GameObject textGo = new("Text", go.transform);
+        InputField field = go.AddComponent<InputField>();
+        field.textComponent = textGo.AddComponent<Engine.UI.Text>();
+        _host.Tap(100, 920);
+        _host.TypeText("a" + character + "b");
+
+        _host.PressKey(Key.Left);
+        _host.PressKey(Key.Left);
+        Assert.Equal(1, field.caretPosition);
+        _host.PressKey(Key.Delete);
+        Assert.Equal("ab", field.text);
+
+        _host.TypeText(character);                 // at the caret, after "a"
+        _host.PressKey(Key.End);
+        _host.PressKey(Key.Backspace);
+        _host.PressKey(Key.Backspace);
+        Assert.Equal("a", field.text);
+    }
+
     [Fact]
     public void AScrollRectDragsAndWheelsItsContentWithinBoundsAndCanBeSwitchedOff()
     {
