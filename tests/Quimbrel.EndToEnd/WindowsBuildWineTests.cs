@@ -23,8 +23,9 @@ public sealed class WindowsPackage : IDisposable
 /// <summary>
 /// The Windows build as a player gets it: the zip unpacked into a folder whose path has a space and Chinese in it, on
 /// a fresh Wine prefix on the tests' own Xvfb, for an ordinary user name and a Chinese one. Consent, splash, menu,
-/// stage 1 of level mode won by clicks, quit, started again and stage 1 still won; the saves in the user's roaming
-/// AppData and nothing under .local; a second copy on the same saves says so and ends; the log and the console
+/// stage 1 of level mode won by clicks, the window resized and closed; started again with the window's size kept,
+/// fullscreen and back by F11, stage 1 still won, Ctrl+Q; the saves in the user's roaming AppData and nothing under
+/// .local; a second copy on the same saves says so and ends; the log and the console
 /// lines UTF-8 with the Chinese intact; the menu's music reaches the sound device. Wine gives its Windows the UI
 /// language English (the harness's LANG is C.UTF-8), so the game shows its English texts.
 /// </summary>
@@ -80,6 +81,10 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
             LayoutDump after = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk") is null && StageList.Button(d, 2, captionFormat: StageCaption)?.Clickable == true);
             Assert.Equal("stage_passed", StageList.Button(after, 1, captionFormat: StageCaption)!.Sprite);
 
+            // A window made larger by its border: its size comes back at the next start. The second copy's start
+            // below takes seconds, well past the moment the game keeps a size that has stayed put (0.3 s); a size
+            // changed just before the game ends is not kept (the run's end stores nothing).
+            s.Resize(PlayedWidth, PlayedHeight);
             using (var second = new GameSession(display, name + "-second-copy", prefix.Options(exe)))
             {
                 Assert.Equal(LanguageTable.English("second_copy"), second.WaitForObject("Canvas/Notice/TxtContent", TimeSpan.FromSeconds(90)).Text);
@@ -91,8 +96,10 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
             }
             Assert.False(s.HasExited);
 
-            s.Keys("ctrl+q");
-            Assert.True(s.WaitForExit(TimeSpan.FromSeconds(20)), "Ctrl+Q did not end the game");
+            // Closed by its close button. (Moved and sized from outside, the window has no keyboard focus under a
+            // display without a window manager, so the keys are tried in the next run.)
+            s.RequestClose();
+            Assert.True(s.WaitForExit(TimeSpan.FromSeconds(20)), "closing the window did not end the game");
             Assert.Equal(0, s.ExitCode);
             Assert.Contains(s.StandardError, l => l.Contains(ChineseLogLine, StringComparison.Ordinal));
             // The XDG folders the session names mean nothing to a Windows program.
@@ -113,6 +120,12 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
         {
             s.WaitForWindow(TimeSpan.FromSeconds(90));
             ReachMenu(s);
+            s.WaitForLayout(d => d.Window.Width == PlayedWidth && d.Window.Height == PlayedHeight);
+            s.Keys("F11");
+            s.WaitForLayout(d => d.Window.Width == ScreenWidth && d.Window.Height == ScreenHeight);
+            s.Screenshot("fullscreen");
+            s.Keys("F11");
+            s.WaitForLayout(d => d.Window.Width == PlayedWidth && d.Window.Height == PlayedHeight);
             string sound = s.AudioFile!;
             s.WaitUntil(() => AudioRecording.Seconds(sound) > 2, GameSession.DefaultTimeout, "two seconds of sound");
             double level = AudioRecording.Rms(sound, fromSeconds: 0.5);
@@ -121,8 +134,9 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
             LayoutDump stages = s.WaitForLayout(d => StageList.Button(d, 2, captionFormat: StageCaption)?.Clickable == true);
             Assert.Equal("stage_passed", StageList.Button(stages, 1, captionFormat: StageCaption)!.Sprite);
             s.Screenshot("stages-again");
-            s.RequestClose();
-            Assert.True(s.WaitForExit(TimeSpan.FromSeconds(20)), "closing the window did not end the game");
+            s.Keys("ctrl+q");
+            Assert.True(s.WaitForExit(TimeSpan.FromSeconds(20)), "Ctrl+Q did not end the game");
+            Assert.Equal(0, s.ExitCode);
         }
     }
 
@@ -165,6 +179,9 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
         }
         throw new InvalidOperationException("the match did not end in 40 moves");
     }
+
+    /// <summary>The window's size when the first run ends, and the virtual display's (what fullscreen fills).</summary>
+    private const int PlayedWidth = 700, PlayedHeight = 820, ScreenWidth = 1920, ScreenHeight = 1080;
 
     private const int WindowsSubsystemGui = 2;
 
