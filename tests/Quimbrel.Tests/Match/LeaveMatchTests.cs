@@ -83,6 +83,8 @@ public sealed class LeaveMatchTests
         run.Host.PressKey(Key.Enter);
         Assert.Null(ShownDialog());
         Assert.Equal(before, Snapshot(game));
+        run.Host.Step();
+        Assert.Same(game.Cursor.gameObject, EventSystem.current!.currentSelectedGameObject);   // the keys are back on the board
 
         // The back button asks too; Escape there returns to the match.
         run.Host.Tap($"{Pop}{ScreenName(mode)}/BtnFanhui");
@@ -92,6 +94,29 @@ public sealed class LeaveMatchTests
         run.Host.RunFor(1f);
         Assert.Equal(before, Snapshot(game));
         Assert.Empty(run.Host.Log.Messages(LogLevel.Error));
+    }
+
+    public static TheoryData<LocalizationLanguage, string[]> Languages => new()
+    {
+        { LocalizationLanguage.ChineseSimplified, ["离开本局?", "离开", "继续下棋"] },
+        { LocalizationLanguage.English, ["Leave this match?", "Leave", "Keep Playing"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheQuestionReadsInEachLanguageWithCaptionsThatFitTheirButtons(LocalizationLanguage language, string[] texts)
+    {
+        using var run = new GameRun();
+        LocalizationManager.Instance.SetLanguage(language);
+        UIMatchGame game = Open(run, GameModel.SuiJiModel);
+        MakeAMove(run, game);
+        run.Host.PressKey(Key.Escape);
+        run.Host.Step();
+
+        UITiShi dialog = ShownDialog()!;
+        Assert.Equal(texts, new[] { dialog.TxtContent.text, dialog.TxtOK.text, dialog.TxtCancel.text });
+        foreach (UIText caption in new[] { dialog.TxtOK, dialog.TxtCancel })
+            Assert.True(caption.preferredWidth <= caption.transform.rect.width, $"\"{caption.text}\" needs {caption.preferredWidth} of {caption.transform.rect.width}");
     }
 
     [Theory]
