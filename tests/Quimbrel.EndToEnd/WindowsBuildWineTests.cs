@@ -172,10 +172,10 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
             if (count == 1) s.ClickAt(first.Center.X, first.Center.Y);
             else s.Drag(first.Center.X, first.Center.Y, last.Center.X, last.Center.Y);
             string before = BoardView.Picture(board, Match);
-            board = s.WaitForLayout(d => d.Find(Dialog + "/TxtContent")?.Text is { Length: > 0 } ||
+            board = s.WaitForLayout(d => MatchEnd.Shown(d) ||
                                          (d.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == PlayersTurn &&
                                           BoardView.Picture(d, Match) != before && d.Find(Match + "/GoHand") is null));
-            if (board.Find(Dialog + "/TxtContent") is not null) return board;
+            if (MatchEnd.Shown(board)) return s.WaitForResult();
         }
         throw new InvalidOperationException("the match did not end in 40 moves");
     }
