@@ -126,15 +126,19 @@ public sealed class EnglishWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(_problems.Count == 0, "layout problems:\n" + string.Join("\n", _problems));
     }
 
-    /// <summary>Winning moves by the exact analysis until the result dialog shows (the computer answers in between).</summary>
+    /// <summary>Winning moves by the exact analysis until the result dialog shows (the computer answers in between; the win's celebration is skipped).</summary>
     private static LayoutDump PlayToTheResult(GameSession s, GuiZeType rule)
     {
         for (int move = 0; move < 40; move++)
         {
-            LayoutDump d = s.WaitForLayout(x => x.Find(Dialog + "/TxtContent")?.Text is { Length: > 0 } ||
+            LayoutDump d = s.WaitForLayout(x => MatchEnd.Shown(x) ||
                                                 (x.Find(Match + "/Caozuo/UITxtCaozuoTishi")?.Text == PlayersTurn && x.Find(Match + "/GoHand") is null),
                 TimeSpan.FromSeconds(60));
-            if (d.Find(Dialog + "/TxtContent")?.Text is { Length: > 0 }) return s.WaitForSettled();
+            if (MatchEnd.Shown(d))
+            {
+                s.WaitForResult();
+                return s.WaitForSettled();
+            }
             var mice = BoardView.Mice(d, Match);
             (List<int> runs, List<(int row, int col)> starts) = BoardView.Runs(mice);
             (int run, int start, int count) = PerfectPlay.WinningMoves(runs, rule).First();
@@ -143,7 +147,7 @@ public sealed class EnglishWindowTests(VirtualDisplay display) : IDisposable
             string before = BoardView.Picture(d, Match);
             if (count == 1) s.ClickAt(first.Center.X, first.Center.Y);
             else s.Drag(first.Center.X, first.Center.Y, last.Center.X, last.Center.Y);
-            s.WaitForLayout(x => x.Find(Dialog + "/TxtContent") is not null || BoardView.Picture(x, Match) != before);
+            s.WaitForLayout(x => MatchEnd.Shown(x) || BoardView.Picture(x, Match) != before);
         }
         throw new InvalidOperationException("the match did not end in 40 moves");
     }
