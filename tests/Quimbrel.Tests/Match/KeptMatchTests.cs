@@ -77,6 +77,35 @@ public sealed class KeptMatchTests
         Assert.Empty(run.Host.Log.Messages(LogLevel.Error));
     }
 
+    /// <summary>
+    /// A continued match keeps its mice's colours whatever colour a fresh board would draw: for every stored first-row
+    /// colour the rows come back in it and the colours after it (10 followed by 1), with the next start's generator
+    /// seeded apart from the first's.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void AContinuedMatchKeepsItsMiceColoursWhateverAFreshBoardWouldDraw(int firstRowColour)
+    {
+        using var run = new GameRun();
+        JsonObject kept = KeptRandomRound(run);
+        kept["StartColor"] = firstRowColour;
+        PlayerPrefs.SetString(KeptMatch.Key, kept.ToJsonString());
+        run.Restart();
+        GameRandom.Seed(1000 + firstRowColour);
+        run.Host.Step();
+        run.Host.Tap(Dialog + "BtnOk");
+
+        UISJGame again = run.Screens.Get<UISJGame>()!;
+        int[] expected = [.. Enumerable.Range(0, 3).Select(r => (firstRowColour - 1 + r) % 10 + 1)];
+        Assert.Equal(expected, again.LstUIQiZiCtrl.Select(r => (int)r[0].Data.CurColorType));
+        Assert.All(again.LstUIQiZiCtrl, row => Assert.Single(row.Select(p => p.ImgBg.spriteName![..p.ImgBg.spriteName!.IndexOf('-')]).Distinct()));
+        run.Host.Tap(Pop + "UISJGame/BtnHuiqi");                 // a take-back redraws the board in the same colours
+        Assert.Equal(expected, again.LstUIQiZiCtrl.Select(r => (int)r[0].Data.CurColorType));
+        GameRandom.Unseed();
+    }
+
     /// <summary>The cursor of keys and pad starts on a mouse still there, as on a fresh board, not on a taken cell.</summary>
     [Fact]
     public void AContinuedMatchPutsTheBoardCursorOnTheFirstMouseStillThere()
