@@ -7,6 +7,7 @@ using Quimbrel;
 //    player's changes would be; the time of each call on the calling thread: median, 99th percentile, largest.
 // 2. "drag": the settings screen's music slider dragged across its track in 120 frames, one step per frame (every
 //    step saves); the time of each frame (input, handlers, saves, updates) against the 60 fps budget of 16.7 ms.
+// 3. "open": what the start-up spends on the saves: the file opened (checked) and the three records prepared.
 // Usage: SaveTime [--saves N] ; prints one line per part.
 
 int saves = args.Length >= 2 && args[0] == "--saves" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 400;
@@ -36,6 +37,22 @@ try
     PlayerPrefs.Save();
     Console.WriteLine(FormattableString.Invariant(
         $"save: {saves} saves on the main thread: median {Percentile(times, 50):F3} ms, p99 {Percentile(times, 99):F3} ms, max {times.Max():F3} ms"));
+
+    // 3. "open": the start-up's part of the saves, the file opened and the three records prepared, 50 times.
+    string file = Path.Combine(folder, "prefs.db");
+    var opens = new List<double>(50);
+    for (int i = 0; i < 50; i++)
+    {
+        PlayerPrefs.UseInMemory();                       // stored and closed
+        long start = Stopwatch.GetTimestamp();
+        PlayerPrefs.UseStore(SqlitePrefsStore.Open(file));
+        GameHelpCtrl.InitSaveFile();
+        GameHelpCtrl.InitTogSrSaveFile();
+        GameHelpCtrl.InitTogSjSaveFile();
+        opens.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+    Console.WriteLine(FormattableString.Invariant(
+        $"open: 50 starts' opening of the saves ({new FileInfo(file).Length} bytes) and preparing of the records: median {Percentile(opens, 50):F3} ms, p99 {Percentile(opens, 99):F3} ms, max {opens.Max():F3} ms"));
 
     FirstScene.Build();
     host.Step();
