@@ -82,16 +82,22 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     private static int Round(string line) => int.TryParse(line.AsSpan(6), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : -1;
 
     /// <summary>The three records as the game loads them from the data folder.</summary>
-    private (int Level, int Sj, int Sr) ReadRecords()
+    private (int Level, int Sj, int Sr) ReadRecords() => ReadSaves(_folder, () =>
+    {
+        Assert.True(LevelData.Load() && TogSjData.Load() && TogSrData.Load(), "a record is missing or damaged");
+        return Quimbrel.SaveLoopChild.SaveLoop.RoundOf();
+    });
+
+    /// <summary>Runs <paramref name="read"/> over the saves a child left in <paramref name="folder"/>, then closes them.</summary>
+    internal static T ReadSaves<T>(string folder, Func<T> read)
     {
         using var host = new HeadlessHost();
         ScriptableSingleton<GameSettings>.ResetInstance();
-        PlayerPrefs.UseStore(SqlitePrefsStore.Open(Path.Combine(_folder, "data", "Quimbrel", PlayerPrefs.FileName)));
+        PlayerPrefs.UseStore(SqlitePrefsStore.Open(Path.Combine(folder, "data", "Quimbrel", PlayerPrefs.FileName)));
         try
         {
             Assert.IsType<SqlitePrefsStore>(PlayerPrefs.Store);
-            Assert.True(LevelData.Load() && TogSjData.Load() && TogSrData.Load(), "a record is missing or damaged");
-            return Quimbrel.SaveLoopChild.SaveLoop.RoundOf();
+            return read();
         }
         finally
         {

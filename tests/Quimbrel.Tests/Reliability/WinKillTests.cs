@@ -68,24 +68,14 @@ public sealed class WinKillTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Whether the stored progress has <paramref name="stage"/> of level 1 passed, and whether a match is kept.</summary>
-    private (bool Passed, bool Kept) Read(int stage)
+    private (bool Passed, bool Kept) Read(int stage) => SaveKillTests.ReadSaves(_folder, () =>
     {
-        using var host = new HeadlessHost();
-        ScriptableSingleton<GameSettings>.ResetInstance();
-        PlayerPrefs.UseStore(SqlitePrefsStore.Open(Path.Combine(_folder, "data", "Quimbrel", PlayerPrefs.FileName)));
-        try
-        {
-            Assert.True(LevelData.Load(), "the progress is missing");
-            bool passed = LevelData.ListStageData.FirstOrDefault(e => e.LeveID == 1)?.LstTongGuoLevel.Contains(stage) == true;
-            bool kept = KeptMatch.Exists;
-            // The next start begins as this one did: no progress (its first-start value) and no kept match.
-            PlayerPrefs.DeleteKey("save_ListStageData");
-            KeptMatch.Clear();
-            return (passed, kept);
-        }
-        finally
-        {
-            PlayerPrefs.UseInMemory();
-        }
-    }
+        Assert.True(LevelData.Load(), "the progress is missing");
+        bool passed = LevelData.ListStageData.FirstOrDefault(e => e.LeveID == 1)?.LstTongGuoLevel.Contains(stage) == true;
+        bool kept = KeptMatch.Exists;
+        // The next start begins as this one did: no progress (its first-start value) and no kept match.
+        PlayerPrefs.DeleteKey("save_ListStageData");
+        KeptMatch.Clear();
+        return (passed, kept);
+    });
 }
