@@ -6,9 +6,8 @@ namespace Quimbrel;
 /// The victory moment over the board of a won match: a big star grows over the board's centre while stars and
 /// confetti (atlas pictures, the confetti tinted) burst from it, rise, tumble and fall as they fade, for
 /// <see cref="Seconds"/>; the larger one (a list's last stage) throws twice as many, higher, round a bigger star, for
-/// <see cref="LargeSeconds"/>. Any key, pad button
-/// or click ends it at once. When it ends (played out or skipped) it closes and runs the action it was given: the
-/// result dialog. Hidden by anything else, it stops and runs nothing.
+/// <see cref="LargeSeconds"/>. Any key, pad button or click ends it at once. When it ends (played out or skipped) it
+/// closes and runs the action it was given: the result dialog. Hidden by anything else, it stops and runs nothing.
 /// <para>
 /// Its pieces are made on the first celebration and kept; one engine tween per size, made once and replayed, moves
 /// them all, so a frame of it allocates nothing and keeps the frame loop drawing until it ends.
