@@ -81,10 +81,6 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
             LayoutDump after = s.WaitForLayout(d => d.Find(Dialog + "/BtnOk") is null && StageList.Button(d, 2, captionFormat: StageCaption)?.Clickable == true);
             Assert.Equal("stage_passed", StageList.Button(after, 1, captionFormat: StageCaption)!.Sprite);
 
-            // A window made larger by its border: its size comes back at the next start. The second copy's start
-            // below takes seconds, well past the moment the game keeps a size that has stayed put (0.3 s); a size
-            // changed just before the game ends is not kept (the run's end stores nothing).
-            s.Resize(PlayedWidth, PlayedHeight);
             using (var second = new GameSession(display, name + "-second-copy", prefix.Options(exe)))
             {
                 Assert.Equal(LanguageTable.English("second_copy"), second.WaitForObject("Canvas/Notice/TxtContent", TimeSpan.FromSeconds(90)).Text);
@@ -96,8 +92,10 @@ public sealed class WindowsBuildWineTests(VirtualDisplay display, WindowsPackage
             }
             Assert.False(s.HasExited);
 
-            // Closed by its close button. (Moved and sized from outside, the window has no keyboard focus under a
-            // display without a window manager, so the keys are tried in the next run.)
+            // A window made larger by its border and closed by its close button at once: the size comes back at the
+            // next start. (Moved and sized from outside, the window has no keyboard focus under a display without a
+            // window manager, so the keys are tried in the next run.)
+            s.Resize(PlayedWidth, PlayedHeight);
             s.RequestClose();
             Assert.True(s.WaitForExit(TimeSpan.FromSeconds(20)), "closing the window did not end the game");
             Assert.Equal(0, s.ExitCode);

@@ -2,6 +2,7 @@ using Quimbrel.Engine.Async;
 using Quimbrel.Engine.Audio;
 using Quimbrel.Engine.EventSystems;
 using Quimbrel.Engine.Events;
+using Quimbrel.Engine.Log;
 using Quimbrel.Engine.Loop;
 using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.ResourceLoading;
@@ -62,8 +63,22 @@ public static class Runtime
         Resources.RegisterLoader<GameObject>(Templates.Load);
     }
 
+    /// <summary>
+    /// Raised once by <see cref="Stop"/>, before anything of the run is taken down (the backend still answers): the
+    /// run's components are not destroyed one by one when it stops, so this is where a component keeps what the
+    /// end would otherwise lose. The handlers go with the run; a handler that throws is logged and the others still run.
+    /// </summary>
+    public static event Action? Stopping;
+
     public static void Stop()
     {
+        Action? stopping = Stopping;
+        Stopping = null;
+        foreach (Action handler in stopping?.GetInvocationList().Cast<Action>() ?? [])
+        {
+            try { handler(); }
+            catch (Exception e) { Debug.LogError($"a handler of the run's end failed: {e}"); }
+        }
         FrameLoop.Reset();
         FramePacing.Reset();
         EventSystem.ClearCurrent();

@@ -7,7 +7,7 @@ namespace Quimbrel;
 /// own ("window_x", "window_y", "window_width", "window_height", "window_fullscreen"), never in the game's records.
 /// Nothing is stored before the player has agreed to the consent (the window's place says something about the
 /// machine); a change is stored once the window has stayed put for <see cref="SettleSeconds"/> (a border dragged
-/// across the screen is one write, not one a frame). At start, a stored placement comes back only where it fits the
+/// across the screen is one write, not one a frame), or when the run ends before that. At start, a stored placement comes back only where it fits the
 /// displays attached now: a size no display can hold is ignored, and a position off every display is replaced by the
 /// window centred on the first display.
 /// </summary>
@@ -25,7 +25,10 @@ public sealed class WindowMemory : Component
 
     protected override void Awake()
     {
-        if (!HasAgreed || !Runtime.IsRunning) return;
+        if (!Runtime.IsRunning) return;
+        // The end of the run keeps a change that had no time to settle (the window closed right after a resize).
+        Runtime.Stopping += StoreIfChanged;
+        if (!HasAgreed) return;
         if (!PlayerPrefs.HasKey(KeyWidth)) return;
         var stored = new WindowPlacement(PlayerPrefs.GetInt(KeyX), PlayerPrefs.GetInt(KeyY), PlayerPrefs.GetInt(KeyWidth),
             PlayerPrefs.GetInt(KeyHeight), PlayerPrefs.GetInt(KeyFullscreen) == 1);
@@ -86,6 +89,10 @@ public sealed class WindowMemory : Component
         // Stored in the background like every write: waiting here for the file (locked, a full disk) froze frames.
     }
 
-    /// <summary>The run ends (the window closes): the last change is stored too.</summary>
-    protected override void OnDestroy() => StoreIfChanged();
+    /// <summary>Taken away during the run: the last change is stored, and the run's end has nothing left to store.</summary>
+    protected override void OnDestroy()
+    {
+        Runtime.Stopping -= StoreIfChanged;
+        StoreIfChanged();
+    }
 }

@@ -55,6 +55,25 @@ public sealed class WindowMemoryTests : IDisposable
     }
 
     /// <summary>
+    /// A window moved and resized just before the game ends (quit or closed within the settle time) comes back that
+    /// way. Before, the run's end stored nothing (its components are not destroyed one by one when the run stops), so
+    /// that last change was lost.
+    /// </summary>
+    [Fact]
+    public void AWindowChangedJustBeforeTheRunEndsComesBackThatWay()
+    {
+        _run = Entered(new GameRun());
+        Settle();
+        var last = new WindowPlacement(260, 30, 720, 820, false);
+        _run.Host.Backend.ApplyWindowPlacement(last);
+        _run.Host.Step();
+
+        _run.Restart();
+        Entered(_run);
+        Assert.Equal(last, _run.Host.Backend.Placement);
+    }
+
+    /// <summary>
     /// No frame waits for a save: with the file locked by another program, moving the window stores its place in the
     /// background. Before, the move's save waited on the main thread for the writer, freezing the game for 30 s.
     /// </summary>
