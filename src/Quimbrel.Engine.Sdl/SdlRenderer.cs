@@ -15,6 +15,10 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private readonly List<IntPtr> _textures = [IntPtr.Zero];
     private readonly Stack<int> _freeIds = new();
     private bool _presented;
+    // The picture a kept frame is drawn into (window pixels), shown whole at the end of the frame.
+    private SDL_Texture* _kept;
+    private int _keptWidth, _keptHeight;
+    private bool _drawingKept;
 
     public SdlRenderer(SDL_Renderer* renderer)
     {
@@ -96,6 +100,42 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
         SDL_RenderClear(_renderer);
     }
 
+    public KeptFrame BeginKeptFrame(Color clearColor, RectF? area)
+    {
+        int w, h;
+        if (!SDL_GetRenderOutputSize(_renderer, &w, &h) || w <= 0 || h <= 0) return KeptFrame.None;
+        if (_kept == null || w != _keptWidth || h != _keptHeight)
+        {
+            if (_kept != null) SDL_DestroyTexture(_kept);
+            _kept = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, w, h);
+            if (_kept == null)
+            {
+                Debug.LogWarning($"a kept frame of {w}x{h} could not be made: every frame is drawn whole ({SDL_GetError()})");
+                return KeptFrame.None;
+            }
+            (_keptWidth, _keptHeight) = (w, h);
+            // Shown pixel for pixel and replacing what the window had.
+            SDL_SetTextureBlendMode(_kept, SDL_BlendMode.SDL_BLENDMODE_NONE);
+            SDL_SetTextureScaleMode(_kept, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+            area = null;
+        }
+        if (!SDL_SetRenderTarget(_renderer, _kept)) return KeptFrame.None;
+        _drawingKept = true;
+        if (area is not { } a)
+        {
+            BeginFrame(clearColor);
+            return KeptFrame.Whole;
+        }
+        // The clear ignores the clip: the area is filled with the clear colour, replacing what was there.
+        SDL_SetRenderClipRect(_renderer, null);
+        SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        SDL_SetRenderDrawColorFloat(_renderer, clearColor.r, clearColor.g, clearColor.b, clearColor.a);
+        var dst = new SDL_FRect { x = a.x, y = a.y, w = a.width, h = a.height };
+        SDL_RenderFillRect(_renderer, &dst);
+        SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+        return KeptFrame.Part;
+    }
+
     public void DrawTexture(TextureHandle texture, in RectF source, in RectF dest, Color tint)
     {
         SDL_Texture* t = Get(texture);
@@ -128,6 +168,13 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        if (_drawingKept)
+        {
+            _drawingKept = false;
+            SDL_SetRenderTarget(_renderer, null);
+            SDL_SetRenderClipRect(_renderer, null);
+            SDL_RenderTexture(_renderer, _kept, null, null);
+        }
         SDL_RenderPresent(_renderer);
         if (_presented) return;
         _presented = true;
@@ -142,6 +189,7 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
         for (int i = 1; i < _textures.Count; i++)
             if (_textures[i] != IntPtr.Zero) SDL_DestroyTexture((SDL_Texture*)_textures[i]);
         _textures.Clear();
+        if (_kept != null) SDL_DestroyTexture(_kept);
         SDL_DestroyRenderer(_renderer);
     }
 }

@@ -11,12 +11,21 @@ namespace Quimbrel.Engine.Hosting;
 /// When the real program's next frame is due, read after each frame. A frame follows at the frame rate while the
 /// picture may still change: something was asked for (<see cref="FramePacing.RequestFrame"/>, posted work), a tween
 /// plays, a routine or wait goes on in the next frame, components wait for their Start, or the last frame had input
-/// or a new picture (what it set going shows in the frames after it). Otherwise the loop may sleep until the
-/// earliest deadline of the waits, the routines and the hooks' requests (<see cref="FramePacing.RequestFrameAt"/>),
-/// and never longer than <see cref="LongestSleepSeconds"/>.
+/// or a new picture (what it set going shows in the frames after it). Endless loops on a settled screen (no tween
+/// that will end, no wait pending: the player thinks while a turn arrow bobs) run at
+/// <see cref="SettledAnimationFps"/>. Otherwise the loop may sleep until the earliest deadline of the waits, the
+/// routines and the hooks' requests (<see cref="FramePacing.RequestFrameAt"/>), and never longer than
+/// <see cref="LongestSleepSeconds"/>.
 /// </summary>
 internal static class FrameSchedule
 {
+    /// <summary>
+    /// Frames a second of an endless animation on a settled screen. Each such frame costs about as much as a drawn
+    /// frame's logic and a redraw of the area that moved; at 60 a second, a bobbing arrow alone cost 13% of a core
+    /// under Mesa's software renderer. Loops move at the same speed at any rate, in larger steps.
+    /// </summary>
+    public const double SettledAnimationFps = 6;
+
     /// <summary>
     /// The longest sleep: a state that some hook polls without asking for a frame is looked at again at least this
     /// often. Such a frame that changes nothing presents nothing.
@@ -27,12 +36,18 @@ internal static class FrameSchedule
     public static double NextFrameDue(double now)
     {
         double requested = FramePacing.TakeDueTime();
-        if (FrameWanted()) return now;
+        if (FrameAskedFor()) return now;
         double due = Math.Min(requested, Math.Min(WaitScheduler.NextDueRealTime(), Coroutines.NextDueRealTime()));
+        if (TweenManager.AnyPlaying())
+        {
+            if (TweenManager.AnyFinitePlaying() || WaitScheduler.AnyPending) return now;
+            return Math.Min(due, Time.realtimeSinceStartupAsDouble + 1 / SettledAnimationFps);
+        }
+        if (CanvasRenderSystem.presentedLastFrame) return now;
         return Math.Min(due, now + LongestSleepSeconds);
     }
 
-    private static bool FrameWanted() =>
-        FramePacing.frameRequested || CanvasRenderSystem.presentedLastFrame || Input.events.Count > 0 ||
-        Scene.hasPendingStarts || TweenManager.AnyPlaying() || FrameSynchronizationContext.Instance?.PendingCount > 0;
+    private static bool FrameAskedFor() =>
+        FramePacing.frameRequested || Input.events.Count > 0 || Scene.hasPendingStarts ||
+        FrameSynchronizationContext.Instance?.PendingCount > 0;
 }

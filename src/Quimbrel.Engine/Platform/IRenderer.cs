@@ -8,6 +8,17 @@ public readonly record struct TextureHandle(int Id)
     public bool IsValid => Id != 0;
 }
 
+/// <summary>How a kept frame began (<see cref="IRenderer.BeginKeptFrame"/>).</summary>
+public enum KeptFrame
+{
+    /// <summary>The renderer keeps no frame: draw a whole frame with <see cref="IRenderer.BeginFrame"/>.</summary>
+    None,
+    /// <summary>The kept picture was cleared whole: draw everything.</summary>
+    Whole,
+    /// <summary>Only the area asked for was cleared: draw what shows in it, clipped to it; the rest stays as it was.</summary>
+    Part,
+}
+
 /// <summary>
 /// Drawing primitives. Everything the toolkit draws (images, 9-slice panels, glyphs, dimmers) is made of these;
 /// rectangles are in window pixels with (0, 0) at the top-left corner.
@@ -29,6 +40,14 @@ public interface IRenderer
     void DestroyTexture(TextureHandle texture);
 
     void BeginFrame(Color clearColor);
+
+    /// <summary>
+    /// Begins a frame drawn into a picture the renderer keeps from frame to frame and shows whole at
+    /// <see cref="EndFrame"/>, so that a frame where little changed redraws only <paramref name="area"/> (window
+    /// pixels, cleared to <paramref name="clearColor"/>). The renderer clears the whole picture instead where it has
+    /// none of this size yet, or when no area is given. <see cref="KeptFrame.None"/> where it cannot keep one.
+    /// </summary>
+    KeptFrame BeginKeptFrame(Color clearColor, RectF? area) => KeptFrame.None;
 
     /// <summary>Draws the <paramref name="source"/> part of a texture (texture pixels) into <paramref name="dest"/>, multiplied by <paramref name="tint"/>.</summary>
     void DrawTexture(TextureHandle texture, in RectF source, in RectF dest, Color tint);

@@ -59,8 +59,9 @@ internal sealed class CanvasRenderSystem(IBackend backend) : IFrameSystem
         try { FocusRing.Draw(r); }
         catch (Exception e) { Debug.LogError($"drawing the focus ring: {e}"); }
         r.EndFrame();
-        presentedLastFrame = !onChangeOnly || _recorder!.Changed || WindowPictureLost();
-        if (onChangeOnly && presentedLastFrame) _recorder!.Present();
+        bool lost = onChangeOnly && WindowPictureLost();
+        presentedLastFrame = !onChangeOnly || lost || _recorder!.Changed;
+        if (onChangeOnly && presentedLastFrame) _recorder!.Present(whole: lost);
         if (presentedLastFrame) FramePacing.CountPresent();
         LayoutDump.AfterFrame();
     }

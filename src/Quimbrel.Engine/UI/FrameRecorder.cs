@@ -8,7 +8,9 @@ namespace Quimbrel.Engine.UI;
 /// drawing is kept as a list of commands instead of being sent, and <see cref="Changed"/> compares it, command by
 /// command, with the frame shown last. The picture on screen is exactly what those commands drew from those textures,
 /// so an equal list over untouched textures is the same picture. Texture work (loads, glyph uploads) goes straight
-/// through and counts as a change. Allocates nothing once its lists have grown to the size of a frame.
+/// through and counts as a change. Where the renderer keeps its picture between frames and only some pictures moved
+/// or changed (a bobbing arrow), only the area they cover, before and after, is drawn again. Allocates nothing once
+/// its lists have grown to the size of a frame.
 /// </summary>
 internal sealed class FrameRecorder(IRenderer target) : IRenderer
 {
@@ -23,10 +25,32 @@ internal sealed class FrameRecorder(IRenderer target) : IRenderer
     /// <summary>Whether the recorded frame can differ from the one shown last (or none was shown yet).</summary>
     public bool Changed => !_anyShown || _texturesTouched || _clear != _shownClear || !SameCommands();
 
-    /// <summary>Sends the recorded frame to the renderer and shows it; it becomes the frame shown last.</summary>
-    public void Present()
+    /// <summary>
+    /// Pixels around a changed picture that are drawn again with it: a picture at a fractional place, filtered, also
+    /// tints the pixels at its edges.
+    /// </summary>
+    private const float DamageMargin = 2;
+
+    /// <summary>
+    /// Sends the recorded frame to the renderer and shows it; it becomes the frame shown last. With
+    /// <paramref name="whole"/> (the window's picture was lost) everything is drawn again.
+    /// </summary>
+    public void Present(bool whole)
     {
-        target.BeginFrame(_clear);
+        RectF? area = whole || !_anyShown || _texturesTouched || _clear != _shownClear ? null : ChangedArea();
+        KeptFrame kept = target.BeginKeptFrame(_clear, area);
+        if (kept == KeptFrame.None) target.BeginFrame(_clear);
+        if (kept == KeptFrame.Part) ReplayInside(area!.Value);
+        else Replay();
+        target.EndFrame();
+        (_frame, _shown) = (_shown, _frame);
+        _shownClear = _clear;
+        _texturesTouched = false;
+        _anyShown = true;
+    }
+
+    private void Replay()
+    {
         for (int i = 0; i < _frame.Count; i++)
         {
             Command c = _frame[i];
@@ -38,11 +62,67 @@ internal sealed class FrameRecorder(IRenderer target) : IRenderer
                 default: target.ClearClip(); break;
             }
         }
-        target.EndFrame();
-        (_frame, _shown) = (_shown, _frame);
-        _shownClear = _clear;
-        _texturesTouched = false;
-        _anyShown = true;
+    }
+
+    /// <summary>Draws what shows in <paramref name="area"/>, each clip cut down to it; what lies wholly outside is skipped.</summary>
+    private void ReplayInside(RectF area)
+    {
+        target.SetClip(area);
+        RectF clip = area;
+        for (int i = 0; i < _frame.Count; i++)
+        {
+            Command c = _frame[i];
+            switch (c.Op)
+            {
+                case Op.Texture when c.Dest.Overlaps(clip): target.DrawTexture(c.Texture, c.Source, c.Dest, c.Color); break;
+                case Op.Fill when c.Dest.Overlaps(clip): target.FillRect(c.Dest, c.Color); break;
+                case Op.Clip:
+                    clip = c.Dest.Intersect(area);
+                    target.SetClip(clip);
+                    break;
+                case Op.ClearClip:
+                    clip = area;
+                    target.SetClip(area);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Where this frame differs from the one shown, when both are the same list of steps but for some pictures drawn
+    /// elsewhere or otherwise: the part of the window those pictures cover in either frame, grown by
+    /// <see cref="DamageMargin"/> and rounded out to whole pixels. Null (draw it all) when the lists differ in length
+    /// or in their clips.
+    /// </summary>
+    private RectF? ChangedArea()
+    {
+        if (_frame.Count != _shown.Count) return null;
+        RectF? clip = null;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < _frame.Count; i++)
+        {
+            Command now = _frame[i], before = _shown[i];
+            if (now.Op != before.Op) return null;
+            if (now.Op is Op.Clip or Op.ClearClip)
+            {
+                if (!now.Equals(before)) return null;
+                clip = now.Op == Op.Clip ? now.Dest : null;
+                continue;
+            }
+            if (now.Equals(before)) continue;
+            foreach (RectF r in (ReadOnlySpan<RectF>)[now.Dest, before.Dest])
+            {
+                RectF shown = clip is { } c ? r.Intersect(c) : r;
+                if (shown.width <= 0 || shown.height <= 0) continue;
+                x0 = MathF.Min(x0, shown.x);
+                y0 = MathF.Min(y0, shown.y);
+                x1 = MathF.Max(x1, shown.xMax);
+                y1 = MathF.Max(y1, shown.yMax);
+            }
+        }
+        if (x1 <= x0 || y1 <= y0) return null;
+        return RectF.FromMinMax(MathF.Floor(x0 - DamageMargin), MathF.Floor(y0 - DamageMargin),
+            MathF.Ceiling(x1 + DamageMargin), MathF.Ceiling(y1 + DamageMargin));
     }
 
     private bool SameCommands()

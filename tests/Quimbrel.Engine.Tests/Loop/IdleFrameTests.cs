@@ -112,6 +112,8 @@ public sealed class IdleFrameTests : IDisposable
         { "a routine waiting a frame", 0 },
         { "a frame asked for in 0.2 s", 0.2 },
         { "a tween", 0 },
+        { "an endless tween on a settled screen", 1 / FrameSchedule.SettledAnimationFps },
+        { "an endless tween while a wait runs", 0 },
         { "work posted to the main thread", 0 },
     };
 
@@ -136,6 +138,12 @@ public sealed class IdleFrameTests : IDisposable
             case "a routine waiting 0.7 s": _box.AddComponent<Routine>().yielded = new WaitForSeconds(0.7f); _host.Step(); break;
             case "a routine waiting a frame": _box.AddComponent<Routine>(); _host.Step(); break;
             case "a tween": _box.transform.DOScale(2f, 1f); _host.Step(); break;
+            case "an endless tween on a settled screen": _box.transform.DOScale(2f, 1f).SetLoops(-1, LoopType.Yoyo); _host.Step(); break;
+            case "an endless tween while a wait runs":
+                _box.transform.DOScale(2f, 1f).SetLoops(-1, LoopType.Yoyo);
+                _ = Wait.Seconds(5);
+                _host.Step();
+                break;
             case "work posted to the main thread": FrameSynchronizationContext.Instance!.Post(_ => { }, null); break;
         }
         double now = Time.realtimeSinceStartupAsDouble;
