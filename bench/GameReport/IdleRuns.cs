@@ -9,8 +9,9 @@ namespace Quimbrel.Bench;
 /// What a screen at rest costs in the game as shipped (src/Quimbrel, built by bench/report.sh with the benchmark host
 /// that references it): the share of one core the whole process uses over <see cref="Seconds"/> on the settled main
 /// menu, the settled stage list of the first level, and a match of its first stage waiting for the player. The game
-/// is started in the benchmark's home (consent agreed), driven there by real clicks found in its layout file, and
-/// measured from the kernel's account of its CPU time (/proc/PID/stat, every thread: Mesa's drawing threads too).
+/// is started in the benchmark's home (consent agreed), driven there by real clicks found in its layout file (switched
+/// off before the match is measured, see <see cref="AtRest"/>), and measured from the kernel's account of its CPU time
+/// (/proc/PID/stat, every thread: Mesa's drawing threads and the sound device's too).
 /// </summary>
 internal sealed class IdleRuns(Runs runs, string root, string home)
 {
@@ -43,6 +44,7 @@ internal sealed class IdleRuns(Runs runs, string root, string home)
     public Dictionary<string, double> Measure()
     {
         string layout = Path.Combine(home, "idle.json");
+        if (Directory.Exists(layout)) Directory.Delete(layout);
         File.Delete(layout);
         var values = new Dictionary<string, double>();
         using Process p = Process.Start(runs.Info(_game, new Dictionary<string, string> { ["QUIMBREL_LAYOUT_DUMP"] = layout }))!;
@@ -73,7 +75,7 @@ internal sealed class IdleRuns(Runs runs, string root, string home)
                 if (read != default) Runs.Click(window, read);
                 return Text(layout, Turn) == "轮到玩家操作了" ? "turn" : null;
             });
-            values["idle.match"] = AtRest(p, layout);
+            values["idle.match"] = AtRest(p, layout, switchOffLayoutFile: true);
             values["idle.load"] = LoadAverage();
         }
         finally
@@ -88,11 +90,22 @@ internal sealed class IdleRuns(Runs runs, string root, string home)
     /// Waits until the layout file says "settled" (no tween that will end plays, no wait is pending) and then for up to
     /// 5 s more until the file has not changed for 2 s (an endless animation rewrites it every frame), then measures.
     /// </summary>
-    private static double AtRest(Process p, string layout)
+    /// <remarks>
+    /// With <paramref name="switchOffLayoutFile"/> a folder is put where the layout file was before the measurement:
+    /// the game takes that as its switch gone wrong and writes no more (one warning). The shipped game has no layout
+    /// file, and a screen where something moves (the match's bobbing turn arrow) rewrites it with every frame.
+    /// </remarks>
+    private static double AtRest(Process p, string layout, bool switchOffLayoutFile = false)
     {
         Runs.WaitFor(() => Settled(layout) ? "settled" : null);
         var settled = Stopwatch.StartNew();
         while (settled.Elapsed.TotalSeconds < 5 && DateTime.UtcNow - File.GetLastWriteTimeUtc(layout) < TimeSpan.FromSeconds(2)) Thread.Sleep(100);
+        if (switchOffLayoutFile)
+        {
+            File.Delete(layout);
+            Directory.CreateDirectory(layout);
+            Thread.Sleep(1000);
+        }
         double before = CpuSeconds(p.Id);
         var clock = Stopwatch.StartNew();
         Thread.Sleep(TimeSpan.FromSeconds(Seconds));

@@ -20,11 +20,12 @@ namespace Quimbrel.Engine.Hosting;
 internal static class FrameSchedule
 {
     /// <summary>
-    /// Frames a second of an endless animation on a settled screen. Each such frame costs about as much as a drawn
-    /// frame's logic and a redraw of the area that moved; at 60 a second, a bobbing arrow alone cost 13% of a core
-    /// under Mesa's software renderer. Loops move at the same speed at any rate, in larger steps.
+    /// Frames a second of an endless animation on a settled screen. Under Mesa's software renderer a present costs the
+    /// process about 5 ms of CPU even when only a small area was redrawn (the kept picture is copied to the window and
+    /// swapped whole), so a bobbing arrow at 60 frames a second cost 13% of a core, and at this rate under 3%. Loops
+    /// move at the same speed at any rate, in larger steps.
     /// </summary>
-    public const double SettledAnimationFps = 6;
+    public const double SettledAnimationFps = 5;
 
     /// <summary>
     /// The longest sleep: a state that some hook polls without asking for a frame is looked at again at least this

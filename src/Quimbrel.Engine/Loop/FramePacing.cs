@@ -33,7 +33,8 @@ public static class FramePacing
     /// <summary>Asks for a frame as soon as possible. Thread-safe: from another thread it wakes a sleeping loop.</summary>
     public static void RequestFrame()
     {
-        if (Interlocked.Exchange(ref _frameWanted, 1) == 0) BackendSlot.current?.Wake();
+        // A loop that draws every frame never sleeps: nothing to wake.
+        if (Interlocked.Exchange(ref _frameWanted, 1) == 0 && !drawEveryFrame) BackendSlot.current?.Wake();
     }
 
     /// <summary>Asks for a frame once the real clock (<see cref="Time.realtimeSinceStartupAsDouble"/>) reaches <paramref name="realSeconds"/>.</summary>
