@@ -15,6 +15,8 @@ public enum PrefsIncident
     Unwritable = 4,
     /// <summary>Records failed their checks: some were put back from the last good copy, some start over (<see cref="PrefsIncidents.TakeRecords"/>).</summary>
     RecordsRepaired = 8,
+    /// <summary>The file's log was damaged and held the last save, which could not be put back.</summary>
+    LastSaveLost = 16,
 }
 
 /// <summary>

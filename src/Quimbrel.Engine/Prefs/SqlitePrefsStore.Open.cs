@@ -76,6 +76,7 @@ public sealed partial class SqlitePrefsStore
             return new Attempt(Verdict.Unwritable, e.Message, null);
         }
 
+        KeepLogThatDropsASave(file);
         Attempt attempt = CheckHeader(file) ?? TryOpenSettled(file);
         // A file that is locked, full, read-only or newer is nobody's to replace: only damage goes through recovery.
         if (attempt.Verdict is Verdict.Damaged or Verdict.Foreign)
@@ -337,6 +338,21 @@ public sealed partial class SqlitePrefsStore
             error = e.Message;
             return null;
         }
+    }
+
+    /// <summary>
+    /// A log whose damage makes SQLite drop a stored save without a word: kept aside as it was (the open replays and
+    /// then empties it) and the player told that the last save may be lost.
+    /// </summary>
+    private static void KeepLogThatDropsASave(string file)
+    {
+        string wal = file + "-wal";
+        if (!PrefsWalCheck.DropsACommittedSave(wal)) return;
+        string aside = wal + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        try { File.Copy(wal, aside); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = $"not kept ({e.Message})"; }
+        Debug.LogWarning($"Preferences file {file}: its log {wal} is damaged and holds a save that cannot be replayed; the last save is lost (the log is kept as {aside}).");
+        PrefsIncidents.Raise(PrefsIncident.LastSaveLost);
     }
 
     private static IPrefsStore FallBackToMemory(string file, string reason, bool newer)

@@ -12,6 +12,7 @@ public sealed class SaveNotice : Component
     public static LocalText Restored => new("save_restored");
     public static LocalText MovedAside => new("save_moved_aside");
     public static LocalText Unwritable => new("save_unwritable");
+    public static LocalText LastSaveLost => new("save_last_lost");
 
     private PrefsIncident _waiting;
     private PrefsIncident _told;
@@ -26,6 +27,7 @@ public sealed class SaveNotice : Component
 
         if (_waiting.HasFlag(PrefsIncident.Restored)) Tell(Restored);
         else if (_waiting.HasFlag(PrefsIncident.MovedAside)) Tell(MovedAside);
+        if (_waiting.HasFlag(PrefsIncident.LastSaveLost)) Tell(LastSaveLost);
         if (_waiting.HasFlag(PrefsIncident.RecordsRepaired)) TellRecords();
         if (_waiting.HasFlag(PrefsIncident.Unwritable)) Tell(Unwritable);
         _told |= _waiting;

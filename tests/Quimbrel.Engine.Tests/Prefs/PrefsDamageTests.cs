@@ -59,8 +59,16 @@ public sealed class PrefsDamageTests(ITestOutputHelper output) : IDisposable
 
         _fx.OpenSqlite();
         int found = ConsistentSave();
-        output.WriteLine($"{start}, {damage}: save {found}; {string.Join(" | ", _fx.Warnings)}");
+        PrefsIncident told = PrefsIncidents.Take();
+        output.WriteLine($"{start}, {damage}: save {found}, told {told}; {string.Join(" | ", _fx.Warnings)}");
         Assert.InRange(found, start == "crash" ? Saves - 1 : Saves, Saves);
+        // A flipped bit in the log that drops its stored save is told, and the log kept as it was. (A log cut short
+        // or gone looks as a kill while writing leaves it: nothing in it tells a stored save from one never finished.)
+        if (damage.StartsWith("log bit flip", StringComparison.Ordinal) && found < Saves)
+        {
+            Assert.True(told.HasFlag(PrefsIncident.LastSaveLost), $"save {Saves} was dropped without a word");
+            Assert.Single(Directory.GetFiles(_fx.Folder, "prefs.db-wal.broken-*"));
+        }
         if (start == "crash" && damage is "file zeroed" or "file header garbage")   // moved aside with its log
             Assert.True(File.Exists(Assert.Single(_fx.BrokenFiles, f => !f.EndsWith("-wal", StringComparison.Ordinal)) + "-wal"));
 
