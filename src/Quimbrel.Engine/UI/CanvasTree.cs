@@ -121,6 +121,7 @@ internal static class CanvasTree
         _items.Clear();
         _windowW = _windowH = 0;
         _placed = 0;
+        _liftSeen = 0;
         // The stamp only grows, so no rectangle laid out in an earlier run looks fresh.
         _stamp++;
     }
