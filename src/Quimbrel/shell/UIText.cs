@@ -22,6 +22,7 @@ public class UIText : Text
     [NoCopy] private int _designSize;
     [NoCopy] private int _fittedSize;
     [NoCopy] private Vector2 _fittedBox;
+    [NoCopy] private bool _watchBox;
     [NoCopy] private object[]? _args;
     [NoCopy] private ContentSizeFitter? _csf;
     [NoCopy] private Outline? _outline;
@@ -61,10 +62,14 @@ public class UIText : Text
         RefreshOutline();
     }
 
-    /// <summary>A box that changed its size (another window shape) fits its text again; a settled one costs a comparison.</summary>
+    /// <summary>
+    /// A box that changed its size (another window shape, buttons laid out anew) fits its text again. Only texts that
+    /// may not fit are watched: those made smaller, and every text in a language other than Chinese, for which the
+    /// boxes were made (a Chinese text at its own size costs one test a frame).
+    /// </summary>
     protected override void LateUpdate()
     {
-        if (_designSize != 0 && transform.rect.size != _fittedBox) FitToBox();
+        if (_watchBox && transform.rect.size != _fittedBox) FitToBox();
     }
 
     /// <summary>
@@ -87,6 +92,7 @@ public class UIText : Text
             while (fontSize > floor && Overflows(box)) fontSize--;
         }
         _fittedSize = fontSize;
+        _watchBox = fontSize != _designSize || LocalizationManager.Instance.CurrentLanguage != LocalizationLanguage.ChineseSimplified;
     }
 
     private bool Overflows(RectF box)
