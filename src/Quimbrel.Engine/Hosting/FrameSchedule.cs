@@ -22,10 +22,10 @@ internal static class FrameSchedule
     /// <summary>
     /// Frames a second of an endless animation on a settled screen. Under Mesa's software renderer a present costs the
     /// process about 5 ms of CPU even when only a small area was redrawn (the kept picture is copied to the window and
-    /// swapped whole), so a bobbing arrow at 60 frames a second cost 13% of a core, and at this rate under 3%. Loops
-    /// move at the same speed at any rate, in larger steps.
+    /// swapped whole): a bobbing arrow cost 13% of a core at 60 frames a second and 2.8% to 3.1% at 5. Loops move at
+    /// the same speed at any rate, in larger steps.
     /// </summary>
-    public const double SettledAnimationFps = 5;
+    public const double SettledAnimationFps = 4;
 
     /// <summary>
     /// The longest sleep: a state that some hook polls without asking for a frame is looked at again at least this
