@@ -15,7 +15,7 @@ while [ $# -gt 0 ]; do
     *) echo "usage: scripts/package.sh [--target linux-x64|win-x64]" >&2; exit 2 ;;
   esac
 done
-version=$(sed -n 's|.*<Version>\(.*\)</Version>.*|\1|p' src/Quimbrel/Quimbrel.csproj | head -1)
+version=$(sed -n 's|.*<Version>\(.*\)</Version>.*|\1|p' src/Quimbrel.Desktop/Quimbrel.Desktop.csproj | head -1)
 
 if [ "$target" = win-x64 ]; then
   require_command zip

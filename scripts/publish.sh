@@ -11,7 +11,7 @@ source scripts/require.sh
 # The native linker and the symbol stripper that the AOT compiler calls.
 require_command gcc objcopy
 out=${1:?usage: scripts/publish.sh OUTPUT_FOLDER [PROJECT]}
-project=${2:-src/Quimbrel/Quimbrel.csproj}
+project=${2:-src/Quimbrel.Desktop/Quimbrel.Desktop.csproj}
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 if ! dotnet publish "$project" -c Release -r linux-x64 -p:PublishAot=true -p:DebugType=none -p:StripSymbols=true \

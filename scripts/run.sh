@@ -2,4 +2,4 @@
 # Builds and starts the game in a window.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-dotnet run --project src/Quimbrel/Quimbrel.csproj -c Release -- "$@"
+dotnet run --project src/Quimbrel.Desktop/Quimbrel.Desktop.csproj -c Release -- "$@"

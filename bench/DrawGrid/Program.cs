@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quimbrel.Engine;
 using Quimbrel.Engine.Sdl;
 
 namespace Quimbrel.Bench;

@@ -1,5 +1,3 @@
-using Quimbrel.Engine;
-
 namespace Quimbrel.Bench;
 
 /// <summary>The benchmark scene (bench/BenchScene.md) built with the toolkit. At 540 x 960 one canvas unit is half a pixel.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Quimbrel.Engine;
+using Quimbrel.Screens;
+using Quimbrel.Startup;
 
 namespace Quimbrel.Bench;
 

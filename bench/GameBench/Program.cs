@@ -1,5 +1,6 @@
-using Quimbrel;
 using Quimbrel.Bench;
+using Quimbrel.Engine.Sdl;
+using Quimbrel.Startup;
 
 // The game as the benchmarks run it: every frame drawn, frame statistics with QUIMBREL_FRAME_STATS=<file> (written
 // when the run stops), a 10 x 10 match kept going with QUIMBREL_BENCH_MATCH=1, vsync off with QUIMBREL_VSYNC=0. The
@@ -18,4 +19,4 @@ var hooks = new GameRunHooks
     },
     Stopped = () => stats?.Write(),
 };
-return Quimbrel.Program.Run(args, hooks);
+return GameProgram.Run(args, SdlWindowSystem.Instance, hooks);

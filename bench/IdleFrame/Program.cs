@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Diagnostics;
-using Quimbrel.Engine;
 
 // An idle frame of a busy screen on the headless host: 2,000 active objects, a quarter of them with a component
 // whose Update does trivial work, 50 coroutines waiting a frame at a time, and 200 endless tweens (180 tweeners

@@ -1,6 +1,8 @@
 using System.Diagnostics;
-using Quimbrel;
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Screens;
+using Quimbrel.Startup;
 
 // Frames of a 10 x 10 level-mode match (shipped level 5, stage 25) on the headless host while the computer is
 // moving: the hand pulses, the arrows bob, the board is drawn. A frame in which one of the computer's 600 ms

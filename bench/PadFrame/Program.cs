@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using Quimbrel;
-using Quimbrel.Engine;
+using Quimbrel.Data;
 using Quimbrel.Engine.Sdl;
+using Quimbrel.Models;
+using Quimbrel.Screens;
+using Quimbrel.Startup;
 
 // Steady frames with a gamepad plugged in, in the real window (SDL, run it on a display: under Xvfb here): a
 // virtual gamepad made with SDL's virtual joystick API is attached, so SDL's gamepad path runs every frame. Two

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quimbrel;
+using Quimbrel.Data;
+using Quimbrel.Screens;
+using Quimbrel.Startup;
 
 // What a save costs the main thread, with the real preferences file in a fresh temporary folder:
 // 1. "save": the level record saved 400 times (GameHelpCtrl.UpdateMusicVolume, one save each), 20 ms apart as a

@@ -1,4 +1,6 @@
+using Quimbrel.Engine.Sdl;
 using Quimbrel.Sample;
+using Quimbrel.Startup;
 
 // The sample screen instead of the game's start-up; the game's command line (--headless, --frames N) applies.
-return Quimbrel.Program.Run(args, new Quimbrel.GameRunHooks { BuildScene = SampleScene.Build });
+return GameProgram.Run(args, SdlWindowSystem.Instance, new GameRunHooks { BuildScene = SampleScene.Build });

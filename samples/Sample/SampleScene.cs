@@ -1,5 +1,5 @@
-using Quimbrel.Engine;
-using static Quimbrel.CodeWidgets;
+using Quimbrel.Widgets;
+using static Quimbrel.Widgets.CodeWidgets;
 
 namespace Quimbrel.Sample;
 

@@ -1,5 +1,3 @@
-using Quimbrel.Engine;
-
 namespace Quimbrel.Sample;
 
 /// <summary>What the sample's widgets do: log, count, play the sounds of the game when they exist.</summary>

@@ -1,5 +1,3 @@
-using Quimbrel.Engine;
-
 namespace Quimbrel.Sdks;
 
 /// <summary>Keeps the text of its object in the game's language while it lives (see <see cref="StandInTexts.Follow"/>).</summary>

@@ -1,5 +1,3 @@
-using Quimbrel.Engine;
-
 namespace Quimbrel.Sdks;
 
 /// <summary>The small builders of the stand-ins' own panels (adverts, the anti-addiction kit's form), from engine widgets.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quimbrel.Engine;
 
 // Writes preferences in a loop for the tests that kill it or run two of it at once.
 //   batches <db>              : forever: batch n sets a=n (int), b="n" (string), c=n (float), and d=n when n is

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Quimbrel.Startup;
 
 namespace Quimbrel.EndToEnd;
 

@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using Quimbrel.Engine;
 using Quimbrel.Engine.Sdl;
+using Quimbrel.Startup;
 
 namespace Quimbrel.EndToEnd;
 

@@ -1,3 +1,6 @@
+using Quimbrel.Models;
+using Quimbrel.Rules;
+
 namespace Quimbrel.EndToEnd;
 
 /// <summary>The result dialog of a lost stage: OK, "再来一次" and "复盘" side by side; "再来一次" starts the same stage again.</summary>

@@ -1,3 +1,5 @@
+using Quimbrel.Models;
+
 namespace Quimbrel.EndToEnd;
 
 /// <summary>The result dialog's way on: a won stage 1 leads straight to stage 2 by "下一关", beside the Part's OK.</summary>

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Quimbrel.Models;
+using Quimbrel.Rules;
 
 namespace Quimbrel.EndToEnd;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Quimbrel.Engine;
+using Quimbrel.Data;
 
 namespace Quimbrel.EndToEnd;
 

@@ -1,5 +1,7 @@
-using Quimbrel.Engine;
 using Quimbrel.Engine.Sdl;
+using Quimbrel.Models;
+using Quimbrel.Screens;
+using Quimbrel.Startup;
 
 namespace Quimbrel.EndToEnd;
 

@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Rules;
 using Xunit.Abstractions;
 
 namespace Quimbrel.EndToEnd;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Text;
+using Quimbrel.Models;
+using Quimbrel.Rules;
 
 namespace Quimbrel.EndToEnd;
 

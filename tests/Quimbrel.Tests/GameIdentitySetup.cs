@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Quimbrel.Data;
+using Quimbrel.Startup;
 
 namespace Quimbrel.Tests;
 

@@ -1,7 +1,14 @@
+using Quimbrel.Adverts;
+using Quimbrel.Data;
+using Quimbrel.Foundation;
+using Quimbrel.Localization;
+using Quimbrel.Screens;
 using Quimbrel.Sdks;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Sdks.GamePlatform;
 using Quimbrel.Sdks.Mediation;
+using Quimbrel.Settings;
+using Quimbrel.Startup;
 
 namespace Quimbrel.Tests;
 

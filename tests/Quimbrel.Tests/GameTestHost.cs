@@ -1,3 +1,7 @@
+using Quimbrel.Foundation;
+using Quimbrel.Screens;
+using Quimbrel.Settings;
+
 namespace Quimbrel.Tests;
 
 /// <summary>

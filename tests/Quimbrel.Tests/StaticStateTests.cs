@@ -2,6 +2,8 @@ using System.Collections;
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Quimbrel.Screens;
+using Quimbrel.Startup;
 using Quimbrel.Tests.Shell;
 
 namespace Quimbrel.Tests;

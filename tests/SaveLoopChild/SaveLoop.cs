@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quimbrel.Engine;
+using Quimbrel.Data;
 
 namespace Quimbrel.SaveLoopChild;
 

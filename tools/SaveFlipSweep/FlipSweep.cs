@@ -1,4 +1,7 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Screens;
+using Quimbrel.Startup;
 
 namespace Quimbrel.Tools.SaveFlipSweep;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quimbrel;
 using Quimbrel.Tools.SaveFlipSweep;
 
 // Single-bit flips over every page of a real save (progress in two levels, take-backs used, a redeem code used, the

@@ -1,3 +1,5 @@
+using Quimbrel.Models;
+
 namespace Quimbrel.Tools.StageGen;
 
 /// <summary>

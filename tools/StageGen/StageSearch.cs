@@ -1,3 +1,6 @@
+using Quimbrel.Models;
+using Quimbrel.Rules;
+
 namespace Quimbrel.Tools.StageGen;
 
 public sealed record GeneratedStage(int Number, int Rows, int Columns, string BoardStatus, List<int> Runs, int AllMoves, int WinningMoves)

@@ -1,4 +1,3 @@
-using Quimbrel.Engine;
 using static Quimbrel.Sdks.StandInWidgets;
 
 namespace Quimbrel.Sdks.GamePlatform;

@@ -1,5 +1,3 @@
-using Quimbrel.Engine;
-
 using static Quimbrel.Sdks.StandInWidgets;
 
 namespace Quimbrel.Sdks.Mediation;

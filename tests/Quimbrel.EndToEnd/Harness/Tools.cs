@@ -21,7 +21,7 @@ internal static class Tools
     /// The built game: the Quimbrel project's output in the same configuration as this test assembly (Release or
     /// Debug), or the other one when only that exists.
     /// </summary>
-    public static string GameExecutable() => Built(Path.Combine("src", "Quimbrel"), "Quimbrel");
+    public static string GameExecutable() => Built(Path.Combine("src", "Quimbrel.Desktop"), "Quimbrel");
 
     /// <summary>The built sample screen program (samples/Sample), found as <see cref="GameExecutable"/> is.</summary>
     public static string SampleExecutable() => Built(Path.Combine("samples", "Sample"), "Sample");

@@ -1,5 +1,3 @@
-using Quimbrel.Engine;
-
 namespace Quimbrel.Engine.Tests.AudioTests;
 
 public sealed class AudioSourceTests : IDisposable

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quimbrel.Engine;
 
 namespace Quimbrel.Engine.Tests.SceneTests;
 

@@ -1,5 +1,3 @@
-using Quimbrel.Engine;
-
 namespace Quimbrel.Engine.Tests.Scene;
 
 /// <summary>RectTransform.Find by a path of names: what it finds, and that a call (as from an Update) allocates nothing.</summary>

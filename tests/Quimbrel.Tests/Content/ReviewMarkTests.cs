@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quimbrel.Engine;
 using Quimbrel.Engine.Sdl;
 
 namespace Quimbrel.Tests.Content;

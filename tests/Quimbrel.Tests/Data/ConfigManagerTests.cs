@@ -1,4 +1,4 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
 
 namespace Quimbrel.Tests.Data;
 

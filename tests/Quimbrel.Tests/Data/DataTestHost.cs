@@ -1,4 +1,6 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Settings;
 
 namespace Quimbrel.Tests.Data;
 

@@ -1,5 +1,8 @@
 using System.Text.RegularExpressions;
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Foundation;
+using Quimbrel.Models;
+using Quimbrel.Settings;
 
 namespace Quimbrel.Tests.Data;
 

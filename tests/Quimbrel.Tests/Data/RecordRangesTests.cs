@@ -1,3 +1,4 @@
+using Quimbrel.Data;
 using Quimbrel.Tests.Shell;
 
 namespace Quimbrel.Tests.Data;

@@ -1,4 +1,8 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Foundation;
+using Quimbrel.Models;
+using Quimbrel.Rules;
+using Quimbrel.Settings;
 
 namespace Quimbrel.Tests.Data;
 

@@ -2,7 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Settings;
 using Quimbrel.Tests.Content;
 
 namespace Quimbrel.Tests.Data;

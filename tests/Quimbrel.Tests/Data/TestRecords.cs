@@ -1,3 +1,5 @@
+using Quimbrel.Data;
+
 namespace Quimbrel.Tests.Data;
 
 /// <summary>A record with one persisted field of every kind the save format knows, and one that is not persisted.</summary>

@@ -1,4 +1,7 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Screens;
+using Quimbrel.Sound;
 using Quimbrel.Tests.Modes;
 
 namespace Quimbrel.Tests.Match;

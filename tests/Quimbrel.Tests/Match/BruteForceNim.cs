@@ -1,3 +1,5 @@
+using Quimbrel.Models;
+
 namespace Quimbrel.Tests.Match;
 
 /// <summary>

@@ -1,4 +1,5 @@
-using Quimbrel.Engine;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 using Quimbrel.Tests.Modes;
 using static Quimbrel.Tests.Match.MatchScreenHost;
 

@@ -1,3 +1,6 @@
+using Quimbrel.Models;
+using Quimbrel.Rules;
+
 namespace Quimbrel.Tests.Match;
 
 /// <summary>A piece without a view: keeps its data and counts its redraws.</summary>

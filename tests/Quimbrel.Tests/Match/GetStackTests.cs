@@ -1,3 +1,5 @@
+using Quimbrel.Rules;
+
 namespace Quimbrel.Tests.Match;
 
 public class GetStackTests

@@ -1,4 +1,8 @@
 using System.Text.Json.Nodes;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Rules;
+using Quimbrel.Screens;
 using Quimbrel.Tests.Shell;
 
 namespace Quimbrel.Tests.Match;

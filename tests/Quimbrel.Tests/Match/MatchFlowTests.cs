@@ -1,4 +1,6 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 using static Quimbrel.Tests.Match.MatchScreenHost;
 
 namespace Quimbrel.Tests.Match;

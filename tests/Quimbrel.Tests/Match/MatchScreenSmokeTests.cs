@@ -1,4 +1,4 @@
-using Quimbrel.Engine;
+using Quimbrel.Screens;
 
 namespace Quimbrel.Tests.Match;
 

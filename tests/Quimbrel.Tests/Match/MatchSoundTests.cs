@@ -1,3 +1,7 @@
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Screens;
+using Quimbrel.Sound;
 using Quimbrel.Tests.Shell;
 
 namespace Quimbrel.Tests.Match;

@@ -1,3 +1,8 @@
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Rules;
+using Quimbrel.Screens;
+
 namespace Quimbrel.Tests.Match;
 
 public class PieceDataTests

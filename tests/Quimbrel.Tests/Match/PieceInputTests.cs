@@ -1,5 +1,7 @@
 using System.Numerics;
-using Quimbrel.Engine;
+using Quimbrel.Models;
+using Quimbrel.Screens;
+using Quimbrel.Sound;
 using static Quimbrel.Tests.Match.MatchScreenHost;
 
 namespace Quimbrel.Tests.Match;

@@ -1,4 +1,7 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Rules;
+using Quimbrel.Screens;
 using Quimbrel.Tests.Modes;
 using static Quimbrel.Tests.Match.MatchScreenHost;
 

@@ -1,3 +1,6 @@
+using Quimbrel.Models;
+using Quimbrel.Rules;
+
 namespace Quimbrel.Tests.Match;
 
 public class RunsTests

@@ -1,4 +1,5 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Screens;
 using Quimbrel.Tests.Match;
 
 namespace Quimbrel.Tests.Menus;

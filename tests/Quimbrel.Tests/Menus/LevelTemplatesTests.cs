@@ -1,5 +1,3 @@
-using Quimbrel.Engine;
-
 namespace Quimbrel.Tests.Menus;
 
 /// <summary>The templates of level mode load with every widget field bound and every picture in the atlas.</summary>

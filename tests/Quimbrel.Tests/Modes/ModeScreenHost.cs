@@ -1,5 +1,7 @@
 using System.Globalization;
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 
 namespace Quimbrel.Tests.Modes;
 

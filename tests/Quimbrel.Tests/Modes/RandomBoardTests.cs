@@ -1,4 +1,4 @@
-using Quimbrel.Engine;
+using Quimbrel.Rules;
 
 namespace Quimbrel.Tests.Modes;
 

@@ -1,4 +1,7 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Rules;
+using Quimbrel.Screens;
 
 namespace Quimbrel.Tests.Modes;
 

@@ -1,4 +1,5 @@
-using Quimbrel.Engine;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 
 namespace Quimbrel.Tests.Modes;
 

@@ -1,5 +1,6 @@
-using Quimbrel.Engine;
+using Quimbrel.Adverts;
 using Quimbrel.Sdks.Mediation;
+using Quimbrel.Startup;
 
 namespace Quimbrel.Tests.Platform;
 

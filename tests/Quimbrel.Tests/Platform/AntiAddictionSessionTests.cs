@@ -1,5 +1,8 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 using Quimbrel.Sdks.GamePlatform;
+using Quimbrel.Startup;
 using Quimbrel.Tests.Shell;
 
 namespace Quimbrel.Tests.Platform;

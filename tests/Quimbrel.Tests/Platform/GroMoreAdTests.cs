@@ -1,4 +1,4 @@
-using Quimbrel.Engine;
+using Quimbrel.Adverts;
 using Quimbrel.Sdks.Mediation;
 
 namespace Quimbrel.Tests.Platform;

@@ -1,4 +1,5 @@
-using Quimbrel.Engine;
+using Quimbrel.Adverts;
+using Quimbrel.Data;
 
 namespace Quimbrel.Tests.Platform;
 

@@ -1,4 +1,4 @@
-using Quimbrel.Engine;
+using Quimbrel.Adverts;
 
 namespace Quimbrel.Tests.Platform;
 

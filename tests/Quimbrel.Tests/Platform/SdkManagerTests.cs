@@ -1,6 +1,9 @@
-using Quimbrel.Engine;
+using Quimbrel.Adverts;
+using Quimbrel.Data;
+using Quimbrel.Screens;
 using Quimbrel.Sdks.GamePlatform;
 using Quimbrel.Sdks.Mediation;
+using Quimbrel.Startup;
 using Quimbrel.Tests.Shell;
 
 namespace Quimbrel.Tests.Platform;

@@ -1,4 +1,5 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Startup;
 
 namespace Quimbrel.Tests.Platform;
 

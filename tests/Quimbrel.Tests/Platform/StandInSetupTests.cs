@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Quimbrel.Sdks.GamePlatform;
 using Quimbrel.Sdks.Mediation;
+using Quimbrel.Startup;
 
 namespace Quimbrel.Tests.Platform;
 

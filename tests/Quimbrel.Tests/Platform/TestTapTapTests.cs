@@ -1,5 +1,6 @@
-using Quimbrel.Engine;
+using Quimbrel.Screens;
 using Quimbrel.Sdks.GamePlatform;
+using Quimbrel.Startup;
 using Quimbrel.Tests.Shell;
 
 namespace Quimbrel.Tests.Platform;

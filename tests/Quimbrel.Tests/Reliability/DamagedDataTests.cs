@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using Microsoft.Data.Sqlite;
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Screens;
 using Quimbrel.Sdks.Mediation;
+using Quimbrel.Settings;
+using Quimbrel.Startup;
 using Quimbrel.Tests.Shell;
 using Xunit.Abstractions;
 

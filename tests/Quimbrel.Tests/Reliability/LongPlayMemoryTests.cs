@@ -1,4 +1,6 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 using Quimbrel.Tests.Shell;
 using Xunit.Abstractions;
 

@@ -1,4 +1,6 @@
-using Quimbrel.Engine;
+using Quimbrel.Models;
+using Quimbrel.Rules;
+using Quimbrel.Screens;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Tests.Shell;
 using Xunit.Abstractions;

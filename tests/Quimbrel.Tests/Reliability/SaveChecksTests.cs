@@ -1,5 +1,6 @@
 using System.Text;
 using Microsoft.Data.Sqlite;
+using Quimbrel.Data;
 using Quimbrel.Tests.Shell;
 
 namespace Quimbrel.Tests.Reliability;

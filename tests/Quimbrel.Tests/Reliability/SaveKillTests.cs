@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Foundation;
+using Quimbrel.Settings;
 using Xunit.Abstractions;
 
 namespace Quimbrel.Tests.Reliability;
@@ -120,7 +122,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         return info;
     }
 
-    internal static string GameExecutable() => Built("src/Quimbrel", "Quimbrel");
+    internal static string GameExecutable() => Built("src/Quimbrel.Desktop", "Quimbrel");
 
     /// <summary>The kill test's child program: the game saving in a loop (tests/SaveLoopChild).</summary>
     internal static string ChildExecutable() => Built("tests/SaveLoopChild", "SaveLoopChild");

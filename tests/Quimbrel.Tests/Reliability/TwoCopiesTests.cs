@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Foundation;
+using Quimbrel.Settings;
 
 namespace Quimbrel.Tests.Reliability;
 

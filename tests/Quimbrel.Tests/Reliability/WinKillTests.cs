@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quimbrel.Engine;
+using Quimbrel.Data;
 using Xunit.Abstractions;
 
 namespace Quimbrel.Tests.Reliability;

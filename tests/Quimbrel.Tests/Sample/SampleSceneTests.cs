@@ -1,4 +1,3 @@
-using Quimbrel.Engine;
 using Quimbrel.Sample;
 
 namespace Quimbrel.Tests.Sample;

@@ -1,4 +1,3 @@
-using Quimbrel.Engine;
 using Quimbrel.Sdks.GamePlatform;
 
 namespace Quimbrel.Tests.Sdks;

@@ -1,4 +1,3 @@
-using Quimbrel.Engine;
 using Quimbrel.Sdks.Mediation;
 
 namespace Quimbrel.Tests.Sdks;

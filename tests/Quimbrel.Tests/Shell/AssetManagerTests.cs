@@ -1,4 +1,6 @@
-using Quimbrel.Engine;
+using Quimbrel.Models;
+using Quimbrel.Screens;
+using Quimbrel.Settings;
 
 namespace Quimbrel.Tests.Shell;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Reflection;
-using Quimbrel.Engine;
+using Quimbrel.Screens;
 
 namespace Quimbrel.Tests.Shell;
 

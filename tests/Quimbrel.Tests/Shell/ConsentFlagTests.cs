@@ -1,4 +1,5 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Screens;
 using Quimbrel.Sdks.Mediation;
 
 namespace Quimbrel.Tests.Shell;

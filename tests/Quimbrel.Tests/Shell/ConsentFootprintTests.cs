@@ -1,4 +1,4 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
 using Quimbrel.Engine.Log;
 using Quimbrel.Engine.Platform;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Quimbrel.Engine;
+using Quimbrel.Foundation;
+using Quimbrel.Settings;
 
 namespace Quimbrel.Tests.Shell;
 

@@ -1,4 +1,5 @@
-using Quimbrel.Engine;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 
 namespace Quimbrel.Tests.Shell;
 
@@ -19,7 +20,7 @@ public sealed class DialogLayoutTests
     public void EveryPictureAndTextOfTheDialogLiesInsideTheWindow(string screen, int width, int height)
     {
         using var run = new GameRun(width, height);
-        typeof(AssetManager).GetMethod(nameof(AssetManager.Open))!.MakeGenericMethod(typeof(UISheZhi).Assembly.GetType("Quimbrel." + screen)!)
+        typeof(AssetManager).GetMethod(nameof(AssetManager.Open))!.MakeGenericMethod(typeof(UISheZhi).Assembly.GetTypes().Single(t => t.Name == screen))
             .Invoke(run.Screens, [Array.Empty<object>()]);
         run.Host.Step();
         run.Host.Step();

@@ -1,4 +1,6 @@
-using Quimbrel.Engine;
+using Quimbrel.Localization;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 using Quimbrel.Tests.Modes;
 
 namespace Quimbrel.Tests.Shell;

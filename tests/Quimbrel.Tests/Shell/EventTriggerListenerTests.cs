@@ -1,4 +1,4 @@
-using Quimbrel.Engine;
+using Quimbrel.Widgets;
 
 namespace Quimbrel.Tests.Shell;
 

@@ -1,5 +1,7 @@
-using Quimbrel.Engine;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 using Quimbrel.Sdks.Mediation;
+using Quimbrel.Startup;
 
 namespace Quimbrel.Tests.Shell;
 

@@ -1,4 +1,6 @@
-using Quimbrel.Engine;
+using Quimbrel.Foundation;
+using Quimbrel.Models;
+using Quimbrel.Settings;
 
 namespace Quimbrel.Tests.Shell;
 

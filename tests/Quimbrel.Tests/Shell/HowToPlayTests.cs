@@ -1,3 +1,7 @@
+using Quimbrel.Data;
+using Quimbrel.Localization;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 using Quimbrel.Tests.Match;
 
 namespace Quimbrel.Tests.Shell;

@@ -1,4 +1,7 @@
-using Quimbrel.Engine;
+using Quimbrel.Models;
+using Quimbrel.Rules;
+using Quimbrel.Screens;
+using Quimbrel.Sound;
 using Quimbrel.Tests.Modes;
 
 namespace Quimbrel.Tests.Shell;

@@ -1,4 +1,7 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Localization;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 using Quimbrel.Tests.Content;
 
 namespace Quimbrel.Tests.Shell;

@@ -1,4 +1,7 @@
-using Quimbrel.Engine;
+using Quimbrel.Foundation;
+using Quimbrel.Localization;
+using Quimbrel.Models;
+using Quimbrel.Settings;
 
 namespace Quimbrel.Tests.Shell;
 

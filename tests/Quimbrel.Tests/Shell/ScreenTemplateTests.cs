@@ -1,4 +1,8 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Localization;
+using Quimbrel.Models;
+using Quimbrel.Screens;
+using Quimbrel.Settings;
 
 namespace Quimbrel.Tests.Shell;
 

@@ -1,5 +1,3 @@
-using Quimbrel.Engine;
-
 namespace Quimbrel.Tests.Shell;
 
 /// <summary>Small scenes for the control tests: a canvas and controls a finger can reach.</summary>

@@ -1,3 +1,6 @@
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 using Quimbrel.Sdks.Mediation;
 using Quimbrel.Tests.Match;
 

@@ -1,4 +1,5 @@
-using Quimbrel.Engine;
+using Quimbrel.Foundation;
+using Quimbrel.Settings;
 
 namespace Quimbrel.Tests.Shell;
 

@@ -1,5 +1,10 @@
-using Quimbrel.Engine;
+using Quimbrel.Adverts;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 using Quimbrel.Sdks.Device;
+using Quimbrel.Sound;
+using Quimbrel.Startup;
 
 namespace Quimbrel.Tests.Shell;
 

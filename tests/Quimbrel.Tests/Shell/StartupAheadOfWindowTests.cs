@@ -1,5 +1,6 @@
-using Quimbrel.Engine;
 using Quimbrel.Engine.Sdl;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 using StbImageSharp;
 
 namespace Quimbrel.Tests.Shell;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
-using Quimbrel.Engine;
+using Quimbrel.Settings;
 using Quimbrel.Tests.Content;
 
 namespace Quimbrel.Tests.Shell;

@@ -1,5 +1,8 @@
-using Quimbrel.Engine;
+using Quimbrel.Data;
+using Quimbrel.Models;
+using Quimbrel.Screens;
 using Quimbrel.Sdks.Device;
+using Quimbrel.Sound;
 
 namespace Quimbrel.Tests.Shell;
 

@@ -1,4 +1,5 @@
-using Quimbrel.Engine;
+using Quimbrel.Localization;
+using Quimbrel.Models;
 
 namespace Quimbrel.Tests.Shell;
 

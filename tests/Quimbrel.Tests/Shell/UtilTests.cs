@@ -1,3 +1,5 @@
+using Quimbrel.Foundation;
+
 namespace Quimbrel.Tests.Shell;
 
 public sealed class UtilTests

@@ -1,4 +1,4 @@
-using Quimbrel.Engine;
+using Quimbrel.Screens;
 using Quimbrel.Sdks.Mediation;
 
 namespace Quimbrel.Tests.Shell;

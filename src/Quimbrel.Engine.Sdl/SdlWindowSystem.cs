@@ -1,0 +1,21 @@
+using Quimbrel.Engine.Hosting;
+using Quimbrel.Engine.Platform;
+using Quimbrel.Engine.Sprites;
+
+namespace Quimbrel.Engine.Sdl;
+
+/// <summary>The windows of SDL3: each request opens an <see cref="SdlBackend"/>; pictures are decoded by SDL's PNG loader.</summary>
+public sealed class SdlWindowSystem : IWindowSystem
+{
+    public static readonly SdlWindowSystem Instance = new();
+
+    private SdlWindowSystem()
+    {
+    }
+
+    public IBackend OpenWindow(WindowRequest request) =>
+        new SdlBackend(request.Width > 0 ? request.Width : SdlBackend.DefaultWidth,
+            request.Height > 0 ? request.Height : SdlBackend.DefaultHeight, request.Title, request.Vsync, request.Icon);
+
+    public DecodedPicture DecodePicture(string file) => SdlPictureDecoder.Decode(file);
+}

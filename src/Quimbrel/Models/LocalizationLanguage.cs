@@ -1,0 +1,7 @@
+namespace Quimbrel.Models;
+
+public enum LocalizationLanguage
+{
+    ChineseSimplified = 0,
+    English = 1,
+}

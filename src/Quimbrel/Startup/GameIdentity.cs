@@ -1,0 +1,28 @@
+namespace Quimbrel.Startup;
+
+/// <summary>
+/// What the engine is told about this game: the name of its folders, the font of its texts and the switch of
+/// its layout file. <see cref="Install"/> runs before anything reads a folder or draws a text.
+/// </summary>
+public static class GameIdentity
+{
+    public const string Name = "Quimbrel";
+    public const string FontResource = "Fonts/QuimbrelSans-Regular";
+    /// <summary>Names the layout file that automation reads (see <see cref="LayoutDump"/>).</summary>
+    public const string LayoutDumpVariable = "QUIMBREL_LAYOUT_DUMP";
+
+    /// <summary>
+    /// Tells the engine the game's folders and font, the JSON types of its settings assets and its component
+    /// classes (the names its templates use); first of all at start-up.
+    /// </summary>
+    public static void Install()
+    {
+        AppPaths.AppFolderName = Name;
+        Font.DefaultResourcePath = FontResource;
+        Resources.AddJsonTypes(SettingsJson.Default);
+        GameComponents.Register();
+    }
+
+    /// <summary>Turns the layout file on for a running engine when the switch names one.</summary>
+    public static void ConfigureLayoutDump() => LayoutDump.Configure(Environment.GetEnvironmentVariable(LayoutDumpVariable));
+}

@@ -1,9 +1,0 @@
-namespace Quimbrel;
-
-/// <summary>The mode of play. 0 (no name) until the main menu chooses one.</summary>
-public enum GameModel
-{
-    ChuangGuanModel = 1,
-    SuiJiModel = 2,
-    ShuangRenModel = 3,
-}

@@ -1,9 +1,0 @@
-namespace Quimbrel;
-
-/// <summary>A side of the match: A is the player (or the first person), B the computer (or the second person).</summary>
-public enum GamePlayer
-{
-    None = 0,
-    PlayerA = 1,
-    PlayerB = 2,
-}

@@ -1,6 +1,0 @@
-using Quimbrel.Engine;
-
-namespace Quimbrel;
-
-/// <summary>Marks the advert host object of the scene; it has no behaviour.</summary>
-public sealed class AdPlay : Component;

@@ -1,7 +1,0 @@
-namespace Quimbrel;
-
-public enum LocalizationLanguage
-{
-    ChineseSimplified = 0,
-    English = 1,
-}

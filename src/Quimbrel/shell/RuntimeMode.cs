@@ -1,7 +1,0 @@
-namespace Quimbrel;
-
-public enum RuntimeMode
-{
-    Debug = 0,
-    Release = 1,
-}
