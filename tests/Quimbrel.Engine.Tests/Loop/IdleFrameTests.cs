@@ -1,5 +1,5 @@
 using System.Collections;
-using Quimbrel.Engine.Tests.Text;
+using Quimbrel.Engine.Tests.Typography;
 using Quimbrel.Engine.Tests.UI;
 
 namespace Quimbrel.Engine.Tests.Loop;

@@ -1,4 +1,4 @@
-using Quimbrel.Engine.Tests.Text;
+using Quimbrel.Engine.Tests.Typography;
 
 namespace Quimbrel.Engine.Tests.Sprites;
 

@@ -1,6 +1,6 @@
 using Quimbrel.Engine.Tests.UI;
 
-namespace Quimbrel.Engine.Tests.Input;
+namespace Quimbrel.Engine.Tests.EventSystems;
 
 public sealed class PointerEventTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine.Tests.Text;
+namespace Quimbrel.Engine.Tests.Typography;
 
 /// <summary>Remembers every texture made, updated and drawn, so tests can check what a frame drew and where.</summary>
 internal sealed class RecordingRenderer : IRenderer

@@ -1,6 +1,6 @@
 using Quimbrel.Engine.Tests.Sprites;
 
-namespace Quimbrel.Engine.Tests.Text;
+namespace Quimbrel.Engine.Tests.Typography;
 
 /// <summary>Glyphs listed by one start, rasterised ahead on a worker by the next and taken by its atlas.</summary>
 public sealed class GlyphPrewarmTests : IDisposable

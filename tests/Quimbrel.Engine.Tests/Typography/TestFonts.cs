@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine.Tests.Text;
+namespace Quimbrel.Engine.Tests.Typography;
 
 /// <summary>The font the tests lay out with: the game's shipped font, else the system face it was cut from.</summary>
 internal static class TestFonts

@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine.Tests.Text;
+namespace Quimbrel.Engine.Tests.Typography;
 
 public sealed class FontTests
 {

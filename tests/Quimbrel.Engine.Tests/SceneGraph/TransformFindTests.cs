@@ -1,4 +1,4 @@
-namespace Quimbrel.Engine.Tests.Scene;
+namespace Quimbrel.Engine.Tests.SceneGraph;
 
 /// <summary>RectTransform.Find by a path of names: what it finds, and that a call (as from an Update) allocates nothing.</summary>
 public sealed class TransformFindTests
