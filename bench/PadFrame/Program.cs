@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quimbrel.Data;
 using Quimbrel.Engine.Sdl;
 using Quimbrel.Models;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Debug = Quimbrel.Engine.Log.Debug;
 using SDL;
 using static SDL.SDL3;
+using Debug = Quimbrel.Engine.Log.Debug;
 
 namespace Quimbrel.Engine.Sdl;
 

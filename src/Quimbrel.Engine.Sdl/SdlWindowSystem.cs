@@ -1,7 +1,3 @@
-using Quimbrel.Engine.Hosting;
-using Quimbrel.Engine.Platform;
-using Quimbrel.Engine.Sprites;
-
 namespace Quimbrel.Engine.Sdl;
 
 /// <summary>The windows of SDL3: each request opens an <see cref="SdlBackend"/>; pictures are decoded by SDL's PNG loader.</summary>

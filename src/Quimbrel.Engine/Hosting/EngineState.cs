@@ -1,7 +1,7 @@
 using Quimbrel.Engine.Async;
 using Quimbrel.Engine.Audio;
-using Quimbrel.Engine.EventSystems;
 using Quimbrel.Engine.Events;
+using Quimbrel.Engine.EventSystems;
 using Quimbrel.Engine.Log;
 using Quimbrel.Engine.Loop;
 using Quimbrel.Engine.Platform;

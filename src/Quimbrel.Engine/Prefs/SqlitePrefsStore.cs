@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Quimbrel.Engine.Log;
 
 namespace Quimbrel.Engine.Prefs;
 

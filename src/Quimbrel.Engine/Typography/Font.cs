@@ -1,7 +1,7 @@
-using StbTrueTypeSharp;
 using Quimbrel.Engine.Log;
 using Quimbrel.Engine.ResourceLoading;
 using Quimbrel.Engine.Sprites;
+using StbTrueTypeSharp;
 
 namespace Quimbrel.Engine.Typography;
 

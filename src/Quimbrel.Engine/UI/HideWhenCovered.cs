@@ -1,4 +1,3 @@
-using Quimbrel.Engine.Primitives;
 using Quimbrel.Engine.SceneGraph;
 
 namespace Quimbrel.Engine.UI;

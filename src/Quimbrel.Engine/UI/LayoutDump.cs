@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Quimbrel.Engine.EventSystems;
 using Quimbrel.Engine.Log;
-using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.Loop;
+using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.Primitives;
 using Quimbrel.Engine.SceneGraph;
 using Quimbrel.Engine.Typography;

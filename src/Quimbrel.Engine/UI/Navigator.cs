@@ -1,6 +1,5 @@
 using Quimbrel.Engine.EventSystems;
 using Quimbrel.Engine.Primitives;
-using Quimbrel.Engine.SceneGraph;
 
 namespace Quimbrel.Engine.UI;
 

@@ -1,6 +1,3 @@
-using Quimbrel.Engine.Log;
-using Quimbrel.Engine.Platform;
-
 namespace Quimbrel.Data;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Quimbrel.Engine.Tests.Async;
 
 public sealed class WaitTests : IDisposable

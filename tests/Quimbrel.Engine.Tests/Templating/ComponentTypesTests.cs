@@ -1,6 +1,3 @@
-using Quimbrel.Engine.SceneGraph;
-using Quimbrel.Engine.Templating;
-
 namespace Quimbrel.Engine.Tests.Templating;
 
 public sealed class ComponentTypesTests

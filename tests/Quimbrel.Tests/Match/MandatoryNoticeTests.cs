@@ -2,7 +2,6 @@ using Quimbrel.Models;
 using Quimbrel.Screens;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Sdks.Mediation;
-using static Quimbrel.Tests.Match.MatchScreenHost;
 
 namespace Quimbrel.Tests.Match;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quimbrel.Models;
 using Quimbrel.Screens;
 using Quimbrel.Sound;

@@ -1,6 +1,4 @@
 using Quimbrel.Data;
-using Quimbrel.Engine.Log;
-using Quimbrel.Engine.Platform;
 
 namespace Quimbrel.Tests.Shell;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Sound;
