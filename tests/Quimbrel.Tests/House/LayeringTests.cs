@@ -13,7 +13,7 @@ namespace Quimbrel.Tests.House;
 /// </summary>
 public sealed partial class LayeringTests
 {
-    private static readonly string Root = RepositoryRoot();
+    private static readonly string Root = Quimbrel.Tests.Content.SourceTree.Root;
 
     [Fact]
     public void EveryEngineNamespaceUsesOnlyThoseBelowItInTheReadmesOrder()
@@ -95,9 +95,8 @@ public sealed partial class LayeringTests
 
     private static IEnumerable<(string File, string Namespace, string Used)> Uses(string folder)
     {
-        foreach (string file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories))
+        foreach (string file in Quimbrel.Tests.Content.SourceTree.Files(folder, ".cs"))
         {
-            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
             foreach ((string ns, string used) in UsesOf(CSharpSyntaxTree.ParseText(File.ReadAllText(file))))
                 yield return (file, ns, used);
         }
@@ -168,12 +167,6 @@ public sealed partial class LayeringTests
 
     private static string Relative(string file) => Path.GetRelativePath(Root, file);
 
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Quimbrel.sln"))) return d.FullName;
-        throw new DirectoryNotFoundException("no Quimbrel.sln above the test assembly");
-    }
 
     [GeneratedRegex(@"^- `src/Quimbrel\.Engine` .*?(?=^- )", RegexOptions.Multiline | RegexOptions.Singleline)]
     private static partial Regex EngineBullet();
