@@ -12,6 +12,7 @@ cd "$(dirname "$0")/.."
 source scripts/require.sh
 require_command Xvfb xdotool
 dotnet build bench/GameBench/GameBench.csproj -c Release -nologo -v quiet >/dev/null
+dotnet build src/Quimbrel.Desktop/Quimbrel.Desktop.csproj -c Release -nologo -v quiet >/dev/null
 dotnet build bench/BareSdl/BareSdl.csproj -c Release -nologo -v quiet >/dev/null
 dotnet build bench/GameReport/GameReport.csproj -c Release -nologo -v quiet >/dev/null
 published=$(mktemp -d)

@@ -6,9 +6,9 @@ using System.Text.Json;
 namespace Quimbrel.Bench;
 
 /// <summary>
-/// What a screen at rest costs in the game as shipped (src/Quimbrel, built by bench/report.sh with the benchmark host
-/// that references it): the share of one core the whole process uses over <see cref="Seconds"/> on the settled main
-/// menu, the settled stage list of the first level, and a match of its first stage waiting for the player. The game
+/// What a screen at rest costs in the game as shipped (src/Quimbrel.Desktop, built by bench/report.sh): the share of
+/// one core the whole process uses over <see cref="Seconds"/> on the settled main menu, the settled stage list of the
+/// first level, and a match of its first stage waiting for the player. The game
 /// is started in the benchmark's home (consent agreed), driven there by real clicks found in its layout file (switched
 /// off before the match is measured, see <see cref="AtRest"/>), and measured from the kernel's account of its CPU time
 /// (/proc/PID/stat, every thread: Mesa's drawing threads and the sound device's too).
@@ -33,7 +33,7 @@ internal sealed class IdleRuns(Runs runs, string root, string home)
         ($"idle CPU, a match waiting for the player (share of one core over {Seconds:0} s, worst run)", "idle.match"),
     ];
 
-    private readonly string _game = Path.Combine(root, "src", "Quimbrel", "bin", "Release", "net10.0", "Quimbrel");
+    private readonly string _game = Path.Combine(root, "src", "Quimbrel.Desktop", "bin", "Release", "net10.0", "Quimbrel");
 
     [DllImport("libc")]
     private static extern long sysconf(int name);
