@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Match;
 using Quimbrel.Startup;
 
 namespace Quimbrel.Bench;

@@ -1,6 +1,8 @@
 using Quimbrel.Models;
 using Quimbrel.Rules;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Pages;
 
 namespace Quimbrel.Bench;
 
@@ -60,7 +62,7 @@ internal sealed class MatchAutoplay : IFrameSystem
 
     private void OpenMatch()
     {
-        UIMain.SetGameMdoel(GameModel.ChuangGuanModel);
+        ChosenMode.Current = GameModel.ChuangGuanModel;
         AssetManager.Instance.Open<UICGGame>([]);
         _match = AssetManager.Instance.Get<UICGGame>();
         if (_match is null) return;

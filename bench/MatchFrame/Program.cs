@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Startup;
 
 // Frames of a 10 x 10 level-mode match (shipped level 5, stage 25) on the headless host while the computer is
@@ -19,7 +21,7 @@ PlayerPrefs.SetInt(HowToPlayFlag.Key, 1); // the how-to-play page was seen befor
 using var host = new HeadlessHost(540, 960);
 ConfigManager.InitLoadAllConfig();
 GameHelpCtrl.InitSaveFile();
-UIMain.CurGameModel = GameModel.ChuangGuanModel;
+ChosenMode.Current = GameModel.ChuangGuanModel;
 MatchAdverts.Reset(); // no advert SDK in this run
 LevelConfig level = ConfigManager.LevelConfigs![5];
 host.Invoke(() => AssetManager.Instance.Open<UICGGame>([new UIGameData(level, 25)]));

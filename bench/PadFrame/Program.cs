@@ -1,7 +1,10 @@
 using Quimbrel.Data;
 using Quimbrel.Engine.Sdl;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Startup;
 
 // Steady frames with a gamepad plugged in, in the real window (SDL, run it on a display: under Xvfb here): a
@@ -51,7 +54,7 @@ long menuBytes = GC.GetAllocatedBytesForCurrentThread();
 for (int i = 0; i < MenuFrames; i++) Frame();
 menuBytes = GC.GetAllocatedBytesForCurrentThread() - menuBytes;
 
-UIMain.CurGameModel = GameModel.ChuangGuanModel;
+ChosenMode.Current = GameModel.ChuangGuanModel;
 LevelConfig level = ConfigManager.LevelConfigs![5];
 HowToPlayFlag.MarkSeen();
 AssetManager.Instance.Open<UICGGame>([new UIGameData(level, 25)]);

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quimbrel.Data;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Startup;
 
 // What a save costs the main thread, with the real preferences file in a fresh temporary folder:

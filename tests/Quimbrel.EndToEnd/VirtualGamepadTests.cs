@@ -1,6 +1,8 @@
 using Quimbrel.Engine.Sdl;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Startup;
 
 namespace Quimbrel.EndToEnd;

@@ -2,7 +2,10 @@ using Quimbrel.Adverts;
 using Quimbrel.Data;
 using Quimbrel.Foundation;
 using Quimbrel.Localization;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Pages;
+using Quimbrel.Screens.Platform;
 using Quimbrel.Sdks;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Sdks.GamePlatform;
@@ -23,7 +26,7 @@ internal static class GameStatics
     public static readonly IReadOnlyList<Type> ResetTypes =
     [
         typeof(ConfigManager), typeof(LevelData), typeof(TogSjData), typeof(TogSrData), typeof(MatchAdverts),
-        typeof(UIQiZiCtrl), typeof(UIMain), typeof(UIComputerMatchGame), typeof(AssetManager),
+        typeof(UIQiZiCtrl), typeof(ChosenMode), typeof(UIComputerMatchGame), typeof(AssetManager),
         typeof(OrvelThread), typeof(GroMoreConfig), typeof(GroMoreManager), typeof(SDKManger),
         typeof(TapTapData), typeof(TapTapSdk), typeof(Singleton<>), typeof(ScriptableSingleton<>),
         typeof(MediationSdk), typeof(AntiAddictionKit), typeof(Permissions), typeof(AppLifetime), typeof(WebBrowser),
@@ -32,8 +35,9 @@ internal static class GameStatics
 
     /// <summary>
     /// Static state kept on purpose: instances that check themselves against the running scene (a new run makes
-    /// its own), the record types' lookups and load-time subscriptions of static methods, made once per process,
-    /// the table of match screens by mode, filled as their classes load, the lock of the data folder, held by
+    /// its own), the record types' lookups and load-time subscriptions of static methods, made once per process
+    /// (the match screens' to the closing pages, the cleared progress and the toast's clear area; the ways back to
+    /// the menus, set once at start-up), the table of match screens by mode, filled as their classes load, the lock of the data folder, held by
     /// a process for its run, the consent footprint, begun once by the program's run (here only by its own
     /// tests, which release the lock they take), and the start-up's learning folder, named once by the program's
     /// run and by no test.
@@ -41,7 +45,8 @@ internal static class GameStatics
     public static readonly IReadOnlyList<Type> KeptTypes =
     [
         typeof(MonoSingleton<>), typeof(MessengerHelper), typeof(Saveable<>), typeof(UIMatchGame), typeof(SingleCopy),
-        typeof(ConsentFootprint), typeof(StartupLearning),
+        typeof(ConsentFootprint), typeof(StartupLearning), typeof(ScreenCovers), typeof(UISheZhi), typeof(UITiShi2),
+        typeof(MatchExits),
     ];
 
     public static void Reset()
@@ -65,9 +70,9 @@ internal static class GameStatics
         ForgetRecords();
         RecordRanges.TakeCorrections();
         MatchAdverts.Reset();
-        MatchAdverts.ConnectSdkManager();
+        SDKManger.ConnectMatchAdverts();
         UIQiZiCtrl.InitDrag();
-        UIMain.CurGameModel = 0;
+        ChosenMode.Current = 0;
         UIComputerMatchGame.Analyse = UIComputerMatchGame.ExactAnalyse;
         AssetManager.LoadTemplate = Templates.Load;
         PlatformState.ResetForNewRun();

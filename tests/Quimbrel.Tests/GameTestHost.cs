@@ -1,5 +1,5 @@
 using Quimbrel.Foundation;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
 using Quimbrel.Settings;
 
 namespace Quimbrel.Tests;

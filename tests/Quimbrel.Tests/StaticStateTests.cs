@@ -2,7 +2,7 @@ using System.Collections;
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Match;
 using Quimbrel.Startup;
 using Quimbrel.Tests.Shell;
 

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 
 namespace Quimbrel.SaveLoopChild;
 
@@ -60,7 +63,7 @@ public sealed class WinOnce : IFrameSystem
         _stage = (GameHelpCtrl.GetLstTongguolevel(1)?.Count ?? 0) + 1;
         PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
         AssetManager.Instance.Close<UITiShi>();   // an offer of an earlier run's kept match
-        UIMain.CurGameModel = GameModel.ChuangGuanModel;   // as the level list sets it
+        ChosenMode.Current = GameModel.ChuangGuanModel;   // as the level list sets it
         AssetManager.Instance.Open<UICGGame>([new UIGameData(ConfigManager.LevelConfigs![1], _stage)]);
         // Kept after the opening (which forgets any earlier match): the match as the move before its winning one left it.
         PlayerPrefs.SetString(KeptMatch.Key, "the match before its winning move");

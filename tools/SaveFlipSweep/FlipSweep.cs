@@ -1,6 +1,6 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
 using Quimbrel.Startup;
 
 namespace Quimbrel.Tools.SaveFlipSweep;

@@ -1,4 +1,5 @@
-using Quimbrel.Screens;
+using Quimbrel.Screens.Platform;
+
 
 namespace Quimbrel.Startup;
 

@@ -1,7 +1,11 @@
 using Quimbrel.Adverts;
 using Quimbrel.Foundation;
 using Quimbrel.Localization;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
+using Quimbrel.Screens.Platform;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 

@@ -1,3 +1,6 @@
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Platform;
+
 namespace Quimbrel.Startup;
 
 /// <summary>
@@ -13,7 +16,8 @@ public static class GameIdentity
 
     /// <summary>
     /// Tells the engine the game's folders and font, the JSON types of its settings assets and its component
-    /// classes (the names its templates use); first of all at start-up.
+    /// classes (the names its templates use), and joins the match screens to what sits above them and they do not
+    /// name (the menus they go back to, the SDK manager of their adverts); first of all at start-up.
     /// </summary>
     public static void Install()
     {
@@ -21,6 +25,8 @@ public static class GameIdentity
         Font.DefaultResourcePath = FontResource;
         Resources.AddJsonTypes(SettingsJson.Default);
         GameComponents.Register();
+        MatchExitsToMenus.Connect();
+        SDKManger.ConnectMatchAdverts();
     }
 
     /// <summary>Turns the layout file on for a running engine when the switch names one.</summary>

@@ -1,4 +1,7 @@
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
+
 
 namespace Quimbrel.Startup;
 

@@ -1,5 +1,5 @@
 using Quimbrel.Adverts;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Platform;
 using Quimbrel.Sdks.GamePlatform;
 using Quimbrel.Sdks.Mediation;
 

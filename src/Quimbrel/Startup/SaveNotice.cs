@@ -1,6 +1,7 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Menus;
 
 namespace Quimbrel.Startup;
 

@@ -1,6 +1,7 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Sound;
 using Quimbrel.Tests.Modes;
 

@@ -1,5 +1,5 @@
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Match;
 
 namespace Quimbrel.Tests.Match;
 

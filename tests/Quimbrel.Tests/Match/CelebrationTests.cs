@@ -1,6 +1,8 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Tests.Shell;
 
 namespace Quimbrel.Tests.Match;
@@ -21,7 +23,7 @@ public sealed class CelebrationTests
     /// <summary>A random match of one row of two mice, the last taker wins; the player drags over both and wins.</summary>
     private static UISJGame WinRandomMatch(GameRun run)
     {
-        UIMain.SetGameMdoel(GameModel.SuiJiModel);
+        ChosenMode.Current = GameModel.SuiJiModel;
         run.Screens.Open<UISJGame>([new UISJGameData(1, 2, (int)GuiZeType.ZuiHouYing, "1,1")]);
         run.Host.Step();
         run.Audio.Log.Clear();
@@ -33,7 +35,7 @@ public sealed class CelebrationTests
     private static UICGGame WinFirstStage(GameRun run)
     {
         PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
-        UIMain.SetGameMdoel(GameModel.ChuangGuanModel);
+        ChosenMode.Current = GameModel.ChuangGuanModel;
         run.Screens.Open<UICGGame>([new UIGameData(ConfigManager.LevelConfigs![1], 1)]);
         run.Host.Step();
         UICGGame game = run.Screens.Get<UICGGame>()!;
@@ -104,7 +106,7 @@ public sealed class CelebrationTests
     public void ALostMatchHasNoCelebration()
     {
         using var run = new GameRun();
-        UIMain.SetGameMdoel(GameModel.SuiJiModel);
+        ChosenMode.Current = GameModel.SuiJiModel;
         run.Screens.Open<UISJGame>([new UISJGameData(1, 2, (int)GuiZeType.ZuiHouYing, "1,1")]);
         run.Host.Step();
         run.Audio.Log.Clear();

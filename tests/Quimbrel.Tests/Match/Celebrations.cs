@@ -1,4 +1,6 @@
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+
 
 namespace Quimbrel.Tests;
 

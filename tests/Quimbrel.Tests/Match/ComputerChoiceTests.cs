@@ -1,4 +1,5 @@
-using Quimbrel.Screens;
+using Quimbrel.Screens.Match;
+
 
 namespace Quimbrel.Tests.Match;
 

@@ -2,7 +2,10 @@ using System.Text.Json.Nodes;
 using Quimbrel.Data;
 using Quimbrel.Models;
 using Quimbrel.Rules;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Tests.Shell;
 
 namespace Quimbrel.Tests.Match;
@@ -24,7 +27,7 @@ public sealed class KeptMatchTests
     /// <summary>A random match on a 3 x 4 board the player begins (last taker wins, runs 4, 4, 1: xor 1).</summary>
     private static UISJGame OpenRandom(GameRun run)
     {
-        UIMain.SetGameMdoel(GameModel.SuiJiModel);
+        ChosenMode.Current = GameModel.SuiJiModel;
         run.Screens.Open<UISJGame>([new UISJGameData(3, 4, (int)GuiZeType.ZuiHouYing, "1,1,1,1,1,1,1,1,0,0,0,1")]);
         run.Host.Step();
         UISJGame game = run.Screens.Get<UISJGame>()!;
@@ -69,7 +72,7 @@ public sealed class KeptMatchTests
         UISJGame again = run.Screens.Get<UISJGame>()!;
         Assert.True(again.gameObject.activeInHierarchy);
         Assert.Null(Shown());
-        Assert.Equal(GameModel.SuiJiModel, UIMain.CurGameModel);
+        Assert.Equal(GameModel.SuiJiModel, ChosenMode.Current);
         Assert.Equal(before, Snapshot(again));
         Assert.Equal(GamePlayer.PlayerA, again.CurGamePlayer);
         Assert.Equal(MatchTexts.TurnText(GameHelpCtrl.GetPlayerName(GameModel.SuiJiModel, GamePlayer.PlayerA)), again.UITxtCaozuoTishi.text);
@@ -153,7 +156,7 @@ public sealed class KeptMatchTests
         PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
         LevelConfig level = ConfigManager.LevelConfigs![3];
         GameHelpCtrl.UpdateData(level.levelId, 1); // stage 2 unlocked, as the stage list opens it
-        UIMain.SetGameMdoel(GameModel.ChuangGuanModel);
+        ChosenMode.Current = GameModel.ChuangGuanModel;
         run.Screens.Open<UICGGame>([new UIGameData(level, 2)]);
         run.Host.Step();
         UICGGame game = run.Screens.Get<UICGGame>()!;
@@ -225,7 +228,7 @@ public sealed class KeptMatchTests
     private static JsonObject KeptLevelRound(GameRun run)
     {
         PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
-        UIMain.SetGameMdoel(GameModel.ChuangGuanModel);
+        ChosenMode.Current = GameModel.ChuangGuanModel;
         run.Screens.Open<UICGGame>([new UIGameData(ConfigManager.LevelConfigs![3], 1)]);
         run.Host.Step();
         UICGGame game = run.Screens.Get<UICGGame>()!;

@@ -1,6 +1,6 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Match;
 using Quimbrel.Tests.Modes;
 using static Quimbrel.Tests.Match.MatchScreenHost;
 

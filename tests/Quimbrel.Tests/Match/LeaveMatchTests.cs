@@ -1,7 +1,10 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Tests.Shell;
 
 namespace Quimbrel.Tests.Match;
@@ -31,7 +34,7 @@ public sealed class LeaveMatchTests
     private static UIMatchGame Open(GameRun run, GameModel mode)
     {
         PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
-        UIMain.SetGameMdoel(mode);
+        ChosenMode.Current = mode;
         const string board = "1,1,1,1,1,1,1,1,0,0,0,1";
         switch (mode)
         {
@@ -178,7 +181,7 @@ public sealed class LeaveMatchTests
     public void AFinishedMatchLeavesFromItsResultWithoutAsking()
     {
         using var run = new GameRun();
-        UIMain.SetGameMdoel(GameModel.SuiJiModel);
+        ChosenMode.Current = GameModel.SuiJiModel;
         run.Screens.Open<UISJGame>([new UISJGameData(1, 2, (int)GuiZeType.ZuiHouYing, "1,1")]);
         run.Host.Step();
         run.Host.Drag($"{Pop}UISJGame/GoQiPan/Board/QiZiRow1/QiZi1/BtnPoint", $"{Pop}UISJGame/GoQiPan/Board/QiZiRow1/QiZi2/BtnPoint");
@@ -197,7 +200,7 @@ public sealed class LeaveMatchTests
     {
         // Two mice in one row, the last taker wins: the player takes one, the computer the last (600 ms on) and wins.
         using var run = new GameRun();
-        UIMain.SetGameMdoel(GameModel.SuiJiModel);
+        ChosenMode.Current = GameModel.SuiJiModel;
         run.Screens.Open<UISJGame>([new UISJGameData(1, 2, (int)GuiZeType.ZuiHouYing, "1,1")]);
         run.Host.Step();
         UISJGame game = run.Screens.Get<UISJGame>()!;

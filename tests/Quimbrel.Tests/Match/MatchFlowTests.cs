@@ -1,6 +1,8 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
 using static Quimbrel.Tests.Match.MatchScreenHost;
 
 namespace Quimbrel.Tests.Match;

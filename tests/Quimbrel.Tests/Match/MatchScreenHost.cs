@@ -1,7 +1,10 @@
 using System.Globalization;
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 
 namespace Quimbrel.Tests.Match;
 
@@ -20,7 +23,7 @@ internal sealed class MatchScreenHost : GameTestHost
     public MatchScreenHost(int width = 540, int height = 960) : base(width, height)
     {
         MatchAdverts.Reset();
-        UIMain.CurGameModel = GameModel.ChuangGuanModel;
+        ChosenMode.Current = GameModel.ChuangGuanModel;
     }
 
     /// <summary>Loads one level per entry (ids from 1), each with its own stage table 1..6, and fresh progress.</summary>

@@ -1,6 +1,7 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Sound;
 using Quimbrel.Tests.Shell;
 
@@ -14,7 +15,7 @@ public sealed class MatchSoundTests
     private static UISJGame OpenRandom(GameRun run, GuiZeType rule, int rows, int columns, string board)
     {
         PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
-        UIMain.SetGameMdoel(GameModel.SuiJiModel);
+        ChosenMode.Current = GameModel.SuiJiModel;
         run.Screens.Open<UISJGame>([new UISJGameData(rows, columns, (int)rule, board)]);
         run.Host.Step();
         run.Audio.Log.Clear();
@@ -73,7 +74,7 @@ public sealed class MatchSoundTests
     public void ATwoPlayerResultAlwaysSoundsAsAWin()
     {
         using var run = new GameRun();
-        UIMain.SetGameMdoel(GameModel.ShuangRenModel);
+        ChosenMode.Current = GameModel.ShuangRenModel;
         run.Screens.Open<UISRGame>([new UISRGameData(1, 2, (int)GuiZeType.ZuiHouShu, "1,1")]);
         run.Host.Step();
         run.Audio.Log.Clear();

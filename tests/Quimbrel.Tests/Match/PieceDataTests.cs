@@ -1,7 +1,7 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
 using Quimbrel.Rules;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Match;
 
 namespace Quimbrel.Tests.Match;
 

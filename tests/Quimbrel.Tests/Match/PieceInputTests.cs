@@ -1,5 +1,5 @@
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Match;
 using Quimbrel.Sound;
 using static Quimbrel.Tests.Match.MatchScreenHost;
 

@@ -1,7 +1,10 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 using static Quimbrel.Tests.Match.MatchScreenHost;
 
 namespace Quimbrel.Tests.Match;

@@ -1,7 +1,9 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
 using Quimbrel.Rules;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
 using Quimbrel.Tests.Modes;
 using static Quimbrel.Tests.Match.MatchScreenHost;
 

@@ -1,5 +1,7 @@
 using Quimbrel.Data;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
 using Quimbrel.Tests.Match;
 
 namespace Quimbrel.Tests.Menus;

@@ -1,6 +1,7 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Menus;
 using Quimbrel.Tests.Shell;
 
 namespace Quimbrel.Tests.Menus;

@@ -1,5 +1,6 @@
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
 
 namespace Quimbrel.Tests.Modes;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Pages;
 
 namespace Quimbrel.Tests.Modes;
 
@@ -21,7 +23,7 @@ internal sealed class ModeScreenHost : GameTestHost
         GameHelpCtrl.InitSaveFile();
         GameHelpCtrl.InitTogSjSaveFile();
         GameHelpCtrl.InitTogSrSaveFile();
-        UIMain.CurGameModel = model;
+        ChosenMode.Current = model;
         Log.Clear();
     }
 

@@ -1,7 +1,10 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
 using Quimbrel.Rules;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 
 namespace Quimbrel.Tests.Modes;
 

@@ -1,6 +1,8 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Pages;
+using Quimbrel.Screens.Platform;
 using Quimbrel.Sdks.GamePlatform;
 using Quimbrel.Startup;
 using Quimbrel.Tests.Shell;

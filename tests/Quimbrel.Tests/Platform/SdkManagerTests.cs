@@ -1,6 +1,6 @@
 using Quimbrel.Adverts;
 using Quimbrel.Data;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Platform;
 using Quimbrel.Sdks.GamePlatform;
 using Quimbrel.Sdks.Mediation;
 using Quimbrel.Startup;

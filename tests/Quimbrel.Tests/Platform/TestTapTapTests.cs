@@ -1,4 +1,4 @@
-using Quimbrel.Screens;
+using Quimbrel.Screens.Platform;
 using Quimbrel.Sdks.GamePlatform;
 using Quimbrel.Startup;
 using Quimbrel.Tests.Shell;

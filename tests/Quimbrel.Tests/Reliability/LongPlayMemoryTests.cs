@@ -1,6 +1,9 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Tests.Shell;
 using Xunit.Abstractions;
 
@@ -56,7 +59,7 @@ public sealed class LongPlayMemoryTests(ITestOutputHelper output)
         {
             case 0:
                 LevelConfig level = ConfigManager.LevelConfigs!.Values.ElementAt(stage / 30 % ConfigManager.LevelConfigs.Count);
-                UIMain.SetGameMdoel(GameModel.ChuangGuanModel);
+                ChosenMode.Current = GameModel.ChuangGuanModel;
                 run.Screens.Open<UICGGame>([new UIGameData(level, stage % 30 + 1)]);
                 stage++;
                 run.Host.Step();

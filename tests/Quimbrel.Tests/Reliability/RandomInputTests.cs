@@ -1,6 +1,9 @@
 using Quimbrel.Models;
 using Quimbrel.Rules;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Tests.Shell;
 using Xunit.Abstractions;

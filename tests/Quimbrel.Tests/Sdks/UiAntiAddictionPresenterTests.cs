@@ -1,5 +1,8 @@
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Sdks.GamePlatform;
 using Quimbrel.Tests.Modes;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Reflection;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Menus;
 
 namespace Quimbrel.Tests.Shell;
 

@@ -1,5 +1,5 @@
 using Quimbrel.Data;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Platform;
 using Quimbrel.Sdks.Mediation;
 
 namespace Quimbrel.Tests.Shell;

@@ -1,6 +1,8 @@
 using Quimbrel.Localization;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Tests.Modes;
 
 namespace Quimbrel.Tests.Shell;

@@ -1,6 +1,8 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
+using Quimbrel.Screens.Platform;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Sdks.Mediation;
 

@@ -1,7 +1,9 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Tests.Match;
 
 namespace Quimbrel.Tests.Shell;
@@ -20,7 +22,7 @@ public sealed class HowToPlayTests
 
     private static void OpenFirstStage(GameRun run)
     {
-        UIMain.SetGameMdoel(GameModel.ChuangGuanModel);
+        ChosenMode.Current = GameModel.ChuangGuanModel;
         run.Screens.Open<UICGGame>([new UIGameData(ConfigManager.LevelConfigs![1], 1)]);
         run.Host.Step();
         run.Host.Step();
@@ -209,7 +211,7 @@ public sealed class HowToPlayTests
     {
         using var run = new GameRun();
         PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
-        UIMain.SetGameMdoel(GameModel.ChuangGuanModel);
+        ChosenMode.Current = GameModel.ChuangGuanModel;
         run.Screens.Open<UICGGame>([new UIGameData(ConfigManager.LevelConfigs![4], 3)]);
         run.Host.Step();
         UICGGame match = run.Screens.Get<UICGGame>()!;

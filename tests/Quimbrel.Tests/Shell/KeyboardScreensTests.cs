@@ -1,6 +1,9 @@
 using Quimbrel.Models;
 using Quimbrel.Rules;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Sound;
 using Quimbrel.Tests.Modes;
 
@@ -87,7 +90,7 @@ public sealed class KeyboardScreensTests : IDisposable
         _h.Host.PressKey(Key.Down);
         Assert.Equal("BtnSuiJi", Focused);
         _h.Host.PressKey(Key.Enter);
-        Assert.Equal(GameModel.SuiJiModel, UIMain.CurGameModel);
+        Assert.Equal(GameModel.SuiJiModel, ChosenMode.Current);
         Assert.NotNull(ModeScreenHost.Shown<UISjRule>());
         Assert.Equal(before + 3, Clicks);
     }

@@ -1,7 +1,9 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Tests.Content;
 
 namespace Quimbrel.Tests.Shell;
@@ -34,7 +36,7 @@ public sealed class LanguageSwitchTests : IDisposable
     {
         int firstLevel = ConfigManager.LevelConfigs!.Keys.First();
         PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
-        UIMain.SetGameMdoel(GameModel.ChuangGuanModel);
+        ChosenMode.Current = GameModel.ChuangGuanModel;
         _run.Screens.Open<UICGGame>([new UIGameData(ConfigManager.LevelConfigs[firstLevel], 1)]);
         Host.Step();
         Host.Tap(GameRun.PathOf("UICGGame", UILayer.Pop, "BtnShezhi"));

@@ -1,6 +1,9 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 
 namespace Quimbrel.Tests.Shell;
 
@@ -36,21 +39,21 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void TheModeButtonsRecordTheModeLastChosen()
     {
-        Assert.Equal(0, (int)UIMain.GetGameMdoel());
+        Assert.Equal(0, (int)ChosenMode.Current);
 
         // Each mode button opens its set-up screen over the menu; it is closed again before the next press.
         Host.Tap(Menu("Modes/BtnSuiJi"));
-        Assert.Equal(GameModel.SuiJiModel, UIMain.CurGameModel);
+        Assert.Equal(GameModel.SuiJiModel, ChosenMode.Current);
         Assert.True(_shell.Screens.Get<UISjRule>()!.gameObject.activeSelf);
         _shell.Screens.Close<UISjRule>();
         Host.Tap(Menu("Modes/BtnShaungRen"));
-        Assert.Equal(GameModel.ShuangRenModel, UIMain.CurGameModel);
+        Assert.Equal(GameModel.ShuangRenModel, ChosenMode.Current);
         Assert.True(_shell.Screens.Get<UISrRule>()!.gameObject.activeSelf);
         _shell.Screens.Close<UISrRule>();
         Host.Tap(Menu("Modes/BtnChuangGuan"));
-        Assert.Equal(GameModel.ChuangGuanModel, UIMain.GetGameMdoel());
-        UIMain.SetGameMdoel(GameModel.SuiJiModel);
-        Assert.Equal(GameModel.SuiJiModel, UIMain.CurGameModel);
+        Assert.Equal(GameModel.ChuangGuanModel, ChosenMode.Current);
+        ChosenMode.Current = GameModel.SuiJiModel;
+        Assert.Equal(GameModel.SuiJiModel, ChosenMode.Current);
         Assert.Equal(3, ShellWidgets.Effects(Host).Count);
         Assert.Empty(_shell.Errors);
     }
@@ -109,7 +112,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(Vector3.One, _menu.BtnQQ.transform.localScale);
         Assert.Equal(["BtnOnClick"], ShellWidgets.Effects(Host));
         Assert.True(_menu.gameObject.activeSelf);
-        Assert.Equal(0, (int)UIMain.CurGameModel);
+        Assert.Equal(0, (int)ChosenMode.Current);
     }
 
     [Fact]
@@ -134,7 +137,7 @@ public sealed class MainMenuTests : IDisposable
         Host.Tap(Menu("BtnSheZhi"));
         Assert.True(_shell.Screens.Get<UISheZhi>()!.gameObject.activeInHierarchy);
         Assert.True(_menu.gameObject.activeInHierarchy);
-        Assert.Equal(0, (int)UIMain.CurGameModel);
+        Assert.Equal(0, (int)ChosenMode.Current);
     }
 
     [Fact]
@@ -146,7 +149,7 @@ public sealed class MainMenuTests : IDisposable
         Host.Step();
 
         Host.Tap(Menu("Modes/BtnSuiJi"));
-        Assert.Equal(GameModel.SuiJiModel, UIMain.CurGameModel);
+        Assert.Equal(GameModel.SuiJiModel, ChosenMode.Current);
         Assert.Single(ShellWidgets.Effects(Host));
     }
 

@@ -1,5 +1,7 @@
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 
 namespace Quimbrel.Tests.Shell;
 
@@ -95,7 +97,7 @@ public sealed class PromptDialogTests : IDisposable
         Open("提示", "m", "", "确定", 4, 1);
         Host.Tap(free.X, free.Y);
 
-        Assert.Equal((GameModel)0, UIMain.GetGameMdoel());
+        Assert.Equal((GameModel)0, ChosenMode.Current);
         Assert.Empty(ShellWidgets.Effects(Host));
     }
 }

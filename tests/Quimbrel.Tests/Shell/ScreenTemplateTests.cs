@@ -1,7 +1,9 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Settings;
 
 namespace Quimbrel.Tests.Shell;

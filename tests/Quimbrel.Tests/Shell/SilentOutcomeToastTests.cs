@@ -1,6 +1,10 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
+using Quimbrel.Screens.Platform;
 using Quimbrel.Sdks.Mediation;
 using Quimbrel.Tests.Match;
 

@@ -1,7 +1,9 @@
 using Quimbrel.Adverts;
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
+using Quimbrel.Screens.Platform;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Sound;
 using Quimbrel.Startup;

@@ -1,6 +1,6 @@
 using Quimbrel.Engine.Sdl;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.Screens.Menus;
 using StbImageSharp;
 
 namespace Quimbrel.Tests.Shell;

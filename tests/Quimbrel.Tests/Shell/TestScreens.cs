@@ -1,5 +1,5 @@
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
 
 namespace Quimbrel.Tests.Shell;
 

@@ -1,5 +1,6 @@
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Pages;
 
 namespace Quimbrel.Tests.Shell;
 

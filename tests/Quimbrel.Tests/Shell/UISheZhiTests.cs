@@ -1,6 +1,9 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Sound;
 
@@ -126,7 +129,7 @@ public sealed class UISheZhiTests : IDisposable
         int firstLevel = ConfigManager.LevelConfigs!.Keys.First();
         GameHelpCtrl.UpdateData(firstLevel, 1);
         PlayerPrefs.SetInt(HowToPlayFlag.Key, 1);
-        UIMain.SetGameMdoel(GameModel.ChuangGuanModel);
+        ChosenMode.Current = GameModel.ChuangGuanModel;
         _run.Screens.Open<UICGGame>([new UIGameData(ConfigManager.LevelConfigs[firstLevel], 2)]);
         Host.Step();
         UICGGame match = _run.Screens.Get<UICGGame>()!;

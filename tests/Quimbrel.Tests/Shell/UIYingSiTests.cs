@@ -1,6 +1,7 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Sdks.Device;
 
 namespace Quimbrel.Tests.Shell;

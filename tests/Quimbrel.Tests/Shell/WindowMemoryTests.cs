@@ -1,4 +1,4 @@
-using Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
 using Quimbrel.Sdks.Mediation;
 
 namespace Quimbrel.Tests.Shell;

@@ -1,4 +1,4 @@
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// Builds the rows of mice of a match under its own object and scales the board to fit: one row object from

@@ -1,7 +1,7 @@
 using Quimbrel.Models;
 using Quimbrel.Sound;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// The board of a match for keys and pad: a cursor on one cell, moved by the arrows (the D-pad, the stick); Space

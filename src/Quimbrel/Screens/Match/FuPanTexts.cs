@@ -1,6 +1,6 @@
 using Quimbrel.Localization;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>The texts of the review (复盘) and of its button on the result dialog, as texts of the language table.</summary>
 public static class FuPanTexts

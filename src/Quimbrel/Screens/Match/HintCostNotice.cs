@@ -1,7 +1,9 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Pages;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// In level mode a hint spends a take-back of the shared allowance. The first hint asked there says so before

@@ -1,6 +1,6 @@
 using Quimbrel.Rules;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// The mice of the last applied move, which stay marked as "just taken" on their holes so the player sees what

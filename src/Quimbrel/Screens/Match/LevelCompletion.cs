@@ -3,7 +3,7 @@ using Quimbrel.Localization;
 using Quimbrel.Models;
 using Quimbrel.Rules;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// What the result dialog says when a win completes a stage list: the list by name, and the whole game when every

@@ -1,15 +1,16 @@
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// The two advert requests of the matches against the computer: the full-screen advert after a won stage and the
-/// rewarded video that refills the take-backs. Every request is counted and goes to the SDK manager
-/// (<see cref="SDKManger"/>); tests disconnect it with <see cref="Reset"/>, after which a request is only counted
-/// and logged and a video grants no reward (the offer's dialog then stays open). Main thread only.
+/// rewarded video that refills the take-backs. Every request is counted and goes to what <see cref="Connect"/>
+/// names: the SDK manager, which sits above the screens and connects itself at start-up
+/// (<c>SDKManger.ConnectMatchAdverts</c>); tests disconnect it with <see cref="Reset"/>, after which a request is only
+/// counted and logged and a video grants no reward (the offer's dialog then stays open). Main thread only.
 /// </summary>
 public static class MatchAdverts
 {
-    private static Action<Action?>? _splash = ToSdkSplash;
-    private static Action<Action?>? _awardVideo = ToSdkAwardVideo;
+    private static Action<Action?>? _splash;
+    private static Action<Action?>? _awardVideo;
 
     /// <summary>Full-screen adverts requested so far (recorded whether or not an SDK is connected).</summary>
     public static int SplashRequests { get; private set; }
@@ -27,7 +28,7 @@ public static class MatchAdverts
         _awardVideo = loadAndPlayAwardVideo;
     }
 
-    /// <summary>Forgets the counted requests and disconnects the SDK manager (tests start from nothing).</summary>
+    /// <summary>Forgets the counted requests and disconnects the SDK (tests start from nothing).</summary>
     public static void Reset()
     {
         SplashRequests = 0;
@@ -36,13 +37,6 @@ public static class MatchAdverts
         _splash = null;
         _awardVideo = null;
     }
-
-    /// <summary>Sends the requests to the SDK manager again (the state at program start).</summary>
-    public static void ConnectSdkManager() => Connect(ToSdkSplash, ToSdkAwardVideo);
-
-    private static void ToSdkSplash(Action? successFul) => SDKManger.Instance.LoadAndPlaySplash(successFul);
-
-    private static void ToSdkAwardVideo(Action? successFul) => SDKManger.Instance.LoadAndPlayAwardVideo(successFul);
 
     /// <summary>Asks for a full-screen advert, without a callback.</summary>
     public static void LoadAndPlaySplash(Action? successFul)

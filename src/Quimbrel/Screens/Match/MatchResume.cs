@@ -1,8 +1,10 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Models;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Pages;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// At start-up, offers to go on with a match that was in progress when the game last ended (<see cref="KeptMatch"/>):
@@ -37,13 +39,13 @@ public static class MatchResume
         UIComputerMatchGame? screen = null;
         if (kept.Mode == (int)GameModel.ChuangGuanModel && GameHelpCtrl.GetLevelConfig(kept.LevelId) is { } level)
         {
-            UIMain.CurGameModel = GameModel.ChuangGuanModel;
+            ChosenMode.Current = GameModel.ChuangGuanModel;
             AssetManager.Instance.Open<UICGGame>([new UIGameData(level, kept.Stage)]);
             screen = AssetManager.Instance.Get<UICGGame>();
         }
         else if (kept.Mode == (int)GameModel.SuiJiModel)
         {
-            UIMain.CurGameModel = GameModel.SuiJiModel;
+            ChosenMode.Current = GameModel.SuiJiModel;
             AssetManager.Instance.Open<UISJGame>([new UISJGameData(kept.Rows, kept.Columns, kept.IsLastWin, kept.BoardStatus)]);
             screen = AssetManager.Instance.Get<UISJGame>();
         }

@@ -3,8 +3,10 @@ using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Models;
 using Quimbrel.Rules;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Pages;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// The level-mode match: the player plays one stage of a level against the computer. Opened with one
@@ -30,6 +32,19 @@ public sealed class UICGGame : UIComputerMatchGame
     [NoCopy] private int _paidHintPosition = -1;
 
     public override GameModel Model => GameModel.ChuangGuanModel;
+
+    static UICGGame() => UISheZhi.ProgressCleared += LeaveClearedStage;
+
+    /// <summary>
+    /// A level match under the settings (opened by its gear) plays a stage of the progress just cleared, so the
+    /// settings close and the match is left for its stage list, as its back button leaves it.
+    /// </summary>
+    private static void LeaveClearedStage()
+    {
+        if (AssetManager.Instance.Get<UICGGame>() is not { } match || !match.gameObject.activeInHierarchy) return;
+        AssetManager.Instance.Close<UISheZhi>();
+        match.FanhuiOnClick();
+    }
 
     protected override int IsLastWin => Data?.CurLevel.isLastWin ?? (int)GuiZeType.ZuiHouYing;
 
@@ -227,7 +242,7 @@ public sealed class UICGGame : UIComputerMatchGame
         CancelComputerMove();
         CurAutoScaleBoard.Clear();
         AssetManager.Instance.Close<UICGGame>();
-        if (Data is not null) AssetManager.Instance.Open<UILevelSelect>([new UILevelSelectData(Data.CurLevel)]);
+        if (Data is not null) MatchExits.ToStageList(Data.CurLevel);
         PlayAdvertAfterResult();
     }
 }

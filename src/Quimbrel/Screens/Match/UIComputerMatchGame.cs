@@ -4,9 +4,11 @@ using Quimbrel.Foundation;
 using Quimbrel.Localization;
 using Quimbrel.Models;
 using Quimbrel.Rules;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// The match screens against the computer (level mode and random mode): the player's confirm button, the

@@ -2,10 +2,11 @@ using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Models;
 using Quimbrel.Rules;
+using Quimbrel.ScreenManagement;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// The review (复盘) of a finished match, opened from its result dialog over the match screen: the positions of the

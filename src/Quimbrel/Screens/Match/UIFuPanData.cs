@@ -1,7 +1,7 @@
 using Quimbrel.Models;
 using Quimbrel.Rules;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// The argument record of the review screen: the finished match, the side that lost it, the mode (for the sides'

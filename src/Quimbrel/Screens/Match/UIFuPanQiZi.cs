@@ -1,6 +1,6 @@
 using Quimbrel.Models;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// One mouse on the review's board: a picture only (no input), with three marks over it: the move as it was

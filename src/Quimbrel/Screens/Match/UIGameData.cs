@@ -1,6 +1,6 @@
 using Quimbrel.Data;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>The argument record of the level-mode match: the level and the stage number within it.</summary>
 public sealed class UIGameData

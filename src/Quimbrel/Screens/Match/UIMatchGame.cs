@@ -2,10 +2,12 @@ using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Models;
 using Quimbrel.Rules;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// What the three match screens share: the board view (built by <see cref="CurAutoScaleBoard"/> under
@@ -61,7 +63,7 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     public List<UIQiZiCtrl> LstPlayerBUIQiZiCtrl => Board.LstPlayerBUIQiZiCtrl;
     public GamePlayer CurGamePlayer { get => Board.CurGamePlayer; set => Board.CurGamePlayer = value; }
 
-    /// <summary>The mode this screen plays (the value of <see cref="UIMain.CurGameModel"/> while it is shown).</summary>
+    /// <summary>The mode this screen plays (the value of <see cref="ChosenMode.Current"/> while it is shown).</summary>
     public abstract GameModel Model { get; }
 
     /// <summary>Whether the player may select mice now: on side A's turn (two-player mode allows both sides).</summary>
@@ -154,11 +156,11 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     public static bool IsMatchMode(GameModel model) =>
         model is GameModel.ChuangGuanModel or GameModel.SuiJiModel or GameModel.ShuangRenModel;
 
-    /// <summary>The match screen of the current mode (<see cref="UIMain.CurGameModel"/>), if it is cached.</summary>
+    /// <summary>The match screen of the current mode (<see cref="ChosenMode.Current"/>), if it is cached.</summary>
     public static UIMatchGame? GetCurModelScreen()
     {
-        if (!IsMatchMode(UIMain.CurGameModel)) return null;
-        return ScreenFor(UIMain.CurGameModel);
+        if (!IsMatchMode(ChosenMode.Current)) return null;
+        return ScreenFor(ChosenMode.Current);
     }
 
     /// <summary>
@@ -173,6 +175,17 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     {
         [GameModel.ChuangGuanModel] = static () => AssetManager.Instance.Get<UICGGame>(),
     };
+
+    /// <summary>
+    /// The pages and toasts below the match screens reach the match of the current mode through these: a closing
+    /// page lets a held computer move go on, a toast keeps clear of the mice. Set as the class loads, before any
+    /// match screen exists.
+    /// </summary>
+    static UIMatchGame()
+    {
+        ScreenCovers.Closed += NotifyCoverClosed;
+        UITiShi2.AreaToKeepClear = ToastClearance.MiceArea;
+    }
 
     // ---- Hint ----
 
@@ -468,7 +481,7 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
     {
     }
 
-    /// <summary>Tells the match of the current mode that a page over it has closed; each covering page calls it as it closes.</summary>
+    /// <summary>Tells the match of the current mode that a page over it has closed (each covering page raises <see cref="ScreenCovers.Closed"/> as it closes).</summary>
     public static void NotifyCoverClosed() => GetCurModelScreen()?.OnCoverClosed();
 
     /// <summary>

@@ -3,7 +3,7 @@ using Quimbrel.Rules;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// One mouse on the board: draws its <see cref="Data"/> (colour and state) and turns touches into selections.
@@ -125,7 +125,7 @@ public sealed class UIQiZiCtrl : Component, IQiZiPiece, IPointerEnterHandler, IP
     /// </summary>
     public void MouseEndDragLogic()
     {
-        if (!UIMatchGame.IsMatchMode(UIMain.CurGameModel)) return;
+        if (!UIMatchGame.IsMatchMode(ChosenMode.Current)) return;
         _endDrag ??= EndDragOnCurrentScreen;
         MyEventTriggerListener2.OnEventDataMouseEndDrag = _endDrag;
     }
@@ -200,7 +200,7 @@ public sealed class UIQiZiCtrl : Component, IQiZiPiece, IPointerEnterHandler, IP
     /// <summary>The pointer enters this mouse: during a drag selection it is selected too.</summary>
     public void PointOnClick2()
     {
-        if (!UIMatchGame.IsMatchMode(UIMain.CurGameModel) || IsDrag != 2) return;
+        if (!UIMatchGame.IsMatchMode(ChosenMode.Current) || IsDrag != 2) return;
         FollowWithCursor();
         PointLogic();
     }

@@ -1,4 +1,6 @@
-namespace Quimbrel.Screens;
+using Quimbrel.ScreenManagement;
+
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// The victory moment over the board of a won match: a big star grows over the board's centre while stars and

@@ -2,13 +2,15 @@ using Quimbrel.Data;
 using Quimbrel.Foundation;
 using Quimbrel.Models;
 using Quimbrel.Rules;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Pages;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// The random-mode match: the player plays against the computer on a generated board under the rule chosen in
-/// <see cref="UISjRule"/>. The player begins exactly when the Nim analysis of the starting board finds a winning
-/// first move; otherwise the computer begins, 600 ms of game time after the board is shown (and again after a
+/// its rule set-up (<c>UISjRule</c>). The player begins exactly when the Nim analysis of the starting board finds a
+/// winning first move; otherwise the computer begins, 600 ms of game time after the board is shown (and again after a
 /// restart, or a take-back to the first position). Records no progress and shows no adverts. Back destroys the
 /// screen and returns to the set-up; so does the result dialog's OK, while its "再来一局" plays on a fresh board.
 /// <para>
@@ -183,6 +185,6 @@ public sealed class UISJGame : UIComputerMatchGame
         CancelComputerMove();
         CurAutoScaleBoard.Clear();
         AssetManager.Instance.Close2<UISJGame>();
-        AssetManager.Instance.Open<UISjRule>([]);
+        MatchExits.ToRandomRules();
     }
 }

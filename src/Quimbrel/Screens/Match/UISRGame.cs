@@ -1,13 +1,15 @@
 using Quimbrel.Models;
 using Quimbrel.Rules;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Match;
 
 /// <summary>
 /// The two-player match: two people take turns on one device on a generated board under the rule chosen in
-/// <see cref="UISrRule"/>. Side A ("玩家A") always begins; each side confirms its own move by a tap or by the end
-/// of a drag. There is no computer, no take-back, no confirm button and no progress; a finished match starts again
+/// its rule set-up (<c>UISrRule</c>). Side A ("玩家A") always begins; each side confirms its own move by a tap or by
+/// the end of a drag. There is no computer, no take-back, no confirm button and no progress; a finished match starts again
 /// on the same board. The screen object is created on the first two-player match and reused afterwards. Back asks
 /// before a match in progress is left, as against the computer: a stray Escape would lose the two players' match
 /// as surely as a match against the computer.
@@ -133,6 +135,6 @@ public sealed class UISRGame : UIMatchGame
     {
         CurAutoScaleBoard.Clear();
         AssetManager.Instance.Close<UISRGame>();
-        AssetManager.Instance.Open<UISrRule>([]);
+        MatchExits.ToTwoPlayerRules();
     }
 }

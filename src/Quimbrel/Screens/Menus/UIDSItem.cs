@@ -2,10 +2,12 @@ using System.Globalization;
 using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Models;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Menus;
 
 /// <summary>
 /// One row of the difficulty list: the level's difficulty, rule and passed stages; its start button plays the

@@ -1,7 +1,7 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Menus;
 
 /// <summary>What one row of the difficulty list shows: its level, in level mode.</summary>
 public sealed class UIDSItemData

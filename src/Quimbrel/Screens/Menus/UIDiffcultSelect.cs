@@ -3,10 +3,12 @@ using Quimbrel.Data;
 using Quimbrel.Foundation;
 using Quimbrel.Localization;
 using Quimbrel.Models;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Menus;
 
 /// <summary>
 /// The first screen of level mode: one row per level (difficulty, rule, passed stages), the total of passed stages

@@ -1,9 +1,10 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
+using Quimbrel.ScreenManagement;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Menus;
 
 /// <summary>
 /// The redeem-code dialog of the main menu: the player types a code from the contact group and, once per player
@@ -71,5 +72,5 @@ public sealed class UIDuiHuanMa : UIBase
 
     public void CancelOnClick() => AssetManager.Instance.Close<UIDuiHuanMa>();
 
-    private static void Toast(LocalText message) => Quimbrel.Screens.Toast.Show(message);
+    private static void Toast(LocalText message) => Quimbrel.ScreenManagement.Toast.Show(message);
 }

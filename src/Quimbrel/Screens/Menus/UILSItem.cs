@@ -1,10 +1,13 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Rules;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Menus;
 
 /// <summary>
 /// One stage button of the stage list: "第n关", the mark of an open stage (passed or current), the highlight of

@@ -3,10 +3,12 @@ using Quimbrel.Data;
 using Quimbrel.Foundation;
 using Quimbrel.Localization;
 using Quimbrel.Models;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Menus;
 
 /// <summary>
 /// The stage list of one level: its difficulty and rule pictures, its progress, and one button per stage (passed

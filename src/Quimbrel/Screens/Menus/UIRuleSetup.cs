@@ -1,10 +1,11 @@
 using System.Globalization;
 using Quimbrel.Models;
 using Quimbrel.Rules;
+using Quimbrel.ScreenManagement;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Menus;
 
 /// <summary>
 /// What the random-mode and two-player set-up screens share: four exclusive toggle groups (difficulty, rule, rows,

@@ -2,8 +2,10 @@ using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Models;
 using Quimbrel.Rules;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Menus;
 
 /// <summary>
 /// The set-up of random mode: difficulty and rule chosen by the player; the board size is drawn at the start from

@@ -1,7 +1,9 @@
 using Quimbrel.Data;
 using Quimbrel.Models;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Menus;
 
 /// <summary>
 /// The set-up of two-player mode: the chosen rows and columns size the board, and the difficulty limits which

@@ -1,9 +1,11 @@
 using Quimbrel.Adverts;
 using Quimbrel.Data;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Sdks.Mediation;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Platform;
 
 /// <summary>
 /// The one door from the game to the two SDKs: start-up initialisation, and one-call splash, banner and rewarded
@@ -21,6 +23,13 @@ public sealed class SDKManger
     public TapTapSdk? CurTapTap;
 
     public static SDKManger Instance => _instance ??= new SDKManger();
+
+    /// <summary>
+    /// Sends the match screens' advert requests here (the state at program start): they sit below this manager and
+    /// do not name it. Each request goes to the manager of the run at the time.
+    /// </summary>
+    public static void ConnectMatchAdverts() =>
+        MatchAdverts.Connect(static done => Instance.LoadAndPlaySplash(done), static done => Instance.LoadAndPlayAwardVideo(done));
 
     public void InitSDK(Launch curLaunch, TapTapSdk? curTapTap)
     {

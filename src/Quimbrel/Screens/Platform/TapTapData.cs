@@ -1,6 +1,6 @@
 using Quimbrel.Sdks.GamePlatform;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Platform;
 
 /// <summary>Values read from the anti-addiction kit and from the platform account.</summary>
 public static class TapTapData

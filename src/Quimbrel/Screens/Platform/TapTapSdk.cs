@@ -1,9 +1,10 @@
 using System.Collections;
 using Quimbrel.Data;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Sdks.GamePlatform;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Platform;
 
 /// <summary>
 /// The anti-addiction session: initialises the platform kit, reacts to its result codes (play may begin, time used

@@ -2,7 +2,7 @@ using Quimbrel.Localization;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Sdks.GamePlatform;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Platform;
 
 /// <summary>
 /// A harness for trying the anti-addiction and login kits by hand; the game does not use it. At its start it draws

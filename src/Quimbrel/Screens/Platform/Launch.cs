@@ -2,10 +2,14 @@ using Quimbrel.Data;
 using Quimbrel.Foundation;
 using Quimbrel.Localization;
 using Quimbrel.Models;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Menus;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Sdks;
 using Quimbrel.Sdks.Device;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Platform;
 
 /// <summary>
 /// The start-up component of the first scene. At its start it listens for "FangChengMiFlag", then starts the SDKs,

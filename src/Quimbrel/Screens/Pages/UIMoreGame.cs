@@ -1,8 +1,9 @@
 using Quimbrel.Localization;
+using Quimbrel.ScreenManagement;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Pages;
 
 /// <summary>The more-games panel: shows exactly the text it is opened with, and a close button.</summary>
 public sealed class UIMoreGame : UIBase

@@ -1,11 +1,12 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Models;
+using Quimbrel.ScreenManagement;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Pages;
 
 /// <summary>
 /// The settings screen: the music and effect volumes (heard at once and stored once, on every change of a
@@ -60,7 +61,7 @@ public sealed class UISheZhi : UIBase
     protected override void OnDisable()
     {
         RemoveOnClick();
-        UIMatchGame.NotifyCoverClosed();
+        ScreenCovers.NotifyClosed();
     }
 
     public void AddOnClick()
@@ -114,18 +115,17 @@ public sealed class UISheZhi : UIBase
     public void SoundSliderOnclick(float num) => SoundManager.Instance.SoundVolume = num;
 
     /// <summary>
-    /// Clears the progress. A level match under the settings (opened by its gear) plays a stage of the progress just
-    /// cleared, so the settings close and the match is left for its stage list, as its back button leaves it.
+    /// Raised once the progress is cleared, before its toast shows: a level match under the settings listens (it
+    /// plays a stage of the progress just cleared, and leaves).
     /// </summary>
+    public static event Action? ProgressCleared;
+
+    /// <summary>Clears the progress and tells <see cref="ProgressCleared"/>.</summary>
     private static void ResetProgress()
     {
         GameHelpCtrl.RestSaveFile();
         AssetManager.Instance.Close<UITiShi>();
-        if (AssetManager.Instance.Get<UICGGame>() is { } match && match.gameObject.activeInHierarchy)
-        {
-            AssetManager.Instance.Close<UISheZhi>();
-            match.FanhuiOnClick();
-        }
+        ProgressCleared?.Invoke();
         Toast.Show(Toast.ProgressReset);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Quimbrel.ScreenManagement;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Pages;
 
 /// <summary>
 /// A progress panel: a status line, a percentage and a slider. The widgets are looked up by name

@@ -2,11 +2,12 @@ using Quimbrel.Data;
 using Quimbrel.Foundation;
 using Quimbrel.Localization;
 using Quimbrel.Models;
+using Quimbrel.ScreenManagement;
 using Quimbrel.Sdks.Device;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Pages;
 
 /// <summary>
 /// The privacy-consent screen: the consent text, the service agreement and the privacy policy (pages inside the

@@ -1,14 +1,17 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.Models;
+using Quimbrel.ScreenManagement;
+using Quimbrel.Screens.Match;
+using Quimbrel.Screens.Pages;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Menus;
 
 /// <summary>
 /// The main menu: the first screen, under every screen opened from it. Its three mode buttons record the chosen
-/// mode in <see cref="CurGameModel"/> before opening the mode's screen; it also leads to the redeem-code dialog,
+/// mode in <see cref="ChosenMode.Current"/> before opening the mode's screen; it also leads to the redeem-code dialog,
 /// the settings and the more-games panel, plays the music "bg" on every showing and shows the contact line.
 /// </summary>
 public sealed class UIMain : UIBase
@@ -32,13 +35,6 @@ public sealed class UIMain : UIBase
     /// <summary>Opens the how-to-play page.</summary>
     public Button BtnWanFa = null!;
     public UIText TxtQQ = null!;
-
-    /// <summary>The mode last chosen here; 0 (no mode) until a mode button is pressed.</summary>
-    public static GameModel CurGameModel;
-
-    public static void SetGameMdoel(GameModel model) => CurGameModel = model;
-
-    public static GameModel GetGameMdoel() => CurGameModel;
 
     /// <summary>Keys start on the first mode button; Escape does nothing on the main menu.</summary>
     public override Selectable? FocusButton => BtnChuangGuan;
@@ -134,19 +130,19 @@ public sealed class UIMain : UIBase
 
     public void ChuangGuanOnClick()
     {
-        CurGameModel = GameModel.ChuangGuanModel;
+        ChosenMode.Current = GameModel.ChuangGuanModel;
         AssetManager.Instance.Open<UIDiffcultSelect>([]);
     }
 
     public void SuiJiOnClick()
     {
-        CurGameModel = GameModel.SuiJiModel;
+        ChosenMode.Current = GameModel.SuiJiModel;
         AssetManager.Instance.Open<UISjRule>([]);
     }
 
     public void ShuangRenOnClick()
     {
-        CurGameModel = GameModel.ShuangRenModel;
+        ChosenMode.Current = GameModel.ShuangRenModel;
         AssetManager.Instance.Open<UISrRule>([]);
     }
 

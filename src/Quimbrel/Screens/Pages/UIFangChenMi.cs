@@ -1,14 +1,15 @@
 using Quimbrel.Localization;
+using Quimbrel.ScreenManagement;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Pages;
 
 /// <summary>
 /// The mandatory anti-addiction notice: a title, a message and OK, the only way out. A dialog of its own rather
 /// than the shared prompt dialog, so nothing else can replace or close it (a result dialog, a rewarded video's
 /// reward); its canvas is lifted over everything, adverts included; and while it is shown the match waits under it
-/// (<see cref="UIMatchGame.IsCovered"/>). Opened with three elements: title, message, OK caption.
+/// (the match screens ask <c>UIMatchGame.IsCovered</c>). Opened with three elements: title, message, OK caption.
 /// </summary>
 public sealed class UIFangChenMi : UIBase
 {
@@ -36,7 +37,7 @@ public sealed class UIFangChenMi : UIBase
     protected override void OnDisable()
     {
         UIClickEvent.RemoveButtonClickEvent(BtnOk, OkOnClick);
-        UIMatchGame.NotifyCoverClosed();
+        ScreenCovers.NotifyClosed();
     }
 
     /// <summary>The text at <paramref name="i"/>: a <see cref="LocalText"/> as it is (it follows language changes), anything else as its text.</summary>

@@ -2,7 +2,7 @@ using Quimbrel.Localization;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.ScreenManagement;
 
 /// <summary>
 /// The key guide: what the keys and the pad's buttons do, over every screen. F1 (the pad's Start button) opens it
@@ -31,7 +31,7 @@ public sealed class UIAnJian : UIBase, IKeyDownHandler
     protected override void OnDisable()
     {
         UIClickEvent.RemoveButtonClickEvent(BtnCancel, CancelOnClick);
-        UIMatchGame.NotifyCoverClosed();
+        ScreenCovers.NotifyClosed();
     }
 
     /// <summary>F1 (Start) while the guide is open closes it.</summary>

@@ -1,6 +1,6 @@
 using Quimbrel.Localization;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.ScreenManagement;
 
 /// <summary>Short words for outcomes that would otherwise pass in silence, each shown as a toast of its own.</summary>
 public static class Toast

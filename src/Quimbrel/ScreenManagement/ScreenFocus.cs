@@ -1,4 +1,4 @@
-namespace Quimbrel.Screens;
+namespace Quimbrel.ScreenManagement;
 
 /// <summary>
 /// The focus scope of a screen, put on every screen object by the screen manager: keys and pad stay on the screen

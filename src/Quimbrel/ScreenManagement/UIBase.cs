@@ -1,6 +1,6 @@
 using Quimbrel.Models;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.ScreenManagement;
 
 /// <summary>
 /// A screen: the component on the root of a screen template, opened, hidden and found only through

@@ -1,9 +1,10 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
+using Quimbrel.ScreenManagement;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Pages;
 
 /// <summary>
 /// An agreement page of the consent screen, inside the game: the user service agreement (<see cref="FuWu"/>) or the

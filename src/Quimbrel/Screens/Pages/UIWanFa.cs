@@ -1,8 +1,9 @@
 using Quimbrel.Data;
+using Quimbrel.ScreenManagement;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Pages;
 
 /// <summary>
 /// The how-to-play page (玩法说明): taking one mouse by a tap, several neighbouring mice of one row by a drag, the
@@ -64,7 +65,7 @@ public sealed class UIWanFa : UIBase
     {
         StopAnimations();
         UIClickEvent.RemoveButtonClickEvent(BtnZhidao, ZhidaoOnClick);
-        UIMatchGame.NotifyCoverClosed();
+        ScreenCovers.NotifyClosed();
     }
 
     /// <summary>"我知道了": the page was seen; it closes.</summary>

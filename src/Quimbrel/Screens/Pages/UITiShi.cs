@@ -1,8 +1,9 @@
 using Quimbrel.Localization;
+using Quimbrel.ScreenManagement;
 using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Pages;
 
 /// <summary>
 /// The prompt dialog of every question, notice and mandatory notice. Opened with six elements (<see cref="Args"/>
@@ -199,7 +200,7 @@ public sealed class UITiShi : UIBase
     protected override void OnDisable()
     {
         RemoveOnClick();
-        UIMatchGame.NotifyCoverClosed();
+        ScreenCovers.NotifyClosed();
     }
 
     public void AddOnClick()

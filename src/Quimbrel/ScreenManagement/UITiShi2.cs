@@ -1,6 +1,6 @@
 using Quimbrel.Localization;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.ScreenManagement;
 
 /// <summary>
 /// A toast: a short message that rises by 200 units in 0.8 s and then destroys itself. Opened with <c>Open2</c>, so
@@ -29,6 +29,12 @@ public sealed class UITiShi2 : UIBase
     private const float ClearancePixels = 8f;
 
     public UIText TxtContent = null!;
+
+    /// <summary>
+    /// The window rectangle a toast keeps clear of: the mice of the match shown now, null when none is shown. Set by
+    /// the match screens' class as it loads (the toast sits below them and does not name them).
+    /// </summary>
+    public static Func<RectF?>? AreaToKeepClear;
 
     /// <summary>A toast never takes the keys from the screen under it.</summary>
     public override bool TakesFocus => false;
@@ -61,7 +67,7 @@ public sealed class UITiShi2 : UIBase
     /// <summary>Where the toast starts (local y) and how far it rises, clear of the mice of a match on screen.</summary>
     private static (float startY, float rise) Placement(RectTransform t)
     {
-        if (MiceArea() is not { } mice) return (0, RiseBy);
+        if (AreaToKeepClear?.Invoke() is not { } mice) return (0, RiseBy);
         RectF at = t.GetScreenRect();
         if (at.height <= 0 || !BackendSlot.isRunning) return (0, RiseBy);
         float pixelsPerUnit = at.height / t.rect.height;
@@ -88,21 +94,5 @@ public sealed class UITiShi2 : UIBase
             return (0, RiseBy);   // no room beside the board at all: where it always stood
         }
         return ((at.y - top) / pixelsPerUnit, riseUp / pixelsPerUnit);
-    }
-
-    /// <summary>The window rectangle of the mice of the match shown now; null when no match is shown.</summary>
-    private static RectF? MiceArea()
-    {
-        if (UIMatchGame.GetCurModelScreen() is not { } match || !match.gameObject.activeInHierarchy) return null;
-        RectF? area = null;
-        foreach (List<UIQiZiCtrl> row in match.LstUIQiZiCtrl)
-            foreach (UIQiZiCtrl piece in row)
-            {
-                if (piece.IsDestroyed || !piece.gameObject.activeInHierarchy) continue;
-                RectF r = piece.ImgBg.transform.GetScreenRect();
-                if (r.width <= 0) continue;
-                area = area is { } a ? RectF.FromMinMax(Math.Min(a.x, r.x), Math.Min(a.y, r.y), Math.Max(a.xMax, r.xMax), Math.Max(a.yMax, r.yMax)) : r;
-            }
-        return area;
     }
 }

@@ -2,7 +2,7 @@ using Quimbrel.Foundation;
 using Quimbrel.Models;
 using Quimbrel.Settings;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.ScreenManagement;
 
 /// <summary>
 /// The screen manager: owns the interface root ("Canvas" with "UICamera" and "UIRoot", and under it one container

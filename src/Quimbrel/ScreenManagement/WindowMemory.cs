@@ -1,6 +1,6 @@
 using Quimbrel.Data;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.ScreenManagement;
 
 /// <summary>
 /// Keeps the window's size, position and fullscreen state between runs, in stored preferences under keys of their

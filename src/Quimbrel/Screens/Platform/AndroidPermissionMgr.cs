@@ -2,7 +2,7 @@ using System.Collections;
 using Quimbrel.Foundation;
 using Quimbrel.Sdks.Device;
 
-namespace Quimbrel.Screens;
+namespace Quimbrel.Screens.Platform;
 
 /// <summary>
 /// Asks for the game's runtime permissions one by one; a refused one is asked again every 0.02 s. When all are
