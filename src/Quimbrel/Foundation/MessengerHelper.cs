@@ -15,6 +15,13 @@ public sealed class MessengerHelper : Component
         _current = new GameObject("MessengerHelper").AddComponent<MessengerHelper>();
     }
 
+    /// <summary>Registers <paramref name="handler"/> for <paramref name="key"/>, with the helper that clears it at the run's end.</summary>
+    public static void Listen(string key, Action handler)
+    {
+        Ensure();
+        Messenger.AddListener(key, handler);
+    }
+
     protected override void Awake() => GameObject.DontDestroyOnLoad(gameObject);
 
     protected override void OnDisable() => Messenger.Cleanup();

@@ -1,5 +1,4 @@
 using Quimbrel.Localization;
-using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
 namespace Quimbrel.ScreenManagement;
@@ -25,7 +24,7 @@ public sealed class UIAnJian : UIBase, IKeyDownHandler
     public void CancelOnClick() => AssetManager.Instance.Close<UIAnJian>();
 
     protected override void Start() =>
-        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick);
 
     /// <summary>A computer move held under the guide goes on once it closes.</summary>
     protected override void OnDisable()

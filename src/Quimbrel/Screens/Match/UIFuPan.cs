@@ -3,7 +3,6 @@ using Quimbrel.Localization;
 using Quimbrel.Models;
 using Quimbrel.Rules;
 using Quimbrel.ScreenManagement;
-using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
 namespace Quimbrel.Screens.Match;
@@ -159,5 +158,5 @@ public sealed class UIFuPan : UIBase, IKeyDownHandler
     }
 
     private static void Bind(Button button, Action handler) =>
-        UIClickEvent.AddButtonClickEvent(button, handler, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(button, handler);
 }

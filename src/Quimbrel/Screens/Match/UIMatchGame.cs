@@ -545,5 +545,5 @@ public abstract class UIMatchGame : UIBase, IKeyDownHandler
 
     /// <summary>Binds a button with the press effect at 1.1 and the sound "BtnOnClick".</summary>
     protected static void Bind(Button button, Action handler) =>
-        UIClickEvent.AddButtonClickEvent(button, handler, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(button, handler);
 }

@@ -95,8 +95,8 @@ public sealed class UIDSItem : Component
 
     public void AddOnClick()
     {
-        UIClickEvent.AddButtonClickEvent(BtnStart, StartOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
-        UIClickEvent.AddButtonClickEvent(BtnSelect, SelectOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnStart, StartOnClick);
+        UIClickEvent.AddButtonClickEvent(BtnSelect, SelectOnClick);
         UIClickEvent.AddButtonClickEvent(BtnBgSelect, SelectOnClick2, true, 1.05f, true, SoundName.BtnOnClick, null, MouseEnterCallbackOnClick);
     }
 

@@ -5,7 +5,6 @@ using Quimbrel.Localization;
 using Quimbrel.Models;
 using Quimbrel.ScreenManagement;
 using Quimbrel.Screens.Pages;
-using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
 namespace Quimbrel.Screens.Menus;
@@ -110,16 +109,15 @@ public sealed class UIDiffcultSelect : UIBase
     protected override void OnEnable()
     {
         _hideSelect ??= SetSelectIsDisplay;
-        MessengerHelper.Ensure();
-        Messenger.AddListener(MsgKey.HideSelectFalg1, _hideSelect);
+        MessengerHelper.Listen(MsgKey.HideSelectFalg1, _hideSelect);
     }
 
     protected override void OnDisable() => RemoveOnClick();
 
     public void AddOnClick()
     {
-        UIClickEvent.AddButtonClickEvent(BtnFanhui, FanhuiOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
-        UIClickEvent.AddButtonClickEvent(BtnChongzhi, ChongzhiOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnFanhui, FanhuiOnClick);
+        UIClickEvent.AddButtonClickEvent(BtnChongzhi, ChongzhiOnClick);
     }
 
     public void RemoveOnClick()

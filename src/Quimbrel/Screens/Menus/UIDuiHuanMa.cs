@@ -1,7 +1,6 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.ScreenManagement;
-using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
 namespace Quimbrel.Screens.Menus;
@@ -44,8 +43,8 @@ public sealed class UIDuiHuanMa : UIBase
 
     public void AddOnClick()
     {
-        UIClickEvent.AddButtonClickEvent(BtnOk, OkOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
-        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnOk, OkOnClick);
+        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick);
     }
 
     public void RemoveOnClick()

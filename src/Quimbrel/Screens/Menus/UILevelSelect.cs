@@ -5,7 +5,6 @@ using Quimbrel.Localization;
 using Quimbrel.Models;
 using Quimbrel.ScreenManagement;
 using Quimbrel.Screens.Match;
-using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
 namespace Quimbrel.Screens.Menus;
@@ -117,16 +116,15 @@ public sealed class UILevelSelect : UIBase
     protected override void OnEnable()
     {
         _hideSelect ??= SetSelectIsDisplay;
-        MessengerHelper.Ensure();
-        Messenger.AddListener(MsgKey.HideSelectFalg2, _hideSelect);
+        MessengerHelper.Listen(MsgKey.HideSelectFalg2, _hideSelect);
     }
 
     protected override void OnDisable() => RemoveOnClick();
 
     public void AddOnClick()
     {
-        UIClickEvent.AddButtonClickEvent(BtnFanhui, FanhuiOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
-        UIClickEvent.AddButtonClickEvent(BtnJixu, JixuOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnFanhui, FanhuiOnClick);
+        UIClickEvent.AddButtonClickEvent(BtnJixu, JixuOnClick);
     }
 
     public void RemoveOnClick()

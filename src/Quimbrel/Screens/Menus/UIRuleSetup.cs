@@ -2,7 +2,6 @@ using System.Globalization;
 using Quimbrel.Models;
 using Quimbrel.Rules;
 using Quimbrel.ScreenManagement;
-using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
 namespace Quimbrel.Screens.Menus;
@@ -108,8 +107,8 @@ public abstract class UIRuleSetup : UIBase
     {
         if (_bound) return;
         _bound = true;
-        UIClickEvent.AddButtonClickEvent(BtnFanhui, FanHuiOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
-        UIClickEvent.AddButtonClickEvent(BtnStart, StartOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnFanhui, FanHuiOnClick);
+        UIClickEvent.AddButtonClickEvent(BtnStart, StartOnClick);
         AddToggle(LstNanDuToggle, 0, JianDanOnClick);
         AddToggle(LstNanDuToggle, 1, PuTongOnClick);
         AddToggle(LstNanDuToggle, 2, KunNanOnClick);

@@ -1,6 +1,5 @@
 using Quimbrel.Localization;
 using Quimbrel.ScreenManagement;
-using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
 namespace Quimbrel.Screens.Pages;
@@ -32,7 +31,7 @@ public sealed class UIFangChenMi : UIBase
     public void OkOnClick() => CallBackOkOnclik?.Invoke();
 
     protected override void Start() =>
-        UIClickEvent.AddButtonClickEvent(BtnOk, OkOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnOk, OkOnClick);
 
     protected override void OnDisable()
     {

@@ -1,6 +1,5 @@
 using Quimbrel.Localization;
 using Quimbrel.ScreenManagement;
-using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
 namespace Quimbrel.Screens.Pages;
@@ -27,7 +26,7 @@ public sealed class UIMoreGame : UIBase
     public void CancelOnClick() => AssetManager.Instance.Close<UIMoreGame>();
 
     protected override void Start() =>
-        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick);
 
     protected override void OnDisable() => UIClickEvent.RemoveButtonClickEvent(BtnCancel, CancelOnClick);
 }

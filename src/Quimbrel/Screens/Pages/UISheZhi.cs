@@ -66,9 +66,9 @@ public sealed class UISheZhi : UIBase
 
     public void AddOnClick()
     {
-        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
-        UIClickEvent.AddButtonClickEvent(BtnChongzhi, ChongzhiOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
-        UIClickEvent.AddButtonClickEvent(BtnWanFa, WanFaOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick);
+        UIClickEvent.AddButtonClickEvent(BtnChongzhi, ChongzhiOnClick);
+        UIClickEvent.AddButtonClickEvent(BtnWanFa, WanFaOnClick);
         // The sliders get no press feedback and no click sound: dragging one would click at every step.
         MusicSlider.onValueChanged.AddListener(MusicSliderOnclick);
         SoundSlider.onValueChanged.AddListener(SoundSliderOnclick);

@@ -1,6 +1,5 @@
 using Quimbrel.Localization;
 using Quimbrel.ScreenManagement;
-using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
 namespace Quimbrel.Screens.Pages;
@@ -174,7 +173,7 @@ public sealed class UITiShi : UIBase
             int index = _extraButtons.Count;
             Button copy = GameObject.Instantiate(BtnExtra, BtnExtra.transform.parent);
             copy.gameObject.name = "BtnExtra" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            UIClickEvent.AddButtonClickEvent(copy, () => ExtraOnClick(index), true, 1.1f, true, SoundName.BtnOnClick, null, null);
+            UIClickEvent.AddButtonClickEvent(copy, () => ExtraOnClick(index));
             _extraButtons.Add(copy);
         }
     }
@@ -205,8 +204,8 @@ public sealed class UITiShi : UIBase
 
     public void AddOnClick()
     {
-        UIClickEvent.AddButtonClickEvent(BtnOk, OkOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
-        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnOk, OkOnClick);
+        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick);
     }
 
     public void RemoveOnClick()

@@ -1,6 +1,5 @@
 using Quimbrel.Data;
 using Quimbrel.ScreenManagement;
-using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
 namespace Quimbrel.Screens.Pages;
@@ -59,7 +58,7 @@ public sealed class UIWanFa : UIBase
     }
 
     protected override void Start() =>
-        UIClickEvent.AddButtonClickEvent(BtnZhidao, ZhidaoOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnZhidao, ZhidaoOnClick);
 
     protected override void OnDisable()
     {

@@ -1,7 +1,6 @@
 using Quimbrel.Data;
 using Quimbrel.Localization;
 using Quimbrel.ScreenManagement;
-using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
 namespace Quimbrel.Screens.Pages;
@@ -61,7 +60,7 @@ public sealed class UIXieYi : UIBase, IKeyDownHandler
     public void CloseOnClick() => AssetManager.Instance.Close<UIXieYi>();
 
     protected override void Start() =>
-        UIClickEvent.AddButtonClickEvent(BtnClose, CloseOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnClose, CloseOnClick);
 
     protected override void OnDisable() => UIClickEvent.RemoveButtonClickEvent(BtnClose, CloseOnClick);
 }

@@ -4,7 +4,6 @@ using Quimbrel.Localization;
 using Quimbrel.Models;
 using Quimbrel.ScreenManagement;
 using Quimbrel.Sdks.Device;
-using Quimbrel.Sound;
 using Quimbrel.Widgets;
 
 namespace Quimbrel.Screens.Pages;
@@ -45,10 +44,10 @@ public sealed class UIYingSi : UIBase
 
     public void AddOnClick()
     {
-        UIClickEvent.AddButtonClickEvent(BtnOk, OkOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
-        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
-        UIClickEvent.AddButtonClickEvent(BtnFuWu, FuWuOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
-        UIClickEvent.AddButtonClickEvent(BtnYingSi, YingSiOnClick, true, 1.1f, true, SoundName.BtnOnClick, null, null);
+        UIClickEvent.AddButtonClickEvent(BtnOk, OkOnClick);
+        UIClickEvent.AddButtonClickEvent(BtnCancel, CancelOnClick);
+        UIClickEvent.AddButtonClickEvent(BtnFuWu, FuWuOnClick);
+        UIClickEvent.AddButtonClickEvent(BtnYingSi, YingSiOnClick);
     }
 
     public void RemoveOnClick()

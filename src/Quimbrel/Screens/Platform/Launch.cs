@@ -42,8 +42,7 @@ public sealed class Launch : Component
 
     protected override void Start()
     {
-        MessengerHelper.Ensure();
-        Messenger.AddListener(MsgKey.FangChengMiFlag, PermissionLogic);
+        MessengerHelper.Listen(MsgKey.FangChengMiFlag, PermissionLogic);
         // The stand-ins' texts that stay on screen (the banner's) follow the game's language.
         LocalizationManager.Instance.OnLanguageChanged += StandInTexts.RaiseChanged;
         EnterGameLogic();
