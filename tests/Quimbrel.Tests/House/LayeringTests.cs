@@ -37,10 +37,13 @@ public sealed partial class LayeringTests
     public void TheGamesNamespacesUseEachOtherWithoutACycle()
     {
         var graph = new Dictionary<string, SortedSet<string>>(StringComparer.Ordinal);
-        foreach ((_, string ns, string used) in Uses(Path.Combine(Root, "src", "Quimbrel")))
+        List<(string File, string Namespace, string Used)> uses = [.. Uses(Path.Combine(Root, "src", "Quimbrel"))];
+        var declared = uses.Select(u => u.Namespace).ToHashSet(StringComparer.Ordinal);
+        foreach ((_, string ns, string named) in uses)
         {
             if (!IsGame(ns)) continue;
             if (!graph.TryGetValue(ns, out SortedSet<string>? edges)) graph[ns] = edges = new(StringComparer.Ordinal);
+            string used = NamespaceOf(named, declared);
             if (IsGame(used) && used != ns) edges.Add(used);
         }
         Assert.NotEmpty(graph);
@@ -74,6 +77,22 @@ public sealed partial class LayeringTests
             """;
         string[] used = [.. UsesOf(CSharpSyntaxTree.ParseText(source)).Select(u => u.Used)];
         Assert.Equal(["Quimbrel.Engine.Prefs", "Quimbrel.Engine.UI"], used.Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>A fully qualified name in code (a call, a property read, a <c>global::</c> name) is a use as well.</summary>
+    [Theory]
+    [InlineData("void F() => Quimbrel.Screens.Platform.SDKManger.Instance.InitGromoreSDK();", "Quimbrel.Screens.Platform")]
+    [InlineData("bool B => Quimbrel.Screens.Platform.SDKManger.Instance.CurLaunch is null;", "Quimbrel.Screens.Platform")]
+    [InlineData("void F() => global::Quimbrel.Screens.Menus.UIMain.Show();", "Quimbrel.Screens.Menus")]
+    [InlineData("global::Quimbrel.Screens.Menus.UIMain? main;", "Quimbrel.Screens.Menus")]
+    [InlineData("object M => new Quimbrel.Screens.Menus.UIMain.Row();", "Quimbrel.Screens.Menus")]
+    [InlineData("int N => Quimbrel.Unknown.Counts.Max;", "Quimbrel.Unknown.Counts")]
+    public void AGameNamespaceNamedInCodeIsSeen(string member, string expected)
+    {
+        string source = $"namespace Quimbrel.ScreenManagement;\nsealed class Toast {{ {member} }}";
+        var declared = new HashSet<string>(["Quimbrel.ScreenManagement", "Quimbrel.Screens.Platform", "Quimbrel.Screens.Menus"], StringComparer.Ordinal);
+        string[] used = [.. UsesOf(CSharpSyntaxTree.ParseText(source)).Select(u => NamespaceOf(u.Used, declared))];
+        Assert.Equal([expected], used);
     }
 
     /// <summary>The engine's folders in the README's order (the backticked names of its engine line that are one word).</summary>
@@ -113,10 +132,35 @@ public sealed partial class LayeringTests
             foreach (UsingDirectiveSyntax u in root.DescendantNodes().OfType<UsingDirectiveSyntax>())
                 if (u.NamespaceOrType is { } target) names.Add(u.StaticKeyword.IsKind(SyntaxKind.None) ? target.ToString() : Qualifier(target.ToString()));
             foreach (QualifiedNameSyntax q in declaration.DescendantNodes().OfType<QualifiedNameSyntax>())
-                if (q.Parent is not (QualifiedNameSyntax or UsingDirectiveSyntax or BaseNamespaceDeclarationSyntax) && q.ToString().StartsWith("Quimbrel.", StringComparison.Ordinal))
-                    names.Add(Qualifier(q.ToString()));
+                if (q.Parent is not (QualifiedNameSyntax or UsingDirectiveSyntax or BaseNamespaceDeclarationSyntax) && Unaliased(q.ToString()) is var name && name.StartsWith("Quimbrel.", StringComparison.Ordinal))
+                    names.Add(Qualifier(name));
+            // In code a qualified name is a chain of member accesses: the whole chain from "Quimbrel" on, up to
+            // the first call, index or other expression, less its last part.
+            foreach (SimpleNameSyntax start in declaration.DescendantNodes().OfType<SimpleNameSyntax>())
+            {
+                if (start.Identifier.Text != "Quimbrel") continue;
+                ExpressionSyntax chain = start.Parent is AliasQualifiedNameSyntax alias && alias.Name == start ? alias : start;
+                while (chain.Parent is MemberAccessExpressionSyntax access && access.Expression == chain) chain = access;
+                if (chain is MemberAccessExpressionSyntax) names.Add(Qualifier(Unaliased(chain.ToString())));
+            }
             foreach (string used in names)
                 if (used.StartsWith("Quimbrel", StringComparison.Ordinal)) yield return (ns, used);
+        }
+    }
+
+    private static string Unaliased(string name) => name.StartsWith("global::", StringComparison.Ordinal) ? name["global::".Length..] : name;
+
+    /// <summary>
+    /// The namespace a name found in a file stands for: the longest of the declared namespaces it begins with (a name
+    /// in code may still hold a type and members: <c>Quimbrel.X.Toast.Show</c> is a use of <c>Quimbrel.X</c>); the
+    /// name itself where none matches.
+    /// </summary>
+    private static string NamespaceOf(string name, IReadOnlySet<string> declared)
+    {
+        for (string part = name; ; part = Qualifier(part))
+        {
+            if (declared.Contains(part)) return part;
+            if (!part.Contains('.')) return name;
         }
     }
 
