@@ -14,8 +14,9 @@ namespace Quimbrel.Bench;
 /// program what to draw; then the rounds run A B A B (bare, game) and the table shows medians.
 /// Steady frames are measured with vsync off in both programs, so both figures are the work of a frame; the menu is
 /// measured once more with vsync on, as it is played, and the difference is shown apart as waiting for the display.
-/// Usage: GameReport [--rounds N] [--menu-seconds S] [--match-seconds S] [--published DIR] [--package FILE], where DIR
-/// holds game/GameBench and bare/BareSdl as scripts/publish.sh makes them. Exit code 1 when a budget is missed.
+/// Usage: GameReport [--rounds N] [--menu-seconds S] [--match-seconds S] [--published DIR] [--package FILE]
+/// [--startup-only], where DIR holds game/GameBench and bare/BareSdl as scripts/publish.sh makes them. Exit code 1 when
+/// a budget is missed. With --startup-only it measures only the start-ups (<see cref="StartupReport"/>).
 /// With --wine-game DIR --wine-bare DIR (bench/wine-startup.sh) it measures only the start-up of the Windows builds
 /// under Wine (<see cref="WineStartup"/>).
 /// </summary>
@@ -30,6 +31,8 @@ internal static class Program
     {
         int rounds = 2;
         double menuSeconds = 20, matchSeconds = 60;
+        bool startupOnly = args.Contains("--startup-only");
+        args = [.. args.Where(a => a != "--startup-only")];
         string? published = null, package = null, wineGame = null, wineBare = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
@@ -56,6 +59,7 @@ internal static class Program
         {
             if (wineGame is not null && wineBare is not null)
                 return new WineStartup(home, wineGame, wineBare, Path.Combine(root, "src", "Quimbrel", "Resources")).Report(rounds);
+            if (startupOnly) return StartupReport.Run(new Runs(root, home, published), home, rounds, StartupsPerRound);
             return Report(new Runs(root, home, published), home, rounds, menuSeconds, matchSeconds, package);
         }
         finally { Directory.Delete(home, recursive: true); }
@@ -86,24 +90,7 @@ internal static class Program
             // Start-ups are short and swing with the machine's load: several, each game start paired with the
             // bare start of its kind just before it (JIT for the development build, Native AOT for the published
             // one), and the ratios taken pair by pair.
-            for (int i = 0; i < StartupsPerRound; i++)
-            {
-                double bare = runs.BareStartup();
-                Add("startup.bare", bare);
-                (double devFirst, double devMenu) = runs.GameStartup(publishedBuild: false);
-                Add("first.dev", devFirst);
-                Add("menu.dev", devMenu);
-                Add("first.dev.ratio", devFirst / bare);
-                Add("menu.dev.ratio", devMenu / bare);
-                if (!runs.HasPublished) continue;
-                double bareNative = runs.BareStartup(publishedBuild: true);
-                Add("startup.bare.native", bareNative);
-                (double pubFirst, double pubMenu) = runs.GameStartup(publishedBuild: true);
-                Add("first.pub", pubFirst);
-                Add("menu.pub", pubMenu);
-                Add("first.pub.ratio", pubFirst / bareNative);
-                Add("menu.pub.ratio", pubMenu / bareNative);
-            }
+            for (int i = 0; i < StartupsPerRound; i++) StartupReport.MeasurePairs(runs, home, Add);
             if (runs.HasPublished)
             {
                 // Peak memory of what a player runs: the published game's idle menu against the native bare program
@@ -166,13 +153,8 @@ internal static class Program
             table.Add([figure, $"{game:0.##} {unit}", "-", "-", "0", met ? "met" : "MISSED"]);
         }
 
-        Ratio("start-up to the first frame, development build", "ms", Med("first.dev"), Med("startup.bare"), 1.25, Med("first.dev.ratio"));
-        Ratio("start-up to the interactive main menu, development build", "ms", Med("menu.dev"), Med("startup.bare"), 1.5, Med("menu.dev.ratio"));
-        if (runs.HasPublished)
-        {
-            Ratio("start-up to the first frame, published build (Native AOT; bare program Native AOT)", "ms", Med("first.pub"), Med("startup.bare.native"), 1.15, Med("first.pub.ratio"));
-            Ratio("start-up to the interactive main menu, published build (Native AOT; bare Native AOT)", "ms", Med("menu.pub"), Med("startup.bare.native"), 1.5, Med("menu.pub.ratio"));
-        }
+        foreach ((string figure, string game, string bare, string ratio, double budget, bool published) in StartupReport.Rows)
+            if (!published || runs.HasPublished) Ratio(figure, "ms", Med(game), Med(bare), budget, Med(ratio));
         Ratio($"main menu steady frame, its work ({Med("menu.pictures")} pictures, {Med("menu.texts")} texts; vsync off in both)", "ms", Med("menu.game"), Med("menu.bare"), 2);
         table.Add([$"  the same with vsync on, as played: waiting for the display {Math.Max(0, Med("menu.vsync") - Med("menu.game")):0.00} ms of it",
             $"{Med("menu.vsync"):0.00} ms", "-", "-", "-", "info"]);
@@ -213,7 +195,7 @@ internal static class Program
         return allMet ? 0 : 1;
     }
 
-    private static void Print(List<string[]> table)
+    internal static void Print(List<string[]> table)
     {
         string[] head = ["figure", "game", "bare SDL3", "ratio", "budget", ""];
         var rows = new List<string[]> { head };
