@@ -36,8 +36,9 @@ public static class Resources
 
     private static string _root = DefaultRoot;
 
-    // Source-generated JSON contexts that know the types of settings assets, asked in the order they were added.
-    private static readonly List<JsonSerializerContext> _jsonTypes = [];
+    // Source-generated JSON contexts that know the types of settings assets, asked in the order they were added; each
+    // made at the first asset read, by what was given (the context itself or the function that makes it).
+    private static readonly List<(object Given, Lazy<JsonSerializerContext> Context)> _jsonTypes = [];
 
     /// <summary>The resource folder; by default <c>Resources</c> beside the executable. Setting it clears the cache.</summary>
     public static string Root
@@ -84,11 +85,23 @@ public static class Resources
     /// as numbers or names, comments and trailing commas allowed. Contexts describe types, not state: they stay
     /// through <see cref="Reset"/>.
     /// </summary>
-    public static void AddJsonTypes(JsonSerializerContext context)
+    public static void AddJsonTypes(JsonSerializerContext context) => AddJsonTypes(context, new Lazy<JsonSerializerContext>(context));
+
+    /// <summary>
+    /// As <see cref="AddJsonTypes(JsonSerializerContext)"/>, with the context made only when the first settings asset
+    /// is read: making one sets up the JSON serializer, which a program's start can leave to the thread that first
+    /// reads an asset (a worker, while the window opens) instead of its main thread. The same function twice adds it once.
+    /// </summary>
+    public static void AddJsonTypes(Func<JsonSerializerContext> makeContext) =>
+        AddJsonTypes(makeContext, new Lazy<JsonSerializerContext>(makeContext, LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private static void AddJsonTypes(object given, Lazy<JsonSerializerContext> context)
     {
         lock (_gate)
         {
-            if (!_jsonTypes.Contains(context)) _jsonTypes.Add(context);
+            foreach ((object added, _) in _jsonTypes)
+                if (added.Equals(given)) return;
+            _jsonTypes.Add((given, context));
         }
     }
 
@@ -97,8 +110,8 @@ public static class Resources
     {
         lock (_gate)
         {
-            foreach (JsonSerializerContext context in _jsonTypes)
-                if (context.GetTypeInfo(typeof(T)) is JsonTypeInfo<T> info) return info;
+            foreach ((_, Lazy<JsonSerializerContext> context) in _jsonTypes)
+                if (context.Value.GetTypeInfo(typeof(T)) is JsonTypeInfo<T> info) return info;
         }
         return null;
     }

@@ -41,9 +41,6 @@ public static class ConfigManager
         new TableSlot<StageConfig6>("stageId", RecordJson.StageConfig6, rows => StageConfig6s = rows),
     ];
 
-    private static readonly object _preloadGate = new();
-    // Tables read and parsed ahead on a worker thread (PreloadInBackground), with the folder they came from.
-    private static Task<(string Folder, ParsedTables Tables)>? _preload;
 
     /// <summary>
     /// Loads all seven tables from the config folder, replacing any loaded before. Where
@@ -66,7 +63,7 @@ public static class ConfigManager
     public static Task PreloadInBackground()
     {
         var result = new TaskCompletionSource<(string, ParsedTables)>(TaskCreationOptions.RunContinuationsAsynchronously);
-        lock (_preloadGate) _preload = result.Task;
+        lock (Ahead.Gate) Ahead.Preload = result.Task;
         var worker = new Thread(() =>
         {
             try
@@ -89,10 +86,10 @@ public static class ConfigManager
     private static ParsedTables? TakePreload(string folder)
     {
         Task<(string Folder, ParsedTables Tables)>? preload;
-        lock (_preloadGate)
+        lock (Ahead.Gate)
         {
-            preload = _preload;
-            _preload = null;
+            preload = Ahead.Preload;
+            Ahead.Preload = null;
         }
         if (preload is null) return null;
         try
@@ -148,6 +145,17 @@ public static class ConfigManager
             if (slot.Load(text, parsed) is { } install) parsed.Installs.Add(install);
         }
         return parsed;
+    }
+
+    /// <summary>
+    /// Tables read and parsed ahead on a worker thread (<see cref="PreloadInBackground"/>), with the folder they came
+    /// from. Apart from the tables' own statics, whose making (the JSON contracts of every record) is then left to the
+    /// worker instead of the thread that starts it.
+    /// </summary>
+    private static class Ahead
+    {
+        public static readonly object Gate = new();
+        public static Task<(string Folder, ParsedTables Tables)>? Preload;
     }
 
     /// <summary>Parsed tables and the log lines their parsing produced, in order; <see cref="Apply"/> installs and writes them.</summary>

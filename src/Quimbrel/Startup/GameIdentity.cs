@@ -23,7 +23,8 @@ public static class GameIdentity
     {
         AppPaths.AppFolderName = Name;
         Font.DefaultResourcePath = FontResource;
-        Resources.AddJsonTypes(SettingsJson.Default);
+        // Made by the first settings asset read (the tables' worker at start-up), not here on the main thread.
+        Resources.AddJsonTypes(static () => SettingsJson.Default);
         GameComponents.Register();
         MatchExitsToMenus.Connect();
         SDKManger.ConnectMatchAdverts();

@@ -18,6 +18,7 @@ public sealed class ResourcesTests : IDisposable
             """{ "PrefabPath": "Prefabs", "Encrypt": true, "Layer": "Pop", "Depth": 2, /* comment */ }""");
         Write("Settings/ByNumber.json", """{ "Layer": 1 }""");
         Write("Settings/Broken.json", "{ nope");
+        Write("Settings/Late.json", """{ "Name": "late" }""");
         Write("Shared/x.txt", "text wins");
         Write("Shared/x.wav", "wav");
         Write("secret.txt", "root file");
@@ -91,6 +92,31 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal(2, s.Depth);
         Assert.Same(s, Resources.Load<SettingsAsset>("Settings/GameSettings"));
         Assert.Equal(Layer.Pop, Resources.Load<SettingsAsset>("Settings/ByNumber")!.Layer);
+    }
+
+    public sealed class LateAsset
+    {
+        public string Name = "";
+    }
+
+    [Fact]
+    public void AContextGivenAsAFunctionIsMadeOnceByTheFirstReadThatNeedsIt()
+    {
+        int made = 0;
+        Func<System.Text.Json.Serialization.JsonSerializerContext> make = () =>
+        {
+            made++;
+            return LateTestSettingsJson.Default;
+        };
+        Resources.AddJsonTypes(make);
+        Resources.AddJsonTypes(make);
+        Assert.NotNull(Resources.Load<SettingsAsset>("Settings/GameSettings"));
+        Assert.Equal(0, made);
+
+        Assert.Equal("late", Resources.Load<LateAsset>("Settings/Late")?.Name);
+        Resources.ClearCache();
+        Assert.Equal("late", Resources.Load<LateAsset>("Settings/Late")?.Name);
+        Assert.Equal(1, made);
     }
 
     [Fact]

@@ -13,3 +13,10 @@ namespace Quimbrel.Engine.Tests;
 internal sealed partial class TestSettingsJson : JsonSerializerContext
 {
 }
+
+/// <summary>A context that the tests give as a function (made at the first read that needs it).</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(ResourcesTests.LateAsset))]
+internal sealed partial class LateTestSettingsJson : JsonSerializerContext
+{
+}
