@@ -30,6 +30,12 @@ public static class GameProgram
         StartupTimeline.Mark("runtime");
         Utf8Console.Install();
         GameIdentity.Install();
+        if (!Options.TryParse(args, out Options options, out string? error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine("usage: Quimbrel [--headless] [--frames N]");
+            return 2;
+        }
         // First of all: the runtime compiles the start-up's methods ahead from here on.
         StartupLearning.Begin(AppPaths.StateFolder);
         Debug.AddSink(new ConsoleLogSink());
@@ -37,9 +43,13 @@ public static class GameProgram
         using var logFile = new FileLogSink(hold: true);
         ConsentFootprint.Begin(logFile);
         Debug.AddSink(logFile);
+        // The atlas is the longest of the work done ahead of the window, and it is a file of the game's own, read
+        // only: its decoding starts as soon as a line it may log has somewhere to go, before the data folder is claimed.
+        bool workAhead = !options.Headless && hooks.BuildScene is null;
+        if (workAhead) SpriteAtlas.DecodeInBackground(SpriteAtlas.DefaultResourcePath, windows.DecodePicture);
         try
         {
-            return RunWith(args, windows, hooks);
+            return RunWith(options, workAhead, windows, hooks);
         }
         finally
         {
@@ -48,18 +58,12 @@ public static class GameProgram
         }
     }
 
-    private static int RunWith(string[] args, IWindowSystem windows, GameRunHooks hooks)
+    private static int RunWith(Options options, bool workAhead, IWindowSystem windows, GameRunHooks hooks)
     {
-        if (!Options.TryParse(args, out Options options, out string? error))
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine("usage: Quimbrel [--headless] [--frames N]");
-            return 2;
-        }
         ApplySeed();
         SystemLocale.Language = SystemLocale.Detect();
         if (!SingleCopy.Claim(windowed: !options.Headless, message => SingleCopyNotice.Show(windows, message))) return SingleCopy.RefusalExitCode;
-        if (!options.Headless && hooks.BuildScene is null) StartWorkAheadOfWindow(windows);
+        if (workAhead) StartWorkAheadOfWindow();
 
         IBackend backend;
         try
@@ -87,14 +91,13 @@ public static class GameProgram
     }
 
     /// <summary>
-    /// What the start-up needs and no window: the atlas is decoded (by the window system's picture decoder), the tables are parsed,
-    /// the preferences file is opened, the glyphs of the last start are rasterised and the menu's music is read, each
-    /// on a worker thread, while this thread opens the window. The start-up steps then take the results in their
-    /// usual order, waiting where one is not done yet.
+    /// What the start-up needs and no window, besides the atlas (decoding since the start, by the window system's
+    /// picture decoder): the tables are parsed, the preferences file is opened, the glyphs of the last start are
+    /// rasterised and the menu's music is read, each on a worker thread, while this thread opens the window. The
+    /// start-up steps then take the results in their usual order, waiting where one is not done yet.
     /// </summary>
-    private static void StartWorkAheadOfWindow(IWindowSystem windows)
+    private static void StartWorkAheadOfWindow()
     {
-        SpriteAtlas.DecodeInBackground(SpriteAtlas.DefaultResourcePath, windows.DecodePicture);
         ConfigManager.PreloadInBackground();
         PlayerPrefs.OpenDefaultInBackground();
         StartupLearning.RasteriseGlyphsAhead();
