@@ -75,13 +75,16 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
         return new TextureHandle(id);
     }
 
-    public void UpdateTexture(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    public void UpdateTexture(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba) =>
+        UpdateTexture(texture, x, y, width, height, rgba, width * 4);
+
+    public void UpdateTexture(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba, int pitch)
     {
         SDL_Texture* t = Get(texture);
-        if (t == null || width <= 0 || height <= 0 || rgba.Length < width * height * 4) return;
+        if (t == null || width <= 0 || height <= 0 || pitch < width * 4 || rgba.Length < (long)(height - 1) * pitch + width * 4) return;
         var rect = new SDL_Rect { x = x, y = y, w = width, h = height };
         fixed (byte* pixels = rgba)
-            SDL_UpdateTexture(t, &rect, (IntPtr)pixels, width * 4);
+            SDL_UpdateTexture(t, &rect, (IntPtr)pixels, pitch);
     }
 
     public void DestroyTexture(TextureHandle texture)

@@ -25,7 +25,7 @@ internal static class GameStatics
     /// <summary>The game's and the stand-ins' types whose static state <see cref="Reset"/> puts back.</summary>
     public static readonly IReadOnlyList<Type> ResetTypes =
     [
-        typeof(ConfigManager), typeof(LevelData), typeof(TogSjData), typeof(TogSrData), typeof(MatchAdverts),
+        typeof(ConfigManager), typeof(ConfigManager.Ahead), typeof(LevelData), typeof(TogSjData), typeof(TogSrData), typeof(MatchAdverts),
         typeof(UIQiZiCtrl), typeof(ChosenMode), typeof(UIComputerMatchGame), typeof(AssetManager),
         typeof(OrvelThread), typeof(GroMoreConfig), typeof(GroMoreManager), typeof(SDKManger),
         typeof(TapTapData), typeof(TapTapSdk), typeof(Singleton<>), typeof(ScriptableSingleton<>),

@@ -120,6 +120,9 @@ public sealed class HeadlessRenderer : IRenderer
         Uploads++;
         if (_drawing) UploadsWhileDrawing++;
     }
+
+    public void UpdateTexture(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba, int pitch) =>
+        UpdateTexture(texture, x, y, width, height, rgba);
     public void DestroyTexture(TextureHandle texture) { }
 
     public void BeginFrame(Color clearColor)

@@ -32,7 +32,7 @@ public static class EngineState
         typeof(CanvasTree), typeof(EventSystem), typeof(Input), typeof(LayoutDump), typeof(AudioSource),
         typeof(CanvasRenderSystem), typeof(GameRandom), typeof(PlayerPrefs), typeof(Resources), typeof(StartupTimeline),
         typeof(SpriteAtlas), typeof(PrefsIncidents), typeof(Selectable), typeof(FocusScope), typeof(SelectableNavigator),
-        typeof(GlyphPrewarm), typeof(RunFiles), typeof(FramePacing),
+        typeof(GlyphPrewarm), typeof(RunFiles), typeof(FramePacing), typeof(AtlasUpload),
     ];
 
     /// <summary>
@@ -77,5 +77,6 @@ public static class EngineState
         GlyphPrewarm.Reset();
         RunFiles.Forget();
         SpriteAtlas.DecodeWaitLimit = SpriteAtlas.DefaultDecodeWaitLimit;
+        AtlasUpload.AbandonAll();
     }
 }

@@ -7,6 +7,7 @@ using Quimbrel.Engine.Loop;
 using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.ResourceLoading;
 using Quimbrel.Engine.SceneGraph;
+using Quimbrel.Engine.Sprites;
 using Quimbrel.Engine.Templating;
 using Quimbrel.Engine.Tweening;
 using Quimbrel.Engine.UI;
@@ -98,6 +99,7 @@ public static class Runtime
         FocusScope.ClearAll();
         WaitScheduler.Reset();
         TweenManager.Reset();
+        AtlasUpload.AbandonAll();
     }
 
     /// <summary>The thread that starts the engine is its main thread: its context becomes the frame loop's.</summary>

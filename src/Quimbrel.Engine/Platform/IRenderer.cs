@@ -30,12 +30,30 @@ public interface IRenderer
 
     /// <summary>
     /// A texture from RGBA8 pixels (rows top to bottom, no padding). With none (an empty span) its pixels are
-    /// undefined until <see cref="UpdateTexture"/> fills them: for a texture filled piece by piece.
+    /// undefined until <see cref="UpdateTexture(TextureHandle, int, int, int, int, ReadOnlySpan{byte})"/> fills them: for a texture filled piece by piece.
     /// </summary>
     TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
 
     /// <summary>Replaces a region of a texture with RGBA8 pixels (glyph atlas growth).</summary>
     void UpdateTexture(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba);
+
+    /// <summary>
+    /// Replaces a region of a texture with RGBA8 pixels whose rows lie <paramref name="pitch"/> bytes apart in
+    /// <paramref name="rgba"/>: a region of a larger picture, sent without copying it out first. This default copies
+    /// it out (for renderers that only take packed rows).
+    /// </summary>
+    void UpdateTexture(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba, int pitch)
+    {
+        int row = width * 4;
+        if (pitch == row)
+        {
+            UpdateTexture(texture, x, y, width, height, rgba);
+            return;
+        }
+        byte[] packed = new byte[row * height];
+        for (int r = 0; r < height; r++) rgba.Slice(r * pitch, row).CopyTo(packed.AsSpan(r * row, row));
+        UpdateTexture(texture, x, y, width, height, packed);
+    }
 
     void DestroyTexture(TextureHandle texture);
 

@@ -33,8 +33,19 @@ public sealed class Sprite
     /// <summary>Natural size in pixels (what "set native size" and preserve-aspect use).</summary>
     public Vector2 size => rect.size;
 
-    /// <summary>The atlas texture for <paramref name="renderer"/>, loaded on first use; invalid when it cannot be loaded.</summary>
-    public TextureHandle GetTexture(IRenderer renderer) => atlas.GetTexture(renderer);
+    /// <summary>Set while this picture is still to be sent into its atlas texture (see <see cref="AtlasUpload"/>).</summary>
+    internal AtlasUpload? upload;
+
+    /// <summary>
+    /// The atlas texture for <paramref name="renderer"/>, loaded on first use, with this picture in it; invalid when
+    /// it cannot be loaded.
+    /// </summary>
+    public TextureHandle GetTexture(IRenderer renderer)
+    {
+        TextureHandle texture = atlas.GetTexture(renderer);
+        upload?.Send(this);
+        return texture;
+    }
 
     public override string ToString() => name;
 }

@@ -158,6 +158,7 @@ public sealed class SpriteAtlas
         if (ReferenceEquals(_textureRenderer, renderer)) return _texture;
         _textureRenderer = renderer;
         _texture = default;
+        foreach (Sprite sprite in _sprites.Values) sprite.upload?.Abandon();
         Task<DecodedPicture?>? decoding;
         lock (_gate) _decodings.Remove(ResourcePath, out decoding);
         if (decoding is not null) return _texture = TextureFromWorker(renderer, decoding);
@@ -181,12 +182,13 @@ public sealed class SpriteAtlas
             else if (decoding.Result is not { } picture) failure = $"texture {_texturePath}.png not found";
             else
             {
-                using (picture)
-                {
-                    TextureHandle texture = renderer.CreateTexture(picture.Width, picture.Height, picture.Pixels);
-                    CheckSize(texture, picture.Width, picture.Height);
-                    return texture;
-                }
+                // Made empty and filled picture by picture as they are drawn: the first frame sends only its own.
+                TextureHandle texture = renderer.CreateTexture(picture.Width, picture.Height, ReadOnlySpan<byte>.Empty);
+                CheckSize(texture, picture.Width, picture.Height);
+                if (texture.IsValid && picture.Pixels.Length >= picture.Width * picture.Height * 4)
+                    AtlasUpload.Begin(renderer, texture, picture, [.. _sprites.Values]);
+                else picture.Dispose();
+                return texture;
             }
         }
         catch (AggregateException e)

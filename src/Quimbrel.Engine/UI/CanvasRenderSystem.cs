@@ -3,6 +3,7 @@ using Quimbrel.Engine.Log;
 using Quimbrel.Engine.Loop;
 using Quimbrel.Engine.Platform;
 using Quimbrel.Engine.Primitives;
+using Quimbrel.Engine.Sprites;
 
 namespace Quimbrel.Engine.UI;
 
@@ -16,6 +17,9 @@ internal sealed class CanvasRenderSystem(IBackend backend) : IFrameSystem
 {
     /// <summary>What the window shows where no canvas draws.</summary>
     public static Color clearColor = Color.black;
+
+    /// <summary>Pixels of atlas pictures not drawn yet that go into their textures after each frame (about 0.5 ms).</summary>
+    internal const int AtlasBytesPerFrame = 1 << 20;
 
     private FrameRecorder? _recorder;
 
@@ -64,6 +68,7 @@ internal sealed class CanvasRenderSystem(IBackend backend) : IFrameSystem
         if (onChangeOnly && presentedLastFrame) _recorder!.Present(whole: lost);
         if (presentedLastFrame) FramePacing.CountPresent();
         LayoutDump.AfterFrame();
+        AtlasUpload.SendSome(AtlasBytesPerFrame);
     }
 
     /// <summary>The window was resized or exposed in this frame: what it showed is gone or stretched, whatever is drawn now.</summary>

@@ -151,6 +151,12 @@ internal sealed class FrameRecorder(IRenderer target) : IRenderer
         target.UpdateTexture(texture, x, y, width, height, rgba);
     }
 
+    public void UpdateTexture(TextureHandle texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba, int pitch)
+    {
+        _texturesTouched = true;
+        target.UpdateTexture(texture, x, y, width, height, rgba, pitch);
+    }
+
     public void DestroyTexture(TextureHandle texture)
     {
         _texturesTouched = true;

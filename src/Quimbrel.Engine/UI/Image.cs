@@ -67,6 +67,9 @@ public class Image : Graphic
         if (s.X > 0 && s.Y > 0) transform.sizeDelta = s;
     }
 
+    /// <summary>Before the frame draws: the picture goes into its atlas texture if it is not there yet (see <see cref="AtlasUpload"/>).</summary>
+    internal override void Prepare(IRenderer renderer, in CanvasItem item) => _sprite?.GetTexture(renderer);
+
     internal override void Draw(IRenderer renderer, in CanvasItem item)
     {
         Color tint = item.Tint(drawColor);

@@ -152,14 +152,14 @@ public static class ConfigManager
     /// from. Apart from the tables' own statics, whose making (the JSON contracts of every record) is then left to the
     /// worker instead of the thread that starts it.
     /// </summary>
-    private static class Ahead
+    internal static class Ahead
     {
         public static readonly object Gate = new();
         public static Task<(string Folder, ParsedTables Tables)>? Preload;
     }
 
     /// <summary>Parsed tables and the log lines their parsing produced, in order; <see cref="Apply"/> installs and writes them.</summary>
-    private sealed class ParsedTables
+    internal sealed class ParsedTables
     {
         private readonly List<(LogLevel Level, string Text)> _lines = [];
         public readonly List<Action> Installs = [];
@@ -177,6 +177,7 @@ public static class ConfigManager
     internal static void Clear()
     {
         foreach (TableSlot slot in Slots) slot.Clear();
+        lock (Ahead.Gate) Ahead.Preload = null;
     }
 
     /// <summary>One table: how its text is read into rows, and the property the rows go to.</summary>

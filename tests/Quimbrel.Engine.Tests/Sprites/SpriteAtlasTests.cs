@@ -121,6 +121,61 @@ public sealed class SpriteAtlasTests : IDisposable
         Assert.Empty(AtlasLines());
     }
 
+    /// <summary>Pixels that say where they are (each byte from its offset), and whether they were let go.</summary>
+    private sealed class NumberedPicture(int width, int height) : DecodedPicture
+    {
+        private readonly byte[] _rgba = [.. Enumerable.Range(0, width * height * 4).Select(i => (byte)(i % 251))];
+        public bool Released { get; private set; }
+        public override int Width => width;
+        public override int Height => height;
+        public override ReadOnlySpan<byte> Pixels => _rgba;
+        protected override void Release() => Released = true;
+
+        public byte[] Region(int x, int y, int w, int h) =>
+            [.. Enumerable.Range(y, h).SelectMany(row => _rgba.Skip((row * width + x) * 4).Take(w * 4))];
+    }
+
+    [Fact]
+    public void ATextureFromAWorkerGetsEachPictureWhenFirstDrawnAndTheRestAfterFramesThenLetsThePixelsGo()
+    {
+        var picture = new NumberedPicture(256, 128);
+        SpriteAtlas.DecodeInBackground("UI/atlas", _ => picture);
+        var renderer = new RecordingRenderer();
+        SpriteAtlas atlas = SpriteAtlas.Load("UI/atlas")!;
+        Sprite piece = atlas.GetSprite("qz1-up")!, button = atlas.GetSprite("btn_main")!, divider = atlas.GetSprite("divider")!;
+
+        SpriteDrawer.Draw(renderer, piece, new RectF(0, 0, 40, 50), Color.white);
+        SpriteDrawer.Draw(renderer, piece, new RectF(0, 0, 40, 50), Color.white);
+        // Only the drawn picture, with the margin that linear filtering reads, its own pixels.
+        int m = AtlasUpload.Margin;
+        RecordingRenderer.Update first = Assert.Single(renderer.Updates);
+        Assert.Equal((130 - m, 5 - m, 40 + 2 * m, 50 + 2 * m), (first.X, first.Y, first.Width, first.Height));
+        Assert.Equal(picture.Region(first.X, first.Y, first.Width, first.Height), renderer.UpdatedPixels[0]);
+        Assert.False(picture.Released);
+
+        // After a frame: at least one more picture whatever the budget; margins stop at the texture's edges.
+        AtlasUpload.SendSome(1);
+        Assert.Equal(2, renderer.Updates.Count);
+        AtlasUpload.SendSome(1 << 20);
+        Assert.Equal(3, renderer.Updates.Count);
+        var button0 = renderer.Updates.Single(u => u.X == 3 - m);
+        Assert.Equal((5 - m, 120 + 2 * m, 60 + 2 * m), (button0.Y, button0.Width, button0.Height));
+        var divider0 = renderer.Updates.Single(u => u.X == 0);
+        Assert.Equal((100 - m, 96 + m, 16 + 2 * m), (divider0.Y, divider0.Width, divider0.Height));
+        for (int i = 0; i < renderer.Updates.Count; i++)
+        {
+            RecordingRenderer.Update u = renderer.Updates[i];
+            Assert.Equal(picture.Region(u.X, u.Y, u.Width, u.Height), renderer.UpdatedPixels[i]);
+        }
+        Assert.True(picture.Released);
+        Assert.False(AtlasUpload.AnyOpen);
+
+        SpriteDrawer.Draw(renderer, button, new RectF(0, 0, 120, 60), Color.white);
+        SpriteDrawer.Draw(renderer, divider, new RectF(0, 0, 96, 16), Color.white);
+        Assert.Equal(3, renderer.Updates.Count);
+        Assert.Equal([(256, 128)], renderer.Created);
+    }
+
     public static TheoryData<string, Func<string, DecodedPicture?>, string> FailingDecoders => new()
     {
         { "throws", _ => throw new InvalidDataException("atlas.png: bad zlib stream"), "texture could not be decoded: atlas.png: bad zlib stream" },

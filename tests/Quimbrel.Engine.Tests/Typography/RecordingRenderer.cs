@@ -10,6 +10,8 @@ internal sealed class RecordingRenderer : IRenderer
 
     public List<Draw> Draws { get; } = [];
     public List<Update> Updates { get; } = [];
+    /// <summary>The pixels of each update, in the order of <see cref="Updates"/>.</summary>
+    public List<byte[]> UpdatedPixels { get; } = [];
     public List<(int Width, int Height)> Created { get; } = [];
     public Dictionary<TextureHandle, (int Width, int Height)> Loaded { get; } = [];
     public int LoadCalls { get; private set; }
@@ -35,6 +37,7 @@ internal sealed class RecordingRenderer : IRenderer
     {
         Assert.Equal(width * height * 4, rgba.Length);
         Updates.Add(new Update(texture, x, y, width, height));
+        UpdatedPixels.Add(rgba.ToArray());
     }
 
     public void DestroyTexture(TextureHandle texture) { }
