@@ -6,7 +6,7 @@
 # and of the published game; the size of the Linux package that scripts/package.sh makes).
 # Runs under a fresh Xvfb (24-bit, display number chosen by Xvfb itself); takes about 8 minutes with the defaults.
 # Usage: bench/report.sh [--rounds N] [--menu-seconds S] [--match-seconds S] [--startup-only]
-# (--startup-only: the start-up rows alone, with the median of each phase of the game's start-up timeline.)
+# (--startup-only: the start-up rows alone. Both print the median of each phase of the game's start-up timeline.)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 

@@ -185,6 +185,7 @@ internal static class Program
 
         Console.WriteLine($"Quimbrel against bare SDL3, {rounds} rounds A B A B (medians; start-ups {StartupsPerRound} a round, ratios of pairs), Xvfb 540x960, {Environment.ProcessorCount} cores");
         Print(table);
+        StartupReport.PrintTimelines(m);
         Console.WriteLine();
         Console.WriteLine("each round (start-ups: the round's median): " + string.Join("; ", new[] { "startup.bare", "first.dev", "menu.dev", "startup.bare.native", "first.pub", "menu.pub", "first.dev.ratio", "menu.dev.ratio", "first.pub.ratio", "menu.pub.ratio", "menu.bare", "menu.game", "menu.vsync", "match.bare", "match.game" }
             .Where(m.ContainsKey).Select(k =>

@@ -61,6 +61,13 @@ internal static partial class StartupReport
         }
         Console.WriteLine($"Quimbrel start-up against bare SDL3, {rounds * perRound} pairs (medians; ratios of pairs), Xvfb 540x960, {Environment.ProcessorCount} cores");
         Program.Print(table);
+        PrintTimelines(m);
+        return allMet ? 0 : 1;
+    }
+
+    /// <summary>One line per build: the median of each phase of the game's start-up timeline, in the order reached.</summary>
+    public static void PrintTimelines(Dictionary<string, List<double>> m)
+    {
         foreach (string kind in new[] { "dev", "pub" })
         {
             string prefix = $"timeline.{kind}.";
@@ -70,7 +77,6 @@ internal static partial class StartupReport
                 Console.WriteLine($"timeline, {kind} (median ms since process start): " +
                     string.Join(", ", phases.Select(p => $"{p.Phase} {p.Ms.ToString("0", CultureInfo.InvariantCulture)}")));
         }
-        return allMet ? 0 : 1;
     }
 
     /// <summary>The phases of the last "start-up timeline" line of the game's log in <paramref name="home"/>.</summary>

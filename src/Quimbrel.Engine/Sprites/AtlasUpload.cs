@@ -37,13 +37,15 @@ internal sealed class AtlasUpload
 
     /// <summary>
     /// Fills <paramref name="texture"/> (made with undefined pixels) from <paramref name="pixels"/>, which it then
-    /// owns: picture by picture as they are used, the rest by <see cref="SendSome"/>.
+    /// owns: picture by picture as they are used, the rest by <see cref="SendSome"/>. The atlas keeps it, to
+    /// <see cref="Abandon"/> it when it moves to another renderer.
     /// </summary>
-    public static void Begin(IRenderer renderer, TextureHandle texture, DecodedPicture pixels, Sprite[] sprites)
+    public static AtlasUpload Begin(IRenderer renderer, TextureHandle texture, DecodedPicture pixels, Sprite[] sprites)
     {
         var upload = new AtlasUpload(renderer, texture, pixels, sprites);
         if (upload._left == 0) upload.Close();
         else _open.Add(upload);
+        return upload;
     }
 
     /// <summary>Sends <paramref name="sprite"/>'s picture, with its margin, if it is not in the texture yet.</summary>

@@ -36,6 +36,8 @@ public sealed class SpriteAtlas
     private readonly string _texturePath;
     private IRenderer? _textureRenderer;
     private TextureHandle _texture;
+    // The pictures of a texture made from pixels decoded ahead that are still to be sent into it.
+    private AtlasUpload? _upload;
 
     private SpriteAtlas(string resourcePath, string texturePath)
     {
@@ -158,7 +160,8 @@ public sealed class SpriteAtlas
         if (ReferenceEquals(_textureRenderer, renderer)) return _texture;
         _textureRenderer = renderer;
         _texture = default;
-        foreach (Sprite sprite in _sprites.Values) sprite.upload?.Abandon();
+        _upload?.Abandon();
+        _upload = null;
         Task<DecodedPicture?>? decoding;
         lock (_gate) _decodings.Remove(ResourcePath, out decoding);
         if (decoding is not null) return _texture = TextureFromWorker(renderer, decoding);
@@ -186,7 +189,7 @@ public sealed class SpriteAtlas
                 TextureHandle texture = renderer.CreateTexture(picture.Width, picture.Height, ReadOnlySpan<byte>.Empty);
                 CheckSize(texture, picture.Width, picture.Height);
                 if (texture.IsValid && picture.Pixels.Length >= picture.Width * picture.Height * 4)
-                    AtlasUpload.Begin(renderer, texture, picture, [.. _sprites.Values]);
+                    _upload = AtlasUpload.Begin(renderer, texture, picture, [.. _sprites.Values]);
                 else picture.Dispose();
                 return texture;
             }

@@ -22,7 +22,7 @@ public static class MatchAdverts
     public static Action? LastAwardVideoReward { get; private set; }
 
     /// <summary>Whether both requests go to an SDK (the start-up connects them).</summary>
-    public static bool IsConnected => _splash is not null && _awardVideo is not null;
+    internal static bool IsConnected => _splash is not null && _awardVideo is not null;
 
     /// <summary>Sends the requests to an SDK from now on; null for either leaves that request recorded only.</summary>
     public static void Connect(Action<Action?>? loadAndPlaySplash, Action<Action?>? loadAndPlayAwardVideo)
