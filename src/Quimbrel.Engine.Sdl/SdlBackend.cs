@@ -46,15 +46,7 @@ public sealed unsafe class SdlBackend : IBackend
     public SdlBackend(int width = DefaultWidth, int height = DefaultHeight, string title = "Quimbrel", bool vsync = true,
         string? icon = null)
     {
-        // A click on a window that is not focused yet must still reach the game (first tap after start-up).
-        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
-        // On X11 the mouse buttons are read from the core protocol, not from XInput2: under a window manager that
-        // grabs the buttons for click-to-focus (openbox), SDL's XInput2 path reports a press and a release that
-        // reach the server back to back twice (two clicks, so a check box ticked and unticked by one click).
-        // XInput2 brings nothing this game uses (no pen, no relative mouse, and touch still arrives as the mouse).
-        SDL_SetHint(X11XInput2Hint, "0");
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
-            throw new InvalidOperationException($"SDL could not start its video: {SDL_GetError()}");
+        if (!StartVideo()) throw new InvalidOperationException($"SDL could not start its video: {SDL_GetError()}");
         // Pads are a bonus: a machine where they cannot start plays on with keys and pointer.
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD)) Debug.LogWarning($"gamepads are not available: {SDL_GetError()}");
 
@@ -92,6 +84,24 @@ public sealed unsafe class SdlBackend : IBackend
         RefreshPlacement();
         Debug.Log($"SDL {SDL_GetCurrentVideoDriver()} window {WindowWidth}x{WindowHeight} px at density {PixelDensity}, " +
                   $"renderer {SDL_GetRendererName(renderer)}, vsync {(vsync ? "on" : "off")}");
+    }
+
+    /// <summary>
+    /// Starts SDL's video and events (on X11 the connection to the display and its libraries, the longest step
+    /// before a window), with the hints they read at their start. Counted by SDL: a start that was already made
+    /// costs nothing, and each backend's <see cref="Dispose"/> ends them all. Logs nothing, so it may run before the
+    /// game's logs exist; false with SDL's error when the video cannot start.
+    /// </summary>
+    internal static bool StartVideo()
+    {
+        // A click on a window that is not focused yet must still reach the game (first tap after start-up).
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        // On X11 the mouse buttons are read from the core protocol, not from XInput2: under a window manager that
+        // grabs the buttons for click-to-focus (openbox), SDL's XInput2 path reports a press and a release that
+        // reach the server back to back twice (two clicks, so a check box ticked and unticked by one click).
+        // XInput2 brings nothing this game uses (no pen, no relative mouse, and touch still arrives as the mouse).
+        SDL_SetHint(X11XInput2Hint, "0");
+        return SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS);
     }
 
     /// <summary>Gives the window the picture in <paramref name="file"/>; a missing or broken file leaves SDL's default.</summary>

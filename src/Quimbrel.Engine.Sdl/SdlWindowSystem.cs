@@ -13,5 +13,8 @@ public sealed class SdlWindowSystem : IWindowSystem
         new SdlBackend(request.Width > 0 ? request.Width : SdlBackend.DefaultWidth,
             request.Height > 0 ? request.Height : SdlBackend.DefaultHeight, request.Title, request.Vsync, request.Icon);
 
+    /// <summary>SDL's video, started ahead of the first window; a failure shows when the window is opened.</summary>
+    public void StartDisplay() => SdlBackend.StartVideo();
+
     public DecodedPicture DecodePicture(string file) => SdlPictureDecoder.Decode(file);
 }

@@ -12,6 +12,13 @@ public interface IWindowSystem
     /// <summary>A new window and its backend; throws <see cref="InvalidOperationException"/> when none can be opened.</summary>
     IBackend OpenWindow(WindowRequest request);
 
+    /// <summary>
+    /// Starts what every window needs (the connection to the display), on the thread that opens the windows, so
+    /// that other threads can work meanwhile; logs nothing, and a failure shows when a window is opened. Optional:
+    /// <see cref="OpenWindow"/> starts it too.
+    /// </summary>
+    void StartDisplay() { }
+
     /// <summary>The picture in a PNG file, decoded on any thread, also before a window exists.</summary>
     DecodedPicture DecodePicture(string file);
 }

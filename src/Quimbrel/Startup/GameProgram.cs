@@ -1,7 +1,5 @@
 using System.Runtime.InteropServices;
 using Quimbrel.Data;
-using Quimbrel.Localization;
-using Quimbrel.Sound;
 
 namespace Quimbrel.Startup;
 
@@ -29,27 +27,31 @@ public static class GameProgram
     {
         StartupTimeline.Mark("runtime");
         Utf8Console.Install();
-        GameIdentity.Install();
         if (!Options.TryParse(args, out Options options, out string? error))
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine("usage: Quimbrel [--headless] [--frames N]");
             return 2;
         }
-        // First of all: the runtime compiles the start-up's methods ahead from here on.
-        StartupLearning.Begin(AppPaths.StateFolder);
-        Debug.AddSink(new ConsoleLogSink());
-        // The file log holds its lines until the start-up knows the consent is given (ConsentFootprint).
-        using var logFile = new FileLogSink(hold: true);
-        ConsentFootprint.Begin(logFile);
-        Debug.AddSink(logFile);
-        // The atlas is the longest of the work done ahead of the window, and it is a file of the game's own, read
-        // only: its decoding starts as soon as a line it may log has somewhere to go, before the data folder is claimed.
-        bool workAhead = !options.Headless && hooks.BuildScene is null;
-        if (workAhead) SpriteAtlas.DecodeInBackground(SpriteAtlas.DefaultResourcePath, windows.DecodePicture);
+        var preparation = new StartupPreparation(windowed: !options.Headless,
+            workAhead: !options.Headless && hooks.BuildScene is null, windows);
+        if (options.Headless) preparation.Run();
+        else
+        {
+            // The display starts on this thread, the thread of the windows, while a worker prepares the rest.
+            preparation.StartOnWorker();
+            windows.StartDisplay();
+            preparation.Wait();
+        }
+        using FileLogSink logFile = preparation.LogFile!;
         try
         {
-            return RunWith(options, workAhead, windows, hooks);
+            if (!preparation.Claimed)
+            {
+                if (preparation.Notice is { } notice) SingleCopyNotice.Show(windows, notice);
+                return SingleCopy.RefusalExitCode;
+            }
+            return RunWith(options, windows, hooks);
         }
         finally
         {
@@ -58,13 +60,8 @@ public static class GameProgram
         }
     }
 
-    private static int RunWith(Options options, bool workAhead, IWindowSystem windows, GameRunHooks hooks)
+    private static int RunWith(Options options, IWindowSystem windows, GameRunHooks hooks)
     {
-        ApplySeed();
-        SystemLocale.Language = SystemLocale.Detect();
-        if (!SingleCopy.Claim(windowed: !options.Headless, message => SingleCopyNotice.Show(windows, message))) return SingleCopy.RefusalExitCode;
-        if (workAhead) StartWorkAheadOfWindow();
-
         IBackend backend;
         try
         {
@@ -88,20 +85,6 @@ public static class GameProgram
         hooks.Stopped?.Invoke();
         Debug.Log("Quimbrel stopped");
         return 0;
-    }
-
-    /// <summary>
-    /// What the start-up needs and no window, besides the atlas (decoding since the start, by the window system's
-    /// picture decoder): the tables are parsed, the preferences file is opened, the glyphs of the last start are
-    /// rasterised and the menu's music is read, each on a worker thread, while this thread opens the window. The
-    /// start-up steps then take the results in their usual order, waiting where one is not done yet.
-    /// </summary>
-    private static void StartWorkAheadOfWindow()
-    {
-        ConfigManager.PreloadInBackground();
-        PlayerPrefs.OpenDefaultInBackground();
-        StartupLearning.RasteriseGlyphsAhead();
-        SoundManager.PreloadMenuMusicInBackground();
     }
 
     /// <summary>
@@ -158,18 +141,6 @@ public static class GameProgram
             if (options.Frames == 0) Thread.Sleep(16);
         }
         Runtime.Stop();
-    }
-
-    private static void ApplySeed()
-    {
-        string? text = Environment.GetEnvironmentVariable("QUIMBREL_SEED");
-        if (string.IsNullOrEmpty(text)) return;
-        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int seed))
-        {
-            GameRandom.Seed(seed);
-            Debug.Log($"random seed {seed}");
-        }
-        else Debug.LogWarning($"QUIMBREL_SEED \"{text}\" is not an integer; ignored");
     }
 
     /// <summary>Ends the loop at the end of the current frame instead of killing the process.</summary>
