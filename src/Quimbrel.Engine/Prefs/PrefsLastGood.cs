@@ -33,12 +33,16 @@ internal sealed class PrefsLastGood(string file)
             if (EntriesIfSound(copy) is not null) yield return copy;
     }
 
-    /// <summary>Moves each copy that is there but not sound out of the way, so that it is kept and a fresh one can be made.</summary>
+    /// <summary>
+    /// Moves each copy that is there but not sound out of the way, so that it is kept and a fresh one can be made.
+    /// Another instance sharing the file may rename a copy at any moment: one that goes while it is looked at is not
+    /// damaged, and is left to that instance.
+    /// </summary>
     public static void MoveAsideUnsound(string file)
     {
         foreach (string copy in (string[])[PathFor(file), OlderPathFor(file)])
         {
-            if (!File.Exists(copy) || new FileInfo(copy).Length == 0 || EntriesIfSound(copy) is not null) continue;
+            if (SizeIfThere(copy) is not > 0 || Entries(copy, out bool gone) is not null || gone) continue;
             string aside = copy + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
             try
             {
@@ -47,6 +51,7 @@ internal sealed class PrefsLastGood(string file)
                     if (File.Exists(copy + companion)) File.Move(copy + companion, aside + companion);
                 Debug.LogWarning($"Preferences: the copy {copy} is damaged; it is kept as {aside}.");
             }
+            catch (FileNotFoundException) { }   // another instance moved it away just now
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Debug.LogWarning($"Preferences: the copy {copy} is damaged and could not be moved aside ({e.Message}).");
@@ -91,9 +96,17 @@ internal sealed class PrefsLastGood(string file)
     /// How many entries the copy holds when it is a sound copy of ours; null when it is missing, damaged or not
     /// ours (then it is useless and may be replaced).
     /// </summary>
-    public static int? EntriesIfSound(string copyFile)
+    public static int? EntriesIfSound(string copyFile) => Entries(copyFile, out _);
+
+    /// <summary>
+    /// <see cref="EntriesIfSound"/>, and whether the copy was <paramref name="gone"/> when SQLite came to open it
+    /// (renamed away after it was found): then it is not known to be damaged.
+    /// </summary>
+    private static int? Entries(string copyFile, out bool gone)
     {
-        if (!File.Exists(copyFile) || new FileInfo(copyFile).Length == 0) return null;
+        long? size = SizeIfThere(copyFile);
+        gone = size is null;
+        if (size is not > 0) return null;
         try
         {
             using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -105,8 +118,22 @@ internal sealed class PrefsLastGood(string file)
             if (Scalar(connection, "PRAGMA integrity_check") is not "ok") return null;
             return Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM prefs"), System.Globalization.CultureInfo.InvariantCulture);
         }
-        catch (SqliteException) { return null; }
+        catch (SqliteException e)
+        {
+            gone = (e.SqliteErrorCode & 0xFF) == CantOpen;
+            return null;
+        }
         catch (InvalidCastException) { return null; }
+    }
+
+    /// <summary>SQLite's result code for a file it could not open (SQLITE_CANTOPEN).</summary>
+    private const int CantOpen = 14;
+
+    /// <summary>The size of a file, or null when it is not there; one status read, so a file renamed away meanwhile cannot make it throw.</summary>
+    private static long? SizeIfThere(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? info.Length : null;
     }
 
     /// <summary>Removes a temporary copy that could not be finished (and a journal of its own).</summary>
