@@ -99,8 +99,9 @@ internal sealed class PrefsLastGood(string file)
     public static int? EntriesIfSound(string copyFile) => Entries(copyFile, out _);
 
     /// <summary>
-    /// <see cref="EntriesIfSound"/>, and whether the copy was <paramref name="gone"/> when SQLite came to open it
-    /// (renamed away after it was found): then it is not known to be damaged.
+    /// <see cref="EntriesIfSound"/>, and whether the copy was <paramref name="gone"/>: not there, or not openable
+    /// by SQLite at all (renamed away after it was found, or not readable). Then it is not known to be damaged, and
+    /// moving it aside would gain nothing: the next copy is renamed over its place either way.
     /// </summary>
     private static int? Entries(string copyFile, out bool gone)
     {
